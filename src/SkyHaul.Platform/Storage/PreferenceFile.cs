@@ -1,0 +1,195 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace SkyHaul.Platform.Storage;
+
+/// <summary>
+/// The preference store's file: <c>{"version":1,"ints":{...},"strings":{...}}</c>, keys sorted,
+/// indented so that a player can read it. Written by atomic replace with the previous file kept as
+/// <c>.bak</c>, so that a kill at any moment leaves either the old or the new file.
+/// </summary>
+internal static class PreferenceFile
+{
+    public const int FormatVersion = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, // a local file, not HTML: keep text readable
+    };
+
+    public enum ReadResult { Loaded, Missing, Damaged }
+
+    public static string BackupPath(string path) => path + ".bak";
+
+    public static string TempPath(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Reads the file into the maps. On <see cref="ReadResult.Damaged"/> the maps may hold part of
+    /// the file and <paramref name="problem"/> says what is wrong.
+    /// </summary>
+    public static ReadResult Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
+    {
+        problem = "";
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return ReadResult.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "unreadable: " + e.Message;
+            return ReadResult.Damaged;
+        }
+
+        if (IsBlank(bytes))
+        {
+            problem = "empty";
+            return ReadResult.Damaged;
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes);
+            problem = Parse(document.RootElement, ints, strings);
+        }
+        catch (JsonException e)
+        {
+            problem = "not valid JSON: " + e.Message;
+        }
+        return problem.Length == 0 ? ReadResult.Loaded : ReadResult.Damaged;
+    }
+
+    /// <summary>
+    /// Writes the maps to a temporary file, flushes it to disk, then renames it over
+    /// <paramref name="path"/>, keeping the replaced file as the backup.
+    /// </summary>
+    /// <exception cref="IOException">The directory or file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The directory or file cannot be written.</exception>
+    public static void Write(string path, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        string? directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+            Directory.CreateDirectory(directory);
+
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        Serialize(buffer, ints, strings);
+
+        string temp = TempPath(path);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(buffer.WrittenSpan);
+            stream.Flush(flushToDisk: true);
+        }
+
+        // Replace links the old file to the backup name before the rename, so the file at
+        // `path` is never missing.
+        if (File.Exists(path))
+            File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
+        else
+            File.Move(temp, path);
+    }
+
+    /// <summary>
+    /// Renames a damaged file to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c> so that it is kept but
+    /// no longer read. Returns the new path, or null with <paramref name="error"/> when it cannot.
+    /// </summary>
+    public static string? MoveAside(string path, out string error)
+    {
+        error = "";
+        string stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        string target = stem;
+        try
+        {
+            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+                target = stem + "-" + n;
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private static string Parse(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return "the top level is not an object";
+        if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number)
+            return "no format version";
+        if (!version.TryGetInt32(out int number) || number != FormatVersion)
+            return "unsupported format version " + version.GetRawText();
+
+        if (root.TryGetProperty("ints", out JsonElement intMap))
+        {
+            if (intMap.ValueKind != JsonValueKind.Object)
+                return "\"ints\" is not an object";
+            foreach (JsonProperty entry in intMap.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+                    return $"\"ints\" key \"{entry.Name}\" is not a 32-bit integer";
+                ints[entry.Name] = value;
+            }
+        }
+
+        if (root.TryGetProperty("strings", out JsonElement stringMap))
+        {
+            if (stringMap.ValueKind != JsonValueKind.Object)
+                return "\"strings\" is not an object";
+            foreach (JsonProperty entry in stringMap.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.String)
+                    return $"\"strings\" key \"{entry.Name}\" is not text";
+                strings[entry.Name] = entry.Value.GetString()!;
+                ints.Remove(entry.Name);
+            }
+        }
+        return "";
+    }
+
+    private static void Serialize(IBufferWriter<byte> output, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        using var json = new Utf8JsonWriter(output, WriterOptions);
+        json.WriteStartObject();
+        json.WriteNumber("version", FormatVersion);
+
+        json.WriteStartObject("ints");
+        foreach (string key in SortedKeys(ints.Keys))
+            json.WriteNumber(key, ints[key]);
+        json.WriteEndObject();
+
+        json.WriteStartObject("strings");
+        foreach (string key in SortedKeys(strings.Keys))
+            json.WriteString(key, strings[key]);
+        json.WriteEndObject();
+
+        json.WriteEndObject();
+        json.Flush();
+        output.Write("\n"u8);
+    }
+
+    private static string[] SortedKeys(ICollection<string> keys)
+    {
+        var sorted = new string[keys.Count];
+        keys.CopyTo(sorted, 0);
+        Array.Sort(sorted, StringComparer.Ordinal);
+        return sorted;
+    }
+
+    private static bool IsBlank(byte[] bytes)
+    {
+        foreach (byte b in bytes)
+        {
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+                return false;
+        }
+        return true;
+    }
+}

@@ -12,6 +12,8 @@ internal sealed class LogFile : IDisposable
     public const string FileName = "skyhaul.log";
     public const long DefaultRotateAtBytes = 1024 * 1024;
     public const long DefaultMaxBytesPerRun = 1024 * 1024;
+    private const string StampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+    private const int StampAndNewlineLength = 26; // the stamp as written, plus '\n'
 
     private readonly long _maxBytesPerRun;
     private StreamWriter? _writer;
@@ -55,7 +57,7 @@ internal sealed class LogFile : IDisposable
             return;
         try
         {
-            _bytesThisRun += line.Length + 26;
+            _bytesThisRun += line.Length + StampAndNewlineLength; // chars: close enough for a cap
             if (_bytesThisRun > _maxBytesPerRun)
             {
                 WriteStamped("Log file limit reached for this run; further lines go to standard output only.");
@@ -75,7 +77,7 @@ internal sealed class LogFile : IDisposable
 
     private void WriteStamped(string line)
     {
-        _writer!.Write(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ "));
+        _writer!.Write(DateTime.UtcNow.ToString(StampFormat));
         _writer.WriteLine(line);
     }
 

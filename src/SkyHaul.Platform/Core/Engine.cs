@@ -1,0 +1,177 @@
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.Scenes;
+using SkyHaul.Platform.Storage;
+
+namespace SkyHaul.Platform.Core;
+
+/// <summary>
+/// The engine: the world of scene objects, its clocks, delayed calls, scenes, input, log and
+/// preference store, and the frame loop that calls behaviours. Headless: a window backend feeds
+/// input and calls <see cref="Tick"/>; tests call it with a fixed frame time.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly List<(SceneObject Target, double Due)> _timedDestroys = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _behaviourDestroyQueue = new();
+    private float _fixedAccumulator;
+
+    public Engine(Log? log = null, PreferenceStore? prefs = null, int seed = 1)
+    {
+        Log = log ?? Log.Null;
+        Prefs = prefs ?? new PreferenceStore();
+        Seed = seed;
+        Random = new Random(seed);
+        Objects = new ObjectRegistry();
+        Lifecycle = new Lifecycle(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public ObjectRegistry Objects { get; }
+    public Lifecycle Lifecycle { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+    public Log Log { get; }
+    public PreferenceStore Prefs { get; }
+    public int Seed { get; }
+    /// <summary>The game's one random source, seeded so headless runs repeat exactly.</summary>
+    public Random Random { get; }
+    /// <summary>Folder that holds scenes/, audio/, fonts/.</summary>
+    public string ContentRoot { get; set; } = "content";
+
+    /// <summary>Stepped once per fixed step when set.</summary>
+    public IPhysicsWorld? Physics { get; set; }
+
+    /// <summary>
+    /// While true the scene gets no frames at all (a full-screen overlay covers the game);
+    /// systems still run, and the scene resumes exactly as it was.
+    /// </summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>Set by a quit request; the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    public T? GetSystem<T>() where T : class
+    {
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Asks the host to close the game after flushing the store.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs frames of <paramref name="dt"/> seconds; for tests and headless runs.</summary>
+    public void RunFrames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Tick(dt);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time passed.</summary>
+    public void RunSeconds(float seconds, float dt = 1f / 60f) => RunFrames((int)MathF.Round(seconds / dt), dt);
+
+    /// <summary>
+    /// One frame. The order, fixed:
+    /// <list type="number">
+    /// <item>input edges for this frame; systems' early frame (UI hit-testing, overlays);</item>
+    /// <item>unless suspended: a pending scene switch whose frames are up happens;</item>
+    /// <item>first-frame moments of behaviours that started running;</item>
+    /// <item>the fixed steps due by scaled time (each: behaviours' physics step, then the physics world with its reports);</item>
+    /// <item>delayed and repeating calls due by the scaled clock;</item>
+    /// <item>first-frame moments of behaviours started in the steps above;</item>
+    /// <item>every behaviour's frame, then every behaviour's late frame;</item>
+    /// <item>objects whose timed destruction is due, then every destruction requested this frame;</item>
+    /// <item>systems' late frame (drawing lists, audio); the preference store is flushed if it changed.</item>
+    /// </list>
+    /// </summary>
+    public void Tick(float dt)
+    {
+        Input.BeginFrame();
+        Time.BeginFrame(dt, Suspended);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyFrame();
+
+        if (!Suspended)
+        {
+            Scenes.Update();
+            Lifecycle.RunPendingStarts();
+            RunFixedSteps();
+            DelayedCalls.Deliver();
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunFrame();
+            Lifecycle.RunLateFrame();
+            ProcessDestroys();
+        }
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+        Prefs.Flush();
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f && steps < 8)
+        {
+            _fixedAccumulator -= GameTime.FixedStep;
+            steps++;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.RunPhysicsStep();
+                Physics?.Step(GameTime.FixedStep);
+            }
+            finally { Time.InPhysicsStep = false; }
+        }
+        if (steps == 8) _fixedAccumulator = 0f;
+    }
+
+    /// <summary>How far between the last and the next physics step this frame is (0..1), for smooth drawing.</summary>
+    public float PhysicsInterpolation => Math.Clamp(_fixedAccumulator / GameTime.FixedStep, 0f, 1f);
+
+    // --- destruction -------------------------------------------------------------------------
+
+    /// <summary>Destroys an object and its children at the end of this frame, or after a delay in game time.</summary>
+    public void Destroy(SceneObject? target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delaySeconds > 0f) { _timedDestroys.Add((target, Time.Now + delaySeconds)); return; }
+        if (target.DestroyQueued) return;
+        target.DestroyQueued = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes one behaviour at the end of this frame.</summary>
+    public void Destroy(Behaviour? behaviour)
+    {
+        if (behaviour is null || behaviour.IsDestroyed) return;
+        _behaviourDestroyQueue.Add(behaviour);
+    }
+
+    /// <summary>Destroys at once (content loading and tests).</summary>
+    public void DestroyNow(SceneObject? target) { if (target is not null) target.DestroyNow(); }
+
+    private void ProcessDestroys()
+    {
+        double now = Time.Now;
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].Due > now) continue;
+            var t = _timedDestroys[i].Target;
+            _timedDestroys.RemoveAt(i);
+            Destroy(t);
+        }
+        // destroy moments may queue more: walk by index
+        for (int i = 0; i < _destroyQueue.Count; i++) _destroyQueue[i].DestroyNow();
+        _destroyQueue.Clear();
+        for (int i = 0; i < _behaviourDestroyQueue.Count; i++) _behaviourDestroyQueue[i].DestroyNow();
+        _behaviourDestroyQueue.Clear();
+        Lifecycle.Compact();
+        Objects.Compact();
+    }
+}

@@ -1,0 +1,13 @@
+namespace SkyHaul.Platform.Core;
+
+/// <summary>
+/// A platform service the engine ticks every frame outside the scene's behaviours (user interface
+/// input, tweens, advertising overlays, audio). Systems keep running while the scene is suspended.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>After input is read, before the scene's physics steps and frame.</summary>
+    void EarlyFrame() { }
+    /// <summary>After every behaviour's late frame.</summary>
+    void LateFrame() { }
+}

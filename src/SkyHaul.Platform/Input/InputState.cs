@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace SkyHaul.Platform.Input;
+
+/// <summary>
+/// This frame's input: keys held, gone down or up; the pointer; one gamepad. The window backend
+/// (or a test, or a script) sets the raw state; <see cref="BeginFrame"/> turns it into edges.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _wasHeld = new bool[(int)Key.Count];
+    private readonly bool[] _raw = new bool[(int)Key.Count];
+    private readonly int[] _tapped = new int[(int)Key.Count];
+    private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _padWasHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _padRaw = new bool[(int)PadButton.Count];
+    private readonly float[] _axes = new float[(int)PadAxis.Count];
+    private bool _pointerRaw, _pointerHeld, _pointerWasHeld;
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float Wheel { get; set; }
+    /// <summary>Window size in pixels, for tilt emulation and UI scaling.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Emulated device tilt, −1 (left) .. 1 (right): set by the backend from the mouse or a stick.</summary>
+    public float Tilt { get; set; }
+
+    public void SetKey(Key key, bool down) => _raw[(int)key] = down;
+
+    /// <summary>Down for exactly one frame, even if it is released before the frame runs.</summary>
+    public void TapKey(Key key) => _tapped[(int)key] = 2;
+
+    public void SetPointerButton(bool down) => _pointerRaw = down;
+    public void SetPadButton(PadButton button, bool down) => _padRaw[(int)button] = down;
+    public void SetPadAxis(PadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    /// <summary>Moves raw state into this frame's state; called once at the start of every frame.</summary>
+    public void BeginFrame()
+    {
+        for (int i = 0; i < _held.Length; i++)
+        {
+            _wasHeld[i] = _held[i];
+            bool tap = _tapped[i] == 2;
+            if (_tapped[i] > 0) _tapped[i]--;
+            _held[i] = _raw[i] || tap;
+        }
+        for (int i = 0; i < _padHeld.Length; i++)
+        {
+            _padWasHeld[i] = _padHeld[i];
+            _padHeld[i] = _padRaw[i];
+        }
+        _pointerWasHeld = _pointerHeld;
+        _pointerHeld = _pointerRaw;
+    }
+
+    public bool IsHeld(Key key) => _held[(int)key];
+    public bool WentDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+    public bool WentUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+
+    public bool PointerHeld => _pointerHeld;
+    public bool PointerWentDown => _pointerHeld && !_pointerWasHeld;
+    public bool PointerWentUp => !_pointerHeld && _pointerWasHeld;
+
+    public bool IsHeld(PadButton b) => _padHeld[(int)b];
+    public bool WentDown(PadButton b) => _padHeld[(int)b] && !_padWasHeld[(int)b];
+    public float Axis(PadAxis a) => _axes[(int)a];
+
+    /// <summary>The device Back key: Escape on the desktop, or the gamepad's East/Select.</summary>
+    public bool BackPressed => WentDown(Key.Escape) || WentDown(PadButton.East) || WentDown(PadButton.Select);
+
+    /// <summary>Releases everything (used when the window loses focus or an overlay takes input).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_raw);
+        Array.Clear(_tapped);
+        Array.Clear(_padRaw);
+        _pointerRaw = false;
+    }
+}

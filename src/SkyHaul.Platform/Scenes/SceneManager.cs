@@ -1,0 +1,108 @@
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Scenes;
+
+/// <summary>
+/// Loads scenes by number (asynchronously: the switch happens on a later frame) and adds named
+/// scenes to the running one. A scene that cannot be found or read leaves the current one running.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>Frames between a load request and the switch, so a loading screen gets drawn.</summary>
+    public const int LoadFrames = 3;
+
+    private readonly Engine _engine;
+    private SceneLoadOperation? _pending;
+
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    public SceneBuildList BuildList { get; set; } = new();
+    public ISceneLoader? Loader { get; set; }
+
+    /// <summary>Number of the scene running now; −1 before the first load.</summary>
+    public int CurrentIndex { get; private set; } = -1;
+    public string CurrentName { get; private set; } = "";
+
+    /// <summary>Raised after a scene switch, once the new scene's objects exist.</summary>
+    public event Action<int>? SceneChanged;
+
+    /// <summary>Starts an asynchronous load of scene <paramref name="index"/>; loading the current one starts it fresh.</summary>
+    public SceneLoadOperation LoadAsync(int index)
+    {
+        if (!BuildList.TryGetByIndex(index, out string name))
+        {
+            _engine.Log.Write($"Scene {index} is not in the build list; staying in scene {CurrentIndex}");
+            return new SceneLoadOperation { SceneIndex = index, Failed = true, IsDone = true };
+        }
+        _pending = new SceneLoadOperation { SceneIndex = index, SceneName = name, FramesLeft = LoadFrames };
+        return _pending;
+    }
+
+    /// <summary>Loads scene <paramref name="index"/> at the start of the next frame.</summary>
+    public void Load(int index) => LoadAsync(index);
+
+    /// <summary>Adds a named scene's objects to the running scene, now. False (and a log line) when it cannot.</summary>
+    public bool LoadAdditive(string name)
+    {
+        if (!BuildList.TryGetByName(name, out string sceneName))
+        {
+            _engine.Log.Write($"Scene '{name}' is not in the build list; nothing added");
+            return false;
+        }
+        var plan = Prepare(sceneName);
+        if (plan == null) return false;
+        plan.Instantiate(_engine, sceneName);
+        return true;
+    }
+
+    /// <summary>Loads a scene by number right away (start-up, tests); false when it could not.</summary>
+    public bool LoadNow(int index)
+    {
+        if (!BuildList.TryGetByIndex(index, out string name))
+        {
+            _engine.Log.Write($"Scene {index} is not in the build list; staying in scene {CurrentIndex}");
+            return false;
+        }
+        return Switch(index, name);
+    }
+
+    /// <summary>Advances a pending load; the switch itself happens at the start of a frame.</summary>
+    internal void Update()
+    {
+        var op = _pending;
+        if (op == null) return;
+        op.FramesLeft--;
+        op.Progress = MathF.Min(0.9f, 1f - (float)op.FramesLeft / LoadFrames);
+        if (op.FramesLeft > 0) return;
+        _pending = null;
+        op.Failed = !Switch(op.SceneIndex, op.SceneName);
+        op.Progress = 1f;
+        op.IsDone = true;
+    }
+
+    public bool IsLoading => _pending != null;
+
+    private bool Switch(int index, string name)
+    {
+        var plan = Prepare(name);
+        if (plan == null) return false;
+        _engine.Objects.DestroyScene();
+        CurrentIndex = index;
+        CurrentName = name;
+        plan.Instantiate(_engine, name);
+        SceneChanged?.Invoke(index);
+        return true;
+    }
+
+    private IScenePlan? Prepare(string sceneName)
+    {
+        if (Loader == null)
+        {
+            _engine.Log.Write($"No scene loader; cannot load '{sceneName}'");
+            return null;
+        }
+        var plan = Loader.Prepare(sceneName, out string? error);
+        if (plan == null) _engine.Log.Write($"Scene '{sceneName}' was not loaded: {error}");
+        return plan;
+    }
+}

@@ -103,7 +103,7 @@ public class LifecycleTests
     [Fact]
     public void ThrowingBehaviour_IsLogged_OthersKeepRunning()
     {
-        var log = Diagnostics.Log.CreateCapture();
+        var log = SkyHaul.Platform.Diagnostics.Log.CreateCapture();
         var engine = new Engine(log);
         new SceneObject(engine).AddBehaviour<Thrower>();
         var c = new SceneObject(engine).AddBehaviour<Counter>();

@@ -52,6 +52,30 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    /// <summary>The first enabled behaviour of <paramref name="type"/> on an active object, or null.</summary>
+    public Behaviour? FindFirstOfType(Type type)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o is null || !o.ActiveInHierarchy) continue;
+            for (int j = 0; j < o.BehaviourCount; j++)
+            {
+                var b = o.GetBehaviour(j);
+                if (type.IsInstanceOfType(b) && !b.IsDestroyed && b.Enabled) return b;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The live object whose content id is <paramref name="id"/>, active or not; null when none.</summary>
+    public SceneObject? FindByContentId(string id)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i] is { IsDestroyed: false } o && o.ContentId == id) return o;
+        return null;
+    }
+
     /// <summary>Adds every behaviour of type T on active objects to <paramref name="results"/>.</summary>
     public void FindAllOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Reflection;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Input;
+
+namespace SkyHaul.Platform.Automation;
+
+/// <summary>
+/// Runs an automation script against an engine. Exit codes: 0 every expectation held, 1 the first
+/// failed expectation (its line and the actual value are reported), 2 a script error.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const int Passed = 0, ExpectationFailed = 1, ScriptError = 2;
+    public const float FrameTime = 1f / 60f;
+    /// <summary>A load that has not finished after this many frames is a script error.</summary>
+    private const int MaxLoadFrames = 600;
+
+    private readonly Engine _engine;
+    private readonly IScriptHost _host;
+    private readonly TextWriter _output;
+
+    public ScriptRunner(Engine engine, IScriptHost host, TextWriter output)
+    {
+        _engine = engine;
+        _host = host;
+        _output = output;
+    }
+
+    /// <summary>Parses and runs a whole script; prints a one-line reason on failure.</summary>
+    public int Run(string scriptText, string scriptName = "script")
+    {
+        List<ScriptCommand> commands;
+        try { commands = ScriptParser.Parse(scriptText); }
+        catch (ScriptException e) { return Error(scriptName, e.Line, e.Message); }
+
+        foreach (var c in commands)
+        {
+            try
+            {
+                string? failure = Execute(c);
+                if (failure != null)
+                {
+                    _output.WriteLine($"{scriptName}:{c.Line}: expectation failed: {c.Text}: actual {failure}");
+                    return ExpectationFailed;
+                }
+            }
+            catch (ScriptException e) { return Error(scriptName, e.Line, e.Message); }
+        }
+        _output.WriteLine($"{scriptName}: all {commands.Count} commands ran, every expectation held");
+        return Passed;
+    }
+
+    private int Error(string scriptName, int line, string message)
+    {
+        _output.WriteLine($"{scriptName}:{line}: script error: {message}");
+        return ScriptError;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) _host.RunFrame();
+    }
+
+    /// <summary>Runs one command; returns the actual value when an expectation fails, else null.</summary>
+    private string? Execute(ScriptCommand c)
+    {
+        var a = c.Args;
+        switch (c.Verb)
+        {
+            case "load":
+            {
+                var op = _engine.Scenes.LoadAsync(ScriptParser.RequireInt(a[0], c.Line, c.Verb));
+                int guard = 0;
+                while (!op.IsDone && guard++ < MaxLoadFrames) _host.RunFrame();
+                if (!op.IsDone) throw new ScriptException(c.Line, $"scene {a[0]} did not finish loading");
+                return null;
+            }
+            case "wait":
+                Frames((int)Math.Round(ScriptParser.RequireReal(a[0], c.Line, c.Verb) / FrameTime));
+                return null;
+            case "frames":
+                Frames(ScriptParser.RequireInt(a[0], c.Line, c.Verb));
+                return null;
+            case "press": _engine.Input.SetKey(ParseKey(a[0], c.Line), true); return null;
+            case "release": _engine.Input.SetKey(ParseKey(a[0], c.Line), false); return null;
+            case "tap": _engine.Input.TapKey(ParseKey(a[0], c.Line)); return null;
+            case "click":
+                Pressable(a[0], c.Line).Click();
+                return null;
+            case "hold":
+            {
+                var p = Pressable(a[0], c.Line);
+                p.Press();
+                Frames((int)Math.Round(ScriptParser.RequireReal(a[1], c.Line, c.Verb) / FrameTime));
+                p.Release();
+                return null;
+            }
+            case "call": Call(c); return null;
+            case "pref-set":
+                if (a[0] == "int") _engine.Prefs.SetInt(a[1], ScriptParser.RequireInt(a[2], c.Line, c.Verb));
+                else _engine.Prefs.SetString(a[1], a[2]);
+                return null;
+            case "expect-pref":
+            {
+                string actual = PrefText(a[0], a[1]);
+                return actual == a[1] ? null : actual;
+            }
+            case "expect-pref-between":
+            {
+                int v = _engine.Prefs.GetInt(a[0]);
+                double lo = ScriptParser.RequireReal(a[1], c.Line, c.Verb), hi = ScriptParser.RequireReal(a[2], c.Line, c.Verb);
+                return v >= lo && v <= hi ? null : v.ToString(CultureInfo.InvariantCulture);
+            }
+            case "expect-scene":
+            {
+                int n = _engine.Scenes.CurrentIndex;
+                return n == ScriptParser.RequireInt(a[0], c.Line, c.Verb) ? null : n.ToString(CultureInfo.InvariantCulture);
+            }
+            case "expect":
+            {
+                object? v = ReadField(a[0], c.Line);
+                return ScriptValues.Matches(v, a[1]) ? null : ScriptValues.Format(v);
+            }
+            case "expect-between":
+            {
+                object? v = ReadField(a[0], c.Line);
+                if (!ScriptValues.TryNumber(v, out double num))
+                    throw new ScriptException(c.Line, $"{a[0]} is not a number ({ScriptValues.Format(v)})");
+                double lo = ScriptParser.RequireReal(a[1], c.Line, c.Verb), hi = ScriptParser.RequireReal(a[2], c.Line, c.Verb);
+                return num >= lo - ScriptValues.RealTolerance && num <= hi + ScriptValues.RealTolerance ? null : ScriptValues.Format(v);
+            }
+            case "expect-active":
+            {
+                var o = ScriptValues.FindObject(_engine, a[0]) ?? throw new ScriptException(c.Line, $"no object '{a[0]}'");
+                bool active = o.ActiveInHierarchy;
+                return active == (a[1] == "true") ? null : ScriptValues.Format(active);
+            }
+            case "expect-log":
+                return _engine.Log.Contains(a[0]) ? null : "no such log line";
+            case "screenshot":
+                if (!_host.Screenshot(a[0])) _output.WriteLine($"line {c.Line}: screenshot skipped (no window)");
+                return null;
+            default:
+                throw new ScriptException(c.Line, $"unknown command '{c.Verb}'");
+        }
+    }
+
+    private string PrefText(string key, string expected)
+    {
+        // a key's type decides its text form; an absent key reads as the type the script expects
+        string s = _engine.Prefs.GetString(key);
+        if (s.Length > 0) return s;
+        int i = _engine.Prefs.GetInt(key);
+        if (i != 0 || int.TryParse(expected, out _)) return i.ToString(CultureInfo.InvariantCulture);
+        return s;
+    }
+
+    private static Key ParseKey(string name, int line)
+    {
+        if (name.Length == 1 && char.IsDigit(name[0])) name = "Digit" + name;
+        if (Enum.TryParse<Key>(name, true, out var k) && k is not Key.None and not Key.Count) return k;
+        throw new ScriptException(line, $"unknown key '{name}'");
+    }
+
+    private IPressable Pressable(string path, int line)
+    {
+        var o = ScriptValues.FindObject(_engine, path) ?? throw new ScriptException(line, $"no object '{path}'");
+        if (!o.ActiveInHierarchy) throw new ScriptException(line, $"'{path}' is not active, the pointer cannot reach it");
+        for (int i = 0; i < o.BehaviourCount; i++)
+            if (o.GetBehaviour(i) is IPressable p && o.GetBehaviour(i).Enabled) return p;
+        throw new ScriptException(line, $"'{path}' has nothing to click");
+    }
+
+    private (Behaviour Target, string Member) Resolve(string typeDotMember, int line)
+    {
+        int dot = typeDotMember.LastIndexOf('.');
+        if (dot <= 0 || dot == typeDotMember.Length - 1)
+            throw new ScriptException(line, $"'{typeDotMember}' is not Type.member");
+        string typeName = typeDotMember[..dot], member = typeDotMember[(dot + 1)..];
+        var type = BehaviourTypes.Find(typeName) ?? throw new ScriptException(line, $"unknown type '{typeName}'");
+        var target = _engine.Objects.FindFirstOfType(type) ?? throw new ScriptException(line, $"no active {typeName} in the scene");
+        return (target, member);
+    }
+
+    private object? ReadField(string typeDotField, int line)
+    {
+        var (target, name) = Resolve(typeDotField, line);
+        var m = ScriptValues.Member(target.GetType(), name) ?? throw new ScriptException(line, $"{target.GetType().Name} has no field '{name}'");
+        return ScriptValues.Read(m, target);
+    }
+
+    private void Call(ScriptCommand c)
+    {
+        var (target, name) = Resolve(c.Args[0], c.Line);
+        string? arg = c.Args.Length > 1 ? c.Args[1] : null;
+        foreach (var m in target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != name) continue;
+            var ps = m.GetParameters();
+            if (arg == null && ps.Length == 0) { Invoke(m, target, Array.Empty<object?>(), c.Line); return; }
+            if (arg != null && ps.Length == 1 && ScriptValues.TryConvert(arg, ps[0].ParameterType, out var v))
+            {
+                Invoke(m, target, new[] { v }, c.Line);
+                return;
+            }
+        }
+        throw new ScriptException(c.Line, $"{target.GetType().Name} has no public operation '{name}' taking {(arg == null ? "no argument" : $"'{arg}'")}");
+    }
+
+    private void Invoke(MethodInfo m, Behaviour target, object?[] args, int line)
+    {
+        try { m.Invoke(target, args); }
+        catch (TargetInvocationException e)
+        {
+            // the game's own fault, not the script's: log it as the engine logs a faulty behaviour
+            _engine.Log.Write($"Exception in {target.GetType().Name}.{m.Name} called by script line {line}: {e.InnerException?.Message}");
+        }
+    }
+}

@@ -4,9 +4,8 @@ namespace SkyHaul.Platform.Core;
 
 /// <summary>
 /// Triangle mesh geometry shared by the renderer (drawing), physics (mesh colliders) and the
-/// content generators that build roads, buildings and terrain. Counter-clockwise front faces
-/// as seen in the engine's left-handed frame are NOT assumed: <see cref="Indices"/> are in
-/// clockwise order seen from the front, the left-handed convention.
+/// content generators that build roads, buildings and terrain. Triangles in <see cref="Indices"/>
+/// wind clockwise seen from their front, the left-handed convention.
 /// </summary>
 public sealed class MeshData
 {

@@ -1,0 +1,16 @@
+namespace SkyHaul.Platform.UI;
+
+/// <summary>The built-in icons, drawn with shapes at any size.</summary>
+public enum UiIcon
+{
+    None,
+    ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
+    Pause, Play, Camera, Horn, Lights, Wiper, Radio,
+    IndicatorLeft, IndicatorRight, Hazard, EngineStart,
+    /// <summary>The gear lever (drive and reverse).</summary>
+    Gear,
+    Lock, Star, Home, Restart, Next, Cart, Cash,
+    /// <summary>The settings cog.</summary>
+    Settings,
+    SoundOn, SoundOff, Music, SteeringWheel, Close,
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.UI;
+
+/// <summary>
+/// Lays out every active canvas, and gives the pointer and keyboard shortcuts to the controls
+/// during the engine's early frame (so their callbacks run before the scene's frame).
+/// </summary>
+/// <remarks>
+/// Drawing order: canvases by sorting order, then each canvas's objects depth first in child
+/// order (later siblings on top). The pointer goes to the topmost pointer target under it; the
+/// nearest control at or above that target gets it, and a target with no control above it (a
+/// panel's image) blocks it. Inactive objects and disabled components are neither drawn nor hit.
+/// Layout and input allocate nothing once the lists have grown to the scene's size.
+/// </remarks>
+public sealed class UiSystem : IEngineSystem
+{
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Selectable> _selectables = new();
+    private readonly List<UiNode> _nodes = new();
+    private Canvas[] _sorted = new Canvas[8];
+    private Selectable[] _frameBuffer = new Selectable[32];
+    private Selectable? _pointerTarget;
+    private Selectable? _hovered;
+    private long _stamp;
+
+    private UiSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The engine's user-interface system, added on first use.</summary>
+    public static UiSystem Attach(Engine engine)
+    {
+        var system = engine.GetSystem<UiSystem>();
+        if (system != null) return system;
+        system = new UiSystem(engine);
+        engine.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The nodes of the last layout, in drawing order.</summary>
+    public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(_nodes);
+
+    /// <summary>The pointer is over a pointer target (the game should not also read it as a world click).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The control that took the pointer when it went down, until it comes up.</summary>
+    public Selectable? PointerTarget => _pointerTarget;
+
+    /// <summary>Lays everything out for a window of <paramref name="screen"/> pixels.</summary>
+    public ReadOnlySpan<UiNode> Layout(Vector2 screen)
+    {
+        _nodes.Clear();
+        var full = new PixelRect(0f, 0f, float.IsFinite(screen.X) ? MathF.Max(0f, screen.X) : 0f,
+            float.IsFinite(screen.Y) ? MathF.Max(0f, screen.Y) : 0f);
+        int count = SortCanvases();
+        for (int i = 0; i < count; i++)
+        {
+            var canvas = _sorted[i];
+            _sorted[i] = null!;
+            if (!canvas || !canvas.IsActiveAndEnabled) continue;
+            float scale = canvas.UpdateScale(screen);
+            AddObject(canvas.SceneObject, canvas, full, scale, -1, isCanvasRoot: true);
+        }
+        return Nodes;
+    }
+
+    /// <summary>The control that would get the pointer at <paramref name="point"/> in the last layout.</summary>
+    /// <param name="blocked">True when any pointer target is there, with or without a control.</param>
+    public Selectable? HitTest(Vector2 point, out bool blocked)
+    {
+        var nodes = Nodes;
+        for (int i = nodes.Length - 1; i >= 0; i--)
+        {
+            ref readonly var node = ref nodes[i];
+            if (!node.Canvas.interactive || !node.IsPointerTarget || !node.HitBy(point)) continue;
+            blocked = true;
+            for (int at = i; at >= 0; at = nodes[at].Parent)
+                if (nodes[at].Selectable is { } control) return control;
+            return null;
+        }
+        blocked = false;
+        return null;
+    }
+
+    /// <summary>
+    /// The rectangle of <paramref name="obj"/> laid out for the current window size (the pointer
+    /// position a script uses to click it). False when it is not shown.
+    /// </summary>
+    public bool TryGetScreenRect(SceneObject obj, out PixelRect rect)
+    {
+        var nodes = Layout(_engine.Input.ScreenSize);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            if (!ReferenceEquals(nodes[i].Object, obj)) continue;
+            rect = nodes[i].Rect;
+            return true;
+        }
+        rect = default;
+        return false;
+    }
+
+    void IEngineSystem.EarlyFrame()
+    {
+        var input = _engine.Input;
+        Layout(input.ScreenSize);
+        var position = input.PointerPosition;
+        var hit = HitTest(position, out bool blocked);
+        PointerOverUi = blocked;
+
+        if (_pointerTarget is { } held && !held.CanInteract)
+        {
+            _pointerTarget = null;
+            held.PointerCancelled();
+        }
+
+        var hover = hit != null && hit.CanInteract && (_pointerTarget == null || _pointerTarget == hit) ? hit : null;
+        if (_hovered != hover)
+        {
+            if (_hovered) _hovered!.IsHovered = false;
+            _hovered = hover;
+            if (hover != null) hover.IsHovered = true;
+        }
+
+        if (input.PointerWentDown)
+        {
+            if (hit != null && hit.CanInteract)
+            {
+                _pointerTarget = hit;
+                hit.PointerDown(position);
+            }
+        }
+        else if (input.PointerHeld)
+        {
+            _pointerTarget?.PointerDrag(position);
+        }
+        else if (_pointerTarget is { } target)
+        {
+            _pointerTarget = null;
+            target.PointerUp(position, over: hit == target);
+        }
+
+        RunControlFrames(input);
+    }
+
+    internal long NextStamp() => ++_stamp;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(Selectable control)
+    {
+        if (!_selectables.Contains(control)) _selectables.Add(control);
+    }
+
+    internal void Unregister(Selectable control)
+    {
+        _selectables.Remove(control);
+        if (_hovered == control) _hovered = null;
+        if (ReferenceEquals(_pointerTarget, control))
+        {
+            _pointerTarget = null;
+            control.PointerCancelled();
+        }
+    }
+
+    // callbacks may show or hide controls: walk a copy
+    private void RunControlFrames(Input.InputState input)
+    {
+        int count = _selectables.Count;
+        if (_frameBuffer.Length < count) _frameBuffer = new Selectable[Math.Max(count, _frameBuffer.Length * 2)];
+        _selectables.CopyTo(_frameBuffer);
+        float dt = _engine.Time.UnscaledDeltaTime;
+        for (int i = 0; i < count; i++)
+        {
+            var control = _frameBuffer[i];
+            _frameBuffer[i] = null!;
+            if (!control.IsActiveAndEnabled) continue;
+            try { control.UiFrame(input, dt); }
+            catch (Exception ex)
+            {
+                _engine.Log.Write($"Exception in UI frame of '{control.Name}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+    }
+
+    // stable insertion sort by sorting order, then activation
+    private int SortCanvases()
+    {
+        int count = _canvases.Count;
+        if (_sorted.Length < count) _sorted = new Canvas[Math.Max(count, _sorted.Length * 2)];
+        for (int i = 0; i < count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _sorted[j])) { _sorted[j + 1] = _sorted[j]; j--; }
+            _sorted[j + 1] = c;
+        }
+        return count;
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.ActivationStamp < b.ActivationStamp);
+
+    private void AddObject(SceneObject obj, Canvas canvas, PixelRect parentRect, float scale, int parent, bool isCanvasRoot)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (!isCanvasRoot && obj.GetBehaviour<Canvas>() != null) return; // drawn as a canvas of its own
+
+        var uiRect = obj.GetBehaviour<UiRect>();
+        var rect = parentRect;
+        if (!isCanvasRoot && uiRect != null && uiRect.Enabled) rect = uiRect.Place(parentRect, scale);
+        if (uiRect != null) uiRect.ScreenRect = rect;
+
+        var image = Running(obj.GetBehaviour<Image>());
+        var text = Running(obj.GetBehaviour<Text>());
+        var control = Running(obj.GetBehaviour<Selectable>());
+        if (control != null)
+        {
+            control.ScreenRect = rect;
+            var graphic = control.targetGraphic ? control.targetGraphic : image;
+            if (graphic != null) graphic.TintSource = control;
+        }
+
+        int index = _nodes.Count;
+        _nodes.Add(new UiNode(obj, canvas, rect, scale, parent, image, text, control));
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            AddObject(t.GetChild(i).SceneObject, canvas, rect, scale, index, isCanvasRoot: false);
+    }
+
+    private static T? Running<T>(T? behaviour) where T : Behaviour =>
+        behaviour is not null && behaviour.IsActiveAndEnabled ? behaviour : null;
+}

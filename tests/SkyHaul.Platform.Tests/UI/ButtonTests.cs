@@ -1,0 +1,141 @@
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Platform.Tests.UI;
+
+public class ButtonTests
+{
+    [Fact]
+    public void Click_FiresListenersInTheOrderAdded_InsideTheFrameBeforeBehaviours()
+    {
+        var scene = new UiScene();
+        var button = scene.AddButton("b", 0f, 0f);
+        button.onClick.AddListener(() => scene.Journal.Add("second"));
+        button.onClick.AddListener(() => scene.Journal.Add("third"));
+        var watcher = new Platform.Core.SceneObject(scene.Engine, "watcher").AddBehaviour<FrameWatcher>();
+        watcher.Journal = scene.Journal;
+
+        scene.PointerDown(scene.Point(0f, 0f));
+        scene.Journal.Clear();
+        scene.PointerUp(scene.Point(0f, 0f));
+
+        Assert.Equal(new[] { "b.release", "b.click", "second", "third", "frame" }, scene.Journal);
+    }
+
+    [Fact]
+    public void ReleasedAwayFromTheButton_ReleasesWithoutClick()
+    {
+        var scene = new UiScene();
+        var button = scene.AddButton("b", 0f, 0f);
+
+        scene.PointerDown(scene.Point(0f, 0f));
+        scene.PointerMove(scene.Point(500f, 0f));
+        Assert.True(button.IsPressed); // a held driving button stays held while the finger slides
+        scene.PointerUp(scene.Point(500f, 0f));
+
+        Assert.Equal(new[] { "b.press", "b.release" }, scene.Journal);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void NotInteractable_DoesNothingForPointerCodeOrKey_ButStillBlocks()
+    {
+        var scene = new UiScene();
+        scene.AddButton("under", 0f, 0f);
+        var button = scene.AddButton("b", 0f, 0f);
+        button.interactable = false;
+        button.shortcut = Key.Space;
+
+        scene.ClickAt(scene.Point(0f, 0f));
+        button.Click();
+        button.Press();
+        scene.Engine.Input.TapKey(Key.Space);
+        scene.Engine.RunFrames(3);
+
+        Assert.Empty(scene.Journal);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void HeldByPointerAndCode_PressesOnceAndReleasesWhenBothLetGo()
+    {
+        var scene = new UiScene();
+        var button = scene.AddButton("gas", 0f, 0f);
+
+        button.Press();
+        scene.PointerDown(scene.Point(0f, 0f));
+        button.Release();
+        Assert.True(button.IsPressed);
+        scene.Engine.RunFrames(5);
+        Assert.True(button.IsPressed);
+        scene.PointerUp(scene.Point(0f, 0f));
+
+        Assert.Equal(new[] { "gas.press", "gas.release", "gas.click" }, scene.Journal);
+    }
+
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("disable")]
+    [InlineData("not-interactable")]
+    public void HeldButtonTakenAway_IsReleasedSoItNeverSticks(string how)
+    {
+        var scene = new UiScene();
+        var button = scene.AddButton("gas", 0f, 0f);
+        scene.PointerDown(scene.Point(0f, 0f));
+
+        switch (how)
+        {
+            case "hide": button.SceneObject.SetActive(false); break;
+            case "disable": button.Enabled = false; break;
+            default: button.interactable = false; break;
+        }
+        scene.Engine.RunFrames(1);
+        scene.PointerUp(scene.Point(0f, 0f));
+
+        Assert.Equal(new[] { "gas.press", "gas.release" }, scene.Journal);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void ShortcutKey_PressesOnDownAndReleasesAndClicksOnUp()
+    {
+        var scene = new UiScene();
+        var horn = scene.AddButton("horn", 0f, 0f);
+        horn.shortcut = Key.H;
+
+        scene.Engine.Input.SetKey(Key.H, true);
+        scene.Engine.RunFrames(3);
+        Assert.True(horn.IsPressed);
+        scene.Engine.Input.SetKey(Key.H, false);
+        scene.Engine.RunFrames(1);
+
+        Assert.Equal(new[] { "horn.press", "horn.release", "horn.click" }, scene.Journal);
+    }
+
+    [Fact]
+    public void FailingListener_WritesALogLine_AndTheButtonKeepsWorking()
+    {
+        var scene = new UiScene();
+        var button = scene.AddButton("b", 0f, 0f);
+        button.onClick.RemoveAllListeners();
+        int calls = 0;
+        button.onClick.AddListener(() => { calls++; throw new InvalidOperationException("boom"); });
+
+        scene.ClickAt(scene.Point(0f, 0f));
+        scene.ClickAt(scene.Point(0f, 0f));
+
+        Assert.Equal(2, calls);
+        Assert.True(scene.Engine.Log.Contains("boom"));
+        Assert.False(button.IsPressed);
+    }
+
+    private sealed class FrameWatcher : Platform.Core.Behaviour
+    {
+        public List<string> Journal = new();
+        private bool _seen;
+        protected internal override void Frame()
+        {
+            if (!_seen && Journal.Contains("b.click")) { Journal.Add("frame"); _seen = true; }
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Packages.Ads;
+
+namespace SkyHaul.Platform.Tests.Packages;
+
+public class AdSettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("skyhaul-ads-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Write(string json)
+    {
+        var path = Path.Combine(_dir, "house_ads.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void File_IsRead()
+    {
+        var log = Log.CreateCapture();
+        var s = AdSettings.Load(Write("""{ "fillRate": 0.25, "loadLatencySeconds": 2, "autoClose": true, "failUnits": ["x"] }"""), log);
+        Assert.Equal(0.25f, s.FillRate);
+        Assert.Equal(2f, s.LoadLatency);
+        Assert.True(s.AutoClose);
+        Assert.Contains("x", s.FailUnits);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{ fillRate: ")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{ "fillRate": 7, "autoClose": "yes", "surprise": 1 }""")]
+    public void MalformedFile_GivesDefaults_WithOneLogLine(string json)
+    {
+        var log = Log.CreateCapture();
+        var s = AdSettings.Load(Write(json), log);
+        Assert.Equal(AdSettings.DefaultFillRate, s.FillRate);
+        Assert.False(s.AutoClose);
+        Assert.Single(log.Lines);
+        Assert.Contains("house_ads.json", log.Lines[0]);
+    }
+
+    [Fact]
+    public void MissingFile_GivesDefaultsQuietly()
+    {
+        var log = Log.CreateCapture();
+        var s = AdSettings.Load(Path.Combine(_dir, "none.json"), log);
+        Assert.Equal(AdSettings.DefaultLoadLatency, s.LoadLatency);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("0.5", "3", true, 0.5f, 3f, true)]
+    [InlineData("1.5", null, false, 1f, 1f, false)]
+    [InlineData("abc", "-1", false, 1f, 1f, false)]
+    [InlineData(null, "NaN", false, 1f, 1f, false)]
+    public void CommandLine_OverridesGoodValues_RefusesBadOnes(string? fill, string? latency, bool ok, float expectFill, float expectLatency, bool autoClose)
+    {
+        var s = new AdSettings();
+        Assert.Equal(ok, s.ApplyCommandLine(fill, latency, autoClose, out var error));
+        Assert.Equal(ok, error == null);
+        Assert.Equal(expectFill, s.FillRate);
+        Assert.Equal(expectLatency, s.LoadLatency);
+        Assert.Equal(autoClose, s.AutoClose);
+    }
+}

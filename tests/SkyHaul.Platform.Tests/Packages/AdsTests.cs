@@ -80,7 +80,7 @@ public class AdsTests
     public void BannerRects_MediumRectangleBottomLeft_AdaptiveAcrossTheTop()
     {
         var rect = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, 1280, 720);
-        Assert.Equal(new System.Drawing.RectangleF(0, 470, 300, 250), rect);
+        Assert.Equal(new SkyHaul.Platform.UI.PixelRect(0, 470, 300, 250), rect);
         var top = AdLayout.Banner(AdSize.FullWidthAdaptive, AdPosition.Top, 1920, 1080);
         Assert.Equal(0f, top.Y);
         Assert.Equal(1920f, top.Width);

@@ -1,4 +1,4 @@
-using System.Drawing;
+using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Packages.Ads;
 
@@ -11,7 +11,7 @@ public static class AdLayout
     /// <summary>Window pixels per ad unit: a 720-pixel-high window is one pixel per unit.</summary>
     public static float Density(float screenHeight) => MathF.Max(0.5f, screenHeight / 720f);
 
-    public static RectangleF Banner(AdSize size, AdPosition position, float screenWidth, float screenHeight)
+    public static PixelRect Banner(AdSize size, AdPosition position, float screenWidth, float screenHeight)
     {
         float d = Density(screenHeight);
         float w, h;
@@ -29,37 +29,37 @@ public static class AdLayout
         float top = 0f, centreY = (screenHeight - h) / 2f, bottom = screenHeight - h;
         return position switch
         {
-            AdPosition.Top => new RectangleF(centreX, top, w, h),
-            AdPosition.Bottom => new RectangleF(centreX, bottom, w, h),
-            AdPosition.TopLeft => new RectangleF(left, top, w, h),
-            AdPosition.TopRight => new RectangleF(right, top, w, h),
-            AdPosition.BottomLeft => new RectangleF(left, bottom, w, h),
-            AdPosition.BottomRight => new RectangleF(right, bottom, w, h),
-            _ => new RectangleF(centreX, centreY, w, h),
+            AdPosition.Top => new PixelRect(centreX, top, w, h),
+            AdPosition.Bottom => new PixelRect(centreX, bottom, w, h),
+            AdPosition.TopLeft => new PixelRect(left, top, w, h),
+            AdPosition.TopRight => new PixelRect(right, top, w, h),
+            AdPosition.BottomLeft => new PixelRect(left, bottom, w, h),
+            AdPosition.BottomRight => new PixelRect(right, bottom, w, h),
+            _ => new PixelRect(centreX, centreY, w, h),
         };
     }
 
     /// <summary>The close (or skip) button of a full-screen ad, top right.</summary>
-    public static RectangleF CloseButton(float screenWidth, float screenHeight)
+    public static PixelRect CloseButton(float screenWidth, float screenHeight)
     {
         float d = Density(screenHeight);
         float size = 44f * d, margin = 16f * d;
-        return new RectangleF(screenWidth - size - margin, margin, size, size);
+        return new PixelRect(screenWidth - size - margin, margin, size, size);
     }
 
     /// <summary>The wider skip button of a video ad, bottom right.</summary>
-    public static RectangleF SkipButton(float screenWidth, float screenHeight)
+    public static PixelRect SkipButton(float screenWidth, float screenHeight)
     {
         float d = Density(screenHeight);
         float w = 150f * d, h = 44f * d, margin = 24f * d;
-        return new RectangleF(screenWidth - w - margin, screenHeight - h - margin, w, h);
+        return new PixelRect(screenWidth - w - margin, screenHeight - h - margin, w, h);
     }
 
     /// <summary>The call-to-action button of a full-screen ad, centred low.</summary>
-    public static RectangleF ActionButton(float screenWidth, float screenHeight)
+    public static PixelRect ActionButton(float screenWidth, float screenHeight)
     {
         float d = Density(screenHeight);
         float w = 240f * d, h = 56f * d;
-        return new RectangleF((screenWidth - w) / 2f, screenHeight * 0.72f, w, h);
+        return new PixelRect((screenWidth - w) / 2f, screenHeight * 0.72f, w, h);
     }
 }

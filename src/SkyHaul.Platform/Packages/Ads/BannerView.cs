@@ -1,4 +1,4 @@
-using System.Drawing;
+using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Packages.Ads;
 
@@ -40,7 +40,7 @@ public sealed class BannerView : HouseAd
         Service.Unregister(this);
     }
 
-    public RectangleF GetRect(float screenWidth, float screenHeight) => AdLayout.Banner(Size, Position, screenWidth, screenHeight);
+    public PixelRect GetRect(float screenWidth, float screenHeight) => AdLayout.Banner(Size, Position, screenWidth, screenHeight);
 
     internal override void LoadFinished(HouseCreative? creative)
     {

@@ -205,7 +205,7 @@ public sealed class HouseAdService : IEngineSystem
         var screen = input.ScreenSize;
         bool back = input.BackPressed;
         bool click = input.PointerWentDown;
-        var p = new System.Drawing.PointF(input.PointerPosition.X, input.PointerPosition.Y);
+        var p = input.PointerPosition;
 
         if (ad.CanSkip && (back || (click && AdLayout.SkipButton(screen.X, screen.Y).Contains(p))))
             return Close(ad, ShowResult.Skipped);
@@ -241,7 +241,7 @@ public sealed class HouseAdService : IEngineSystem
     {
         var input = _engine.Input;
         if (!input.PointerWentDown) return;
-        var p = new System.Drawing.PointF(input.PointerPosition.X, input.PointerPosition.Y);
+        var p = input.PointerPosition;
         for (int i = _banners.Count - 1; i >= 0; i--)
         {
             var b = _banners[i];
@@ -254,13 +254,13 @@ public sealed class HouseAdService : IEngineSystem
         }
     }
 
-    /// <summary>True when <paramref name="x"/>, <paramref name="y"/> lies on an ad, so the game's own UI should ignore the pointer there.</summary>
-    public bool IsPointerOverAd(float x, float y)
+    /// <summary>True when <paramref name="point"/> (window pixels) lies on an ad, so the game's own UI should ignore the pointer there.</summary>
+    public bool IsPointerOverAd(System.Numerics.Vector2 point)
     {
         if (Current != null) return true;
         var screen = _engine.Input.ScreenSize;
         for (int i = 0; i < _banners.Count; i++)
-            if (_banners[i].IsVisible && _banners[i].GetRect(screen.X, screen.Y).Contains(x, y)) return true;
+            if (_banners[i].IsVisible && _banners[i].GetRect(screen.X, screen.Y).Contains(point)) return true;
         return false;
     }
 

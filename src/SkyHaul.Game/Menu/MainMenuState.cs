@@ -1,0 +1,12 @@
+namespace SkyHaul.Game.Menu;
+
+/// <summary>The menu's six screens; exactly one is shown at a time.</summary>
+public enum MainMenuState
+{
+    PlayScreen = 0,
+    SettingsScreen = 1,
+    ModeSelectionScreen = 2,
+    LevelSelectionScreen = 3,
+    VehicleSelectionScreen = 4,
+    LoadingScreen = 5,
+}

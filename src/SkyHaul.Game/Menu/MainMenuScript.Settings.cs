@@ -1,0 +1,60 @@
+using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Game.Menu;
+
+// The settings screen: sound, music and the steering method.
+public sealed partial class MainMenuScript
+{
+    private const int ControlTypeCount = 3;
+
+    /// <summary>Element 1 is the sound-off indicator.</summary>
+    public SceneObject[] soundOnOff = [];
+    /// <summary>Element 1 is the music-off indicator.</summary>
+    public SceneObject[] musicOnOff = [];
+    /// <summary>One image per control type: on-screen buttons, steering wheel, tilt.</summary>
+    public Platform.UI.Image[] controlImages = [];
+
+    /// <summary>Leaves the settings screen.</summary>
+    public void setting_back()
+    {
+        currentState = MainMenuState.PlayScreen;
+        Show(settingsScreenCanvas, false);
+        Show(playScreenCanvas, true);
+    }
+
+    public void switchSoundStatus() => ShowOffIndicator(soundOnOff, Toggle(PrefKeys.Sound) == OFF);
+
+    public void switchMusicStatus() => ShowOffIndicator(musicOnOff, Toggle(PrefKeys.Music) == OFF);
+
+    /// <summary>Shows the off indicators as stored; element 0 is never touched.</summary>
+    public void initializeSetting()
+    {
+        ShowOffIndicator(soundOnOff, Engine.Prefs.GetInt(PrefKeys.Sound) != ON);
+        ShowOffIndicator(musicOnOff, Engine.Prefs.GetInt(PrefKeys.Music) != ON);
+    }
+
+    /// <summary>Stores the steering method and paints its image green, the others white.</summary>
+    public void changeControls(int value)
+    {
+        if (value < 0 || value >= ControlTypeCount) return;
+        Engine.Prefs.SetInt(PrefKeys.SelectedControls, value);
+        for (int i = 0; i < controlImages.Length; i++)
+            if (controlImages[i] != null) controlImages[i].color = Color.White;
+        if (value < controlImages.Length && controlImages[value] != null)
+            controlImages[value].color = Color.Green;
+    }
+
+    // non-zero becomes 0, 0 becomes 1; returns the new value
+    private int Toggle(string key)
+    {
+        int value = Engine.Prefs.GetInt(key) != ON ? ON : OFF;
+        Engine.Prefs.SetInt(key, value);
+        return value;
+    }
+
+    private static void ShowOffIndicator(SceneObject[] indicators, bool shown)
+    {
+        if (indicators.Length > 1) Show(indicators[1], shown);
+    }
+}

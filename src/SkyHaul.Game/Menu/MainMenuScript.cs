@@ -1,0 +1,131 @@
+using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Game.Menu;
+
+/// <summary>
+/// The menu scene's controller: six screens as a state machine, the settings, the mode and level
+/// lists, the garage, the free-cash button and quitting. Every button calls one public operation,
+/// most with an action code. Screens are canvases that are shown and hidden, never created.
+/// </summary>
+/// <remarks>
+/// The scene starts with the play screen shown and the other five hidden; each transition touches
+/// only the two screens involved. The operations live in one partial file per screen.
+/// </remarks>
+public sealed partial class MainMenuScript : Behaviour
+{
+    /// <summary>Stored value of "Sound" and "Music" while on.</summary>
+    public const int ON = 0;
+    /// <summary>Stored value of "Sound" and "Music" while off.</summary>
+    public const int OFF = 1;
+
+    private const int RewardCash = 1000;
+    private const float RewardMessageSeconds = 4f;
+    private const float NoInternetMessageSeconds = 2f;
+
+    // --- screens -------------------------------------------------------------------------------
+
+    public SceneObject playScreenCanvas;
+    public SceneObject settingsScreenCanvas;
+    public SceneObject ModeSelectionCanvas;
+    public SceneObject levelScreenCanvas;
+    public SceneObject vehicleSelectionCanvas;
+    public SceneObject loadingScrenCanvas;
+    /// <summary>Switched off by the Back key in the garage.</summary>
+    public SceneObject vehicleRotationCamera;
+
+    /// <summary>The screen shown.</summary>
+    public MainMenuState currentState { get; private set; }
+
+    // --- lifecycle -----------------------------------------------------------------------------
+
+    protected override void FirstFrame()
+    {
+        MenuBanner.Hide(Engine.Log);
+        UpdateTopPanelValues();
+        orbitScript = FindOrbitCamera();
+        activate_change_camera = true;
+        Engine.Time.TimeScale = 1f;
+        currentState = MainMenuState.PlayScreen;
+        vehicleCounter = 0;
+        FirstRunSetup.Run(Engine.Prefs, Engine.Log);
+        UpdateTopPanelValues(); // a fresh store has just received its starting cash
+        var loadingPanel = Engine.Objects.FindWithTag("loadingPanel");
+        if (loadingPanel) loadingPanel!.SetActive(false);
+        cameraMove = Engine.Objects.FindFirstOfType<VehicleSelectionRig>();
+    }
+
+    protected override void Frame()
+    {
+        PayFinishedReward();
+        ApplyGlobalVolume();
+        if (Engine.Input.BackPressed) BackKey();
+        ShowLoadProgress();
+    }
+
+    private void PayFinishedReward()
+    {
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(PrefKeys.Finished) != 1) return;
+        prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + RewardCash);
+        UpdateTopPanelValues();
+        if (RewardMessage) RewardMessage.SetActive(true);
+        Invoke(nameof(RewardMessageOff), RewardMessageSeconds);
+        prefs.SetInt(PrefKeys.Finished, 0);
+    }
+
+    // in the menu the music setting mutes every sound, clicks included
+    private void ApplyGlobalVolume()
+    {
+        float volume = Engine.Prefs.GetInt(PrefKeys.Music) == OFF ? 0f : 1f;
+        _ = volume; // no audio model yet
+    }
+
+    private void BackKey()
+    {
+        switch (currentState)
+        {
+            case MainMenuState.PlayScreen:
+                quitGame();
+                break;
+            case MainMenuState.SettingsScreen:
+                Show(settingsScreenCanvas, false);
+                currentState = MainMenuState.PlayScreen;
+                Show(playScreenCanvas, true);
+                break;
+            case MainMenuState.LevelSelectionScreen:
+                Show(levelScreenCanvas, false);
+                currentState = MainMenuState.PlayScreen;
+                Show(playScreenCanvas, true);
+                break;
+            case MainMenuState.VehicleSelectionScreen:
+                Show(vehicleSelectionCanvas, false);
+                Show(vehicleRotationCamera, false);
+                currentState = MainMenuState.LevelSelectionScreen;
+                Show(levelScreenCanvas, true);
+                break;
+            // mode screen and loading screen: nothing
+        }
+    }
+
+    /// <summary>Closes the game; the engine flushes the store before the window closes.</summary>
+    public void quitGame() => Platform.Device.Application.Quit(Engine);
+
+    /// <summary>Plays the click once; the four option handlers call it first, invalid codes too.</summary>
+    public void buttonClick()
+    {
+    }
+
+    // the orbit camera comes with the vehicle package; until then it is found by its name
+    private Behaviour? FindOrbitCamera()
+    {
+        for (int i = 0; i < SceneObject.BehaviourCount; i++)
+            if (SceneObject.GetBehaviour(i).GetType().Name == "OrbitCamera") return SceneObject.GetBehaviour(i);
+        return null;
+    }
+
+    private static void Show(SceneObject? screen, bool shown)
+    {
+        if (screen) screen!.SetActive(shown);
+    }
+}

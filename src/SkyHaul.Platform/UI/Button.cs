@@ -14,8 +14,10 @@ namespace SkyHaul.Platform.UI;
 /// A held button that is hidden, disabled or made non-interactable is released (onRelease fires,
 /// onClick does not), so a held control never sticks.
 /// </remarks>
-public sealed class Button : Selectable
+public sealed class Button : Selectable, IPressable
 {
+    bool IPressable.Interactable => CanInteract;
+
     [Flags]
     private enum Holder { None = 0, Pointer = 1, Key = 2, Code = 4 }
 

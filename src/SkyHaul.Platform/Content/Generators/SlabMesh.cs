@@ -1,0 +1,57 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Content.Generators;
+
+/// <summary>Flat rectangular surfaces: paved slabs with edges, and subdivided water sheets.</summary>
+public static class SlabMesh
+{
+    /// <summary>
+    /// A slab of <paramref name="size"/> (x, z) centred on the origin with its top at y = 0 and
+    /// sides reaching down <paramref name="depth"/> (none when 0); uvs are world metres over
+    /// <paramref name="tileMetres"/>, the sides in metres along and down.
+    /// </summary>
+    public static MeshData[] Paved(Vector2 size, float depth, float tileMetres, Vector4 color)
+    {
+        float hx = MathF.Abs(size.X) * 0.5f, hz = MathF.Abs(size.Y) * 0.5f;
+        if (hx <= 0f || hz <= 0f) return Array.Empty<MeshData>();
+        var b = new GeometryBuilder { Color = color };
+        Vector3 a = new(-hx, 0, -hz), c = new(-hx, 0, hz), d = new(hx, 0, hz), e = new(hx, 0, -hz);
+        b.AddQuadProjected(Vector3.UnitY, a, c, d, e, Vector3.UnitX, Vector3.UnitZ, tileMetres);
+        if (depth > 0f)
+        {
+            var down = new Vector3(0f, -depth, 0f);
+            Side(b, -Vector3.UnitZ, a, e, down, Vector3.UnitX, tileMetres);
+            Side(b, Vector3.UnitZ, d, c, down, Vector3.UnitX, tileMetres);
+            Side(b, -Vector3.UnitX, c, a, down, Vector3.UnitZ, tileMetres);
+            Side(b, Vector3.UnitX, e, d, down, Vector3.UnitZ, tileMetres);
+        }
+        return b.Build();
+    }
+
+    /// <summary>A flat sheet of <paramref name="size"/> in cells of about <paramref name="cell"/> metres, uvs in metres over <paramref name="tileMetres"/>.</summary>
+    public static MeshData[] Sheet(Vector2 size, float cell, float tileMetres, Vector4 color)
+    {
+        float sx = MathF.Abs(size.X), sz = MathF.Abs(size.Y);
+        if (sx <= 0f || sz <= 0f) return Array.Empty<MeshData>();
+        cell = MathF.Max(1f, cell);
+        int nx = Math.Clamp((int)MathF.Ceiling(sx / cell), 1, 400), nz = Math.Clamp((int)MathF.Ceiling(sz / cell), 1, 400);
+        float dx = sx / nx, dz = sz / nz, x0 = -sx * 0.5f, z0 = -sz * 0.5f;
+        var b = new GeometryBuilder { Color = color };
+        for (int j = 0; j < nz; j++)
+        for (int i = 0; i < nx; i++)
+        {
+            float xa = x0 + i * dx, za = z0 + j * dz;
+            b.AddQuadProjected(Vector3.UnitY, new(xa, 0, za), new(xa, 0, za + dz), new(xa + dx, 0, za + dz), new(xa + dx, 0, za),
+                Vector3.UnitX, Vector3.UnitZ, tileMetres);
+        }
+        return b.Build();
+    }
+
+    private static void Side(GeometryBuilder b, Vector3 facing, Vector3 p, Vector3 q, Vector3 down, Vector3 along, float tile)
+    {
+        float k = 1f / MathF.Max(0.1f, tile);
+        float u0 = Vector3.Dot(p, along) * k, u1 = Vector3.Dot(q, along) * k, v = -down.Y * k;
+        b.AddQuadFacing(facing, p + down, p, q, q + down, new(u0, v), new(u0, 0), new(u1, 0), new(u1, v));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Content.Generators;
+
+/// <summary>A strip that must stay flat: a path and how far either side of it.</summary>
+public readonly record struct FlatStrip(PolylinePath Path, float HalfWidth);
+
+/// <summary>The ground's size, hills and the places kept flat or left open.</summary>
+public sealed class TerrainShape
+{
+    /// <summary>Size (x, z), centred on the origin.</summary>
+    public Vector2 Size = new(400f, 400f);
+    public float CellSize = 8f;
+    /// <summary>Tallest hill, metres above the flat level.</summary>
+    public float HillHeight = 2.5f;
+    /// <summary>Width of one hill, metres.</summary>
+    public float HillSize = 70f;
+    /// <summary>Distance over which the ground rises from a flat area to its full hills.</summary>
+    public float BlendDistance = 30f;
+    public List<AreaRect> FlatAreas = new();
+    public List<FlatStrip> FlatStrips = new();
+    /// <summary>Cells wholly inside these are left out (water basins, quays with their own floor).</summary>
+    public List<AreaRect> Holes = new();
+    /// <summary>Metres of flat ground added around the edge out toward the horizon; drawn, not collided with.</summary>
+    public float Skirt = 600f;
+    /// <summary>Metres per repeat of the grass texture.</summary>
+    public float TileMetres = 6f;
+    public int Seed = 1;
+}
+
+public sealed class TerrainMeshes
+{
+    /// <summary>The ground that is driven on (and collided with).</summary>
+    public MeshData[] Ground = Array.Empty<MeshData>();
+    /// <summary>Flat ground beyond the edge, to the horizon.</summary>
+    public MeshData[] Skirt = Array.Empty<MeshData>();
+}
+
+/// <summary>Builds a ground patch with gentle seeded hills, flat where roads and lots are, tinted grass with dirt patches.</summary>
+public static class TerrainMesh
+{
+    private static readonly Vector4 GrassLight = new(0.62f, 0.82f, 0.38f, 1f);
+    private static readonly Vector4 GrassDark = new(0.42f, 0.68f, 0.30f, 1f);
+    private static readonly Vector4 DirtTint = new(0.78f, 0.66f, 0.46f, 1f);
+
+    public static TerrainMeshes Build(TerrainShape shape)
+    {
+        var result = new TerrainMeshes();
+        float sx = MathF.Abs(shape.Size.X), sz = MathF.Abs(shape.Size.Y);
+        float cell = Math.Clamp(shape.CellSize, 0.5f, 1000f);
+        int nx = Math.Clamp((int)MathF.Ceiling(sx / cell), 1, 1000), nz = Math.Clamp((int)MathF.Ceiling(sz / cell), 1, 1000);
+        float dx = sx / nx, dz = sz / nz, x0 = -sx * 0.5f, z0 = -sz * 0.5f;
+        if (sx <= 0f || sz <= 0f) return result;
+
+        var heights = new float[(nx + 1) * (nz + 1)];
+        var tints = new Vector4[(nx + 1) * (nz + 1)];
+        var hills = new ValueNoise(shape.Seed);
+        var patches = new ValueNoise(shape.Seed * 31 + 7);
+        float hillSize = MathF.Max(1f, shape.HillSize), blend = MathF.Max(0.01f, shape.BlendDistance);
+        // a vertex this near a flat area stays exactly flat, so no cell touching it can poke through a road
+        float margin = MathF.Max(dx, dz) * 1.5f;
+        for (int j = 0; j <= nz; j++)
+        for (int i = 0; i <= nx; i++)
+        {
+            float x = x0 + i * dx, z = z0 + j * dz;
+            float edge = MathF.Min(MathF.Min(i, nx - i) * dx, MathF.Min(j, nz - j) * dz);
+            float near = MathF.Min(NearestFlat(shape, x, z), edge);
+            float rise = SmoothStep((near - margin) / blend);
+            int k = j * (nx + 1) + i;
+            heights[k] = shape.HillHeight * hills.Fractal(x / hillSize, z / hillSize, 3) * rise;
+            float shade = patches.Fractal(x / 23f, z / 23f, 2);
+            var grass = Vector4.Lerp(GrassDark, GrassLight, shade);
+            float dirt = SmoothStep((patches.Sample(x / 41f + 100f, z / 41f) - 0.68f) * 6f);
+            tints[k] = Vector4.Lerp(grass, DirtTint, dirt * 0.8f);
+        }
+
+        var b = new GeometryBuilder();
+        float tile = MathF.Max(0.1f, shape.TileMetres);
+        for (int j = 0; j < nz; j++)
+        for (int i = 0; i < nx; i++)
+        {
+            float xa = x0 + i * dx, za = z0 + j * dz;
+            if (InHole(shape.Holes, xa, za, xa + dx, za + dz)) continue;
+            int k00 = j * (nx + 1) + i, k10 = k00 + 1, k01 = k00 + nx + 1, k11 = k01 + 1;
+            var p00 = new Vector3(xa, heights[k00], za);
+            var p10 = new Vector3(xa + dx, heights[k10], za);
+            var p01 = new Vector3(xa, heights[k01], za + dz);
+            var p11 = new Vector3(xa + dx, heights[k11], za + dz);
+            // split each cell along alternating diagonals for a less regular facet pattern
+            b.Color = (tints[k00] + tints[k10] + tints[k01] + tints[k11]) * 0.25f;
+            if (((i + j) & 1) == 0)
+            {
+                Triangle(b, p00, p01, p11, tile);
+                Triangle(b, p00, p11, p10, tile);
+            }
+            else
+            {
+                Triangle(b, p00, p01, p10, tile);
+                Triangle(b, p10, p01, p11, tile);
+            }
+        }
+        result.Ground = b.Build();
+
+        if (shape.Skirt > 0f)
+        {
+            float s = shape.Skirt, xa = x0, xb = -x0, za = z0, zb = -z0;
+            b.Color = GrassDark;
+            // four flat bands around the patch at the flat level (its edge is flat)
+            Band(b, xa - s, za - s, xb + s, za, tile);
+            Band(b, xa - s, zb, xb + s, zb + s, tile);
+            Band(b, xa - s, za, xa, zb, tile);
+            Band(b, xb, za, xb + s, zb, tile);
+            result.Skirt = b.Build();
+        }
+        return result;
+    }
+
+    /// <summary>Distance from (x, z) to the nearest flat area or strip; infinite when there are none.</summary>
+    private static float NearestFlat(TerrainShape shape, float x, float z)
+    {
+        float best = float.PositiveInfinity;
+        foreach (var r in shape.FlatAreas) best = MathF.Min(best, r.DistanceTo(x, z));
+        var p = new Vector3(x, 0f, z);
+        foreach (var s in shape.FlatStrips) best = MathF.Min(best, MathF.Max(0f, s.Path.DistanceTo(p) - s.HalfWidth));
+        return best;
+    }
+
+    private static bool InHole(List<AreaRect> holes, float xa, float za, float xb, float zb)
+    {
+        foreach (var h in holes)
+            if (xa >= h.MinX - 1e-3f && xb <= h.MaxX + 1e-3f && za >= h.MinZ - 1e-3f && zb <= h.MaxZ + 1e-3f) return true;
+        return false;
+    }
+
+    private static void Triangle(GeometryBuilder b, Vector3 a, Vector3 c, Vector3 d, float tile) =>
+        b.AddTriangle(a, c, d, new Vector2(a.X, a.Z) / tile, new Vector2(c.X, c.Z) / tile, new Vector2(d.X, d.Z) / tile);
+
+    private static void Band(GeometryBuilder b, float xa, float za, float xb, float zb, float tile) =>
+        b.AddQuadProjected(Vector3.UnitY, new(xa, 0f, za), new(xa, 0f, zb), new(xb, 0f, zb), new(xb, 0f, za),
+            Vector3.UnitX, Vector3.UnitZ, tile);
+
+    private static float SmoothStep(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using SkyHaul.Platform.Content.Generators;
+
+namespace SkyHaul.Platform.Tests.Generators;
+
+public class TerrainAndTreeMeshTests
+{
+    private static TerrainShape Shape(int seed = 5) => new()
+    {
+        Size = new Vector2(200, 200), CellSize = 5f, HillHeight = 3f, HillSize = 40f, BlendDistance = 15f, Skirt = 0f, Seed = seed,
+        FlatAreas = { new AreaRect(-100, -100, -60, 100) },
+        FlatStrips = { new FlatStrip(PolylinePath.Through(new[] { new Vector3(0, 0, -100), new Vector3(0, 0, 100) }, 0f), 10f) },
+        Holes = { new AreaRect(50, 50, 100, 100) },
+    };
+
+    [Fact]
+    public void Terrain_IsFlatWhereAskedHillyElsewhereAndOpenInHoles()
+    {
+        var ground = TerrainMesh.Build(Shape()).Ground;
+        MeshChecks.Valid(ground);
+        var points = ground.SelectMany(m => m.Positions).ToArray();
+        Assert.All(points, p => Assert.InRange(p.Y, 0f, 3f));
+        Assert.All(points.Where(p => p.X <= -60f || MathF.Abs(p.X) <= 10f), p => Assert.Equal(0f, p.Y));
+        Assert.Contains(points, p => p.Y > 0.5f);
+        Assert.DoesNotContain(MeshChecks.Faces(ground), f => f.Centroid.X > 50f && f.Centroid.Z > 50f);
+        Assert.All(points.Where(p => MathF.Abs(p.X) == 100f || MathF.Abs(p.Z) == 100f), p => Assert.Equal(0f, p.Y));
+    }
+
+    [Fact]
+    public void Terrain_SeedDecidesTheHillsAndBigPatchesStayInChunks()
+    {
+        Assert.True(MeshChecks.SameGeometry(TerrainMesh.Build(Shape(5)).Ground, TerrainMesh.Build(Shape(5)).Ground));
+        Assert.False(MeshChecks.SameGeometry(TerrainMesh.Build(Shape(5)).Ground, TerrainMesh.Build(Shape(6)).Ground));
+        var big = TerrainMesh.Build(new TerrainShape { Size = new Vector2(1000, 1000), CellSize = 4f });
+        Assert.True(big.Ground.Length > 1);
+        MeshChecks.Valid(big.Ground.Concat(big.Skirt));
+    }
+
+    [Fact]
+    public void Trees_KeepOutOfExclusionsAndApartFromEachOther()
+    {
+        var shape = new TreeScatterShape { Area = new Vector2(100, 100), Count = 80, MinSpacing = 5f, Seed = 9, Exclusions = { new AreaRect(-10, -50, 10, 50) } };
+        var trees = TreeScatterMesh.Build(shape);
+        MeshChecks.Valid(trees.Trees);
+        Assert.Equal(80, trees.Trunks.Count);
+        Assert.DoesNotContain(trees.Trunks, t => MathF.Abs(t.X) <= 10f);
+        for (int i = 0; i < trees.Trunks.Count; i++)
+            for (int j = i + 1; j < trees.Trunks.Count; j++)
+                Assert.True(Vector3.Distance(trees.Trunks[i], trees.Trunks[j]) >= 5f);
+        Assert.Equal(trees.Trunks, TreeScatterMesh.Build(shape).Trunks);
+    }
+
+    [Fact]
+    public void Trees_InAnAreaTooSmallForAll_StopAtWhatFits()
+    {
+        var trees = TreeScatterMesh.Build(new TreeScatterShape { Area = new Vector2(10, 10), Count = 500, MinSpacing = 4f });
+        Assert.InRange(trees.Trunks.Count, 1, 12);
+    }
+}

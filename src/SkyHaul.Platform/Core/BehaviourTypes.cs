@@ -10,6 +10,9 @@ public static class BehaviourTypes
     /// <summary>The behaviour type with this simple or full name; null when unknown or ambiguous.</summary>
     public static Type? Find(string name) => ByName.Value.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>True when more than one behaviour type has this simple name.</summary>
+    public static bool IsAmbiguous(string name) => ByName.Value.TryGetValue(name, out var t) && t == null;
+
     private static Dictionary<string, Type?> Build()
     {
         // the executable may not have touched the game assembly yet

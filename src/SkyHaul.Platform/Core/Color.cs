@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace SkyHaul.Platform.Core;
 
@@ -44,6 +45,16 @@ public struct Color : IEquatable<Color>
 
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    public readonly Vector4 ToVector4() => new(r, g, b, a);
+    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    /// <summary>"#RRGGBBAA", components clamped to 0..1.</summary>
+    public readonly string ToHex()
+    {
+        static int B(float c) => (int)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
+        return $"#{B(r):X2}{B(g):X2}{B(b):X2}{B(a):X2}";
+    }
+
     public static Color Lerp(Color from, Color to, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -54,6 +65,7 @@ public struct Color : IEquatable<Color>
     /// <summary>Component-wise product (tinting).</summary>
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color operator *(Color x, float f) => new(x.r * f, x.g * f, x.b * f, x.a * f);
+    public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
 
     public readonly bool Equals(Color other) => r == other.r && g == other.g && b == other.b && a == other.a;
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);

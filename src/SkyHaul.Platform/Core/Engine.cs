@@ -1,3 +1,5 @@
+using System.Numerics;
+using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Physics;
@@ -29,6 +31,7 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary(this);
     }
 
     public GameTime Time { get; } = new();
@@ -36,6 +39,8 @@ public sealed class Engine
     public Lifecycle Lifecycle { get; }
     public DelayedCalls DelayedCalls { get; }
     public SceneManager Scenes { get; }
+    /// <summary>The stored templates of content/templates, spawned by name.</summary>
+    public TemplateLibrary Templates { get; }
     public InputState Input { get; } = new();
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
@@ -135,6 +140,21 @@ public sealed class Engine
     public float PhysicsInterpolation => Math.Clamp(_fixedAccumulator / GameTime.FixedStep, 0f, 1f);
 
     // --- destruction -------------------------------------------------------------------------
+
+    /// <summary>
+    /// A copy of a live object tree at a world pose: behaviours with their public fields, references
+    /// inside the tree pointing at the copy. Created moments run after every field is set.
+    /// </summary>
+    /// <returns>The copy's root; null (and a log line) when the original is destroyed.</returns>
+    public SceneObject? Instantiate(SceneObject? original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (original is null || original.IsDestroyed)
+        {
+            Log.Write("Instantiate: the original object is missing or destroyed; nothing copied");
+            return null;
+        }
+        return ObjectCloner.Clone(original, position, rotation, parent);
+    }
 
     /// <summary>Destroys an object and its children at the end of this frame, or after a delay in game time.</summary>
     public void Destroy(SceneObject? target, float delaySeconds = 0f)

@@ -1,0 +1,35 @@
+namespace SkyHaul.Platform.Content;
+
+/// <summary>Where in a content file a value was written: the file, the object id and the field.</summary>
+internal readonly record struct ContentPlace(string File, string ObjectId, string Field)
+{
+    public ContentPlace In(string field) => this with { Field = field };
+    public ContentPlace Child(string suffix) => this with { Field = Field + suffix };
+}
+
+/// <summary>A content file that cannot be loaded; the message names the file, the object id and the field.</summary>
+public sealed class ContentException : Exception
+{
+    internal ContentException(ContentPlace place, string problem) : base(Describe(place, problem))
+    {
+        File = place.File;
+        ObjectId = place.ObjectId;
+        Field = place.Field;
+        Problem = problem;
+    }
+
+    public string File { get; }
+    /// <summary>Id of the object the problem is in; empty when it is not in one object (malformed JSON).</summary>
+    public string ObjectId { get; }
+    /// <summary>Key or field path ("Button.onClick[0].target"); empty when none applies.</summary>
+    public string Field { get; }
+    public string Problem { get; }
+
+    private static string Describe(ContentPlace p, string problem)
+    {
+        string where = p.File;
+        if (p.ObjectId.Length > 0) where += $": object '{p.ObjectId}'";
+        if (p.Field.Length > 0) where += $", field '{p.Field}'";
+        return $"{where}: {problem}";
+    }
+}

@@ -14,7 +14,7 @@ public sealed class SteeringWheelWidget : Selectable
     public float maxAngle = 180f;
     /// <summary>Degrees per second it turns back when released.</summary>
     public float returnSpeed = 600f;
-    public Color color = new(0.13f, 0.15f, 0.2f, 0.92f);
+    public Color color = new(0.13f, 0.15f, 0.2f);
     public Color accentColor = new(0.16f, 0.71f, 1f);
 
     // pointer too near the centre gives no usable direction

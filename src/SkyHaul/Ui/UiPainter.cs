@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.UI;
+using RlColor = Raylib_cs.Color;
+using UiImage = SkyHaul.Platform.UI.Image;
+
+namespace SkyHaul.Ui;
+
+/// <summary>
+/// Draws every active canvas of the engine's interface over the frame: shapes with soft shadows
+/// and fills, icons, text in the bundled font at crisp pixel sizes, sliders and the steering
+/// wheel. Call <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass.
+/// </summary>
+/// <remarks>Fonts load on first use (a window must exist by then). Drawing allocates nothing per frame.</remarks>
+public sealed class UiPainter
+{
+    private static readonly RlColor IconHole = new(0, 0, 0, 140);
+
+    private readonly Engine _engine;
+    private readonly UiFonts _fonts;
+    private readonly UiShapes _shapes = new();
+    private readonly UiTextPainter _text;
+    private readonly UiIconPainter _icons;
+
+    public UiPainter(Engine engine, string fontDirectory)
+    {
+        _engine = engine;
+        _fonts = new UiFonts(fontDirectory, engine.Log);
+        _text = new UiTextPainter(_fonts);
+        _icons = new UiIconPainter(_shapes);
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        var ui = _engine.GetSystem<UiSystem>();
+        if (ui == null) return;
+        var nodes = ui.Layout(new Vector2(screenWidth, screenHeight));
+        if (nodes.Length == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref readonly var node = ref nodes[i];
+            if (node.Rect.Width <= 0f || node.Rect.Height <= 0f) continue;
+            if (node.Image != null) DrawImage(node.Image, node.Rect, node.Scale);
+            switch (node.Selectable)
+            {
+                case Slider slider: DrawSlider(slider, node.Rect, node.Scale); break;
+                case SteeringWheelWidget wheel: DrawWheel(wheel, node.Rect, node.Scale); break;
+            }
+            if (node.Text != null) _text.Draw(node.Text, node.Rect, node.Scale);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Unload() => _fonts.Unload();
+
+    private void DrawImage(UiImage image, PixelRect rect, float scale)
+    {
+        float fill = image.FillAmount;
+        if (fill <= 0f) return;
+        var color = UiColors.ToRaylib(image.DisplayColor);
+        bool hasShape = image.shape != ImageShape.Icon;
+        if (hasShape && color.A > 0)
+        {
+            if (image.shadow && fill >= 1f)
+            {
+                float drop = MathF.Max(2f, 6f * scale);
+                var shadowRect = new PixelRect(rect.X, rect.Y + drop, rect.Width, rect.Height);
+                BuildShape(image, shadowRect, scale);
+                _shapes.Shadow(shadowRect.Center, shadowRect, new RlColor(0, 0, 0, (int)(color.A * 0.3f)), MathF.Max(3f, 14f * scale));
+            }
+            BuildShape(image, rect, scale);
+            var center = ClipToFill(image, rect, fill);
+            var top = image.gradient ? UiColors.Lighten(color, 0.14f) : color;
+            var bottom = image.gradient ? UiColors.Darken(color, 0.12f) : color;
+            _shapes.Fill(center, rect, top, bottom);
+        }
+        if (image.icon != UiIcon.None)
+        {
+            float size = MathF.Min(rect.Width, rect.Height) * (hasShape ? Math.Clamp(image.iconScale, 0f, 1f) : 1f);
+            _icons.Draw(image.icon, rect.Center, size, UiColors.ToRaylib(image.DisplayIconColor), hasShape ? color : IconHole);
+        }
+    }
+
+    private void BuildShape(UiImage image, PixelRect rect, float scale)
+    {
+        switch (image.shape)
+        {
+            case ImageShape.Circle: _shapes.BuildEllipse(rect); break;
+            case ImageShape.Rect: _shapes.BuildRoundedRect(rect, 0f); break;
+            default: _shapes.BuildRoundedRect(rect, MathF.Max(0f, image.cornerRadius) * scale); break;
+        }
+    }
+
+    /// <summary>Cuts the built outline down to the filled part; returns a point inside it for the fan.</summary>
+    private Vector2 ClipToFill(UiImage image, PixelRect rect, float fill)
+    {
+        var c = rect.Center;
+        if (fill >= 1f) return c;
+        switch (image.fillMethod)
+        {
+            case FillMethod.Vertical:
+            {
+                bool fromTop = image.fillOrigin == 1;
+                float edge = fromTop ? rect.Y + rect.Height * fill : rect.Bottom - rect.Height * fill;
+                _shapes.ClipHalfPlane(new Vector2(0f, edge), new Vector2(0f, fromTop ? 1f : -1f));
+                return new Vector2(c.X, fromTop ? (rect.Y + edge) * 0.5f : (rect.Bottom + edge) * 0.5f);
+            }
+            case FillMethod.Radial360:
+            {
+                float start = (image.fillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+                _shapes.ClipSector(c, start, 360f * fill, image.fillClockwise);
+                return c;
+            }
+            default:
+            {
+                bool fromRight = image.fillOrigin == 1;
+                float edge = fromRight ? rect.Right - rect.Width * fill : rect.X + rect.Width * fill;
+                _shapes.ClipHalfPlane(new Vector2(edge, 0f), new Vector2(fromRight ? -1f : 1f, 0f));
+                return new Vector2(fromRight ? (rect.Right + edge) * 0.5f : (rect.X + edge) * 0.5f, c.Y);
+            }
+        }
+    }
+
+    private void DrawSlider(Slider slider, PixelRect rect, float scale)
+    {
+        bool vertical = slider.direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        float r = slider.HandleRadius(rect);
+        float thickness = MathF.Max(4f, 2f * r * 0.36f);
+        var c = rect.Center;
+        var track = vertical
+            ? new PixelRect(c.X - thickness * 0.5f, rect.Y, thickness, rect.Height)
+            : new PixelRect(rect.X, c.Y - thickness * 0.5f, rect.Width, thickness);
+        _shapes.Rect(track, thickness * 0.5f, UiColors.ToRaylib(slider.backgroundColor));
+
+        var handle = slider.HandleCenter(rect);
+        var start = slider.PointAt(rect, 0f);
+        var fillColor = UiColors.ToRaylib(slider.fillColor * slider.CurrentTint);
+        var filled = vertical
+            ? new PixelRect(track.X, MathF.Min(start.Y, handle.Y) - r, thickness, MathF.Abs(start.Y - handle.Y) + r)
+            : new PixelRect(MathF.Min(start.X, handle.X) - r, track.Y, MathF.Abs(start.X - handle.X) + r, thickness);
+        var fillRect = Intersect(filled, track);
+        if (fillRect.Width > 0f && fillRect.Height > 0f)
+        {
+            _shapes.BuildRoundedRect(fillRect, thickness * 0.5f);
+            _shapes.Fill(fillRect.Center, fillRect, UiColors.Lighten(fillColor, 0.12f), UiColors.Darken(fillColor, 0.08f));
+        }
+
+        float knob = r * 0.92f;
+        var knobRect = new PixelRect(handle.X - knob, handle.Y - knob + MathF.Max(1.5f, 3f * scale), knob * 2f, knob * 2f);
+        _shapes.BuildEllipse(knobRect);
+        _shapes.Shadow(knobRect.Center, knobRect, new RlColor(0, 0, 0, 70), MathF.Max(2f, 8f * scale));
+        _shapes.Disc(handle, knob, UiColors.ToRaylib(slider.handleColor * slider.CurrentTint));
+        _shapes.Disc(handle, knob * 0.36f, fillColor);
+    }
+
+    private void DrawWheel(SteeringWheelWidget wheel, PixelRect rect, float scale)
+    {
+        float size = MathF.Min(rect.Width, rect.Height);
+        var c = rect.Center;
+        var shadowRect = new PixelRect(c.X - size * 0.41f, c.Y - size * 0.41f + MathF.Max(2f, 6f * scale), size * 0.82f, size * 0.82f);
+        _shapes.BuildEllipse(shadowRect);
+        _shapes.Shadow(shadowRect.Center, shadowRect, new RlColor(0, 0, 0, 60), MathF.Max(3f, 14f * scale));
+        var rim = UiColors.ToRaylib(wheel.color * wheel.CurrentTint);
+        _icons.DrawWheel(c, size, wheel.Angle, rim, UiColors.ToRaylib(wheel.accentColor));
+    }
+
+    private static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new PixelRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+}

@@ -31,7 +31,6 @@ public sealed class Button : Selectable, IPressable
 
     public bool IsPressed => _holders != Holder.None;
     public override bool IsPressedVisual => IsPressed;
-    bool IPressable.Interactable => CanInteract;
 
     /// <summary>Fires onClick when the button can be used.</summary>
     public void Click()

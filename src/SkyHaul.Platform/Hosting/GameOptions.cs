@@ -1,0 +1,25 @@
+namespace SkyHaul.Platform.Hosting;
+
+/// <summary>How a run of the game is set up: by the command line, or by a test.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Content folder; null finds it.</summary>
+    public string? ContentRoot { get; set; }
+    /// <summary>Preference store file; null uses the user's data directory, "" keeps it in memory (tests).</summary>
+    public string? PrefsPath { get; set; }
+    public int Seed { get; set; } = 1;
+    /// <summary>Scene to start in; the menu by default.</summary>
+    public int StartScene { get; set; }
+    /// <summary>Forces no internet reachability.</summary>
+    public bool Offline { get; set; }
+    /// <summary>House-ad overrides from the command line; null keeps the settings file's values.</summary>
+    public float? AdFill { get; set; }
+    public float? AdLatency { get; set; }
+    public bool AdAutoClose { get; set; }
+    /// <summary>Log to standard output too (off in tests).</summary>
+    public bool LogToConsole { get; set; } = true;
+    /// <summary>Write a log file under the user's state directory (off in tests).</summary>
+    public bool LogToFile { get; set; } = true;
+    /// <summary>Keep every log line for expect-log and tests.</summary>
+    public bool CaptureLog { get; set; }
+}

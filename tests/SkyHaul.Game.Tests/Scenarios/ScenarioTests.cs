@@ -1,0 +1,40 @@
+using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Hosting;
+
+namespace SkyHaul.Game.Tests.Scenarios;
+
+/// <summary>Runs every end-to-end script in tests/scenarios headless, each from a fresh store.</summary>
+public class ScenarioTests
+{
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(ScenarioFolder(), "*.txt").OrderBy(x => x, StringComparer.Ordinal))
+            data.Add(Path.GetFileName(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Scenario_Passes(string script)
+    {
+        var engine = GameSetup.Start(new GameOptions
+        {
+            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true,
+        });
+        var output = new StringWriter();
+        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output)
+            .Run(File.ReadAllText(Path.Combine(ScenarioFolder(), script)), script);
+        Assert.True(code == ScriptRunner.Passed, output + "\n--- log ---\n" + string.Join("\n", engine.Log.Lines.TakeLast(40)));
+    }
+
+    private static string ScenarioFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "scenarios");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("tests/scenarios not found above " + AppContext.BaseDirectory);
+    }
+}

@@ -126,16 +126,16 @@ internal sealed class ContentReader
             var component = ReadComponent(c, at);
             foreach (var other in o.Components)
                 if (component.Id != null && other.Id == component.Id)
-                    throw new ContentException(at.In("id"), $"component id '{component.Id}' is used twice on this object");
+                    throw new ContentException(at.Child(".id"), $"component id '{component.Id}' is used twice on this object");
             o.Components.Add(component);
         }
     }
 
     private ComponentBlueprint ReadComponent(JsonObject c, ContentPlace at)
     {
-        if (!c.TryGetPropertyValue("type", out var typeNode)) throw new ContentException(at.In("type"), "the component has no type");
-        var type = FindType(ValueReader.Text(typeNode, at.In("type")), at.In("type"));
-        string? id = c.TryGetPropertyValue("id", out var idNode) ? ValueReader.Text(idNode, at.In("id")) : null;
+        if (!c.TryGetPropertyValue("type", out var typeNode)) throw new ContentException(at.Child(".type"), "the component has no type");
+        var type = FindType(ValueReader.Text(typeNode, at.Child(".type")), at.Child(".type"));
+        string? id = c.TryGetPropertyValue("id", out var idNode) ? ValueReader.Text(idNode, at.Child(".id")) : null;
         var component = new ComponentBlueprint(type, id);
         foreach (var (key, value) in c)
         {
@@ -144,12 +144,12 @@ internal sealed class ContentReader
                 case "type":
                 case "id":
                     break;
-                case "enabled": component.Enabled = ValueReader.Flag(value, at.In("enabled")); break;
+                case "enabled": component.Enabled = ValueReader.Flag(value, at.Child(".enabled")); break;
                 case "fields":
                     if (value is not JsonObject fields) throw new ContentException(at.In(type.Name), "expected an object of field values");
                     foreach (var (name, v) in fields) SetField(component, name, v, at.In($"{type.Name}.{name}"));
                     break;
-                default: throw new ContentException(at.In(key), $"unknown key '{key}' in a component");
+                default: throw new ContentException(at.Child("." + key), $"unknown key '{key}' in a component");
             }
         }
         return component;

@@ -1,0 +1,90 @@
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Scenes;
+using SkyHaul.Platform.Tests.Content;
+
+namespace SkyHaul.Platform.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private static ContentFolder Folder() => new ContentFolder()
+        .Scene("zero", """{"format": 1, "objects": [{"id": "menu", "name": "Menu", "components": [{"type": "ContentProbe", "fields": {"count": 1}}]}]}""")
+        .Scene("one", """{"format": 1, "objects": [{"id": "broken", "components": [{"type": "ContentProbe", "fields": {"count": "x"}}]}]}""")
+        .Scene("two", """{"format": 1, "objects": [{"id": "level", "name": "Level", "components": [{"type": "ContentProbe", "fields": {"count": 2}}]}]}""")
+        .Scene("extra", """{"format": 1, "objects": [{"id": "city", "name": "City"}]}""");
+
+    [Fact]
+    public void Async_load_switches_on_a_later_frame_and_keeps_persistent_objects()
+    {
+        using var folder = Folder();
+        var engine = folder.Engine();
+        Assert.True(engine.Scenes.LoadNow(0));
+        var banner = new SceneObject(engine, "Banner");
+        engine.Objects.KeepAcrossLoads(banner);
+        var menu = engine.Objects.Find("Menu")!;
+
+        var op = engine.Scenes.LoadAsync(2);
+        engine.RunFrames(1);
+        Assert.Equal((0, false), (engine.Scenes.CurrentIndex, op.IsDone));
+        Assert.True(menu);
+        engine.RunFrames(SceneManager.LoadFrames);
+
+        Assert.Equal((2, true, false), (engine.Scenes.CurrentIndex, op.IsDone, op.Failed));
+        Assert.False(menu);
+        Assert.NotNull(engine.Objects.Find("Level"));
+        Assert.True(banner);
+    }
+
+    [Fact]
+    public void Failed_load_leaves_the_current_scene_running()
+    {
+        using var folder = Folder();
+        var engine = folder.Engine();
+        Assert.True(engine.Scenes.LoadNow(0));
+        var menu = engine.Objects.Find("Menu")!;
+
+        var op = engine.Scenes.LoadAsync(1);
+        engine.RunFrames(SceneManager.LoadFrames + 1);
+        var missing = engine.Scenes.LoadAsync(7);
+
+        Assert.True(op.IsDone && op.Failed && missing.Failed);
+        Assert.Equal(0, engine.Scenes.CurrentIndex);
+        Assert.True(menu);
+        Assert.Null(engine.Objects.Find("broken", includeInactive: true));
+        Assert.True(engine.Log.Contains("Scene 'one' was not loaded: scenes/one.json: object 'broken', field 'ContentProbe.count'"));
+        Assert.True(engine.Log.Contains("Scene 7 is not in the build list; staying in scene 0"));
+    }
+
+    [Fact]
+    public void Loading_the_same_number_again_starts_it_fresh()
+    {
+        using var folder = Folder();
+        var engine = folder.Engine();
+        Assert.True(engine.Scenes.LoadNow(2));
+        var first = engine.Objects.Find("Level")!;
+        first.GetBehaviour<ContentProbe>()!.count = 99;
+
+        engine.Scenes.LoadAsync(2);
+        engine.RunFrames(SceneManager.LoadFrames + 1);
+
+        var again = engine.Objects.Find("Level")!;
+        Assert.False(first);
+        Assert.NotSame(first, again);
+        Assert.Equal(2, again.GetBehaviour<ContentProbe>()!.count);
+    }
+
+    [Fact]
+    public void Named_scene_is_added_to_the_running_one_and_leaves_with_it()
+    {
+        using var folder = Folder();
+        var engine = folder.Engine();
+        Assert.True(engine.Scenes.LoadNow(2));
+        Assert.True(engine.Scenes.LoadAdditive("extra"));
+        Assert.False(engine.Scenes.LoadAdditive("nowhere"));
+        var city = engine.Objects.Find("City")!;
+        Assert.NotNull(engine.Objects.Find("Level"));
+
+        Assert.True(engine.Scenes.LoadNow(0));
+        Assert.False(city);
+        Assert.True(engine.Log.Contains("Scene 'nowhere' is not in the build list"));
+    }
+}

@@ -1,10 +1,49 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Physics;
 
-/// <summary>Base of every collider shape. A trigger collider reports overlaps instead of colliding.</summary>
+/// <summary>
+/// Base of every collider shape. A collider moves with the nearest <see cref="RigidBody"/> on its
+/// object or an ancestor (several colliders under one body make a compound body); without one it is
+/// static and follows its transform. A trigger collider reports overlaps instead of colliding.
+/// </summary>
+/// <remarks>
+/// Deactivating or destroying the object takes the collider out of the world; reactivating puts it
+/// back. Shape values (size, radius, mesh) are read when the collider enters the world;
+/// <see cref="isTrigger"/> may change at any time and takes effect at the next physics step.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
     /// <summary>Reports enter, stay and leave instead of blocking.</summary>
     public bool isTrigger;
+
+    // --- world bookkeeping, runtime only -------------------------------------------------------
+    internal int Id;
+    internal PhysicsWorld? World;
+    internal bool InWorld;          // registered with the world (running)
+    internal bool NeedsPlacement;   // waiting for the next flush to (re)build its shapes
+    internal bool Refused;          // its shape values were rejected; logged once
+    internal bool AppliedTrigger;   // the trigger flag its current shapes were built for
+    internal RigidBody? Owner;      // the body its solid shapes are attached to
+    internal Jitter2.Dynamics.RigidBody? StaticBody; // its own static body when it has no owner
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal Vector3 SyncedPosition; // the pose the static body was last placed at
+    internal Quaternion SyncedRotation;
+
+    /// <summary>The body this collider moves with, or null when it is static.</summary>
+    public RigidBody? AttachedRigidBody => Owner;
+
+    /// <summary>
+    /// Builds the Jitter shapes for this collider at <paramref name="placement"/> into
+    /// <paramref name="into"/>; returns null, or the reason the values cannot be used.
+    /// </summary>
+    internal abstract string? CreateShapes(in ShapePlacement placement, List<RigidBodyShape> into);
+
+    protected internal override void OnEnabled() => PhysicsWorld.For(Engine)?.AddCollider(this);
+    protected internal override void OnDisabled() => World?.RemoveCollider(this);
+
+    /// <summary>"BoxCollider on 'Crate'", for log lines.</summary>
+    internal string Describe() => $"{GetType().Name} on '{SceneObject.Name}'";
 }

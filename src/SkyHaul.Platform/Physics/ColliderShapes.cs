@@ -1,0 +1,41 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace SkyHaul.Platform.Physics;
+
+/// <summary>A Jitter shape that knows the collider it was built for, so hits and contacts map back.</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+internal sealed class ColliderBoxShape(JVector size, Collider collider) : BoxShape(size), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderSphereShape(float radius, Collider collider) : SphereShape(radius), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderCapsuleShape(float radius, float length, Collider collider) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderHullShape(ReadOnlySpan<JVector> vertices, Collider collider) : PointCloudShape(vertices), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderTriangleShape(TriangleMesh mesh, int index, Collider collider) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderTransformedShape(RigidBodyShape shape, JVector translation, JMatrix transform, Collider collider)
+    : TransformedShape(shape, translation, transform), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}

@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Physics;
+
+/// <summary>Which report moments a behaviour type overrides, so others are never called for them.</summary>
+internal static class ContactHooks
+{
+    [Flags]
+    public enum Hooks : byte
+    {
+        None = 0,
+        CollisionEntered = 1, CollisionStay = 2, CollisionLeft = 4,
+        TriggerEntered = 8, TriggerStay = 16, TriggerLeft = 32,
+    }
+
+    private static readonly ConcurrentDictionary<Type, Hooks> ByType = new();
+
+    public static Hooks Of(Type type) => ByType.GetOrAdd(type, static t =>
+    {
+        var h = Hooks.None;
+        if (Overrides(t, nameof(Behaviour.CollisionEntered), typeof(Collision))) h |= Hooks.CollisionEntered;
+        if (Overrides(t, nameof(Behaviour.CollisionStay), typeof(Collision))) h |= Hooks.CollisionStay;
+        if (Overrides(t, nameof(Behaviour.CollisionLeft), typeof(Collision))) h |= Hooks.CollisionLeft;
+        if (Overrides(t, nameof(Behaviour.TriggerEntered), typeof(Collider))) h |= Hooks.TriggerEntered;
+        if (Overrides(t, nameof(Behaviour.TriggerStay), typeof(Collider))) h |= Hooks.TriggerStay;
+        if (Overrides(t, nameof(Behaviour.TriggerLeft), typeof(Collider))) h |= Hooks.TriggerLeft;
+        return h;
+    });
+
+    public static Hooks For(ContactEventKind kind) => kind switch
+    {
+        ContactEventKind.CollisionEnter => Hooks.CollisionEntered,
+        ContactEventKind.CollisionStay => Hooks.CollisionStay,
+        ContactEventKind.CollisionLeave => Hooks.CollisionLeft,
+        ContactEventKind.TriggerEnter => Hooks.TriggerEntered,
+        ContactEventKind.TriggerStay => Hooks.TriggerStay,
+        _ => Hooks.TriggerLeft,
+    };
+
+    private static bool Overrides(Type t, string name, Type arg)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { arg });
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}

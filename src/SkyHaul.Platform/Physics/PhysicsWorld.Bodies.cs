@@ -1,0 +1,401 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using SkyHaul.Platform.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace SkyHaul.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Moves bigger than this in one step teleport a kinematic body instead of sweeping it.</summary>
+    private const float KinematicSweepLimit = 2f;
+    private const float KinematicSweepAngle = 0.5f; // radians
+
+    // --- building ----------------------------------------------------------------------------------
+
+    private void BuildBody(RigidBody rb)
+    {
+        rb.NeedsBuild = false;
+        var t = rb.Transform;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        string? error = null;
+        if (!p.IsFinite()) error = $"position {p} is not finite";
+        else if (!q.IsFinite()) error = "rotation is not finite";
+        else if (!rb.isKinematic && !(rb.mass > 0f && float.IsFinite(rb.mass))) error = $"mass must be above 0 (was {rb.mass})";
+        else if (!rb.centerOfMass.IsFinite()) error = "centerOfMass is not finite";
+        if (error != null)
+        {
+            rb.Refused = true;
+            Engine.Log.Write($"{rb.Describe()}: {error}; body not created");
+            return;
+        }
+
+        var jb = _world.CreateRigidBody();
+        jb.Tag = rb;
+        jb.Orientation = q.ToJitter();
+        jb.Position = (p + Vector3.Transform(rb.centerOfMass, q)).ToJitter();
+        jb.BeginCollide += _onBeginCollide;
+        jb.EndCollide += _onEndCollide;
+        rb.Body = jb;
+        rb.AppliedCenterOfMass = rb.centerOfMass;
+        rb.AppliedKinematic = !rb.isKinematic; // force the first apply
+        rb.AppliedMass = rb.AppliedDrag = rb.AppliedAngularDrag = float.NaN;
+        ApplySettings(rb);
+        jb.SetActivationState(true);
+        if (!rb.isKinematic)
+        {
+            jb.Velocity = rb.StoredVelocity.ToJitter();
+            jb.AngularVelocity = rb.StoredAngularVelocity.ToJitter();
+        }
+        rb.SyncedPosition = rb.PreviousPosition = rb.CurrentPosition = p;
+        rb.SyncedRotation = rb.PreviousRotation = rb.CurrentRotation = q;
+        rb.Depth = DepthOf(t);
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > rb.Depth) at--;
+        _bodies.Insert(at, rb);
+        rb.MassDirty = true;
+        MarkSubtreeColliders(rb.SceneObject);
+    }
+
+    private void DestroyJitterBody(RigidBody rb)
+    {
+        var jb = rb.Body;
+        if (jb is null) return;
+        rb.KeepVelocityForRebuild();
+        ForgetContactsOf(jb, null);
+        for (int i = 0; i < jb.Shapes.Count; i++) _shapeColliders.Remove(jb.Shapes[i].ShapeId);
+        jb.BeginCollide -= _onBeginCollide;
+        jb.EndCollide -= _onEndCollide;
+        _world.Remove(jb);
+        rb.Body = null;
+    }
+
+    /// <summary>The nearest running body on <paramref name="c"/>'s object or above, or null.</summary>
+    private static RigidBody? OwnerOf(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetBehaviour<RigidBody>();
+            if (rb != null && rb.InWorld) return rb.Body is null ? null : rb;
+        }
+        return null;
+    }
+
+    private void PlaceCollider(Collider c)
+    {
+        c.NeedsPlacement = false;
+        var owner = OwnerOf(c);
+        if (c.Shapes.Count > 0 && owner == c.Owner && c.AppliedTrigger == c.isTrigger) return;
+        DetachCollider(c);
+        c.Owner = owner;
+        c.AppliedTrigger = c.isTrigger;
+
+        var t = c.Transform;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        if (!p.IsFinite() || !q.IsFinite()) { Refuse(c, "pose is not finite"); return; }
+
+        ShapePlacement placement;
+        if (owner != null && !c.isTrigger)
+        {
+            var bt = owner.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            var local = Vector3.Transform(p - bt.Position, inv) - owner.centerOfMass;
+            placement = new ShapePlacement(local, Rotation.Normalize(inv * q), t.LossyScale, !owner.isKinematic);
+        }
+        else placement = new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, owner != null && !owner.isKinematic);
+
+        var error = c.CreateShapes(placement, c.Shapes);
+        if (error != null) { c.Shapes.Clear(); Refuse(c, error); return; }
+
+        if (c.isTrigger)
+        {
+            _triggers.Add(c);
+            return;
+        }
+        JBody jb;
+        if (owner != null)
+        {
+            jb = owner.Body!;
+            owner.MassDirty = true;
+        }
+        else
+        {
+            jb = _world.CreateRigidBody();
+            jb.Tag = c;
+            jb.MotionType = MotionType.Static;
+            jb.Position = p.ToJitter();
+            jb.Orientation = q.ToJitter();
+            jb.BeginCollide += _onBeginCollide;
+            jb.EndCollide += _onEndCollide;
+            c.StaticBody = jb;
+            c.SyncedPosition = p;
+            c.SyncedRotation = q;
+            _staticColliders.Add(c);
+        }
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            _shapeColliders[c.Shapes[i].ShapeId] = c;
+        }
+    }
+
+    private void Refuse(Collider c, string why)
+    {
+        if (c.Refused) return;
+        c.Refused = true;
+        Engine.Log.Write($"{c.Describe()}: {why}; collider not created");
+    }
+
+    /// <summary>Takes a collider's shapes out of the world, ending its contacts and overlaps.</summary>
+    private void DetachCollider(Collider c)
+    {
+        ForgetTriggerPairsOf(c);
+        if (c.StaticBody is { } sb)
+        {
+            ForgetContactsOf(sb, null);
+            for (int i = 0; i < c.Shapes.Count; i++) _shapeColliders.Remove(c.Shapes[i].ShapeId);
+            sb.BeginCollide -= _onBeginCollide;
+            sb.EndCollide -= _onEndCollide;
+            _world.Remove(sb);
+            c.StaticBody = null;
+            _staticColliders.Remove(c);
+        }
+        else if (c.Owner?.Body is { } jb && c.Shapes.Count > 0 && c.Shapes[0].RigidBody == jb)
+        {
+            ForgetContactsOf(jb, c);
+            for (int i = 0; i < c.Shapes.Count; i++)
+            {
+                _shapeColliders.Remove(c.Shapes[i].ShapeId);
+                jb.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            c.Owner.MassDirty = true;
+            _structureDirty = true;
+        }
+        _triggers.Remove(c);
+        c.Shapes.Clear();
+        c.Owner = null;
+    }
+
+    private void ApplyMass(RigidBody rb)
+    {
+        rb.MassDirty = false;
+        var jb = rb.Body;
+        if (jb is null) return;
+        float m = rb.mass > 0f && float.IsFinite(rb.mass) ? rb.mass : (float.IsFinite(rb.AppliedMass) ? rb.AppliedMass : 1f);
+        try { jb.SetMassInertia(m); }
+        catch (ArgumentException)
+        {
+            // triangle shapes have no volume: any inertia will do for a body that cannot be pushed
+            var inertia = JSymmetricMatrix.Identity;
+            jb.SetMassInertia(inertia, m, false);
+        }
+        rb.AppliedMass = m;
+    }
+
+    // --- before the step ---------------------------------------------------------------------------
+
+    private void ApplySettings(RigidBody rb)
+    {
+        var jb = rb.Body!;
+        if (rb.isKinematic != rb.AppliedKinematic)
+        {
+            rb.AppliedKinematic = rb.isKinematic;
+            if (!rb.isKinematic && !(rb.mass > 0f && float.IsFinite(rb.mass)))
+            {
+                ReportSettings(rb, $"mass must be above 0 for a dynamic body (was {rb.mass}); it stays kinematic");
+                rb.isKinematic = rb.AppliedKinematic = true;
+            }
+            jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+        }
+        if (rb.useGravity != jb.AffectedByGravity) jb.AffectedByGravity = rb.useGravity;
+        if (rb.AppliedGravity != rb.useGravity) rb.AppliedGravity = rb.useGravity;
+        if (rb.mass != rb.AppliedMass)
+        {
+            if (rb.mass > 0f && float.IsFinite(rb.mass)) rb.MassDirty = true;
+            else if (!rb.isKinematic) ReportSettings(rb, $"mass must be above 0 (was {rb.mass}); kept {rb.AppliedMass}");
+        }
+        if (rb.MassDirty) ApplyMass(rb);
+        if (rb.drag != rb.AppliedDrag || rb.angularDrag != rb.AppliedAngularDrag)
+        {
+            rb.AppliedDrag = rb.drag;
+            rb.AppliedAngularDrag = rb.angularDrag;
+            jb.Damping = (StepDamping(rb.drag), StepDamping(rb.angularDrag));
+        }
+    }
+
+    /// <summary>Damping per second as the fraction of velocity Jitter removes each step.</summary>
+    private static float StepDamping(float perSecond)
+    {
+        if (!(perSecond > 0f) || !float.IsFinite(perSecond)) return 0f;
+        float k = perSecond * GameTime.FixedStep;
+        return Math.Clamp(k / (1f + k), 0f, 1f);
+    }
+
+    private void ReportSettings(RigidBody rb, string message)
+    {
+        if (rb.LastSettingsError == message) return;
+        rb.LastSettingsError = message;
+        Engine.Log.Write($"{rb.Describe()}: {message}");
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.isTrigger != c.AppliedTrigger && !c.NeedsPlacement && !c.Refused)
+            {
+                c.NeedsPlacement = true;
+                _pendingColliders.Add(c);
+                _structureDirty = true;
+            }
+        }
+        Flush();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var jb = rb.Body!;
+            if (rb.centerOfMass != rb.AppliedCenterOfMass)
+            {
+                RebuildBody(rb);
+                jb = rb.Body;
+                if (jb is null) continue;
+            }
+            ApplySettings(rb);
+            var t = rb.Transform;
+            Vector3 p = t.Position;
+            Quaternion q = t.Rotation;
+            if (p != rb.SyncedPosition || q != rb.SyncedRotation)
+            {
+                if (!p.IsFinite() || !q.IsFinite())
+                {
+                    Engine.Log.Write($"{rb.Describe()}: transform set to a non-finite pose; kept its last good pose");
+                    t.SetPositionAndRotation(rb.SyncedPosition, rb.SyncedRotation);
+                    p = t.Position; q = t.Rotation;
+                    rb.SyncedPosition = p; rb.SyncedRotation = q;
+                }
+                else if (!rb.isKinematic) Teleport(rb, p, q);
+            }
+            if (rb.isKinematic) DriveKinematic(rb, p, q, dt);
+            else ApplyPendingForces(rb);
+            rb.PendingDeltaVelocity = rb.PendingAngularImpulse = rb.PendingDeltaAngularVelocity = Vector3.Zero;
+        }
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            var t = c.Transform;
+            Vector3 p = t.Position;
+            Quaternion q = t.Rotation;
+            if (p == c.SyncedPosition && q == c.SyncedRotation) continue;
+            c.SyncedPosition = p;
+            c.SyncedRotation = q;
+            if (!p.IsFinite() || !q.IsFinite()) continue;
+            c.StaticBody!.Position = p.ToJitter();
+            c.StaticBody.Orientation = q.ToJitter();
+        }
+    }
+
+    private void RebuildBody(RigidBody rb)
+    {
+        DestroyJitterBody(rb);
+        _bodies.Remove(rb);
+        BuildBody(rb);
+        Flush();
+        _structureDirty = true;
+    }
+
+    private static void Teleport(RigidBody rb, Vector3 p, Quaternion q)
+    {
+        var jb = rb.Body!;
+        jb.Orientation = q.ToJitter();
+        jb.Position = (p + Vector3.Transform(rb.centerOfMass, q)).ToJitter();
+        jb.SetActivationState(true);
+        rb.SyncedPosition = rb.PreviousPosition = rb.CurrentPosition = p;
+        rb.SyncedRotation = rb.PreviousRotation = rb.CurrentRotation = q;
+    }
+
+    /// <summary>Gives a kinematic body the velocity that carries it to its transform in this step.</summary>
+    private static void DriveKinematic(RigidBody rb, Vector3 p, Quaternion q, float dt)
+    {
+        var jb = rb.Body!;
+        var targetCom = p + Vector3.Transform(rb.centerOfMass, q);
+        var from = jb.Position.ToNumerics();
+        var fromRot = jb.Orientation.ToNumerics();
+        var delta = Rotation.Normalize(q * Quaternion.Conjugate(fromRot));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        if ((targetCom - from).Length() > KinematicSweepLimit || angle > KinematicSweepAngle)
+        {
+            jb.Position = targetCom.ToJitter();
+            jb.Orientation = q.ToJitter();
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            return;
+        }
+        jb.Velocity = ((targetCom - from) / dt).ToJitter();
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float s = axis.Length();
+        jb.AngularVelocity = s > 1e-9f ? (axis / s * (angle / dt)).ToJitter() : JVector.Zero;
+    }
+
+    private static void ApplyPendingForces(RigidBody rb)
+    {
+        var jb = rb.Body!;
+        bool linear = rb.PendingDeltaVelocity != Vector3.Zero;
+        bool angular = rb.PendingAngularImpulse != Vector3.Zero || rb.PendingDeltaAngularVelocity != Vector3.Zero;
+        if (!linear && !angular) return;
+        if (!jb.IsActive) jb.SetActivationState(true);
+        if (linear) jb.Velocity += rb.PendingDeltaVelocity.ToJitter();
+        if (angular)
+        {
+            var impulse = rb.PendingAngularImpulse.ToJitter();
+            var dw = JVector.Transform(impulse, jb.Data.InverseInertiaWorld);
+            jb.AngularVelocity += dw + rb.PendingDeltaAngularVelocity.ToJitter();
+        }
+    }
+
+    // --- after the step ----------------------------------------------------------------------------
+
+    private void CollectBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var jb = rb.Body;
+            if (jb is null) continue;
+            rb.PreviousPosition = rb.CurrentPosition;
+            rb.PreviousRotation = rb.CurrentRotation;
+            if (rb.isKinematic)
+            {
+                rb.CurrentPosition = rb.SyncedPosition = rb.Transform.Position;
+                rb.CurrentRotation = rb.SyncedRotation = rb.Transform.Rotation;
+                continue;
+            }
+            if (!jb.IsActive) continue; // asleep: the pose has not changed
+            var pos = jb.Position;
+            var ori = jb.Orientation;
+            if (!pos.IsFinite() || !ori.IsFinite() || !jb.Velocity.IsFinite() || !jb.AngularVelocity.IsFinite())
+            {
+                Engine.Log.Write($"{rb.Describe()}: physics produced a non-finite pose; reset to its last good pose");
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                Teleport(rb, rb.PreviousPosition, rb.PreviousRotation);
+                rb.Transform.SetPositionAndRotation(rb.PreviousPosition, rb.PreviousRotation);
+                rb.SyncedPosition = rb.Transform.Position;
+                rb.SyncedRotation = rb.Transform.Rotation;
+                continue;
+            }
+            var q = Rotation.Normalize(ori.ToNumerics());
+            var p = pos.ToNumerics() - Vector3.Transform(rb.centerOfMass, q);
+            var t = rb.Transform;
+            t.SetPositionAndRotation(p, q);
+            rb.CurrentPosition = rb.SyncedPosition = t.Position;
+            rb.CurrentRotation = rb.SyncedRotation = t.Rotation;
+        }
+    }
+}

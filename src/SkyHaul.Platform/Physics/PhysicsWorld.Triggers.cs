@@ -1,0 +1,141 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SkyHaul.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Trigger shapes stay out of Jitter's world, so nothing ever collides with them; their
+    // overlaps are found here after each step.
+    private struct TriggerPair
+    {
+        public Collider Trigger, Other;
+        public long Key;
+        public bool Seen, Reported;
+    }
+
+    private readonly List<Collider> _triggers = new();
+    private readonly List<TriggerPair> _triggerPairs = new();
+    private readonly Dictionary<long, int> _triggerPairIndex = new();
+    private readonly List<IDynamicTreeProxy> _treeHits = new();
+
+    private void DetectTriggers()
+    {
+        if (_triggers.Count == 0 && _triggerPairs.Count == 0) return;
+        for (int i = 0; i < _triggerPairs.Count; i++)
+        {
+            var p = _triggerPairs[i];
+            p.Seen = false;
+            _triggerPairs[i] = p;
+        }
+        for (int i = 0; i < _triggers.Count; i++) DetectOverlaps(_triggers[i], i);
+
+        for (int i = _triggerPairs.Count - 1; i >= 0; i--)
+        {
+            var p = _triggerPairs[i];
+            if (!p.Seen)
+            {
+                _stepEvents.Add(new ContactEvent { Kind = ContactEventKind.TriggerLeave, A = p.Trigger, B = p.Other });
+                RemoveTriggerPair(i);
+            }
+        }
+        for (int i = 0; i < _triggerPairs.Count; i++)
+        {
+            var p = _triggerPairs[i];
+            var kind = p.Reported ? ContactEventKind.TriggerStay : ContactEventKind.TriggerEnter;
+            p.Reported = true;
+            _triggerPairs[i] = p;
+            _stepEvents.Add(new ContactEvent { Kind = kind, A = p.Trigger, B = p.Other });
+        }
+    }
+
+    private void DetectOverlaps(Collider trigger, int index)
+    {
+        var shape = trigger.Shapes[0];
+        var t = trigger.Transform;
+        var pos = t.Position.ToJitter();
+        var ori = t.Rotation.ToJitter();
+        shape.CalculateBoundingBox(ori, pos, out var box);
+
+        _treeHits.Clear();
+        _world.DynamicTree.Query(_treeHits, box);
+        for (int i = 0; i < _treeHits.Count; i++)
+        {
+            if (_treeHits[i] is not RigidBodyShape other || other is not IColliderShape owned) continue;
+            var jb = other.RigidBody;
+            if (jb is null) continue;
+            var oc = owned.Collider;
+            if (trigger.Owner != null && oc.Owner == trigger.Owner) continue; // its own body
+            if (trigger.Owner == null && jb.MotionType == MotionType.Static) continue; // nothing moves
+            long key = PairKey(trigger.Id, oc.Id);
+            if (SeenThisStep(key)) continue;
+            var opos = jb.Position;
+            var oori = jb.Orientation;
+            if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
+            if (NarrowPhase.Overlap(shape, other, ori, oori, pos, opos)) MarkOverlap(trigger, oc, key);
+        }
+
+        // two triggers meet only when one of them moves with a body
+        for (int j = 0; j < _triggers.Count; j++)
+        {
+            if (j == index) continue;
+            var o = _triggers[j];
+            if (trigger.Owner == null && o.Owner == null) continue;
+            if (trigger.Owner != null && o.Owner == trigger.Owner) continue;
+            long key = PairKey(trigger.Id, o.Id);
+            if (SeenThisStep(key)) continue;
+            var oshape = o.Shapes[0];
+            var opos = o.Transform.Position.ToJitter();
+            var oori = o.Transform.Rotation.ToJitter();
+            oshape.CalculateBoundingBox(oori, opos, out var obox);
+            if (JBoundingBox.Disjoint(box, obox)) continue;
+            if (NarrowPhase.Overlap(shape, oshape, ori, oori, pos, opos))
+            {
+                if (trigger.Id < o.Id) MarkOverlap(trigger, o, key);
+                else MarkOverlap(o, trigger, key);
+            }
+        }
+    }
+
+    private bool SeenThisStep(long key) =>
+        _triggerPairIndex.TryGetValue(key, out int i) && _triggerPairs[i].Seen;
+
+    private void MarkOverlap(Collider trigger, Collider other, long key)
+    {
+        if (_triggerPairIndex.TryGetValue(key, out int i))
+        {
+            var p = _triggerPairs[i];
+            p.Seen = true;
+            _triggerPairs[i] = p;
+            return;
+        }
+        _triggerPairIndex[key] = _triggerPairs.Count;
+        _triggerPairs.Add(new TriggerPair { Trigger = trigger, Other = other, Key = key, Seen = true });
+    }
+
+    private void RemoveTriggerPair(int i)
+    {
+        _triggerPairIndex.Remove(_triggerPairs[i].Key);
+        int last = _triggerPairs.Count - 1;
+        if (i != last)
+        {
+            _triggerPairs[i] = _triggerPairs[last];
+            _triggerPairIndex[_triggerPairs[i].Key] = i;
+        }
+        _triggerPairs.RemoveAt(last);
+    }
+
+    /// <summary>Ends every overlap of a collider leaving the world; both sides hear of it after the next step.</summary>
+    private void ForgetTriggerPairsOf(Collider c)
+    {
+        for (int i = _triggerPairs.Count - 1; i >= 0; i--)
+        {
+            var p = _triggerPairs[i];
+            if (p.Trigger != c && p.Other != c) continue;
+            if (p.Reported) _deferredEvents.Add(new ContactEvent { Kind = ContactEventKind.TriggerLeave, A = p.Trigger, B = p.Other });
+            RemoveTriggerPair(i);
+        }
+    }
+}

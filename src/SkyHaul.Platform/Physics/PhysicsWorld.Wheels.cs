@@ -1,0 +1,1 @@
+namespace SkyHaul.Platform.Physics; public sealed partial class PhysicsWorld { private void StepWheels(float dt) { } }

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Physics;
+
+/// <summary>
+/// The engine's physics over a Jitter world: rigid bodies, colliders, trigger volumes, collision
+/// reports, ray casts and wheel colliders. Stepped single-threaded once per fixed step, so a run
+/// with the same inputs gives the same result.
+/// </summary>
+/// <remarks>
+/// One step, in order: pending bodies and colliders enter the world; settings, moved transforms
+/// and queued forces go to the bodies; wheels apply their forces; Jitter steps; transforms take
+/// the bodies' poses; collision and trigger reports are gathered, then delivered to behaviours.
+/// Reports are delivered only after the step, never from inside Jitter.
+/// </remarks>
+public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
+{
+    private readonly World _world;
+    private readonly List<RigidBody> _bodies = new();      // by hierarchy depth, parents first
+    private readonly List<Collider> _colliders = new();       // every collider in the world
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<RigidBody> _pendingBodies = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeColliders = new();
+    private bool _structureDirty;
+    private int _nextColliderId = 1;
+
+    private PhysicsWorld(Engine engine)
+    {
+        Engine = engine;
+        _world = new World
+        {
+            SubstepCount = 2,
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+        };
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>World gravity in metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set { if (value.IsFinite()) _world.Gravity = value.ToJitter(); }
+    }
+
+    /// <summary>Bodies in the world (dynamic and kinematic).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>The Jitter world underneath, for benchmarks and diagnostics only.</summary>
+    internal World Jitter => _world;
+
+    /// <summary>Creates a physics world and makes it <paramref name="engine"/>'s, replacing none that exists.</summary>
+    public static PhysicsWorld Attach(Engine engine)
+    {
+        if (engine.Physics is PhysicsWorld existing) return existing;
+        var world = new PhysicsWorld(engine);
+        engine.Physics = world;
+        return world;
+    }
+
+    /// <summary>The engine's physics world, attached on first use; null when the engine runs another kind.</summary>
+    public static PhysicsWorld? For(Engine engine) =>
+        engine.Physics switch
+        {
+            PhysicsWorld w => w,
+            null => Attach(engine),
+            _ => null,
+        };
+
+    /// <inheritdoc />
+    public void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        Flush();
+        PrepareBodies(dt);
+        StepWheels(dt);
+        _world.Step(dt, multiThread: false);
+        CollectBodies();
+        GatherCollisions();
+        DetectTriggers();
+        DeliverEvents();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    // --- registration ----------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.InWorld) return;
+        rb.World = this;
+        rb.InWorld = true;
+        rb.NeedsBuild = true;
+        rb.Refused = false;
+        _pendingBodies.Add(rb);
+        _structureDirty = true;
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (!rb.InWorld) return;
+        rb.InWorld = false;
+        rb.NeedsBuild = false;
+        _pendingBodies.Remove(rb);
+        DestroyJitterBody(rb);
+        _bodies.Remove(rb);
+        MarkSubtreeColliders(rb.SceneObject);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.InWorld) return;
+        c.World = this;
+        c.InWorld = true;
+        c.Refused = false;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        c.NeedsPlacement = true;
+        c.AppliedTrigger = c.isTrigger;
+        _colliders.Add(c);
+        _pendingColliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InWorld) return;
+        c.InWorld = false;
+        c.NeedsPlacement = false;
+        _pendingColliders.Remove(c);
+        _colliders.Remove(c);
+        DetachCollider(c);
+    }
+
+    /// <summary>Builds what entered the world since the last step; ray casts call it too.</summary>
+    private void Flush()
+    {
+        if (!_structureDirty) return;
+        _structureDirty = false;
+        for (int i = 0; i < _pendingBodies.Count; i++)
+        {
+            var rb = _pendingBodies[i];
+            if (rb.InWorld && rb.NeedsBuild) BuildBody(rb);
+        }
+        _pendingBodies.Clear();
+        for (int i = 0; i < _pendingColliders.Count; i++)
+        {
+            var c = _pendingColliders[i];
+            if (c.InWorld && c.NeedsPlacement) PlaceCollider(c);
+        }
+        _pendingColliders.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].MassDirty) ApplyMass(_bodies[i]);
+    }
+
+    /// <summary>Queues every collider under <paramref name="root"/> (down to nested bodies) to be placed again.</summary>
+    private void MarkSubtreeColliders(SceneObject root)
+    {
+        _scratchColliders.Clear();
+        root.GetBehavioursInChildren(_scratchColliders, includeInactive: true);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (!c.InWorld || c.NeedsPlacement) continue;
+            c.NeedsPlacement = true;
+            _pendingColliders.Add(c);
+        }
+        _scratchColliders.Clear();
+        _structureDirty = true;
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Physics;
+
+/// <summary>
+/// Makes its object move under physics. Colliders on the object and its children (down to the
+/// next body) form its shape. Settings are public fields and may change at any time; a change
+/// takes effect at the next physics step.
+/// </summary>
+/// <remarks>
+/// A kinematic body follows its transform (and pushes dynamic bodies on the way); setting a
+/// dynamic body's transform teleports it, keeping its velocity. After each physics step the
+/// transform holds the body's pose; draw with <see cref="InterpolatedPosition"/> and
+/// <see cref="InterpolatedRotation"/> (or <see cref="GetInterpolatedMatrix"/> for a child) so
+/// motion is smooth at any frame rate.
+/// </remarks>
+public sealed class RigidBody : Behaviour
+{
+    /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
+    public float mass = 1f;
+    public bool isKinematic;
+    public bool useGravity = true;
+    /// <summary>Linear damping per second (0 = none).</summary>
+    public float drag;
+    /// <summary>Angular damping per second.</summary>
+    public float angularDrag = 0.05f;
+    /// <summary>Centre of mass in the object's local axes, unscaled metres from its origin.</summary>
+    public Vector3 centerOfMass;
+
+    // --- world bookkeeping, runtime only -------------------------------------------------------
+    internal PhysicsWorld? World;
+    internal Jitter2.Dynamics.RigidBody? Body;
+    internal bool InWorld, NeedsBuild, Refused, MassDirty;
+    internal int Depth;
+    internal bool AppliedKinematic, AppliedGravity;
+    internal float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN;
+    internal Vector3 AppliedCenterOfMass;
+    internal string? LastSettingsError;
+    internal Vector3 SyncedPosition;      // the transform pose last written or seen
+    internal Quaternion SyncedRotation;
+    internal Vector3 PreviousPosition, CurrentPosition; // transform poses of the last two steps
+    internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    internal Vector3 PendingDeltaVelocity, PendingAngularImpulse, PendingDeltaAngularVelocity;
+    private Vector3 _velocity, _angularVelocity; // before the body exists
+
+    /// <summary>Metres per second, world axes.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is null ? _velocity : Body.Velocity.ToNumerics();
+        set
+        {
+            if (!value.IsFinite()) { Engine.Log.Write($"{Describe()}: velocity {value} is not finite; ignored"); return; }
+            _velocity = value;
+            if (Body is not null && !isKinematic) Body.Velocity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Radians per second about world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity.ToNumerics();
+        set
+        {
+            if (!value.IsFinite()) { Engine.Log.Write($"{Describe()}: angular velocity {value} is not finite; ignored"); return; }
+            _angularVelocity = value;
+            if (Body is not null && !isKinematic) Body.AngularVelocity = value.ToJitter();
+        }
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation);
+
+    /// <summary>True while the body is asleep (at rest, skipped by the solver).</summary>
+    public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    /// <summary>Velocity of the body at a world point, rotation included.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    // --- forces ----------------------------------------------------------------------------------
+
+    /// <summary>Pushes the body at its centre of mass. Ignored by kinematic bodies.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!Accepts(force, "force")) return;
+        PendingDeltaVelocity += mode switch
+        {
+            ForceMode.Force => force * (GameTime.FixedStep / SafeMass),
+            ForceMode.Impulse => force / SafeMass,
+            ForceMode.Acceleration => force * GameTime.FixedStep,
+            _ => force,
+        };
+    }
+
+    /// <summary>Pushes the body at a world point, turning it as well.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (!Accepts(force, "force") || !worldPoint.IsFinite()) return;
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>Turns the body about a world axis (newton-metres for <see cref="ForceMode.Force"/>).</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!Accepts(torque, "torque")) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingAngularImpulse += torque * GameTime.FixedStep; break;
+            case ForceMode.Impulse: PendingAngularImpulse += torque; break;
+            case ForceMode.Acceleration: PendingDeltaAngularVelocity += torque * GameTime.FixedStep; break;
+            default: PendingDeltaAngularVelocity += torque; break;
+        }
+    }
+
+    /// <summary>Moves the body to a world position at the next step (kinematic: sweeping, dynamic: teleporting).</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!position.IsFinite()) { Engine.Log.Write($"{Describe()}: position {position} is not finite; ignored"); return; }
+        Transform.Position = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!rotation.IsFinite()) { Engine.Log.Write($"{Describe()}: rotation {rotation} is not finite; ignored"); return; }
+        Transform.Rotation = rotation;
+    }
+
+    // --- interpolation ---------------------------------------------------------------------------
+
+    private bool FollowsPhysics => Body is not null && !isKinematic &&
+                                   Transform.Position == SyncedPosition && Transform.Rotation == SyncedRotation;
+
+    /// <summary>Where to draw the object this frame: between the last two physics poses.</summary>
+    public Vector3 InterpolatedPosition => FollowsPhysics
+        ? Vector3.Lerp(PreviousPosition, CurrentPosition, Engine.PhysicsInterpolation)
+        : Transform.Position;
+
+    public Quaternion InterpolatedRotation => FollowsPhysics
+        ? Rotation.Slerp(PreviousRotation, CurrentRotation, Engine.PhysicsInterpolation)
+        : Transform.Rotation;
+
+    /// <summary>
+    /// The drawing matrix of <paramref name="t"/> (this object or a descendant): its local-to-world
+    /// matrix carried along with the body's interpolated pose.
+    /// </summary>
+    public Matrix4x4 GetInterpolatedMatrix(Transform t)
+    {
+        if (!FollowsPhysics) return t.LocalToWorld;
+        var own = Matrix4x4.CreateScale(Transform.LossyScale) *
+                  Matrix4x4.CreateFromQuaternion(InterpolatedRotation) *
+                  Matrix4x4.CreateTranslation(InterpolatedPosition);
+        if (t == Transform) return own;
+        if (!Matrix4x4.Invert(Transform.LocalToWorld, out var inv)) return t.LocalToWorld;
+        return t.LocalToWorld * inv * own;
+    }
+
+    // --- lifecycle -------------------------------------------------------------------------------
+
+    protected internal override void OnEnabled() => PhysicsWorld.For(Engine)?.AddBody(this);
+    protected internal override void OnDisabled() => World?.RemoveBody(this);
+
+    internal void KeepVelocityForRebuild()
+    {
+        if (Body is null) return;
+        _velocity = Body.Velocity.ToNumerics();
+        _angularVelocity = Body.AngularVelocity.ToNumerics();
+    }
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    private float SafeMass => mass > 0f && float.IsFinite(mass) ? mass : 1f;
+
+    private bool Accepts(Vector3 v, string what)
+    {
+        if (v.IsFinite()) return true;
+        Engine.Log.Write($"{Describe()}: {what} {v} is not finite; ignored");
+        return false;
+    }
+
+    internal string Describe() => $"RigidBody on '{SceneObject.Name}'";
+}

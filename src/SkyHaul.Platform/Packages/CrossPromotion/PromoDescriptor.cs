@@ -4,7 +4,11 @@ using SkyHaul.Platform.Core;
 namespace SkyHaul.Platform.Packages.CrossPromotions;
 
 /// <summary>One promoted game of a descriptor.</summary>
-public sealed record PromoGame(string Name, string Tagline, Color Colour, string Url);
+public sealed record PromoGame(string Name, string Tagline, Color Colour, string Url)
+{
+    /// <summary>First letter of the name, for the card's icon.</summary>
+    public string Initial { get; } = Name.Length > 0 ? Name[..1] : "";
+}
 
 /// <summary>
 /// A "more games" descriptor: a title and the games it promotes, read from a local JSON file

@@ -4,6 +4,7 @@ using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Tweening;
+using SkyHaul.Platform.Physics;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
@@ -26,6 +27,7 @@ public static class GameSetup
         };
         var engine = Headless.CreateEngine(options.ContentRoot, log, prefs, options.Seed);
 
+        PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);
         Tween.For(engine);
         Links.For(engine);

@@ -11,7 +11,7 @@ namespace SkyHaul.Platform.Content;
 /// </summary>
 internal sealed class ContentReader
 {
-    private static readonly JsonDocumentOptions Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
         { "id", "parent", "name", "tag", "layer", "active", "position", "rotation", "scale", "components" };
@@ -41,6 +41,16 @@ internal sealed class ContentReader
     }
 
     public Blueprint ReadText(string json, string file, bool isTemplate)
+    {
+        try { return Read(json, file, isTemplate); }
+        catch (Exception e) when (e is not ContentException)
+        {
+            // content is input: whatever went wrong, the load stops with a message, never a crash
+            throw new ContentException(new ContentPlace(file, "", ""), $"cannot be loaded: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private Blueprint Read(string json, string file, bool isTemplate)
     {
         var top = new ContentPlace(file, "", "");
         JsonNode? node;

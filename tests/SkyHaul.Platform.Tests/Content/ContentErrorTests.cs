@@ -38,6 +38,7 @@ public class ContentErrorTests
 
     [Theory]
     [InlineData("""{"format": 1, "objects": [{"id": "a",, }]}""", "malformed JSON at line 1")]
+    [InlineData("""{"format": 1, "objects": [{"id": "a", "name": "p", "name": "q"}]}""", "Duplicate property 'name'")]
     [InlineData("""{"format": 9, "objects": []}""", "field 'format': format 9 is newer")]
     [InlineData("""{"objects": []}""", "field 'format': the file has no format version")]
     [InlineData("""{"format": 1, "objects": [{"id": "a"}, {"id": "a"}]}""", "object 'a', field 'id': id 'a' is used twice")]

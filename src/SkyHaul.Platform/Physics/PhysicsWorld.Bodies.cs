@@ -284,6 +284,9 @@ public sealed partial class PhysicsWorld
             if (rb.isKinematic) DriveKinematic(rb, p, q, dt);
             else ApplyPendingForces(rb);
             rb.PendingDeltaVelocity = rb.PendingAngularImpulse = rb.PendingDeltaAngularVelocity = Vector3.Zero;
+            if (rb.isKinematic) rb.PendingAcceleration = rb.PendingTorque = rb.PendingAngularAcceleration = Vector3.Zero;
+            else if (rb.PendingAcceleration != Vector3.Zero || rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
+                _pushedBodies.Add(rb);
         }
         for (int i = 0; i < _staticColliders.Count; i++)
         {
@@ -357,6 +360,31 @@ public sealed partial class PhysicsWorld
             var dw = JVector.Transform(impulse, jb.Data.InverseInertiaWorld);
             jb.AngularVelocity += dw + rb.PendingDeltaAngularVelocity.ToJitter();
         }
+    }
+
+    /// <summary>Steady forces, spread over the substeps so they act together with gravity.</summary>
+    private void ApplySteadyForces(float h)
+    {
+        for (int i = 0; i < _pushedBodies.Count; i++)
+        {
+            var rb = _pushedBodies[i];
+            var jb = rb.Body;
+            if (jb is null) continue;
+            if (!jb.IsActive) jb.SetActivationState(true);
+            jb.Velocity += (rb.PendingAcceleration * h).ToJitter();
+            var turn = JVector.Transform((rb.PendingTorque * h).ToJitter(), jb.Data.InverseInertiaWorld);
+            jb.AngularVelocity += turn + (rb.PendingAngularAcceleration * h).ToJitter();
+        }
+    }
+
+    private void ClearSteadyForces()
+    {
+        for (int i = 0; i < _pushedBodies.Count; i++)
+        {
+            var rb = _pushedBodies[i];
+            rb.PendingAcceleration = rb.PendingTorque = rb.PendingAngularAcceleration = Vector3.Zero;
+        }
+        _pushedBodies.Clear();
     }
 
     // --- after the step ----------------------------------------------------------------------------

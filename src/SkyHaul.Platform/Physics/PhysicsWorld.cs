@@ -12,8 +12,9 @@ namespace SkyHaul.Platform.Physics;
 /// </summary>
 /// <remarks>
 /// One step, in order: pending bodies and colliders enter the world; settings, moved transforms
-/// and queued forces go to the bodies; wheels apply their forces; Jitter steps; transforms take
-/// the bodies' poses; collision and trigger reports are gathered, then delivered to behaviours.
+/// and instant forces go to the bodies; wheels sense the ground; Jitter steps, and before each of
+/// its substeps steady forces, suspensions and tyres push; transforms take the bodies' poses;
+/// collision and trigger reports are gathered, then delivered to behaviours.
 /// Reports are delivered only after the step, never from inside Jitter.
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
@@ -25,6 +26,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly List<RigidBody> _pendingBodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<RigidBody> _pushedBodies = new();  // bodies with steady forces this step
+    private readonly World.WorldStep _onPreSubStep;
     private readonly Dictionary<ulong, Collider> _shapeColliders = new();
     private bool _structureDirty;
     private int _nextColliderId = 1;
@@ -37,6 +40,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
             SubstepCount = 2,
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
+        _onPreSubStep = OnPreSubStep;
+        _world.PreSubStep += _onPreSubStep;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _rayPre = RayPreFilter;
@@ -82,12 +87,22 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         if (!(dt > 0f)) return;
         Flush();
         PrepareBodies(dt);
-        StepWheels(dt);
+        SenseWheels(dt);
         _world.Step(dt, multiThread: false);
+        ClearSteadyForces();
+        FinishWheels(dt);
         CollectBodies();
         GatherCollisions();
         DetectTriggers();
         DeliverEvents();
+    }
+
+    // Jitter calls this before each substep: steady forces and wheels act here, beside gravity.
+    private void OnPreSubStep(TimeStep step)
+    {
+        float h = step.SubstepDt;
+        ApplySteadyForces(h);
+        PushWheels(h);
     }
 
     public void Dispose() => _world.Dispose();

@@ -41,7 +41,9 @@ public sealed class RigidBody : Behaviour
     internal Quaternion SyncedRotation;
     internal Vector3 PreviousPosition, CurrentPosition; // transform poses of the last two steps
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    // queued by AddForce and AddTorque: instant changes go in before the step, steady ones each substep
     internal Vector3 PendingDeltaVelocity, PendingAngularImpulse, PendingDeltaAngularVelocity;
+    internal Vector3 PendingAcceleration, PendingTorque, PendingAngularAcceleration;
     private Vector3 _velocity, _angularVelocity; // before the body exists
 
     /// <summary>Metres per second, world axes.</summary>
@@ -80,17 +82,22 @@ public sealed class RigidBody : Behaviour
 
     // --- forces ----------------------------------------------------------------------------------
 
-    /// <summary>Pushes the body at its centre of mass. Ignored by kinematic bodies.</summary>
+    /// <summary>
+    /// Pushes the body at its centre of mass. <see cref="ForceMode.Force"/> and
+    /// <see cref="ForceMode.Acceleration"/> act through the next physics step (queue them in the
+    /// physics step moment each step for a steady push); the others act at once. Ignored by
+    /// kinematic bodies.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Accepts(force, "force")) return;
-        PendingDeltaVelocity += mode switch
+        switch (mode)
         {
-            ForceMode.Force => force * (GameTime.FixedStep / SafeMass),
-            ForceMode.Impulse => force / SafeMass,
-            ForceMode.Acceleration => force * GameTime.FixedStep,
-            _ => force,
-        };
+            case ForceMode.Force: PendingAcceleration += force / SafeMass; break;
+            case ForceMode.Impulse: PendingDeltaVelocity += force / SafeMass; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            default: PendingDeltaVelocity += force; break;
+        }
     }
 
     /// <summary>Pushes the body at a world point, turning it as well.</summary>
@@ -107,9 +114,9 @@ public sealed class RigidBody : Behaviour
         if (!Accepts(torque, "torque")) return;
         switch (mode)
         {
-            case ForceMode.Force: PendingAngularImpulse += torque * GameTime.FixedStep; break;
+            case ForceMode.Force: PendingTorque += torque; break;
             case ForceMode.Impulse: PendingAngularImpulse += torque; break;
-            case ForceMode.Acceleration: PendingDeltaAngularVelocity += torque * GameTime.FixedStep; break;
+            case ForceMode.Acceleration: PendingAngularAcceleration += torque; break;
             default: PendingDeltaAngularVelocity += torque; break;
         }
     }

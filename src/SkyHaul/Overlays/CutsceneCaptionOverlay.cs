@@ -17,6 +17,9 @@ public sealed class CutsceneCaptionOverlay
 
     public Font Font { get => _paint.Font; set => _paint.Font = value; }
 
+    /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
+    public void Unload() { }
+
     public void Draw(int screenWidth, int screenHeight)
     {
         _found.Clear();

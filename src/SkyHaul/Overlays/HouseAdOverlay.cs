@@ -20,6 +20,9 @@ public sealed class HouseAdOverlay
 
     public Font Font { get => _paint.Font; set => _paint.Font = value; }
 
+    /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
+    public void Unload() { }
+
     public void Draw(int screenWidth, int screenHeight)
     {
         var ads = _engine.GetSystem<HouseAdService>();

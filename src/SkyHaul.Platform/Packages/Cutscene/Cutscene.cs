@@ -24,8 +24,10 @@ public sealed class Cutscene : Behaviour
     /// <summary>Child path of the camera the shots move; empty moves no camera.</summary>
     public string cameraPath = "Camera";
     public bool playOnStart;
-    /// <summary>Escape or the skip button ends it early.</summary>
+    /// <summary>The skip button ends it early.</summary>
     public bool skippable = true;
+    /// <summary>The Back key (Escape) skips too; off where Back already pauses the game.</summary>
+    public bool skipWithBackKey = true;
     public bool deactivateWhenFinished = true;
     public EditorCallbackList onFinished = new();
 
@@ -113,8 +115,10 @@ public sealed class Cutscene : Behaviour
 
     private bool WantsSkip()
     {
+        // a paused game's keys and clicks belong to its pause menu
+        if (Time.TimeScale <= 0f) return false;
         var input = Engine.Input;
-        if (input.BackPressed) return true;
+        if (skipWithBackKey && input.BackPressed) return true;
         return input.PointerWentDown && SkipButton(input.ScreenSize.X, input.ScreenSize.Y).Contains(input.PointerPosition);
     }
 

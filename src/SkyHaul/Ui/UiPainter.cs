@@ -71,7 +71,8 @@ public sealed class UiPainter
                 float drop = MathF.Max(2f, 6f * scale);
                 var shadowRect = new PixelRect(rect.X, rect.Y + drop, rect.Width, rect.Height);
                 BuildShape(image, shadowRect, scale);
-                _shapes.Shadow(shadowRect.Center, shadowRect, new RlColor(0, 0, 0, (int)(color.A * 0.3f)), MathF.Max(3f, 14f * scale));
+                float blur = MathF.Max(3f, 14f * scale);
+                _shapes.Shadow(shadowRect, new RlColor(0, 0, 0, (int)(color.A * 0.3f)), blur, drop + blur * 0.5f);
             }
             BuildShape(image, rect, scale);
             var center = ClipToFill(image, rect, fill);
@@ -153,7 +154,8 @@ public sealed class UiPainter
         float knob = r * 0.92f;
         var knobRect = new PixelRect(handle.X - knob, handle.Y - knob + MathF.Max(1.5f, 3f * scale), knob * 2f, knob * 2f);
         _shapes.BuildEllipse(knobRect);
-        _shapes.Shadow(knobRect.Center, knobRect, new RlColor(0, 0, 0, 70), MathF.Max(2f, 8f * scale));
+        float knobBlur = MathF.Max(2f, 8f * scale);
+        _shapes.Shadow(knobRect, new RlColor(0, 0, 0, 70), knobBlur, knobRect.Height * 0.5f);
         _shapes.Disc(handle, knob, UiColors.ToRaylib(slider.handleColor * slider.CurrentTint));
         _shapes.Disc(handle, knob * 0.36f, fillColor);
     }
@@ -162,9 +164,11 @@ public sealed class UiPainter
     {
         float size = MathF.Min(rect.Width, rect.Height);
         var c = rect.Center;
-        var shadowRect = new PixelRect(c.X - size * 0.41f, c.Y - size * 0.41f + MathF.Max(2f, 6f * scale), size * 0.82f, size * 0.82f);
-        _shapes.BuildEllipse(shadowRect);
-        _shapes.Shadow(shadowRect.Center, shadowRect, new RlColor(0, 0, 0, 60), MathF.Max(3f, 14f * scale));
+        // the wheel is open between its spokes: a soft ring under the rim, not a filled disc
+        var under = c + new Vector2(0f, MathF.Max(2f, 5f * scale));
+        float rimRadius = size * 0.41f, rimWidth = size * 0.1f;
+        _shapes.Arc(under, rimRadius, rimWidth + MathF.Max(4f, 12f * scale), 0f, 360f, new RlColor(0, 0, 0, 22), roundCaps: false);
+        _shapes.Arc(under, rimRadius, rimWidth + MathF.Max(2f, 5f * scale), 0f, 360f, new RlColor(0, 0, 0, 40), roundCaps: false);
         var rim = UiColors.ToRaylib(wheel.color * wheel.CurrentTint);
         _icons.DrawWheel(c, size, wheel.Angle, rim, UiColors.ToRaylib(wheel.accentColor));
     }

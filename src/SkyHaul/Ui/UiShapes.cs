@@ -27,7 +27,7 @@ internal sealed class UiShapes
     public void BuildRoundedRect(PixelRect r, float radius)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        int seg = radius < 0.5f ? 0 : Math.Clamp((int)(radius * 0.45f) + 3, 3, 16);
+        int seg = radius < 0.5f ? 0 : Math.Clamp((int)(radius * 0.2f) + 2, 2, 10);
         _count = 0;
         Corner(r.X + radius, r.Y + radius, radius, 180f, seg);
         Corner(r.Right - radius, r.Y + radius, radius, 270f, seg);
@@ -40,7 +40,7 @@ internal sealed class UiShapes
     {
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
         var c = r.Center;
-        int seg = Math.Clamp((int)(MathF.Max(rx, ry) * 0.6f) + 12, 16, 96);
+        int seg = Math.Clamp((int)(MathF.Max(rx, ry) * 0.4f) + 10, 12, 64);
         _count = 0;
         for (int i = 0; i < seg; i++)
         {
@@ -117,28 +117,41 @@ internal sealed class UiShapes
     {
         if (_count < 3 || (top.A == 0 && bottom.A == 0)) return;
         ComputeNormals();
-        Rlgl.CheckRenderBatchLimit(_count * 9 + 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(_count * 6 + 8);
+        // quads split as (0,1,2) and (0,2,3): a quad from the centre over two outline steps is
+        // two fan triangles in four vertices
+        BeginQuads();
         var cc = Shade(center.Y, bounds, top, bottom);
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _count; i += 2)
         {
-            int j = (i + 1) % _count;
-            // screen y points down, so clockwise outlines need their order swapped to face the camera
+            // an odd count ends on a half quad: its second triangle collapses
+            int j = (i + 1) % _count, k = i + 2 <= _count ? (i + 2) % _count : j;
             Vertex(center, cc);
-            Vertex(_points[j], Shade(_points[j].Y, bounds, top, bottom));
             Vertex(_points[i], Shade(_points[i].Y, bounds, top, bottom));
+            Vertex(_points[j], Shade(_points[j].Y, bounds, top, bottom));
+            Vertex(_points[k], Shade(_points[k].Y, bounds, top, bottom));
         }
-        FringeStrip(bounds, top, bottom, feather, 1f);
-        Rlgl.End();
+        Strip(bounds, top, bottom, 0f, feather);
+        EndQuads();
     }
 
     public void Fill(Vector2 center, PixelRect bounds, RlColor color) => Fill(center, bounds, color, color);
 
-    /// <summary>A soft shadow: the outline filled at <paramref name="color"/> fading out over <paramref name="blur"/> pixels.</summary>
-    public void Shadow(Vector2 center, PixelRect bounds, RlColor color, float blur)
+    /// <summary>
+    /// A soft shadow of the outline: a band from <paramref name="inset"/> pixels inside the edge,
+    /// fading out over <paramref name="blur"/> pixels beyond it. The middle stays empty, as the
+    /// shape drawn over it hides it; the inset must cover the shadow's drop.
+    /// </summary>
+    public void Shadow(PixelRect bounds, RlColor color, float blur, float inset)
     {
         if (_count < 3 || color.A == 0) return;
-        Fill(center, bounds, color, color, MathF.Max(1f, blur));
+        ComputeNormals();
+        Rlgl.CheckRenderBatchLimit(_count * 8 + 8);
+        BeginQuads();
+        var faint = new RlColor(color.R, color.G, color.B, (byte)(color.A / 2));
+        Strip(bounds, color, color, inset, 0f, faint);
+        Strip(bounds, faint, faint, 0f, MathF.Max(1f, blur));
+        EndQuads();
     }
 
     /// <summary>A stroke along a circular arc, angles in degrees clockwise on screen, with round ends.</summary>
@@ -147,11 +160,11 @@ internal sealed class UiShapes
         if (width <= 0f || radius <= 0f || color.A == 0) return;
         float a0 = fromDegrees * (MathF.PI / 180f), a1 = toDegrees * (MathF.PI / 180f);
         float span = a1 - a0;
-        int seg = Math.Clamp((int)(MathF.Abs(span) * radius * 0.25f) + 8, 8, 128);
+        int seg = Math.Clamp((int)(MathF.Abs(span) * radius * 0.15f) + 6, 6, 64);
         float ri = MathF.Max(0f, radius - width * 0.5f), ro = radius + width * 0.5f;
         var clear = new RlColor(color.R, color.G, color.B, (byte)0);
-        Rlgl.CheckRenderBatchLimit(seg * 18 + 6);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(seg * 12 + 8);
+        BeginQuads();
         for (int i = 0; i < seg; i++)
         {
             float t0 = a0 + span * i / seg, t1 = a0 + span * (i + 1) / seg;
@@ -162,7 +175,7 @@ internal sealed class UiShapes
             if (ri > Feather)
                 Quad(c + d0 * (ri - Feather), c + d0 * ri, c + d1 * ri, c + d1 * (ri - Feather), clear, color, color, clear);
         }
-        Rlgl.End();
+        EndQuads();
         if (!roundCaps || MathF.Abs(span) >= MathF.Tau - 1e-3f) return;
         Disc(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, width * 0.5f, color);
         Disc(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, width * 0.5f, color);
@@ -184,7 +197,7 @@ internal sealed class UiShapes
         d /= len;
         float r = width * 0.5f;
         float angle = MathF.Atan2(d.Y, d.X);
-        int seg = Math.Clamp((int)(r * 0.5f) + 4, 4, 16);
+        int seg = Math.Clamp((int)(r * 0.3f) + 3, 3, 10);
         Begin();
         for (int i = 0; i <= seg; i++) AddPolar(b, r, angle - MathF.PI * 0.5f + MathF.PI * i / seg);
         for (int i = 0; i <= seg; i++) AddPolar(a, r, angle + MathF.PI * 0.5f + MathF.PI * i / seg);
@@ -208,6 +221,24 @@ internal sealed class UiShapes
     public void AddPolar(Vector2 c, float r, float radians) => Add(c + new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * r);
 
     // --- internals -----------------------------------------------------------------------------
+
+    // rlgl keeps the previous draw's texture for same-mode vertices (text glyphs are quads too):
+    // bind the shapes texture and point every vertex at its white texel, as raylib's shapes do
+    private static void BeginQuads()
+    {
+        var texture = Raylib.GetShapesTexture();
+        var white = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        float w = MathF.Max(1, texture.Width), h = MathF.Max(1, texture.Height);
+        Rlgl.TexCoord2f((white.X + white.Width * 0.5f) / w, (white.Y + white.Height * 0.5f) / h);
+    }
+
+    private static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 
     private void Corner(float cx, float cy, float radius, float fromDegrees, int seg)
     {
@@ -253,24 +284,33 @@ internal sealed class UiShapes
         return new Vector2(d.Y, -d.X) * (side / len);
     }
 
-    private void FringeStrip(PixelRect bounds, RlColor top, RlColor bottom, float width, float alphaScale)
+    /// <summary>
+    /// A band along the outline from <paramref name="inside"/> pixels in to <paramref name="outside"/>
+    /// pixels out, in the shape's colour inside fading to transparent (or <paramref name="outer"/>) outside.
+    /// Inside a Quads batch.
+    /// </summary>
+    private void Strip(PixelRect bounds, RlColor top, RlColor bottom, float inside, float outside, RlColor? outer = null)
     {
         for (int i = 0; i < _count; i++)
         {
             int j = (i + 1) % _count;
             var ci = Shade(_points[i].Y, bounds, top, bottom);
             var cj = Shade(_points[j].Y, bounds, top, bottom);
-            Quad(_points[i], _points[i] + _normals[i] * width, _points[j] + _normals[j] * width, _points[j],
-                ci, Transparent(ci), Transparent(cj), cj);
+            var oi = outer ?? Transparent(ci);
+            var oj = outer ?? Transparent(cj);
+            Vertex(_points[i] - _normals[i] * inside, ci);
+            Vertex(_points[i] + _normals[i] * outside, oi);
+            Vertex(_points[j] + _normals[j] * outside, oj);
+            Vertex(_points[j] - _normals[j] * inside, cj);
         }
     }
 
     private static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
 
+    /// <summary>Inside a Quads batch.</summary>
     private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd)
     {
-        Vertex(a, ca); Vertex(b, cb); Vertex(c, cc);
-        Vertex(a, ca); Vertex(c, cc); Vertex(d, cd);
+        Vertex(a, ca); Vertex(b, cb); Vertex(c, cc); Vertex(d, cd);
     }
 
     private static void Vertex(Vector2 p, RlColor c)

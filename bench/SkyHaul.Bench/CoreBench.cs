@@ -34,9 +34,11 @@ public class CoreBench
         _engine.RunFrames(600); // first frames, caches, list growth
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _engine.RunFrames(CountedFrames);
+        double micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds / CountedFrames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"// core: {bytes} bytes allocated over {CountedFrames} frames ({(double)bytes / CountedFrames:0.##} per frame)");
+        Console.WriteLine($"// core: {bytes} bytes allocated over {CountedFrames} frames ({(double)bytes / CountedFrames:0.##} per frame), {micros:0.0} us per frame");
     }
 
     [Benchmark]

@@ -2,9 +2,7 @@ namespace SkyHaul;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.WriteLine("SkyHaul");
-        return 0;
-    }
+    private static int Main(string[] args) =>
+        CommandLine.Build(options => options.BenchDrawObjects is int n ? Bench.DrawBench.Run(n, options) : GameHost.Run(options))
+            .Parse(args).Invoke();
 }

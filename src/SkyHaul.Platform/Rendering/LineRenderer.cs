@@ -1,0 +1,28 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Rendering;
+
+/// <summary>A ribbon through a list of points (route guides, tow ropes), facing the camera.</summary>
+public sealed class LineRenderer : Behaviour
+{
+    public Vector3[] positions = Array.Empty<Vector3>();
+    /// <summary>Points are world positions; otherwise local to the object.</summary>
+    public bool useWorldSpace = true;
+    public float width = 0.2f;
+    public Color color = Color.White;
+    public bool loop;
+
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
+
+    public int PositionCount => positions.Length;
+
+    public Vector3 WorldPoint(int index)
+    {
+        var p = positions[index];
+        return useWorldSpace ? p : Vector3.Transform(p, RenderPose.LocalToWorld(Transform));
+    }
+
+    public void SetPositions(Vector3[] points) => positions = points;
+}

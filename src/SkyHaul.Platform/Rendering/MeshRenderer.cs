@@ -1,0 +1,49 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Rendering;
+
+/// <summary>
+/// Draws one mesh with one material at its object's pose: a unit primitive scaled by <see cref="size"/>,
+/// or <see cref="meshData"/> from a content generator.
+/// </summary>
+/// <remarks>
+/// Static renderers (<see cref="isStatic"/>) are merged with other static scenery of the same look
+/// when they start drawing: their pose and material are read at that moment, so move or recolour only
+/// renderers that are not static.
+/// </remarks>
+public sealed class MeshRenderer : Behaviour
+{
+    public MeshKind mesh = MeshKind.Box;
+    /// <summary>Size of the primitive in the object's local units (a unit primitive times this).</summary>
+    public Vector3 size = Vector3.One;
+    /// <summary>Where the mesh's centre sits in the object's local space.</summary>
+    public Vector3 center = Vector3.Zero;
+    /// <summary>Sides of cylinders, cones and spheres.</summary>
+    public int segments = PrimitiveMeshes.DefaultSegments;
+    /// <summary>Geometry for <see cref="MeshKind.Custom"/>; a generator sets it.</summary>
+    public MeshData? meshData;
+    public Material material = new();
+    /// <summary>Never moves: merged into its material's static batch.</summary>
+    public bool isStatic;
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
+    // runtime
+    internal int WorldSlot = -1;
+
+    /// <summary>The geometry this renderer draws, or null when a custom mesh is missing.</summary>
+    public MeshData? SharedMesh => mesh == MeshKind.Custom ? meshData : PrimitiveMeshes.Get(mesh, segments);
+
+    /// <summary>Scale and offset of the mesh inside its object.</summary>
+    public Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center);
+
+    /// <summary>Mesh space to world space, at the pose drawn this frame.</summary>
+    public Matrix4x4 WorldMatrix => MeshMatrix * RenderPose.LocalToWorld(Transform);
+
+    /// <summary>The material used for drawing (this renderer's own instance).</summary>
+    public Material sharedMaterial => material;
+
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace SkyHaul.Platform.Rendering;
+
+/// <summary>
+/// Merges static renderers that share a look (texture, emission, shading, shadow casting and layer)
+/// and lie in the same square cell of the ground into as few meshes as the 16-bit index limit of
+/// the drawing backend allows. Cells let the renderer skip scenery out of view.
+/// </summary>
+public static class StaticBatcher
+{
+    /// <summary>Vertices per merged mesh: drawing backends index with 16 bits.</summary>
+    public const int MaxVerticesPerBatch = 65535;
+
+    /// <summary>Side of the ground cells in metres.</summary>
+    public const float DefaultCellSize = 100f;
+
+    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, float cellSize = DefaultCellSize)
+    {
+        var groups = new Dictionary<(MaterialKey, bool, int, int, int), List<MeshRenderer>>();
+        var order = new List<(MaterialKey, bool, int, int, int)>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.SharedMesh is not { VertexCount: > 0 } mesh || r.material is null) continue;
+            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, r.WorldMatrix);
+            int cx = cellSize > 0f ? (int)MathF.Floor(centre.X / cellSize) : 0;
+            int cz = cellSize > 0f ? (int)MathF.Floor(centre.Z / cellSize) : 0;
+            var key = (r.material.BatchKey, r.castShadows, r.SceneObject.Layer, cx, cz);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups[key] = list = new List<MeshRenderer>();
+                order.Add(key);
+            }
+            list.Add(r);
+        }
+
+        var batches = new List<StaticBatch>();
+        foreach (var key in order)
+        {
+            var list = groups[key];
+            int start = 0;
+            while (start < list.Count)
+            {
+                int end = start, vertices = 0;
+                while (end < list.Count)
+                {
+                    int n = list[end].SharedMesh!.VertexCount;
+                    if (n > MaxVerticesPerBatch) { if (end == start) end++; break; } // too big to merge: on its own, split by the backend
+                    if (vertices + n > MaxVerticesPerBatch) break;
+                    vertices += n;
+                    end++;
+                }
+                batches.Add(Merge(key.Item1, key.Item2, key.Item3, list, start, end));
+                start = end;
+            }
+        }
+        return batches;
+    }
+
+    private static StaticBatch Merge(MaterialKey key, bool castShadows, int layer, List<MeshRenderer> list, int start, int end)
+    {
+        int vertexTotal = 0, indexTotal = 0;
+        for (int i = start; i < end; i++)
+        {
+            vertexTotal += list[i].SharedMesh!.VertexCount;
+            indexTotal += list[i].SharedMesh!.Indices.Length;
+        }
+        var positions = new Vector3[vertexTotal];
+        var normals = new Vector3[vertexTotal];
+        var uvs = new Vector2[vertexTotal];
+        var colors = new uint[vertexTotal];
+        var indices = new int[indexTotal];
+        int v = 0, k = 0;
+        for (int i = start; i < end; i++)
+        {
+            var r = list[i];
+            var mesh = r.SharedMesh!;
+            var m = r.material;
+            var world = r.WorldMatrix;
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            bool mirrored = world.GetDeterminant() < 0f;
+            for (int j = 0; j < mesh.VertexCount; j++)
+            {
+                var p = Vector3.Transform(mesh.Positions[j], world);
+                var n = Vector3.TransformNormal(mesh.Normals[j], normalMatrix);
+                n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                positions[v + j] = p;
+                normals[v + j] = n;
+                uvs[v + j] = m.worldUv ? WorldUv(p, n) * m.tiling + m.textureOffset : mesh.Uvs[j] * m.tiling + m.textureOffset;
+                uint tint = m.color.ToRgba32();
+                colors[v + j] = mesh.Colors == null ? tint : MultiplyRgba(mesh.Colors[j], tint);
+            }
+            var src = mesh.Indices;
+            for (int t = 0; t < src.Length; t += 3)
+            {
+                // a mirroring scale turns the winding inside out; swap two corners to keep the front
+                indices[k + t] = v + src[t];
+                indices[k + t + 1] = v + (mirrored ? src[t + 2] : src[t + 1]);
+                indices[k + t + 2] = v + (mirrored ? src[t + 1] : src[t + 2]);
+            }
+            v += mesh.VertexCount;
+            k += src.Length;
+        }
+        var look = list[start].material.Clone();
+        look.color = Color.White;
+        look.tiling = Vector2.One;
+        look.textureOffset = Vector2.Zero;
+        look.worldUv = false;
+        var merged = new MeshData(positions, normals, uvs, indices, colors) { Name = $"static.{key.Texture}" };
+        return new StaticBatch(key, look, merged, castShadows, layer, end - start);
+    }
+
+    /// <summary>Planar projection along the axis the surface faces most, one unit per metre.</summary>
+    public static Vector2 WorldUv(Vector3 p, Vector3 n)
+    {
+        float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
+        if (ay >= ax && ay >= az) return new(p.X, p.Z);
+        if (ax >= az) return new(p.Z, p.Y);
+        return new(p.X, p.Y);
+    }
+
+    private static uint MultiplyRgba(uint a, uint b)
+    {
+        uint r = 0;
+        for (int shift = 0; shift < 32; shift += 8)
+        {
+            uint x = (a >> shift) & 0xFF, y = (b >> shift) & 0xFF;
+            r |= ((x * y + 127) / 255) << shift;
+        }
+        return r;
+    }
+}

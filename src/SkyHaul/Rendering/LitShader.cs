@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using SkyHaul.Platform.Diagnostics;
+
+namespace SkyHaul.Rendering;
+
+/// <summary>The lit surface shader (plain or instanced) with its uniform locations, setting only values that changed.</summary>
+internal sealed unsafe class LitShader
+{
+    private readonly int _uvTransform, _worldUv, _lightViewProj, _sunDirection, _sunColor, _ambientSky, _ambientGround;
+    private readonly int _fogColor, _fogDensity, _viewPosition, _emission, _surface, _shadowParams;
+    private readonly int _lampCount, _lampPosition, _lampColor, _lampDirection;
+    private Vector4 _lastUv = new(float.NaN);
+    private int _lastWorldUv = -1;
+    private Vector3 _lastEmission = new(float.NaN);
+    private Vector4 _lastSurface = new(float.NaN);
+
+    public LitShader(Shader shader, bool instanced)
+    {
+        Shader = shader;
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _uvTransform = Loc("uvTransform");
+        _worldUv = Loc("worldUv");
+        _lightViewProj = Loc("lightViewProj");
+        _sunDirection = Loc("sunDirection");
+        _sunColor = Loc("sunColor");
+        _ambientSky = Loc("ambientSky");
+        _ambientGround = Loc("ambientGround");
+        _fogColor = Loc("fogColor");
+        _fogDensity = Loc("fogDensity");
+        _viewPosition = Loc("viewPosition");
+        _emission = Loc("emission");
+        _surface = Loc("surface");
+        _shadowParams = Loc("shadowParams");
+        _lampCount = Loc("lampCount");
+        _lampPosition = Loc("lampPosition");
+        _lampColor = Loc("lampColor");
+        _lampDirection = Loc("lampDirection");
+    }
+
+    public Shader Shader { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public static Shader Load(string vertex, string fragment, bool instanced, Log log, string what)
+    {
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Compose(vertex, instanced), ShaderSource.Compose(fragment, instanced));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            log.Write($"The {what} shader did not compile; drawing with the plain shader");
+        return shader;
+    }
+
+    public void SetFrame(FrameLighting f)
+    {
+        Vec3(_sunDirection, f.SunDirection);
+        Vec3(_sunColor, f.SunColor);
+        Vec3(_ambientSky, f.AmbientSky);
+        Vec3(_ambientGround, f.AmbientGround);
+        Vec3(_fogColor, f.FogColor);
+        Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
+        Vec3(_viewPosition, f.ViewPosition);
+        Raylib.SetShaderValue(Shader, _shadowParams, f.ShadowParams, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProj, f.LightViewProjection);
+        Raylib.SetShaderValue(Shader, _lampCount, f.LampCount, ShaderUniformDataType.Int);
+        if (f.LampCount > 0)
+        {
+            Raylib.SetShaderValueV(Shader, _lampPosition, f.LampPositions, ShaderUniformDataType.Vec4, f.LampCount);
+            Raylib.SetShaderValueV(Shader, _lampColor, f.LampColors, ShaderUniformDataType.Vec4, f.LampCount);
+            Raylib.SetShaderValueV(Shader, _lampDirection, f.LampDirections, ShaderUniformDataType.Vec4, f.LampCount);
+        }
+        _lastUv = new(float.NaN);
+        _lastWorldUv = -1;
+        _lastEmission = new(float.NaN);
+        _lastSurface = new(float.NaN);
+    }
+
+    /// <summary>Per-draw values of a surface; unchanged values cost nothing.</summary>
+    public void SetSurface(Vector4 uvTransform, bool worldUv, Vector3 emission, Vector4 surface)
+    {
+        if (uvTransform != _lastUv) { _lastUv = uvTransform; Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4); }
+        int w = worldUv ? 1 : 0;
+        if (w != _lastWorldUv) { _lastWorldUv = w; Raylib.SetShaderValue(Shader, _worldUv, w, ShaderUniformDataType.Int); }
+        if (emission != _lastEmission) { _lastEmission = emission; Vec3(_emission, emission); }
+        if (surface != _lastSurface) { _lastSurface = surface; Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); }
+    }
+
+    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+}
+
+/// <summary>Lighting values shared by every draw of one camera.</summary>
+internal sealed class FrameLighting
+{
+    public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+    public Vector3 SunColor = Vector3.One;
+    public Vector3 AmbientSky, AmbientGround, FogColor, ViewPosition;
+    public float FogDensity;
+    public Vector4 ShadowParams;
+    public Matrix4x4 LightViewProjection = Matrix4x4.Identity;
+    public int LampCount;
+    public readonly Vector4[] LampPositions = new Vector4[ShaderSource.MaxLamps];
+    public readonly Vector4[] LampColors = new Vector4[ShaderSource.MaxLamps];
+    public readonly Vector4[] LampDirections = new Vector4[ShaderSource.MaxLamps];
+}

@@ -1,0 +1,17 @@
+namespace SkyHaul.Rendering;
+
+/// <summary>What the last frame cost the drawing device.</summary>
+internal sealed class RenderStats
+{
+    public int DrawCalls;
+    public int InstancedDraws;
+    public int Instances;
+    public int Culled;
+    public int StaticBatches;
+    public int Particles;
+
+    public void Reset()
+    {
+        DrawCalls = InstancedDraws = Instances = Culled = Particles = 0;
+    }
+}

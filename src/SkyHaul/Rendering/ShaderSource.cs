@@ -1,0 +1,193 @@
+namespace SkyHaul.Rendering;
+
+/// <summary>GLSL of the renderer's shaders; variants are picked with #define lines.</summary>
+internal static class ShaderSource
+{
+    public const int MaxLamps = 8;
+
+    public const string LitVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightViewProj;
+        uniform vec4 uvTransform;   // tiling xy, offset zw
+        uniform int worldUv;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragLightPos;
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            vec2 uv = vertexTexCoord;
+            if (worldUv == 1)
+            {
+                vec3 n = abs(fragNormal);
+                uv = (n.y >= n.x && n.y >= n.z) ? world.xz : (n.x >= n.z ? world.zy : world.xy);
+            }
+            fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragLightPos = lightViewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;     // sun shadow depth
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;      // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPosition;
+        uniform vec3 emission;
+        uniform vec4 surface;           // unlit, gloss, receives shadows, -
+        uniform vec4 shadowParams;      // strength, texel size, enabled, -
+        uniform int lampCount;
+        uniform vec4 lampPosition[8];   // xyz, range
+        uniform vec4 lampColor[8];      // rgb times intensity, cos of the outer cone (-2 for all round)
+        uniform vec4 lampDirection[8];  // xyz, cos of the inner cone
+        out vec4 finalColor;
+
+        float sunVisibility(float ndl)
+        {
+            if (shadowParams.z < 0.5 || surface.z < 0.5) return 1.0;
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0025, 0.0008, ndl);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+            {
+                float d = texture(texture1, p.xy + vec2(x, y) * shadowParams.y).r;
+                lit += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            // fade out towards the edge of the shadowed area
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, mix(1.0, lit / 9.0, shadowParams.x), fade);
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color;
+            if (surface.x > 0.5)
+            {
+                color = base.rgb + emission;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 l = -sunDirection;
+                float ndl = max(dot(n, l), 0.0);
+                float visible = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
+                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl * visible;
+                vec3 v = normalize(viewPosition - fragPosition);
+                vec3 h = normalize(l + v);
+                vec3 spec = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
+                for (int i = 0; i < lampCount; i++)
+                {
+                    vec3 toLamp = lampPosition[i].xyz - fragPosition;
+                    float dist = length(toLamp);
+                    vec3 dir = toLamp / max(dist, 0.0001);
+                    float reach = clamp(1.0 - dist / lampPosition[i].w, 0.0, 1.0);
+                    float cone = 1.0;
+                    if (lampColor[i].w > -1.5)
+                        cone = smoothstep(lampColor[i].w, lampDirection[i].w, dot(-dir, lampDirection[i].xyz));
+                    light += lampColor[i].rgb * max(dot(n, dir), 0.0) * reach * reach * cone;
+                }
+                color = base.rgb * light + spec + emission;
+            }
+            float d = length(viewPosition - fragPosition) * fogDensity;
+            color = mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        in vec3 vertexPosition;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        void main()
+        {
+        #ifdef INSTANCED
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
+        """;
+
+    public const string DepthFragment = """
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        in vec2 ndc;
+        uniform vec3 camRight;      // scaled by the half-width of the view at distance 1
+        uniform vec3 camUp;         // scaled by the half-height
+        uniform vec3 camForward;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + camRight * ndc.x + camUp * ndc.y);
+            float y = dir.y;
+            vec3 c = y > 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
+                             : mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
+            float s = max(dot(dir, -sunDirection), 0.0);
+            c += sunColor * (pow(s, 600.0) * 1.2 + pow(s, 12.0) * 0.18);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Full source of a variant: the version line, its defines, then the body.</summary>
+    public static string Compose(string body, bool instanced) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + body;
+}

@@ -1,0 +1,84 @@
+using Raylib_cs;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Rendering;
+
+namespace SkyHaul.Rendering;
+
+/// <summary>
+/// The procedural textures, generated and uploaded once at start, and image files named by
+/// materials, loaded on first use. A file that cannot be read draws plain, with one log line.
+/// </summary>
+internal sealed unsafe class TextureLibrary
+{
+    private readonly Texture2D[] _procedural = new Texture2D[Enum.GetValues<TextureKind>().Length];
+    private readonly Dictionary<string, Texture2D> _files = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private readonly string _contentRoot;
+
+    public TextureLibrary(Log log, string contentRoot)
+    {
+        _log = log;
+        _contentRoot = contentRoot;
+        White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        foreach (var kind in Enum.GetValues<TextureKind>())
+            _procedural[(int)kind] = kind == TextureKind.None ? White : Upload(TexturePainter.Paint(kind), TexturePainter.Size, TexturePainter.Size);
+        SoftDot = _procedural[(int)TextureKind.Glow];
+    }
+
+    public Texture2D White { get; }
+    /// <summary>A round soft spot for particles.</summary>
+    public Texture2D SoftDot { get; }
+
+    public Texture2D For(SkyHaul.Platform.Rendering.Material m)
+    {
+        if (m.textureFile.Length > 0) return File(m.textureFile);
+        int i = (int)m.texture;
+        return (uint)i < (uint)_procedural.Length ? _procedural[i] : White;
+    }
+
+    private Texture2D File(string name)
+    {
+        if (_files.TryGetValue(name, out var t)) return t;
+        string path = Path.IsPathRooted(name) ? name : Path.Combine(_contentRoot, "textures", name);
+        t = White;
+        if (!System.IO.File.Exists(path))
+            _log.Write($"Texture \"{path}\" not found; drawing plain colour");
+        else
+        {
+            var image = Raylib.LoadImage(path);
+            if (image.Data == null || image.Width <= 0)
+                _log.Write($"Texture \"{path}\" could not be read; drawing plain colour");
+            else
+            {
+                t = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            }
+            Raylib.UnloadImage(image);
+        }
+        _files[name] = t;
+        return t;
+    }
+
+    private static Texture2D Upload(uint[] rgba, int width, int height)
+    {
+        Texture2D t;
+        fixed (uint* p = rgba)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        return t;
+    }
+
+    public void Unload()
+    {
+        foreach (var t in _procedural) if (t.Id != White.Id) Raylib.UnloadTexture(t);
+        foreach (var t in _files.Values) if (t.Id != White.Id) Raylib.UnloadTexture(t);
+        _files.Clear();
+    }
+}

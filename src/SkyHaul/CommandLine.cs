@@ -4,7 +4,7 @@ namespace SkyHaul;
 
 /// <summary>
 /// Every command-line option of the game, defined once. To add one: declare it here, add it in
-/// <see cref="Build"/> and read it in <see cref="Read"/> into <see cref="GameOptions"/>.
+/// <see cref="Build"/> and read it in <see cref="Read"/> into <see cref="LaunchOptions"/>.
 /// </summary>
 internal static class CommandLine
 {
@@ -21,7 +21,7 @@ internal static class CommandLine
     public static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Draw as fast as possible" };
     public static readonly Option<int?> BenchDraw = new("--bench-draw") { Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
 
-    public static RootCommand Build(Func<GameOptions, int> run)
+    public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
@@ -31,7 +31,7 @@ internal static class CommandLine
         return root;
     }
 
-    public static GameOptions Read(ParseResult r) => new()
+    public static LaunchOptions Read(ParseResult r) => new()
     {
         Fullscreen = r.GetValue(Fullscreen) && !r.GetValue(Windowed),
         Width = r.GetValue(Width),
@@ -48,7 +48,7 @@ internal static class CommandLine
 }
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record GameOptions
+internal sealed record LaunchOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

@@ -1,13 +1,15 @@
 using Raylib_cs;
 using SkyHaul.Audio;
 using SkyHaul.Input;
+using SkyHaul.Overlays;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Rendering;
-using SkyHaul.Platform.Storage;
 using SkyHaul.Rendering;
+using SkyHaul.Ui;
 using SkyHaul.Window;
 
 namespace SkyHaul;
@@ -20,45 +22,59 @@ internal sealed class GameHost
 {
     private readonly Engine _engine;
     private readonly Log _log;
-    private readonly GameOptions _options;
+    private readonly LaunchOptions _options;
     private readonly GameWindow _window;
     private readonly SceneRenderer _renderer;
     private readonly DeviceInput _input = new();
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly DebugOverlay _debug;
+    private readonly MinimapView _minimap;
     private readonly RaylibAudio? _audio;
     private readonly Action<int, int> _drawFrame;
 
-    private GameHost(Engine engine, Log log, GameOptions options, GameWindow window)
+    private GameHost(Engine engine, LaunchOptions options, GameWindow window)
     {
         _engine = engine;
-        _log = log;
+        _log = engine.Log;
         _options = options;
         _window = window;
-        _renderer = new SceneRenderer(engine, log);
+        _renderer = new SceneRenderer(engine, _log);
         _debug = new DebugOverlay(_renderer.Stats);
-        _audio = RaylibAudio.TryOpen(log);
+        _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
         _drawFrame = DrawFrame;
+
+        // drawn in this order over the 3D view: the map under the interface, advertising on top
+        var minimap = new MinimapOverlay(engine);
+        _minimap = new MinimapView(minimap, _renderer);
+        var ui = new UiPainter(engine, Path.Combine(engine.ContentRoot, "fonts"));
+        var captions = new CutsceneCaptionOverlay(engine);
+        var promo = new CrossPromotionOverlay(engine);
+        var ads = new HouseAdOverlay(engine);
+        _overlays.Add(new OverlayPainter(minimap.Draw));
+        _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
+        _overlays.Add(new OverlayPainter(captions.Draw));
+        _overlays.Add(new OverlayPainter(promo.Draw));
+        _overlays.Add(new OverlayPainter(ads.Draw));
+        _overlays.Add(_debug);
     }
 
-    /// <summary>The overlays drawn after the 3D view each frame, in order (the user interface first).</summary>
-    public List<IOverlayPainter> Overlays => _overlays;
-
-    public static int Run(GameOptions options)
+    public static int Run(LaunchOptions options)
     {
-        var log = Log.Open();
-        var prefs = PreferenceStore.Open(options.PrefsFile ?? PreferenceStore.DefaultPath(), log);
-        var engine = new Engine(log, prefs, seed: Environment.TickCount) { ContentRoot = ContentRoot.Find() };
-        var window = GameWindow.Open(options, log);
+        var engine = GameSetup.Create(new GameOptions
+        {
+            PrefsPath = options.PrefsFile,
+            Seed = Environment.TickCount,
+            StartScene = options.Scene ?? 0,
+        });
+        var window = GameWindow.Open(options, engine.Log);
         if (window == null)
         {
             Console.Error.WriteLine("SkyHaul could not open a window; see the log for details.");
-            prefs.Flush(atQuit: true);
+            engine.Prefs.Flush(atQuit: true);
             return 1;
         }
-        var host = new GameHost(engine, log, options, window);
-        return host.Loop();
+        return new GameHost(engine, options, window).Loop();
     }
 
     private int Loop()
@@ -67,7 +83,6 @@ internal sealed class GameHost
         try
         {
             SceneStart.Begin(_engine, _options);
-            _overlays.Add(_debug);
             var world = RenderWorld.Of(_engine);
             long frame = 0;
             while (!_window.CloseRequested && !_engine.QuitRequested)
@@ -79,7 +94,9 @@ internal sealed class GameHost
                 bool last = _options.Frames is int n && frame >= n;
                 if (last && _options.ScreenshotFile != null) world.RequestScreenshotAt(_options.ScreenshotFile, _options.ScreenshotScale);
 
+                _minimap.BeforeDrawing();
                 _renderer.PrepareFrame(new(_window.Width, _window.Height));
+                _minimap.AfterPrepare();
                 while (world.TryTakeScreenshot(out var request))
                 {
                     var written = ScreenshotWriter.Take(request, _window.Width, _window.Height, _drawFrame, _log, out bool blank);

@@ -2,22 +2,24 @@ using SkyHaul.Platform.Core;
 
 namespace SkyHaul;
 
-/// <summary>Puts the first scene in place: the showcase when asked (or when no scene can load), else scene N of the build list.</summary>
+/// <summary>Puts the first scene in place: the showcase when asked, else scene N of the build list (the menu by default).</summary>
 internal static class SceneStart
 {
-    public static void Begin(Engine engine, GameOptions options)
+    public static void Begin(Engine engine, LaunchOptions options)
     {
-        if (options.Showcase || engine.Scenes.Loader == null)
+        if (options.Showcase)
         {
-            if (!options.Showcase) engine.Log.Write("No scene loader yet; showing the showcase scene");
             Showcase.ShowcaseScene.Build(engine);
             return;
         }
         int scene = options.Scene ?? 0;
-        if (!engine.Scenes.LoadNow(scene))
+        if (engine.Scenes.LoadNow(scene)) return;
+        if (scene != 0 && engine.Scenes.LoadNow(0))
         {
-            engine.Log.Write($"Scene {scene} could not start; showing the showcase scene");
-            Showcase.ShowcaseScene.Build(engine);
+            engine.Log.Write($"Scene {scene} could not start; starting in the menu");
+            return;
         }
+        engine.Log.Write("No scene could start; showing the showcase scene");
+        Showcase.ShowcaseScene.Build(engine);
     }
 }

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using System.Numerics;
 
 namespace SkyHaul.Platform.Rendering;

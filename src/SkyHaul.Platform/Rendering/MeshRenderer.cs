@@ -31,9 +31,29 @@ public sealed class MeshRenderer : Behaviour
 
     // runtime
     internal int WorldSlot = -1;
+    private MeshData? _boundsOf;
+    private int _boundsVersion;
+    private Vector3 _boundsMin, _boundsMax;
 
     /// <summary>The geometry this renderer draws, or null when a custom mesh is missing.</summary>
     public MeshData? SharedMesh => mesh == MeshKind.Custom ? meshData : PrimitiveMeshes.Get(mesh, segments);
+
+    /// <summary>Bounds of <see cref="SharedMesh"/> in mesh space, worked out again only when the mesh changes.</summary>
+    public (Vector3 Min, Vector3 Max) MeshBounds
+    {
+        get
+        {
+            var m = SharedMesh;
+            if (m == null) return (Vector3.Zero, Vector3.Zero);
+            if (!ReferenceEquals(m, _boundsOf) || m.Version != _boundsVersion)
+            {
+                (_boundsMin, _boundsMax) = m.Bounds();
+                _boundsOf = m;
+                _boundsVersion = m.Version;
+            }
+            return (_boundsMin, _boundsMax);
+        }
+    }
 
     /// <summary>Scale and offset of the mesh inside its object.</summary>
     public Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center);

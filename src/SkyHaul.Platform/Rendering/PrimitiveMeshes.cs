@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Rendering;
 
@@ -37,7 +38,7 @@ public static class PrimitiveMeshes
             case MeshKind.Cone: AddRevolved(b, segments, 0.5f, 0f); break;
             case MeshKind.Sphere: AddSphere(b, segments, Math.Max(2, segments / 2)); break;
         }
-        return b.Build($"{kind}{(segments > 0 ? segments : "")}");
+        return b.Build();
     }
 
     private static void AddWedge(MeshBuilder b)

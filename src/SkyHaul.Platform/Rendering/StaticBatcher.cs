@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Rendering;
 
@@ -22,8 +23,9 @@ public static class StaticBatcher
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.SharedMesh is not { VertexCount: > 0 } mesh || r.material is null) continue;
-            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, r.WorldMatrix);
+            if (r.SharedMesh is not { TriangleCount: > 0 } || r.material is null) continue;
+            var (min, max) = r.MeshBounds;
+            var centre = Vector3.Transform((min + max) * 0.5f, r.WorldMatrix);
             int cx = cellSize > 0f ? (int)MathF.Floor(centre.X / cellSize) : 0;
             int cz = cellSize > 0f ? (int)MathF.Floor(centre.Z / cellSize) : 0;
             var key = (r.material.BatchKey, r.castShadows, r.SceneObject.Layer, cx, cz);
@@ -45,7 +47,7 @@ public static class StaticBatcher
                 int end = start, vertices = 0;
                 while (end < list.Count)
                 {
-                    int n = list[end].SharedMesh!.VertexCount;
+                    int n = Drawable(list[end]).Positions.Length;
                     if (n > MaxVerticesPerBatch) { if (end == start) end++; break; } // too big to merge: on its own, split by the backend
                     if (vertices + n > MaxVerticesPerBatch) break;
                     vertices += n;
@@ -63,8 +65,9 @@ public static class StaticBatcher
         int vertexTotal = 0, indexTotal = 0;
         for (int i = start; i < end; i++)
         {
-            vertexTotal += list[i].SharedMesh!.VertexCount;
-            indexTotal += list[i].SharedMesh!.Indices.Length;
+            var mesh = Drawable(list[i]);
+            vertexTotal += mesh.Positions.Length;
+            indexTotal += mesh.Indices.Length;
         }
         var positions = new Vector3[vertexTotal];
         var normals = new Vector3[vertexTotal];
@@ -75,22 +78,23 @@ public static class StaticBatcher
         for (int i = start; i < end; i++)
         {
             var r = list[i];
-            var mesh = r.SharedMesh!;
+            var mesh = Drawable(r);
             var m = r.material;
             var world = r.WorldMatrix;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             bool mirrored = world.GetDeterminant() < 0f;
-            for (int j = 0; j < mesh.VertexCount; j++)
+            uint tint = ColorPacking.ToRgba32(m.color);
+            bool vertexColors = mesh.Colors.Length == mesh.Positions.Length;
+            for (int j = 0; j < mesh.Positions.Length; j++)
             {
                 var p = Vector3.Transform(mesh.Positions[j], world);
                 var n = Vector3.TransformNormal(mesh.Normals[j], normalMatrix);
                 n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
                 positions[v + j] = p;
                 normals[v + j] = n;
-                uvs[v + j] = m.worldUv ? WorldUv(p, n) * m.tiling + m.textureOffset : mesh.Uvs[j] * m.tiling + m.textureOffset;
-                uint tint = m.color.ToRgba32();
-                colors[v + j] = mesh.Colors == null ? tint : MultiplyRgba(mesh.Colors[j], tint);
+                uvs[v + j] = m.worldUv ? WorldUv(p, n) * m.tiling + m.textureOffset : mesh.UVs[j] * m.tiling + m.textureOffset;
+                colors[v + j] = vertexColors ? ColorPacking.Multiply(ColorPacking.ToRgba32(mesh.Colors[j]), tint) : tint;
             }
             var src = mesh.Indices;
             for (int t = 0; t < src.Length; t += 3)
@@ -100,7 +104,7 @@ public static class StaticBatcher
                 indices[k + t + 1] = v + (mirrored ? src[t + 2] : src[t + 1]);
                 indices[k + t + 2] = v + (mirrored ? src[t + 1] : src[t + 2]);
             }
-            v += mesh.VertexCount;
+            v += mesh.Positions.Length;
             k += src.Length;
         }
         var look = list[start].material.Clone();
@@ -108,9 +112,11 @@ public static class StaticBatcher
         look.tiling = Vector2.One;
         look.textureOffset = Vector2.Zero;
         look.worldUv = false;
-        var merged = new MeshData(positions, normals, uvs, indices, colors) { Name = $"static.{key.Texture}" };
+        var merged = new StaticMesh(positions, normals, uvs, colors, indices);
         return new StaticBatch(key, look, merged, castShadows, layer, end - start);
     }
+
+    private static MeshData Drawable(MeshRenderer r) => MeshPreparation.Complete(r.SharedMesh!);
 
     /// <summary>Planar projection along the axis the surface faces most, one unit per metre.</summary>
     public static Vector2 WorldUv(Vector3 p, Vector3 n)
@@ -121,14 +127,4 @@ public static class StaticBatcher
         return new(p.X, p.Y);
     }
 
-    private static uint MultiplyRgba(uint a, uint b)
-    {
-        uint r = 0;
-        for (int shift = 0; shift < 32; shift += 8)
-        {
-            uint x = (a >> shift) & 0xFF, y = (b >> shift) & 0xFF;
-            r |= ((x * y + 127) / 255) << shift;
-        }
-        return r;
-    }
 }

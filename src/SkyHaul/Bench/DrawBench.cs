@@ -6,7 +6,7 @@ using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Rendering;
 using SkyHaul.Rendering;
 using SkyHaul.Window;
-using PColor = SkyHaul.Platform.Rendering.Color;
+using PColor = SkyHaul.Platform.Core.Color;
 using PMaterial = SkyHaul.Platform.Rendering.Material;
 
 namespace SkyHaul.Bench;
@@ -26,7 +26,7 @@ internal static class DrawBench
         new(0.9f, 0.9f, 0.9f), new(0.5f, 0.5f, 0.55f), new(1f, 0.5f, 0.7f), new(0.3f, 0.9f, 0.9f), new(0.6f, 0.45f, 0.3f),
     };
 
-    public static int Run(int objects, GameOptions options)
+    public static int Run(int objects, LaunchOptions options)
     {
         objects = Math.Clamp(objects, 1, 100_000);
         var log = Log.CreateCapture();

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Rendering;
@@ -52,35 +53,49 @@ internal sealed unsafe class GpuMeshes
         if (_instanced.Remove(data, out e)) Raylib.UnloadMesh(e.Mesh);
     }
 
-    public static Mesh Upload(MeshData data)
+    public static Mesh Upload(MeshData source)
     {
-        bool indexed = data.VertexCount <= StaticBatcher.MaxVerticesPerBatch;
-        int count = indexed ? data.VertexCount : data.Indices.Length;
-        var mesh = new Mesh(count, data.TriangleCount);
+        var data = MeshPreparation.Complete(source);
+        uint[]? colors = null;
+        if (data.Colors.Length == data.Positions.Length)
+        {
+            colors = new uint[data.Colors.Length];
+            for (int i = 0; i < colors.Length; i++) colors[i] = ColorPacking.ToRgba32(data.Colors[i]);
+        }
+        return Upload(data.Positions, data.Normals, data.UVs, colors, data.Indices);
+    }
+
+    public static Mesh Upload(StaticMesh data) => Upload(data.Positions, data.Normals, data.Uvs, data.Colors, data.Indices);
+
+    private static Mesh Upload(System.Numerics.Vector3[] positions, System.Numerics.Vector3[] normals, System.Numerics.Vector2[] uvs, uint[]? colors, int[] indices)
+    {
+        bool indexed = positions.Length <= StaticBatcher.MaxVerticesPerBatch;
+        int count = indexed ? positions.Length : indices.Length;
+        var mesh = new Mesh(count, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        if (data.Colors != null) mesh.AllocColors();
+        if (colors != null) mesh.AllocColors();
         var pos = mesh.VerticesAs<float>();
         var nrm = mesh.NormalsAs<float>();
         var uv = mesh.TexCoordsAs<float>();
-        var col = data.Colors != null ? mesh.ColorsAs<uint>() : default;
+        var col = colors != null ? mesh.ColorsAs<uint>() : default;
         for (int i = 0; i < count; i++)
         {
-            int s = indexed ? i : data.Indices[i];
-            var p = data.Positions[s];
-            var n = data.Normals[s];
-            var t = data.Uvs[s];
+            int s = indexed ? i : indices[i];
+            var p = positions[s];
+            var n = normals[s];
+            var t = uvs[s];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
             nrm[i * 3] = n.X; nrm[i * 3 + 1] = n.Y; nrm[i * 3 + 2] = n.Z;
             uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
-            if (data.Colors != null) col[i] = data.Colors[s];
+            if (colors != null) col[i] = colors[s];
         }
         if (indexed)
         {
             mesh.AllocIndices();
             var idx = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < data.Indices.Length; i++) idx[i] = (ushort)data.Indices[i];
+            for (int i = 0; i < indices.Length; i++) idx[i] = (ushort)indices[i];
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

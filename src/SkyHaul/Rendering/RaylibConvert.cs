@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Rendering;
 using RlColor = Raylib_cs.Color;
 

@@ -4,7 +4,6 @@ using Raylib_cs;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Rendering;
-using PColor = SkyHaul.Platform.Rendering.Color;
 using RlMaterial = Raylib_cs.Material;
 
 namespace SkyHaul.Rendering;
@@ -178,6 +177,9 @@ internal sealed unsafe class SceneRenderer
             _cameraOrder[j + 1] = c;
         }
     }
+
+    /// <summary>The device texture a camera drew into, once it exists.</summary>
+    public RenderTexture2D? TargetOf(RenderTexture model) => _targets.TryGetValue(model, out var rt) ? rt : null;
 
     private RenderTexture2D TargetFor(RenderTexture model)
     {
@@ -373,9 +375,10 @@ internal sealed unsafe class SceneRenderer
         {
             var r = renderers[i];
             var mesh = r.SharedMesh;
-            if (mesh == null || mesh.VertexCount == 0 || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            if (mesh == null || mesh.TriangleCount == 0 || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
             var world = r.WorldMatrix;
-            var (centre, radius) = Frustum.Sphere(mesh.BoundsMin, mesh.BoundsMax, world);
+            var (min, max) = r.MeshBounds;
+            var (centre, radius) = Frustum.Sphere(min, max, world);
             if (!frustum.Sees(centre, radius)) { Stats.Culled++; continue; }
             var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Distance = Vector3.DistanceSquared(centre, camPos) };
             if (r.material.IsTransparent)
@@ -593,9 +596,10 @@ internal sealed unsafe class SceneRenderer
             var r = renderers[i];
             if (!r.castShadows || r.material.IsTransparent || r.material.unlit) continue;
             var mesh = r.SharedMesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
+            if (mesh == null || mesh.TriangleCount == 0) continue;
             var world = r.WorldMatrix;
-            var (centre, radius) = Frustum.Sphere(mesh.BoundsMin, mesh.BoundsMax, world);
+            var (min, max) = r.MeshBounds;
+            var (centre, radius) = Frustum.Sphere(min, max, world);
             if (!frustum.Sees(centre, radius)) continue;
             if (count == _items.Length) { Array.Resize(ref _items, count * 2); Array.Resize(ref _keys, count * 2); }
             _keys[count] = (ulong)(uint)RuntimeHelpers.GetHashCode(mesh);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Rendering;
@@ -18,7 +19,7 @@ internal static class TexturePainter
         for (int x = 0; x < Size; x++)
         {
             float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-            px[y * Size + x] = Pixel(kind, u, v, x, y).ToRgba32();
+            px[y * Size + x] = ColorPacking.ToRgba32(Pixel(kind, u, v, x, y));
         }
         return px;
     }

@@ -20,15 +20,15 @@ internal sealed class GameWindow
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Opens the window, trying smaller sizes if the asked one is refused; null (and a log line) when none opens.</summary>
-    public static GameWindow? Open(GameOptions options, Log log)
+    public static GameWindow? Open(LaunchOptions options, Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
 
-        int w = options.Width is > 0 ? options.Width.Value : GameOptions.DefaultWidth;
-        int h = options.Height is > 0 ? options.Height.Value : GameOptions.DefaultHeight;
+        int w = options.Width is > 0 ? options.Width.Value : LaunchOptions.DefaultWidth;
+        int h = options.Height is > 0 ? options.Height.Value : LaunchOptions.DefaultHeight;
         Raylib.InitWindow(w, h, Title);
         for (int i = 0; !Raylib.IsWindowReady() && i < FallbackSizes.Length; i++)
         {

@@ -57,6 +57,11 @@ public sealed class InputState
         _pointerHeld = _pointerRaw;
     }
 
+    // raw state as the backend last set it, for the input recorder
+    internal bool RawKey(Key key) => _raw[(int)key] || _tapped[(int)key] == 2;
+    internal bool RawPointer => _pointerRaw;
+    internal bool RawPad(PadButton b) => _padRaw[(int)b];
+
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WentDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
     public bool WentUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];

@@ -1,0 +1,69 @@
+using System.Numerics;
+using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Input;
+
+namespace SkyHaul.Platform.Tests.Automation;
+
+public class InputRecordingTests
+{
+    /// <summary>Moves by held keys and the pointer, with some randomness, so replays must match exactly.</summary>
+    private sealed class Walker : Behaviour
+    {
+        public Vector3 pos;
+        protected internal override void Frame()
+        {
+            var input = Engine.Input;
+            if (input.IsHeld(Key.W)) pos.Z += Time.DeltaTime * 3f;
+            if (input.WentDown(Key.Space)) pos.Y += (float)Engine.Random.NextDouble();
+            if (input.PointerWentDown) pos.X += input.PointerPosition.X * 0.01f;
+            pos.X += input.Tilt * Time.DeltaTime;
+        }
+    }
+
+    private static (Engine, Walker) World(int seed)
+    {
+        var e = new Engine(seed: seed);
+        return (e, new SceneObject(e).AddBehaviour<Walker>());
+    }
+
+    [Fact]
+    public void ReplayedRun_EndsExactlyWhereTheRecordedOneDid()
+    {
+        var (live, liveWalker) = World(7);
+        var recorder = new InputRecorder(new InputRecording { Seed = 7 });
+        float[] dts = { 0.016f, 0.021f, 0.033f, 0.008f };
+        for (int f = 0; f < 120; f++)
+        {
+            live.Input.SetKey(Key.W, f is > 10 and < 70);
+            live.Input.SetKey(Key.Space, f % 25 == 0);
+            live.Input.PointerPosition = new Vector2(f * 3, 100);
+            live.Input.SetPointerButton(f % 40 == 5);
+            live.Input.Tilt = MathF.Sin(f * 0.1f);
+            float dt = dts[f % dts.Length];
+            recorder.Capture(live.Input, dt);
+            live.Tick(dt);
+        }
+
+        var text = new StringWriter();
+        recorder.Recording.Save(text);
+        var loaded = InputRecording.Load(new StringReader(text.ToString()));
+
+        var (replay, replayWalker) = World(loaded.Seed);
+        var player = new InputReplayer(loaded);
+        while (!player.Finished) replay.Tick(player.Apply(replay.Input));
+
+        Assert.Equal(liveWalker.pos, replayWalker.pos);
+        Assert.Equal(120, loaded.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("something else")]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 key W 1")]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n1 dt 0.016")]
+    public void DamagedRecording_IsRefusedWithALine(string text)
+    {
+        Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text)));
+    }
+}

@@ -55,13 +55,13 @@ public class LotMeshTests
     [Fact]
     public void PavedSlab_HasItsTopAtZeroAndSidesDownToItsDepth()
     {
-        var slab = SlabMesh.Paved(new Vector2(20, 10), 3f, 4f, Vector4.One);
+        var slab = SlabMesh.Paved(new AreaRect(-10, -5, 10, 5), 3f, 4f, Vector4.One);
         MeshChecks.Valid(slab);
         var (min, max) = MeshChecks.Bounds(slab);
         Assert.Equal(new Vector3(-10, -3, -5), min);
         Assert.Equal(new Vector3(10, 0, 5), max);
         Assert.Equal(10, MeshChecks.Triangles(slab));
         Assert.All(MeshChecks.Faces(slab), f => Assert.True(f.Normal.Y > 0.9f || Vector3.Dot(f.Normal, f.Centroid with { Y = 0 }) > 0f));
-        Assert.Equal(2 * 16, MeshChecks.Triangles(SlabMesh.Sheet(new Vector2(100, 100), 25f, 10f, Vector4.One)));
+        Assert.Equal(2 * 16, MeshChecks.Triangles(SlabMesh.Sheet(new AreaRect(0, 0, 100, 100), 25f, 10f, Vector4.One)));
     }
 }

@@ -7,7 +7,7 @@ public class TerrainAndTreeMeshTests
 {
     private static TerrainShape Shape(int seed = 5) => new()
     {
-        Size = new Vector2(200, 200), CellSize = 5f, HillHeight = 3f, HillSize = 40f, BlendDistance = 15f, Skirt = 0f, Seed = seed,
+        Area = new AreaRect(-100, -100, 100, 100), CellSize = 5f, HillHeight = 3f, HillSize = 40f, BlendDistance = 15f, Skirt = 0f, Seed = seed,
         FlatAreas = { new AreaRect(-100, -100, -60, 100) },
         FlatStrips = { new FlatStrip(PolylinePath.Through(new[] { new Vector3(0, 0, -100), new Vector3(0, 0, 100) }, 0f), 10f) },
         Holes = { new AreaRect(50, 50, 100, 100) },
@@ -31,15 +31,19 @@ public class TerrainAndTreeMeshTests
     {
         Assert.True(MeshChecks.SameGeometry(TerrainMesh.Build(Shape(5)).Ground, TerrainMesh.Build(Shape(5)).Ground));
         Assert.False(MeshChecks.SameGeometry(TerrainMesh.Build(Shape(5)).Ground, TerrainMesh.Build(Shape(6)).Ground));
-        var big = TerrainMesh.Build(new TerrainShape { Size = new Vector2(1000, 1000), CellSize = 4f });
+        var big = TerrainMesh.Build(new TerrainShape { Area = new AreaRect(-500, -500, 500, 500), CellSize = 4f, Holes = { new AreaRect(100, 100, 2000, 2000) } });
         Assert.True(big.Ground.Length > 1);
         MeshChecks.Valid(big.Ground.Concat(big.Skirt));
+        // the skirt keeps out of the hole too, so water beyond the patch stays open
+        Assert.DoesNotContain(MeshChecks.Faces(big.Skirt), f => f.Centroid.X > 100f && f.Centroid.Z > 100f);
+        Assert.True(MeshChecks.CoversFromAbove(big.Skirt, -900f, 900f));
+        Assert.True(MeshChecks.CoversFromAbove(big.Skirt, 50f, 900f));
     }
 
     [Fact]
     public void Trees_KeepOutOfExclusionsAndApartFromEachOther()
     {
-        var shape = new TreeScatterShape { Area = new Vector2(100, 100), Count = 80, MinSpacing = 5f, Seed = 9, Exclusions = { new AreaRect(-10, -50, 10, 50) } };
+        var shape = new TreeScatterShape { Area = new AreaRect(-50, -50, 50, 50), Count = 80, MinSpacing = 5f, Seed = 9, Exclusions = { new AreaRect(-10, -50, 10, 50) } };
         var trees = TreeScatterMesh.Build(shape);
         MeshChecks.Valid(trees.Trees);
         Assert.Equal(80, trees.Trunks.Count);
@@ -53,7 +57,7 @@ public class TerrainAndTreeMeshTests
     [Fact]
     public void Trees_InAnAreaTooSmallForAll_StopAtWhatFits()
     {
-        var trees = TreeScatterMesh.Build(new TreeScatterShape { Area = new Vector2(10, 10), Count = 500, MinSpacing = 4f });
+        var trees = TreeScatterMesh.Build(new TreeScatterShape { Area = new AreaRect(0, 0, 10, 10), Count = 500, MinSpacing = 4f });
         Assert.InRange(trees.Trunks.Count, 1, 12);
     }
 }

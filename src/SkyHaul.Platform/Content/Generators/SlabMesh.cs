@@ -7,16 +7,15 @@ namespace SkyHaul.Platform.Content.Generators;
 public static class SlabMesh
 {
     /// <summary>
-    /// A slab of <paramref name="size"/> (x, z) centred on the origin with its top at y = 0 and
+    /// A slab over <paramref name="area"/> with its top at y = 0 and
     /// sides reaching down <paramref name="depth"/> (none when 0); uvs are world metres over
     /// <paramref name="tileMetres"/>, the sides in metres along and down.
     /// </summary>
-    public static MeshData[] Paved(Vector2 size, float depth, float tileMetres, Vector4 color)
+    public static MeshData[] Paved(AreaRect area, float depth, float tileMetres, Vector4 color)
     {
-        float hx = MathF.Abs(size.X) * 0.5f, hz = MathF.Abs(size.Y) * 0.5f;
-        if (hx <= 0f || hz <= 0f) return Array.Empty<MeshData>();
+        if (!(area.Width > 0f) || !(area.Depth > 0f)) return Array.Empty<MeshData>();
         var b = new GeometryBuilder { Color = color };
-        Vector3 a = new(-hx, 0, -hz), c = new(-hx, 0, hz), d = new(hx, 0, hz), e = new(hx, 0, -hz);
+        Vector3 a = new(area.MinX, 0, area.MinZ), c = new(area.MinX, 0, area.MaxZ), d = new(area.MaxX, 0, area.MaxZ), e = new(area.MaxX, 0, area.MinZ);
         b.AddQuadProjected(Vector3.UnitY, a, c, d, e, Vector3.UnitX, Vector3.UnitZ, tileMetres);
         if (depth > 0f)
         {
@@ -29,14 +28,14 @@ public static class SlabMesh
         return b.Build();
     }
 
-    /// <summary>A flat sheet of <paramref name="size"/> in cells of about <paramref name="cell"/> metres, uvs in metres over <paramref name="tileMetres"/>.</summary>
-    public static MeshData[] Sheet(Vector2 size, float cell, float tileMetres, Vector4 color)
+    /// <summary>A flat sheet over <paramref name="area"/> in cells of about <paramref name="cell"/> metres, uvs in metres over <paramref name="tileMetres"/>.</summary>
+    public static MeshData[] Sheet(AreaRect area, float cell, float tileMetres, Vector4 color)
     {
-        float sx = MathF.Abs(size.X), sz = MathF.Abs(size.Y);
-        if (sx <= 0f || sz <= 0f) return Array.Empty<MeshData>();
+        float sx = area.Width, sz = area.Depth;
+        if (!(sx > 0f) || !(sz > 0f)) return Array.Empty<MeshData>();
         cell = MathF.Max(1f, cell);
         int nx = Math.Clamp((int)MathF.Ceiling(sx / cell), 1, 400), nz = Math.Clamp((int)MathF.Ceiling(sz / cell), 1, 400);
-        float dx = sx / nx, dz = sz / nz, x0 = -sx * 0.5f, z0 = -sz * 0.5f;
+        float dx = sx / nx, dz = sz / nz, x0 = area.MinX, z0 = area.MinZ;
         var b = new GeometryBuilder { Color = color };
         for (int j = 0; j < nz; j++)
         for (int i = 0; i < nx; i++)

@@ -9,8 +9,7 @@ public readonly record struct FlatStrip(PolylinePath Path, float HalfWidth);
 /// <summary>The ground's size, hills and the places kept flat or left open.</summary>
 public sealed class TerrainShape
 {
-    /// <summary>Size (x, z), centred on the origin.</summary>
-    public Vector2 Size = new(400f, 400f);
+    public AreaRect Area = new(-200f, -200f, 200f, 200f);
     public float CellSize = 8f;
     /// <summary>Tallest hill, metres above the flat level.</summary>
     public float HillHeight = 2.5f;
@@ -47,11 +46,11 @@ public static class TerrainMesh
     public static TerrainMeshes Build(TerrainShape shape)
     {
         var result = new TerrainMeshes();
-        float sx = MathF.Abs(shape.Size.X), sz = MathF.Abs(shape.Size.Y);
+        float sx = shape.Area.MaxX - shape.Area.MinX, sz = shape.Area.MaxZ - shape.Area.MinZ;
         float cell = Math.Clamp(shape.CellSize, 0.5f, 1000f);
         int nx = Math.Clamp((int)MathF.Ceiling(sx / cell), 1, 1000), nz = Math.Clamp((int)MathF.Ceiling(sz / cell), 1, 1000);
-        float dx = sx / nx, dz = sz / nz, x0 = -sx * 0.5f, z0 = -sz * 0.5f;
-        if (sx <= 0f || sz <= 0f) return result;
+        float dx = sx / nx, dz = sz / nz, x0 = shape.Area.MinX, z0 = shape.Area.MinZ;
+        if (!(sx > 0f) || !(sz > 0f)) return result;
 
         var heights = new float[(nx + 1) * (nz + 1)];
         var tints = new Vector4[(nx + 1) * (nz + 1)];
@@ -104,13 +103,17 @@ public static class TerrainMesh
 
         if (shape.Skirt > 0f)
         {
-            float s = shape.Skirt, xa = x0, xb = -x0, za = z0, zb = -z0;
+            float s = shape.Skirt;
+            var a = shape.Area;
+            // four flat bands around the patch at the flat level (its edge is flat), minus the holes
+            var bands = new List<AreaRect>
+            {
+                new(a.MinX - s, a.MinZ - s, a.MaxX + s, a.MinZ), new(a.MinX - s, a.MaxZ, a.MaxX + s, a.MaxZ + s),
+                new(a.MinX - s, a.MinZ, a.MinX, a.MaxZ), new(a.MaxX, a.MinZ, a.MaxX + s, a.MaxZ),
+            };
+            foreach (var hole in shape.Holes) bands = AreaRect.SubtractAll(bands, hole);
             b.Color = GrassDark;
-            // four flat bands around the patch at the flat level (its edge is flat)
-            Band(b, xa - s, za - s, xb + s, za, tile);
-            Band(b, xa - s, zb, xb + s, zb + s, tile);
-            Band(b, xa - s, za, xa, zb, tile);
-            Band(b, xb, za, xb + s, zb, tile);
+            foreach (var r in bands) Band(b, r.MinX, r.MinZ, r.MaxX, r.MaxZ, tile);
             result.Skirt = b.Build();
         }
         return result;

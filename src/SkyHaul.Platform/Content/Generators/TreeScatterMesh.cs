@@ -6,14 +6,15 @@ namespace SkyHaul.Platform.Content.Generators;
 /// <summary>Where and how trees are scattered.</summary>
 public sealed class TreeScatterShape
 {
-    /// <summary>Size of the area (x, z), centred on the origin.</summary>
-    public Vector2 Area = new(100f, 100f);
+    public AreaRect Area = new(-50f, -50f, 50f, 50f);
     public int Count = 60;
     public float MinSpacing = 4f;
     public float MinHeight = 4f, MaxHeight = 8f;
     /// <summary>Share of trees that are pointed conifers rather than round leafy ones.</summary>
     public float ConiferShare = 0.3f;
     public List<AreaRect> Exclusions = new();
+    /// <summary>Further places to keep out of (roads, buildings found in the scene); null for none.</summary>
+    public Func<Vector3, bool>? Blocked;
     public int Seed = 1;
 }
 
@@ -41,15 +42,14 @@ public static class TreeScatterMesh
     {
         var result = new TreeScatterMeshes();
         var rng = new SeededRandom(shape.Seed);
-        float hx = MathF.Abs(shape.Area.X) * 0.5f, hz = MathF.Abs(shape.Area.Y) * 0.5f;
         float spacing2 = shape.MinSpacing * shape.MinSpacing;
         int wanted = Math.Max(0, shape.Count);
         var b = new GeometryBuilder();
         for (int attempt = 0; attempt < wanted * AttemptsPerTree && result.Trunks.Count < wanted; attempt++)
         {
-            float x = rng.Range(-hx, hx), z = rng.Range(-hz, hz);
-            if (Excluded(shape.Exclusions, x, z) || Crowded(result.Trunks, x, z, spacing2)) continue;
+            float x = rng.Range(shape.Area.MinX, shape.Area.MaxX), z = rng.Range(shape.Area.MinZ, shape.Area.MaxZ);
             var at = new Vector3(x, 0f, z);
+            if (Excluded(shape.Exclusions, x, z) || Crowded(result.Trunks, x, z, spacing2) || shape.Blocked?.Invoke(at) == true) continue;
             float height = rng.Range(shape.MinHeight, MathF.Max(shape.MinHeight, shape.MaxHeight));
             float turn = rng.Range(0f, MathF.Tau);
             var leaf = Leaves[rng.Index(Leaves.Length)];

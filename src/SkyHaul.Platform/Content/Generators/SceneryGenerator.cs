@@ -1,0 +1,105 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.Rendering;
+
+namespace SkyHaul.Platform.Content.Generators;
+
+/// <summary>
+/// Base of the scenery generators: each builds its geometry once, when created, into child
+/// objects ("parts") holding one static mesh renderer per material and, for solid surfaces, a
+/// static mesh collider. Content sets the public fields; the same fields and seed always build
+/// the same scenery.
+/// </summary>
+/// <remarks>Parts take the generator's tag and layer, so a barrier tagged "Barrier" has barrier-tagged colliders.</remarks>
+public abstract class SceneryGenerator : Behaviour
+{
+    private readonly List<SceneObject> _parts = new();
+    private readonly HashSet<Transform> _partTransforms = new();
+
+    /// <summary>Child objects this generator made (runtime).</summary>
+    public IReadOnlyList<SceneObject> Parts => _parts;
+    /// <summary>Mesh renderers made, one per material and chunk: the draw calls before static merging (runtime).</summary>
+    public int RendererCount { get; private set; }
+    public int TriangleCount { get; private set; }
+    public bool IsBuilt { get; private set; }
+
+    protected internal override void Created()
+    {
+        IsBuilt = true;
+        Generate();
+    }
+
+    /// <summary>Builds the scenery; runs once.</summary>
+    protected abstract void Generate();
+
+    /// <summary>Writes one line naming this generator and what was wrong with its values.</summary>
+    protected void Warn(string problem) => Engine.Log.Write($"{GetType().Name} on '{SceneObject.Name}': {problem}");
+
+    /// <summary>
+    /// A child object "<paramref name="name"/>" per chunk, drawing it with its own copy of
+    /// <paramref name="material"/>, static unless said otherwise; solid parts get a mesh collider.
+    /// </summary>
+    protected List<MeshRenderer> AddPart(string name, MeshData[] chunks, Material material, bool solid, bool isStatic = true,
+        bool castShadows = true)
+    {
+        var renderers = new List<MeshRenderer>(chunks.Length);
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var part = NewChild(chunks.Length == 1 ? name : $"{name}.{i}");
+            var r = part.AddBehaviour<MeshRenderer>();
+            r.mesh = MeshKind.Custom;
+            r.meshData = chunks[i];
+            r.material = material.Clone();
+            r.isStatic = isStatic;
+            r.castShadows = castShadows;
+            if (solid) part.AddBehaviour<MeshCollider>().mesh = chunks[i];
+            renderers.Add(r);
+            RendererCount++;
+            TriangleCount += chunks[i].TriangleCount;
+        }
+        return renderers;
+    }
+
+    /// <summary>An empty child object at this generator's origin, carrying its tag and layer.</summary>
+    protected SceneObject NewChild(string name)
+    {
+        var child = new SceneObject(Engine, name) { Tag = SceneObject.Tag, Layer = SceneObject.Layer };
+        child.Transform.SetParent(Transform, keepWorldPose: false);
+        _parts.Add(child);
+        _partTransforms.Add(child.Transform);
+        return child;
+    }
+
+    /// <summary>A box collider on <paramref name="holder"/> around a base centre given in the holder's space.</summary>
+    protected static BoxCollider AddBox(SceneObject holder, Vector3 baseCenter, Vector3 size)
+    {
+        var box = holder.AddBehaviour<BoxCollider>();
+        box.size = Vector3.Max(size, new Vector3(0.01f));
+        box.center = baseCenter + new Vector3(0f, size.Y * 0.5f, 0f);
+        return box;
+    }
+
+    /// <summary>
+    /// The control points: <paramref name="listed"/> when it has any, else the local positions of
+    /// this object's children that content placed (not the parts made here), in child order.
+    /// </summary>
+    protected List<Vector3> ControlPoints(List<Vector3>? listed)
+    {
+        var points = new List<Vector3>();
+        if (listed is { Count: > 0 }) { points.AddRange(listed); return points; }
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var c = Transform.GetChild(i);
+            if (!_partTransforms.Contains(c)) points.Add(c.LocalPosition);
+        }
+        return points;
+    }
+
+    /// <summary>A plain look: a colour with an optional procedural texture.</summary>
+    protected static Material Look(string hex, TextureKind texture = TextureKind.None)
+    {
+        Color.TryParseHex(hex, out var c);
+        return new Material(c, texture);
+    }
+}

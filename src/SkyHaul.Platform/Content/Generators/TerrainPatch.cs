@@ -1,0 +1,77 @@
+using System.Numerics;
+using SkyHaul.Platform.Rendering;
+
+namespace SkyHaul.Platform.Content.Generators;
+
+/// <summary>
+/// Ground over <see cref="area"/> (minX, minZ, maxX, maxZ in this object's space) with gentle
+/// seeded hills that rise only above this object's height, exactly flat under
+/// <see cref="flatAreas"/> and, with <see cref="flattenUnderScenery"/>, under every road, building
+/// and paved area in the scene. Cells inside <see cref="holes"/> are left open (water basins).
+/// </summary>
+public sealed class TerrainPatch : SceneryGenerator
+{
+    public Vector4 area = new(-200f, -200f, 200f, 200f);
+    public float cellSize = 8f;
+    public float hillHeight = 2.5f;
+    public float hillSize = 70f;
+    public float blendDistance = 30f;
+    public int seed = 1;
+    public List<Vector4> flatAreas = new();
+    public List<Vector4> holes = new();
+    public bool flattenUnderScenery = true;
+    /// <summary>Flat ground drawn beyond the edge toward the horizon, metres; not collided with.</summary>
+    public float skirt = 600f;
+    /// <summary>Metres per repeat of the grass texture.</summary>
+    public float tileMetres = 6f;
+    public Material material = Look("#ffffff", TextureKind.Grass);
+    public bool solid = true;
+
+    private const int MaxCells = 250_000;
+
+    protected override void Generate()
+    {
+        var rect = AreaRect.From(area);
+        if (!(cellSize >= 0.5f)) { Warn($"cellSize {cellSize} is below 0.5 m; using 8"); cellSize = 8f; }
+        float cells = rect.Width / cellSize * (rect.Depth / cellSize);
+        if (cells > MaxCells)
+        {
+            float wider = MathF.Sqrt(cells / MaxCells) * cellSize;
+            Warn($"{cells:0} cells is above {MaxCells}; using cells of {wider:0.#} m");
+            cellSize = wider;
+        }
+        var shape = new TerrainShape
+        {
+            Area = rect, CellSize = cellSize, HillHeight = MathF.Max(0f, hillHeight), HillSize = hillSize,
+            BlendDistance = blendDistance, Skirt = MathF.Max(0f, skirt), TileMetres = tileMetres, Seed = seed,
+        };
+        foreach (var f in flatAreas) shape.FlatAreas.Add(AreaRect.From(f));
+        foreach (var h in holes) shape.Holes.Add(AreaRect.From(h));
+        if (flattenUnderScenery) AddSceneryFootprints(shape);
+        var meshes = TerrainMesh.Build(shape);
+        AddPart("ground", meshes.Ground, material, solid, castShadows: false);
+        AddPart("skirt", meshes.Skirt, material, solid: false, castShadows: false);
+    }
+
+    private void AddSceneryFootprints(TerrainShape shape)
+    {
+        var areas = new List<AreaRect>();
+        var strips = new List<FlatStrip>();
+        SceneryFootprints.Collect(Engine, areas, strips);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var a in areas)
+        {
+            corners[0] = Transform.InverseTransformPoint(new Vector3(a.MinX, 0f, a.MinZ));
+            corners[1] = Transform.InverseTransformPoint(new Vector3(a.MaxX, 0f, a.MinZ));
+            corners[2] = Transform.InverseTransformPoint(new Vector3(a.MaxX, 0f, a.MaxZ));
+            corners[3] = Transform.InverseTransformPoint(new Vector3(a.MinX, 0f, a.MaxZ));
+            shape.FlatAreas.Add(AreaRect.Around(corners));
+        }
+        foreach (var s in strips)
+        {
+            var local = new List<Vector3>(s.Path.Count);
+            for (int i = 0; i < s.Path.Count; i++) local.Add(Transform.InverseTransformPoint(s.Path[i]));
+            shape.FlatStrips.Add(new FlatStrip(PolylinePath.Through(local, 0f), s.HalfWidth));
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Rendering;
+
+namespace SkyHaul.Platform.Content.Generators;
+
+/// <summary>
+/// Low-poly trees scattered from <see cref="seed"/> over <see cref="area"/> (minX, minZ, maxX, maxZ
+/// in this object's space), kept out of <see cref="exclusions"/> and, with
+/// <see cref="avoidScenery"/>, off every road, building and paved area in the scene. All trees are
+/// merged into one vertex-coloured mesh.
+/// </summary>
+public sealed class TreeScatter : SceneryGenerator
+{
+    public Vector4 area = new(-50f, -50f, 50f, 50f);
+    public int count = 60;
+    public int seed = 1;
+    public float minSpacing = 5f;
+    public float minHeight = 4.5f, maxHeight = 8f;
+    public float coniferShare = 0.3f;
+    /// <summary>Rectangles (minX, minZ, maxX, maxZ) in this object's space to keep clear.</summary>
+    public List<Vector4> exclusions = new();
+    public bool avoidScenery = true;
+    /// <summary>Distance trees keep from the scenery they avoid.</summary>
+    public float clearance = 2.5f;
+    public Material material = Look("#ffffff");
+    /// <summary>A box collider around each trunk.</summary>
+    public bool solid = true;
+
+    /// <summary>Trunk bases in this object's space (runtime).</summary>
+    public IReadOnlyList<Vector3> Trunks { get; private set; } = Array.Empty<Vector3>();
+
+    private const int MaxTrees = 5000;
+
+    protected override void Generate()
+    {
+        if (count > MaxTrees) { Warn($"count {count} is above {MaxTrees}; using {MaxTrees}"); count = MaxTrees; }
+        var shape = new TreeScatterShape
+        {
+            Area = AreaRect.From(area), Count = count, Seed = seed, MinSpacing = MathF.Max(0f, minSpacing),
+            MinHeight = MathF.Max(0.5f, minHeight), MaxHeight = maxHeight, ConiferShare = coniferShare,
+        };
+        foreach (var e in exclusions) shape.Exclusions.Add(AreaRect.From(e));
+        if (avoidScenery) shape.Blocked = SceneryBlocker();
+        var trees = TreeScatterMesh.Build(shape);
+        Trunks = trees.Trunks;
+        AddPart("trees", trees.Trees, material, solid: false);
+        if (!solid || trees.Trunks.Count == 0) return;
+        var holder = NewChild("trunks");
+        foreach (var t in trees.Trunks)
+            AddBox(holder, t, new Vector3(TreeScatterMeshes.TrunkRadius * 2f, 3f, TreeScatterMeshes.TrunkRadius * 2f));
+    }
+
+    private Func<Vector3, bool> SceneryBlocker()
+    {
+        var areas = new List<AreaRect>();
+        var strips = new List<FlatStrip>();
+        SceneryFootprints.Collect(Engine, areas, strips);
+        float c = MathF.Max(0f, clearance);
+        for (int i = 0; i < areas.Count; i++) areas[i] = areas[i].Grow(c);
+        var toWorld = Transform.LocalToWorld;
+        return local =>
+        {
+            var p = Vector3.Transform(local, toWorld);
+            foreach (var a in areas) if (a.Contains(p.X, p.Z)) return true;
+            foreach (var s in strips) if (s.Path.DistanceTo(p) < s.HalfWidth + c) return true;
+            return false;
+        };
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Content.Generators;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.Rendering;
+
+namespace SkyHaul.Platform.Tests.Generators;
+
+/// <summary>The environments load cleanly and keep the layout the levels are built on.</summary>
+public class EnvironmentSceneTests
+{
+    private static (Engine Engine, Log Log) Load(string name)
+    {
+        var log = Log.CreateCapture();
+        var engine = Headless.CreateEngine(log: log);
+        Assert.True(engine.Scenes.LoadAdditive(name), string.Join("\n", log.Lines));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Generator on") || l.Contains("Exception") || l.Contains("TreeScatter on") || l.Contains("TerrainPatch on") || l.Contains("PavedArea on") || l.Contains("WaterPlane on"));
+        return (engine, log);
+    }
+
+    private static List<T> All<T>(Engine e) where T : class
+    {
+        var list = new List<T>();
+        e.Objects.FindAllOfType(list);
+        return list;
+    }
+
+    private static T Generator<T>(Engine e, string id) where T : class => e.Objects.FindByContentId(id)!.GetBehaviour<T>()!;
+
+    [Fact]
+    public void City_HasItsRoadsWaterfrontAndAFewHundredDrawsAtMost()
+    {
+        var (e, _) = Load("city");
+        var avenue = Generator<RoadGenerator>(e, "road.avenue");
+        Assert.Equal(0f, avenue.Path!.DistanceTo(Vector3.Zero), 3);
+        Assert.Equal(0f, avenue.Path.DistanceTo(new Vector3(0, 0, 400)), 3);
+        Assert.Equal(14f, avenue.width);
+        Assert.Equal(0f, Generator<RoadGenerator>(e, "road.cross").Path!.DistanceTo(new Vector3(-150, 0, 150)), 3);
+        Assert.Equal(0f, Generator<RoadGenerator>(e, "road.waterfront").Path!.DistanceTo(new Vector3(300, 0, 300)), 3);
+        var water = e.Objects.FindByContentId("water.harbour")!;
+        Assert.Equal(-1.5f, water.Transform.Position.Y);
+        Assert.Equal(new Vector4(120, 330, 1400, 1600), water.GetBehaviour<WaterPlane>()!.area);
+        Assert.NotEmpty(Generator<FenceGenerator>(e, "fence.quay").Segments);
+        Assert.True(All<BuildingRowGenerator>(e).Sum(r => r.Buildings.Count) > 60);
+
+        int draws = All<MeshRenderer>(e).Count;
+        foreach (var g in All<SceneryGenerator>(e)) Console.WriteLine($"STAT {g.SceneObject.Name} {g.RendererCount} {g.TriangleCount}");
+        Console.WriteLine($"STAT total {draws} {All<SceneryGenerator>(e).Sum(g => g.TriangleCount)}");
+        Assert.InRange(draws, 20, 200);
+    }
+
+    [Fact]
+    public void ParkingLot_MarksBothTargetBaysAndFencesTheLotWithBarriersButTheEntry()
+    {
+        var (e, _) = Load("parkinglot");
+        var target = Generator<ParkingBayGenerator>(e, "bays.target");
+        Assert.Equal(2, target.highlighted.Count);
+        Assert.Equal(new Vector3(0, 0, 20), target.BayCentre(target.highlighted[0]), new Vec3Near(1e-3f));
+        Assert.Equal(new Vector3(21, 0, 20), target.BayCentre(target.highlighted[1]), new Vec3Near(1e-3f));
+
+        var barriers = new List<SceneObject>();
+        e.Objects.FindAllWithTag("Barrier", barriers);
+        var boxes = barriers.SelectMany(b => { var l = new List<BoxCollider>(); b.GetBehaviours(l); return l; }).ToList();
+        Assert.True(boxes.Count >= 8);
+        // world-space boxes: none closes the entry, and one stands on each side of the lot
+        var spans = boxes.Select(b =>
+        {
+            var c = b.Transform.TransformPoint(b.center);
+            return (Min: c - b.size * 0.5f, Max: c + b.size * 0.5f);
+        }).ToList();
+        Assert.DoesNotContain(spans, s => s.Min.Z < -39f && s.Max.Z > -40f && s.Min.X < 8f && s.Max.X > -8f);
+        Assert.Contains(spans, s => s.Min.Z > 39f && s.Max.X - s.Min.X > 100f);
+        Assert.Contains(spans, s => s.Max.X < -59f && s.Max.Z - s.Min.Z > 70f);
+        Assert.Contains(spans, s => s.Min.X > 59f && s.Max.Z - s.Min.Z > 70f);
+        Assert.InRange(All<MeshRenderer>(e).Count, 20, 200);
+        foreach (var g in All<SceneryGenerator>(e)) Console.WriteLine($"STAT {g.SceneObject.Name} {g.RendererCount} {g.TriangleCount}");
+        Console.WriteLine($"STAT total {All<MeshRenderer>(e).Count} {All<SceneryGenerator>(e).Sum(g => g.TriangleCount)}");
+    }
+}

@@ -78,4 +78,33 @@ public class EnvironmentSceneTests
         foreach (var g in All<SceneryGenerator>(e)) Console.WriteLine($"STAT {g.SceneObject.Name} {g.RendererCount} {g.TriangleCount}");
         Console.WriteLine($"STAT total {All<MeshRenderer>(e).Count} {All<SceneryGenerator>(e).Sum(g => g.TriangleCount)}");
     }
+
+    [Theory]
+    [InlineData("parkinglot", 0.3f, 20.4f, 0f, "LotSurface")]    // the forward target bay
+    [InlineData("parkinglot", 1.3f, -97.7f, 0f, "AccessRoad")]
+    [InlineData("parkinglot", 20f, 23.5f, 0.85f, "TargetRowBarrier")]
+    [InlineData("city", 0.3f, 0.4f, 0f, "MainAvenue")]           // the start
+    [InlineData("city", 8.5f, 100.3f, 0.15f, "MainAvenue")]      // a sidewalk
+    [InlineData("city", 200.3f, 320.4f, 0.15f, "QuaySouth")]
+    [InlineData("city", 119.6f, 400f, 1.1f + 0.15f, "QuayFence")]
+    // the points keep off triangle edges: the ray cast misses a ray running exactly along one
+    public void Surfaces_AreSolidWhereTheyAreDrawn(string scene, float x, float z, float top, string owner)
+    {
+        var (e, _) = Load(scene);
+        var physics = PhysicsWorld.For(e)!;
+        e.RunFrames(1);
+        Assert.True(physics.Raycast(new Vector3(x, 30f, z), -Vector3.UnitY, 60f, out var hit));
+        Assert.Equal(top, hit.Point.Y, 2);
+        Assert.Equal(owner, hit.Collider.GetBehaviourInParent<SceneryGenerator>()!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void CityHarbour_IsOpenWaterBelowTheQuay()
+    {
+        var (e, _) = Load("city");
+        var physics = PhysicsWorld.For(e)!;
+        e.RunFrames(1);
+        // nothing solid over the basin: the level's water trigger decides what happens there
+        Assert.False(physics.Raycast(new Vector3(200f, 30f, 360f), -Vector3.UnitY, 60f, out _));
+    }
 }

@@ -60,7 +60,7 @@ public class LotMeshTests
         var (min, max) = MeshChecks.Bounds(slab);
         Assert.Equal(new Vector3(-10, -3, -5), min);
         Assert.Equal(new Vector3(10, 0, 5), max);
-        Assert.Equal(10, MeshChecks.Triangles(slab));
+        Assert.Equal(2 * 2 + 4 * 2, MeshChecks.Triangles(slab)); // top in 10 m cells, four sides
         Assert.All(MeshChecks.Faces(slab), f => Assert.True(f.Normal.Y > 0.9f || Vector3.Dot(f.Normal, f.Centroid with { Y = 0 }) > 0f));
         Assert.Equal(2 * 16, MeshChecks.Triangles(SlabMesh.Sheet(new AreaRect(0, 0, 100, 100), 25f, 10f, Vector4.One)));
     }

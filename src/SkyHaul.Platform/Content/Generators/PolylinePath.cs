@@ -86,16 +86,31 @@ public sealed class PolylinePath
     }
 
     /// <summary>
-    /// Cross-sections from <paramref name="from"/> to <paramref name="to"/>: both ends and every
-    /// path vertex between, with corner vertices mitred so the edges stay parallel.
+    /// Cross-sections from <paramref name="from"/> to <paramref name="to"/>: both ends, every path
+    /// vertex between (corners mitred so the edges stay parallel), and more wherever two would be
+    /// further apart than <paramref name="maxStep"/>, so no face gets long and thin.
     /// </summary>
-    public void Stations(float from, float to, List<PathStation> into)
+    public void Stations(float from, float to, List<PathStation> into, float maxStep = float.PositiveInfinity)
     {
         if (_points.Length < 2 || to <= from) return;
+        float step = maxStep > 0.1f ? maxStep : float.PositiveInfinity;
+        float last = from;
         into.Add(At(from));
         for (int i = 1; i < _points.Length - 1; i++)
-            if (_distances[i] > from + 1e-4f && _distances[i] < to - 1e-4f) into.Add(Vertex(i, _distances[i], _points[i]));
+        {
+            if (_distances[i] <= from + 1e-4f || _distances[i] >= to - 1e-4f) continue;
+            Fill(into, last, _distances[i], step);
+            into.Add(Vertex(i, _distances[i], _points[i]));
+            last = _distances[i];
+        }
+        Fill(into, last, to, step);
         into.Add(At(to));
+    }
+
+    private void Fill(List<PathStation> into, float a, float b, float step)
+    {
+        int pieces = (int)MathF.Ceiling((b - a) / step - 1e-4f);
+        for (int k = 1; k < pieces; k++) into.Add(At(a + (b - a) * k / pieces));
     }
 
     /// <summary>Distance along the path of the point nearest to <paramref name="p"/> (in plan view).</summary>

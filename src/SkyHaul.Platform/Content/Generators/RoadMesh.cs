@@ -55,6 +55,7 @@ public sealed class RoadMeshes
 public static class RoadMesh
 {
     private const float PaintLift = 0.012f;
+    private const float MaxFaceLength = 10f;
     private const float SidewalkSkirt = 0.4f; // outer faces reach below the ground so no gap shows
     private static readonly Vector4 KerbColor = new(1f, 1f, 1f, 1f);
     private static readonly Vector4 PavementColor = new(0.84f, 0.83f, 0.8f, 1f);
@@ -88,7 +89,7 @@ public static class RoadMesh
         foreach (var (from, to) in surfaceSpans)
         {
             stations.Clear();
-            path.Stations(from, to, stations);
+            path.Stations(from, to, stations, MaxFaceLength);
             for (int i = 0; i + 1 < stations.Count; i++)
             {
                 PathStation s0 = stations[i], s1 = stations[i + 1];
@@ -155,7 +156,7 @@ public static class RoadMesh
         foreach (var (from, to) in spans)
         {
             stations.Clear();
-            path.Stations(from, to, stations);
+            path.Stations(from, to, stations, MaxFaceLength);
             for (int i = 0; i + 1 < stations.Count; i++)
             {
                 PathStation s0 = stations[i], s1 = stations[i + 1];

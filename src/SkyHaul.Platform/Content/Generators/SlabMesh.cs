@@ -6,6 +6,7 @@ namespace SkyHaul.Platform.Content.Generators;
 /// <summary>Flat rectangular surfaces: paved slabs with edges, and subdivided water sheets.</summary>
 public static class SlabMesh
 {
+    private const float TopCell = 10f; // no long thin faces on big lots
     /// <summary>
     /// A slab over <paramref name="area"/> with its top at y = 0 and
     /// sides reaching down <paramref name="depth"/> (none when 0); uvs are world metres over
@@ -15,8 +16,8 @@ public static class SlabMesh
     {
         if (!(area.Width > 0f) || !(area.Depth > 0f)) return Array.Empty<MeshData>();
         var b = new GeometryBuilder { Color = color };
+        AddGrid(b, area, TopCell, tileMetres);
         Vector3 a = new(area.MinX, 0, area.MinZ), c = new(area.MinX, 0, area.MaxZ), d = new(area.MaxX, 0, area.MaxZ), e = new(area.MaxX, 0, area.MinZ);
-        b.AddQuadProjected(Vector3.UnitY, a, c, d, e, Vector3.UnitX, Vector3.UnitZ, tileMetres);
         if (depth > 0f)
         {
             var down = new Vector3(0f, -depth, 0f);
@@ -34,17 +35,22 @@ public static class SlabMesh
         float sx = area.Width, sz = area.Depth;
         if (!(sx > 0f) || !(sz > 0f)) return Array.Empty<MeshData>();
         cell = MathF.Max(1f, cell);
-        int nx = Math.Clamp((int)MathF.Ceiling(sx / cell), 1, 400), nz = Math.Clamp((int)MathF.Ceiling(sz / cell), 1, 400);
-        float dx = sx / nx, dz = sz / nz, x0 = area.MinX, z0 = area.MinZ;
         var b = new GeometryBuilder { Color = color };
+        AddGrid(b, area, cell, tileMetres);
+        return b.Build();
+    }
+
+    private static void AddGrid(GeometryBuilder b, AreaRect area, float cell, float tileMetres)
+    {
+        int nx = Math.Clamp((int)MathF.Ceiling(area.Width / cell), 1, 400), nz = Math.Clamp((int)MathF.Ceiling(area.Depth / cell), 1, 400);
+        float dx = area.Width / nx, dz = area.Depth / nz;
         for (int j = 0; j < nz; j++)
         for (int i = 0; i < nx; i++)
         {
-            float xa = x0 + i * dx, za = z0 + j * dz;
+            float xa = area.MinX + i * dx, za = area.MinZ + j * dz;
             b.AddQuadProjected(Vector3.UnitY, new(xa, 0, za), new(xa, 0, za + dz), new(xa + dx, 0, za + dz), new(xa + dx, 0, za),
                 Vector3.UnitX, Vector3.UnitZ, tileMetres);
         }
-        return b.Build();
     }
 
     private static void Side(GeometryBuilder b, Vector3 facing, Vector3 p, Vector3 q, Vector3 down, Vector3 along, float tile)

@@ -15,6 +15,10 @@ internal sealed class UiIconPainter
     private float _half;
     private float _cos = 1f, _sin;
     private RlColor _ink, _cut;
+    private bool _intoAtlas;
+
+    // blend factors (GL enums) for drawing into the atlas: union of coverage, white kept
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 770, GlOneMinusSrcAlpha = 771, GlAdd = 32774;
 
     public UiIconPainter(UiShapes shapes) => _shapes = shapes;
 
@@ -62,6 +66,19 @@ internal sealed class UiIconPainter
         }
     }
 
+    /// <summary>
+    /// Draws the icon in white into the current target (the icon atlas), its holes cut to
+    /// transparent, so it can be tinted any colour and shows the background through its holes.
+    /// </summary>
+    public void DrawIntoAtlas(UiIcon icon, Vector2 center, float size)
+    {
+        _intoAtlas = true;
+        InkBlend();
+        Draw(icon, center, size, Raylib_cs.Color.White, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndBlendMode();
+        _intoAtlas = false;
+    }
+
     /// <summary>The steering wheel, turned by <paramref name="degrees"/>, filling a square of <paramref name="size"/>.</summary>
     public void DrawWheel(Vector2 center, float size, float degrees, RlColor rim, RlColor accent)
     {
@@ -90,9 +107,9 @@ internal sealed class UiIconPainter
     {
         Box(-0.9f, -0.5f, 0.9f, 0.75f, 0.16f);
         Poly(new(-0.35f, -0.5f), new(-0.2f, -0.75f), new(0.2f, -0.75f), new(0.35f, -0.5f));
-        Dot(0f, 0.12f, 0.42f, _cut);
+        HoleDot(0f, 0.12f, 0.42f);
         Dot(0f, 0.12f, 0.27f, _ink);
-        Dot(0.62f, -0.28f, 0.08f, _cut);
+        HoleDot(0.62f, -0.28f, 0.08f);
     }
 
     private void Horn()
@@ -151,11 +168,11 @@ internal sealed class UiIconPainter
     {
         Stroke(-0.55f, -0.45f, 0.55f, -0.9f, 0.09f);
         Box(-0.9f, -0.45f, 0.9f, 0.8f, 0.16f);
-        Dot(-0.38f, 0.18f, 0.32f, _cut);
+        HoleDot(-0.38f, 0.18f, 0.32f);
         Dot(-0.38f, 0.18f, 0.16f, _ink);
-        Box(0.12f, -0.1f, 0.68f, 0.02f, 0.04f, _cut);
-        Box(0.12f, 0.16f, 0.68f, 0.28f, 0.04f, _cut);
-        Box(0.12f, 0.42f, 0.5f, 0.54f, 0.04f, _cut);
+        HoleBox(0.12f, -0.1f, 0.68f, 0.02f, 0.04f);
+        HoleBox(0.12f, 0.16f, 0.68f, 0.28f, 0.04f);
+        HoleBox(0.12f, 0.42f, 0.5f, 0.54f, 0.04f);
     }
 
     private void Indicator(float degrees)
@@ -201,8 +218,8 @@ internal sealed class UiIconPainter
         Stroke(-0.42f, -0.2f, -0.42f, 0.05f, 0.16f);
         Stroke(0.42f, -0.2f, 0.42f, 0.05f, 0.16f);
         Box(-0.72f, -0.05f, 0.72f, 0.9f, 0.14f);
-        Dot(0f, 0.32f, 0.13f, _cut);
-        Box(-0.05f, 0.32f, 0.05f, 0.62f, 0.04f, _cut);
+        HoleDot(0f, 0.32f, 0.13f);
+        HoleBox(-0.05f, 0.32f, 0.05f, 0.62f, 0.04f);
     }
 
     private void Star()
@@ -221,7 +238,7 @@ internal sealed class UiIconPainter
     {
         Poly(new(0f, -0.88f), new(0.92f, -0.05f), new(-0.92f, -0.05f));
         Box(-0.62f, -0.2f, 0.62f, 0.85f, 0.06f);
-        Box(-0.18f, 0.3f, 0.18f, 0.85f, 0.05f, _cut);
+        HoleBox(-0.18f, 0.3f, 0.18f, 0.85f, 0.05f);
     }
 
     private void Restart()
@@ -254,9 +271,9 @@ internal sealed class UiIconPainter
     private void Cash()
     {
         Box(-0.95f, -0.55f, 0.95f, 0.55f, 0.12f);
-        Ring(0f, 0f, 0.3f, 0.1f, _cut);
-        Dot(-0.65f, 0f, 0.08f, _cut);
-        Dot(0.65f, 0f, 0.08f, _cut);
+        HoleRing(0f, 0f, 0.3f, 0.1f);
+        HoleDot(-0.65f, 0f, 0.08f);
+        HoleDot(0.65f, 0f, 0.08f);
     }
 
     private void Cog()
@@ -274,7 +291,7 @@ internal sealed class UiIconPainter
             AddPolar(0.64f, a + step * 0.28f);
         }
         _shapes.Fill(P(0f, 0f), default, _ink);
-        Dot(0f, 0f, 0.28f, _cut);
+        HoleDot(0f, 0f, 0.28f);
     }
 
     private void Speaker()
@@ -328,6 +345,29 @@ internal sealed class UiIconPainter
     }
 
     // --- building blocks in icon units ----------------------------------------------------------
+
+    private static void InkBlend()
+    {
+        Raylib_cs.Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlAdd, GlAdd);
+        Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    // in the atlas a hole erases coverage; drawn directly it is painted in the background colour
+    private void BeginHole()
+    {
+        if (!_intoAtlas) return;
+        Raylib_cs.Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlZero, GlOneMinusSrcAlpha, GlAdd, GlAdd);
+        Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private void EndHole()
+    {
+        if (_intoAtlas) InkBlend();
+    }
+
+    private void HoleDot(float x, float y, float r) { BeginHole(); Dot(x, y, r, _cut); EndHole(); }
+    private void HoleBox(float x0, float y0, float x1, float y1, float radius) { BeginHole(); Box(x0, y0, x1, y1, radius, _cut); EndHole(); }
+    private void HoleRing(float x, float y, float r, float width) { BeginHole(); Ring(x, y, r, width, _cut); EndHole(); }
 
     private Vector2 P(float x, float y) => P(new Vector2(x, y));
 

@@ -22,6 +22,7 @@ public sealed class UiPainter
     private readonly UiShapes _shapes = new();
     private readonly UiTextPainter _text;
     private readonly UiIconPainter _icons;
+    private readonly UiIconAtlas _iconAtlas;
 
     public UiPainter(Engine engine, string fontDirectory)
     {
@@ -29,6 +30,7 @@ public sealed class UiPainter
         _fonts = new UiFonts(fontDirectory, engine.Log);
         _text = new UiTextPainter(_fonts);
         _icons = new UiIconPainter(_shapes);
+        _iconAtlas = new UiIconAtlas(_icons, _shapes);
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -39,6 +41,7 @@ public sealed class UiPainter
         if (nodes.Length == 0) return;
 
         Rlgl.DrawRenderBatchActive();
+        _iconAtlas.Prepare();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < nodes.Length; i++)
         {
@@ -56,7 +59,11 @@ public sealed class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Unload() => _fonts.Unload();
+    public void Unload()
+    {
+        _fonts.Unload();
+        _iconAtlas.Unload();
+    }
 
     private void DrawImage(UiImage image, PixelRect rect, float scale)
     {
@@ -72,7 +79,10 @@ public sealed class UiPainter
                 var shadowRect = new PixelRect(rect.X, rect.Y + drop, rect.Width, rect.Height);
                 BuildShape(image, shadowRect, scale);
                 float blur = MathF.Max(3f, 14f * scale);
-                _shapes.Shadow(shadowRect, new RlColor(0, 0, 0, (int)(color.A * 0.3f)), blur, drop + blur * 0.5f);
+                var shade = new RlColor(0, 0, 0, (int)(color.A * 0.3f));
+                // an opaque shape hides the middle of its shadow; a see-through one needs all of it
+                if (color.A >= 250) _shapes.Shadow(shadowRect, shade, blur, drop + blur * 0.5f);
+                else _shapes.Fill(shadowRect.Center, shadowRect, shade, shade, blur);
             }
             BuildShape(image, rect, scale);
             var center = ClipToFill(image, rect, fill);
@@ -83,7 +93,9 @@ public sealed class UiPainter
         if (image.icon != UiIcon.None)
         {
             float size = MathF.Min(rect.Width, rect.Height) * (hasShape ? Math.Clamp(image.iconScale, 0f, 1f) : 1f);
-            _icons.Draw(image.icon, rect.Center, size, UiColors.ToRaylib(image.DisplayIconColor), hasShape ? color : IconHole);
+            var ink = UiColors.ToRaylib(image.DisplayIconColor);
+            if (!_iconAtlas.TryDraw(image.icon, rect.Center, size, ink))
+                _icons.Draw(image.icon, rect.Center, size, ink, hasShape ? color : IconHole);
         }
     }
 

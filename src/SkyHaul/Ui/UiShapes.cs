@@ -17,6 +17,8 @@ internal sealed class UiShapes
     private Vector2[] _normals = new Vector2[512];
     private Vector2[] _scratch = new Vector2[512];
     private int _count;
+    private uint _whiteTexture;
+    private Vector2 _whiteUv;
 
     /// <summary>Points of the last outline built, for callers that reshape it (fills, sectors).</summary>
     public ReadOnlySpan<Vector2> Outline => _points.AsSpan(0, _count);
@@ -224,14 +226,30 @@ internal sealed class UiShapes
 
     // rlgl keeps the previous draw's texture for same-mode vertices (text glyphs are quads too):
     // bind the shapes texture and point every vertex at its white texel, as raylib's shapes do
-    private static void BeginQuads()
+    private void BeginQuads()
     {
-        var texture = Raylib.GetShapesTexture();
-        var white = Raylib.GetShapesTextureRectangle();
-        Rlgl.SetTexture(texture.Id);
+        uint texture = _whiteTexture;
+        var uv = _whiteUv;
+        if (texture == 0)
+        {
+            var shapes = Raylib.GetShapesTexture();
+            var white = Raylib.GetShapesTextureRectangle();
+            texture = shapes.Id;
+            uv = new Vector2((white.X + white.Width * 0.5f) / MathF.Max(1, shapes.Width), (white.Y + white.Height * 0.5f) / MathF.Max(1, shapes.Height));
+        }
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        float w = MathF.Max(1, texture.Width), h = MathF.Max(1, texture.Height);
-        Rlgl.TexCoord2f((white.X + white.Width * 0.5f) / w, (white.Y + white.Height * 0.5f) / h);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+    }
+
+    /// <summary>
+    /// Draws shapes with a white texel of <paramref name="textureId"/> (the icon atlas) so they batch
+    /// with the icons; 0 goes back to raylib's shapes texture.
+    /// </summary>
+    public void UseWhiteTexel(uint textureId, Vector2 uv)
+    {
+        _whiteTexture = textureId;
+        _whiteUv = uv;
     }
 
     private static void EndQuads()
@@ -250,6 +268,8 @@ internal sealed class UiShapes
     private void ComputeNormals()
     {
         if (_normals.Length < _points.Length) _normals = new Vector2[_points.Length];
+        // a pill's end arcs meet where the outline wraps round
+        while (_count > 3 && Vector2.DistanceSquared(_points[_count - 1], _points[0]) < 1e-6f) _count--;
         // outward side depends on the winding
         float area = 0f;
         for (int i = 0; i < _count; i++)
@@ -266,6 +286,8 @@ internal sealed class UiShapes
             var next = _points[(i + 1) % _count];
             var n0 = EdgeNormal(prev, p, side);
             var n1 = EdgeNormal(p, next, side);
+            if (n0 == Vector2.Zero) n0 = n1;
+            if (n1 == Vector2.Zero) n1 = n0;
             var n = n0 + n1;
             float len = n.Length();
             if (len < 1e-4f) { _normals[i] = n1; continue; }

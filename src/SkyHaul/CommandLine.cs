@@ -19,6 +19,15 @@ internal static class CommandLine
     public static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to FILE (with --frames: of frame N)" };
     public static readonly Option<int> ScreenshotScale = new("--screenshot-scale") { Description = "Screenshot size as a multiple of the window", DefaultValueFactory = _ => 1 };
     public static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Draw as fast as possible" };
+    public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 60 frames per second (with --script or --replay)" };
+    public static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script; exit 0 when every expectation held, 1 on a failed one, 2 on a script error" };
+    public static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the player's input with frame numbers to FILE" };
+    public static readonly Option<FileInfo?> Replay = new("--replay") { Description = "Play back input recorded with --record" };
+    public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random source, for repeatable runs" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "Behave as if there were no internet" };
+    public static readonly Option<float?> AdFill = new("--ad-fill") { Description = "House-ad fill rate from 0 to 1 (default 1)" };
+    public static readonly Option<float?> AdLatency = new("--ad-latency") { Description = "House-ad load latency in seconds" };
+    public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
     public static readonly Option<int?> BenchDraw = new("--bench-draw") { Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
@@ -26,7 +35,16 @@ internal static class CommandLine
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
             Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, BenchDraw,
+            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose,
         };
+        AdFill.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is float f && (f < 0f || f > 1f || !float.IsFinite(f))) r.AddError("--ad-fill must be between 0 and 1");
+        });
+        AdLatency.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is float f && (f < 0f || !float.IsFinite(f))) r.AddError("--ad-latency must be 0 or more seconds");
+        });
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -44,6 +62,15 @@ internal static class CommandLine
         ScreenshotScale = r.GetValue(ScreenshotScale),
         Vsync = !r.GetValue(NoVsync),
         BenchDrawObjects = r.GetValue(BenchDraw),
+        Headless = r.GetValue(Headless),
+        ScriptFile = r.GetValue(Script)?.FullName,
+        RecordFile = r.GetValue(Record)?.FullName,
+        ReplayFile = r.GetValue(Replay)?.FullName,
+        Seed = r.GetValue(Seed),
+        Offline = r.GetValue(Offline),
+        AdFill = r.GetValue(AdFill),
+        AdLatency = r.GetValue(AdLatency),
+        AdAutoClose = r.GetValue(AdAutoClose),
     };
 }
 
@@ -64,4 +91,26 @@ internal sealed record LaunchOptions
     public int ScreenshotScale { get; init; } = 1;
     public bool Vsync { get; init; } = true;
     public int? BenchDrawObjects { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ReplayFile { get; init; }
+    public int? Seed { get; init; }
+    public bool Offline { get; init; }
+    public float? AdFill { get; init; }
+    public float? AdLatency { get; init; }
+    public bool AdAutoClose { get; init; }
+
+    /// <summary>The engine set-up these options ask for; a script or replay starts from a known seed.</summary>
+    public Platform.Hosting.GameOptions ToGameOptions(int? recordedSeed = null) => new()
+    {
+        PrefsPath = PrefsFile,
+        Seed = recordedSeed ?? Seed ?? (ScriptFile != null ? 1 : Environment.TickCount),
+        StartScene = Scene ?? 0,
+        Offline = Offline,
+        AdFill = AdFill,
+        AdLatency = AdLatency,
+        AdAutoClose = AdAutoClose,
+        CaptureLog = ScriptFile != null,
+    };
 }

@@ -3,6 +3,7 @@ using SkyHaul.Audio;
 using SkyHaul.Input;
 using SkyHaul.Overlays;
 using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Hosting;
@@ -31,6 +32,10 @@ internal sealed class GameHost
     private readonly MinimapView _minimap;
     private readonly RaylibAudio? _audio;
     private readonly Action<int, int> _drawFrame;
+    private InputReplayer? _replayer;
+    private InputRecorder? _recorder;
+    private long _frame;
+    private bool _lastScreenshotOk;
 
     private GameHost(Engine engine, LaunchOptions options, GameWindow window)
     {
@@ -61,12 +66,9 @@ internal sealed class GameHost
 
     public static int Run(LaunchOptions options)
     {
-        var engine = GameSetup.Create(new GameOptions
-        {
-            PrefsPath = options.PrefsFile,
-            Seed = Environment.TickCount,
-            StartScene = options.Scene ?? 0,
-        });
+        InputRecording? replay = null;
+        if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
+        var engine = GameSetup.Create(options.ToGameOptions(replay?.Seed));
         var window = GameWindow.Open(options, engine.Log);
         if (window == null)
         {
@@ -74,7 +76,11 @@ internal sealed class GameHost
             engine.Prefs.Flush(atQuit: true);
             return 1;
         }
-        return new GameHost(engine, options, window).Loop();
+        var host = new GameHost(engine, options, window);
+        if (replay != null) host._replayer = new InputReplayer(replay);
+        if (options.RecordFile != null)
+            host._recorder = new InputRecorder(new InputRecording { Seed = engine.Seed, StartScene = options.Scene ?? 0 });
+        return host.Loop();
     }
 
     private int Loop()
@@ -83,33 +89,17 @@ internal sealed class GameHost
         try
         {
             SceneStart.Begin(_engine, _options);
-            var world = RenderWorld.Of(_engine);
-            long frame = 0;
+            if (_options.ScriptFile != null)
+            {
+                exitCode = AutomationRun.RunScript(_engine, new WindowScriptHost(this), _options.ScriptFile);
+                return exitCode;
+            }
             while (!_window.CloseRequested && !_engine.QuitRequested)
             {
-                _input.Feed(_engine.Input);
-                _engine.Tick(Raylib.GetFrameTime());
-                HandleHostKeys(world);
-                frame++;
-                bool last = _options.Frames is int n && frame >= n;
-                if (last && _options.ScreenshotFile != null) world.RequestScreenshotAt(_options.ScreenshotFile, _options.ScreenshotScale);
-
-                _minimap.BeforeDrawing();
-                _renderer.PrepareFrame(new(_window.Width, _window.Height));
-                _minimap.AfterPrepare();
-                while (world.TryTakeScreenshot(out var request))
-                {
-                    var written = ScreenshotWriter.Take(request, _window.Width, _window.Height, _drawFrame, _log, out bool blank);
-                    if (last && _options.ScreenshotFile != null)
-                    {
-                        if (written == null) exitCode = 2;
-                        else if (blank) { _log.Write($"Screenshot {written} is blank (a single colour)"); exitCode = 3; }
-                    }
-                }
-                Raylib.BeginDrawing();
-                DrawFrame(_window.Width, _window.Height);
-                Raylib.EndDrawing();
-                if (last) break;
+                if (_replayer is { Finished: true }) break;
+                float dt = _replayer?.Apply(_engine.Input) ?? Raylib.GetFrameTime();
+                int code = Frame(dt, feedDevices: _replayer == null);
+                if (code >= 0) { exitCode = code; break; }
             }
         }
         catch (Exception e)
@@ -121,9 +111,61 @@ internal sealed class GameHost
         finally
         {
             _engine.Prefs.Flush(atQuit: true);
+            if (_recorder != null) AutomationRun.SaveRecording(_recorder.Recording, _options.RecordFile!, _log);
             Shutdown();
         }
         return exitCode;
+    }
+
+    /// <summary>One frame: input, tick, draw. Returns an exit code when the run should end, else −1.</summary>
+    private int Frame(float dt, bool feedDevices)
+    {
+        var world = RenderWorld.Of(_engine);
+        if (feedDevices) _input.Feed(_engine.Input);
+        _recorder?.Capture(_engine.Input, dt);
+        _engine.Tick(dt);
+        HandleHostKeys(world);
+        _frame++;
+        int exitCode = -1;
+        bool last = _options.Frames is int n && _frame >= n;
+        if (last && _options.ScreenshotFile != null) world.RequestScreenshotAt(_options.ScreenshotFile, _options.ScreenshotScale);
+
+        _minimap.BeforeDrawing();
+        _renderer.PrepareFrame(new(_window.Width, _window.Height));
+        _minimap.AfterPrepare();
+        while (world.TryTakeScreenshot(out var request))
+        {
+            var written = ScreenshotWriter.Take(request, _window.Width, _window.Height, _drawFrame, _log, out bool blank);
+            _lastScreenshotOk = written != null && !blank;
+            if (last && _options.ScreenshotFile != null)
+            {
+                if (written == null) exitCode = 2;
+                else if (blank) { _log.Write($"Screenshot {written} is blank (a single colour)"); exitCode = 3; }
+            }
+        }
+        Raylib.BeginDrawing();
+        DrawFrame(_window.Width, _window.Height);
+        Raylib.EndDrawing();
+        return last && exitCode < 0 ? 0 : exitCode;
+    }
+
+    /// <summary>Runs script frames in the window at a fixed 60 frames per second.</summary>
+    private sealed class WindowScriptHost(GameHost host) : IScriptHost
+    {
+        public void RunFrame()
+        {
+            if (host._window.CloseRequested) throw new OperationCanceledException("the window was closed");
+            host.Frame(ScriptRunner.FrameTime, feedDevices: false);
+        }
+
+        public bool Screenshot(string file)
+        {
+            RenderWorld.Of(host._engine).RequestScreenshotAt(Path.GetFullPath(file), 1);
+            host._lastScreenshotOk = false;
+            host.Frame(ScriptRunner.FrameTime, feedDevices: false);
+            if (!host._lastScreenshotOk) throw new ScriptException(0, $"screenshot {file} was not written or is blank (a single colour)");
+            return true;
+        }
     }
 
     private void DrawFrame(int width, int height)

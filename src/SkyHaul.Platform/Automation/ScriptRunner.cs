@@ -45,7 +45,8 @@ public sealed class ScriptRunner
                     return ExpectationFailed;
                 }
             }
-            catch (ScriptException e) { return Error(scriptName, e.Line, e.Message); }
+            // a host's own failure (line 0) belongs to the command that caused it
+            catch (ScriptException e) { return Error(scriptName, e.Line == 0 ? c.Line : e.Line, e.Message); }
         }
         _output.WriteLine($"{scriptName}: all {commands.Count} commands ran, every expectation held");
         return Passed;

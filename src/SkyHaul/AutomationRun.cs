@@ -1,0 +1,77 @@
+using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
+
+namespace SkyHaul;
+
+/// <summary>The game's own test harness on the command line: scripts and input replays, headless or in a window.</summary>
+internal static class AutomationRun
+{
+    /// <summary>Runs --script or --replay without a window.</summary>
+    public static int RunHeadless(LaunchOptions options)
+    {
+        if (options.ScriptFile == null && options.ReplayFile == null)
+        {
+            Console.Error.WriteLine("--headless needs --script FILE or --replay FILE");
+            return 2;
+        }
+        if (options.ReplayFile != null)
+        {
+            var rec = LoadRecording(options.ReplayFile);
+            if (rec == null) return 2;
+            var setup = options.ToGameOptions(rec.Seed);
+            setup.StartScene = rec.StartScene;
+            var engine = GameSetup.Start(setup);
+            var player = new InputReplayer(rec);
+            while (!player.Finished && !engine.QuitRequested) engine.Tick(player.Apply(engine.Input));
+            engine.Prefs.Flush(atQuit: true);
+            Console.WriteLine($"replayed {rec.FrameCount} frames of {options.ReplayFile}; scene {engine.Scenes.CurrentIndex}");
+            return 0;
+        }
+        var scripted = GameSetup.Start(options.ToGameOptions());
+        int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
+        scripted.Prefs.Flush(atQuit: true);
+        return code;
+    }
+
+    public static int RunScript(Engine engine, IScriptHost host, string file)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.WriteLine($"{file}: script error: cannot read the script: {e.Message}");
+            return ScriptRunner.ScriptError;
+        }
+        return new ScriptRunner(engine, host, Console.Out).Run(text, Path.GetFileName(file));
+    }
+
+    public static InputRecording? LoadRecording(string file)
+    {
+        try
+        {
+            using var reader = File.OpenText(file);
+            return InputRecording.Load(reader);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"{file}: cannot replay: {e.Message}");
+            return null;
+        }
+    }
+
+    public static void SaveRecording(InputRecording recording, string file, Log log)
+    {
+        try
+        {
+            using var writer = File.CreateText(file);
+            recording.Save(writer);
+            log.Write($"Recorded {recording.FrameCount} frames of input to {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Could not write the input recording {file}: {e.Message}");
+        }
+    }
+}

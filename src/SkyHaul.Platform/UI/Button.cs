@@ -54,6 +54,7 @@ public sealed class Button : Selectable, IPressable
     }
 
     protected internal override void PointerCancelled() => LetGo(Holder.Pointer);
+    protected internal override void InputLost() => LetGo(Holder.Pointer | Holder.Key);
 
     protected internal override void UiFrame(InputState input, float unscaledDeltaTime)
     {

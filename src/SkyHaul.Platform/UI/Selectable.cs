@@ -45,6 +45,8 @@ public abstract class Selectable : Behaviour
     protected internal virtual void PointerUp(Vector2 position, bool over) { }
     /// <summary>The control lost the pointer without a release over it (hidden, made non-interactable).</summary>
     protected internal virtual void PointerCancelled() { }
+    /// <summary>The game was covered (suspended): pointer and keys can no longer reach the control.</summary>
+    protected internal virtual void InputLost() => PointerCancelled();
     /// <summary>Each frame while active: keyboard shortcuts, animations. Runs in unscaled time.</summary>
     protected internal virtual void UiFrame(InputState input, float unscaledDeltaTime) { }
 

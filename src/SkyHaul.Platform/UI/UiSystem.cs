@@ -13,6 +13,9 @@ namespace SkyHaul.Platform.UI;
 /// order (later siblings on top). The pointer goes to the topmost pointer target under it; the
 /// nearest control at or above that target gets it, and a target with no control above it (a
 /// panel's image) blocks it. Inactive objects and disabled components are neither drawn nor hit.
+/// While the engine is suspended (a full-screen overlay covers the game) the interface takes no
+/// input and lets go of held controls; where an <see cref="IUiPointerBlocker"/> system lies over
+/// it, it sees no pointer.
 /// Layout and input allocate nothing once the lists have grown to the scene's size.
 /// </remarks>
 public sealed class UiSystem : IEngineSystem
@@ -105,8 +108,15 @@ public sealed class UiSystem : IEngineSystem
     {
         var input = _engine.Input;
         Layout(input.ScreenSize);
+        if (_engine.Suspended)
+        {
+            LetGoOfEverything();
+            return;
+        }
         var position = input.PointerPosition;
-        var hit = HitTest(position, out bool blocked);
+        bool covered = _engine.GetSystem<IUiPointerBlocker>() is { } blocker && blocker.BlocksUiPointer(position);
+        bool blocked = false;
+        var hit = covered ? null : HitTest(position, out blocked);
         PointerOverUi = blocked;
 
         if (_pointerTarget is { } held && !held.CanInteract)
@@ -146,6 +156,26 @@ public sealed class UiSystem : IEngineSystem
 
     internal long NextStamp() => ++_stamp;
 
+    // input that goes up while the game is covered never arrives: release now so nothing sticks
+    private void LetGoOfEverything()
+    {
+        PointerOverUi = false;
+        if (_hovered) _hovered!.IsHovered = false;
+        _hovered = null;
+        if (_pointerTarget is { } held)
+        {
+            _pointerTarget = null;
+            held.PointerCancelled();
+        }
+        int count = SnapshotControls();
+        for (int i = 0; i < count; i++)
+        {
+            var control = _frameBuffer[i];
+            _frameBuffer[i] = null!;
+            control.InputLost();
+        }
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -170,11 +200,17 @@ public sealed class UiSystem : IEngineSystem
     }
 
     // callbacks may show or hide controls: walk a copy
-    private void RunControlFrames(Input.InputState input)
+    private int SnapshotControls()
     {
         int count = _selectables.Count;
         if (_frameBuffer.Length < count) _frameBuffer = new Selectable[Math.Max(count, _frameBuffer.Length * 2)];
         _selectables.CopyTo(_frameBuffer);
+        return count;
+    }
+
+    private void RunControlFrames(Input.InputState input)
+    {
+        int count = SnapshotControls();
         float dt = _engine.Time.UnscaledDeltaTime;
         for (int i = 0; i < count; i++)
         {

@@ -129,6 +129,47 @@ public class ButtonTests
         Assert.False(button.IsPressed);
     }
 
+    [Fact]
+    public void WhileTheGameIsSuspended_TheUiTakesNoInput_AndHeldButtonsAreLetGo()
+    {
+        var scene = new UiScene();
+        var gas = scene.AddButton("gas", 0f, 0f);
+        gas.shortcut = Key.W;
+        scene.PointerDown(scene.Point(0f, 0f));
+        scene.Engine.Input.SetKey(Key.W, true);
+        scene.Engine.RunFrames(1);
+
+        scene.Engine.Suspended = true;          // a full-screen ad comes up
+        scene.PointerUp(scene.Point(0f, 0f));
+        scene.ClickAt(scene.Point(0f, 0f));
+        scene.Engine.Input.SetKey(Key.W, false);
+        scene.Engine.RunFrames(1);
+        scene.Engine.Suspended = false;
+        scene.Engine.RunFrames(1);
+
+        Assert.Equal(new[] { "gas.press", "gas.release" }, scene.Journal);
+        Assert.False(gas.IsPressed);
+    }
+
+    [Fact]
+    public void WhereABlockerLiesOverTheUi_ThePointerDoesNotReachIt()
+    {
+        var scene = new UiScene();
+        scene.AddButton("left", -300f, 0f);
+        scene.AddButton("right", 300f, 0f);
+        scene.Engine.AddSystem(new LeftHalfBlocker(scene.Engine.Input.ScreenSize.X * 0.5f));
+
+        scene.ClickAt(scene.Point(-300f, 0f));
+        scene.ClickAt(scene.Point(300f, 0f));
+
+        Assert.Equal(new[] { "right.press", "right.release", "right.click" }, scene.Journal);
+    }
+
+    private sealed class LeftHalfBlocker(float edge) : Platform.Core.IEngineSystem, IUiPointerBlocker
+    {
+        public bool BlocksUiPointer(System.Numerics.Vector2 point) => point.X < edge;
+    }
+
     private sealed class FrameWatcher : Platform.Core.Behaviour
     {
         public List<string> Journal = new();

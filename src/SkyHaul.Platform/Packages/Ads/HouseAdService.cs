@@ -1,6 +1,7 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Packages.Ads;
 
@@ -18,7 +19,7 @@ namespace SkyHaul.Platform.Packages.Ads;
 /// <para>Events and results are delivered in this system's early frame, never inside a call made
 /// by the game; one delivery pass delivers what was queued before it began.</para>
 /// </remarks>
-public sealed class HouseAdService : IEngineSystem
+public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
 {
     public const string NoNetworkMessage = "Network error: no internet connection";
     public const string NoFillMessage = "No fill";
@@ -263,6 +264,8 @@ public sealed class HouseAdService : IEngineSystem
             if (_banners[i].IsVisible && _banners[i].GetRect(screen.X, screen.Y).Contains(point)) return true;
         return false;
     }
+
+    bool IUiPointerBlocker.BlocksUiPointer(System.Numerics.Vector2 point) => IsPointerOverAd(point);
 
     private void Queue(HouseAd ad, AdEventKind kind, string? message) =>
         _events.Add(new QueuedEvent { Ad = ad, Kind = kind, Message = message });

@@ -107,7 +107,10 @@ public sealed class Slider : Selectable
         if (!float.IsFinite(lo)) lo = 0f;
         if (!float.IsFinite(hi)) hi = lo;
         v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
-        return wholeNumbers ? Math.Clamp(MathF.Round(v), MathF.Ceiling(lo), MathF.Floor(hi)) : v;
+        if (!wholeNumbers) return v;
+        // a range holding no whole number keeps the nearest end
+        float whole = MathF.Round(v);
+        return whole < lo || whole > hi ? Math.Clamp(whole, lo, hi) : whole;
     }
 
     private void Set(float newValue, bool notify)

@@ -8,8 +8,6 @@ internal static class UiColors
 {
     public static RlColor ToRaylib(GameColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 
-    public static RlColor WithAlpha(RlColor c, float alphaScale) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alphaScale, 0f, 1f)));
-
     /// <summary>Towards white by <paramref name="t"/> (0..1), alpha kept.</summary>
     public static RlColor Lighten(RlColor c, float t) => new(
         (byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);

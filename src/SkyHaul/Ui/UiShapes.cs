@@ -20,9 +20,6 @@ internal sealed class UiShapes
     private uint _whiteTexture;
     private Vector2 _whiteUv;
 
-    /// <summary>Points of the last outline built, for callers that reshape it (fills, sectors).</summary>
-    public ReadOnlySpan<Vector2> Outline => _points.AsSpan(0, _count);
-
     // --- outlines ------------------------------------------------------------------------------
 
     /// <summary>Builds a rounded rectangle's outline, clockwise on screen from the top-left corner.</summary>

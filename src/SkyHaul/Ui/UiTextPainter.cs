@@ -144,7 +144,6 @@ internal sealed unsafe class UiTextPainter
             Array.Resize(ref _lineEnd, _lines * 2);
             Array.Resize(ref _lineWidth, _lines * 2);
         }
-        // trailing spaces do not count for alignment
         _lineStart[_lines] = start;
         _lineEnd[_lines] = end;
         _lineWidth[_lines] = width;

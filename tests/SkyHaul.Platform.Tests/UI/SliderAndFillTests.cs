@@ -24,6 +24,7 @@ public class SliderAndFillTests
     [InlineData(0f, 60f, true, 12.5f, 12f)]
     [InlineData(0f, 60f, true, 12.6f, 13f)]
     [InlineData(10f, 60f, false, float.NaN, 10f)]
+    [InlineData(0.2f, 0.8f, true, 0.7f, 0.8f)]   // no whole number in range: the nearest end, no exception
     public void Value_StaysInRange(float min, float max, bool whole, float set, float expected)
     {
         var (_, slider, changes) = MakeSlider(min, max, whole);

@@ -29,6 +29,12 @@ public sealed class Camera : Behaviour
     /// <summary>Draws sun shadows (secondary views can save the cost).</summary>
     public bool drawShadows = true;
 
+    private RenderPose _pose;
+
+    /// <summary>Where the camera is drawn from this frame (interpolated when it rides a moving body).</summary>
+    public Matrix4x4 Pose => _pose.LocalToWorld(Transform);
+    public Quaternion PoseRotation => _pose.Rotation(Transform);
+
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
 
@@ -62,8 +68,8 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var pose = RenderPose.LocalToWorld(Transform);
-            Matrix4x4.Decompose(pose, out _, out var rotation, out var position);
+            var position = Pose.Translation;
+            var rotation = PoseRotation;
             return Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
         }
     }
@@ -86,8 +92,8 @@ public sealed class Camera : Behaviour
     /// <summary>The ray through a point of this camera's picture (0..1, origin top-left).</summary>
     public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector2 point, float aspect)
     {
-        var pose = RenderPose.LocalToWorld(Transform);
-        Matrix4x4.Decompose(pose, out _, out var rotation, out var position);
+        var position = Pose.Translation;
+        var rotation = PoseRotation;
         float nx = point.X * 2f - 1f, ny = 1f - point.Y * 2f;
         if (orthographic)
         {

@@ -20,6 +20,8 @@ public sealed class Light : Behaviour
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
 
     /// <summary>Direction the light travels in world space.</summary>
-    public Vector3 Direction => Vector3.Normalize(Vector3.Transform(Rotation.Forward, RenderPose.Rotation(Transform)));
-    public Vector3 Position => RenderPose.LocalToWorld(Transform).Translation;
+    private RenderPose _pose;
+
+    public Vector3 Direction => Vector3.Normalize(Vector3.Transform(Rotation.Forward, _pose.Rotation(Transform)));
+    public Vector3 Position => _pose.LocalToWorld(Transform).Translation;
 }

@@ -16,12 +16,14 @@ public sealed class LineRenderer : Behaviour
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
 
+    private RenderPose _pose;
+
     public int PositionCount => positions.Length;
 
     public Vector3 WorldPoint(int index)
     {
         var p = positions[index];
-        return useWorldSpace ? p : Vector3.Transform(p, RenderPose.LocalToWorld(Transform));
+        return useWorldSpace ? p : Vector3.Transform(p, _pose.LocalToWorld(Transform));
     }
 
     public void SetPositions(Vector3[] points) => positions = points;

@@ -31,6 +31,7 @@ public sealed class MeshRenderer : Behaviour
 
     // runtime
     internal int WorldSlot = -1;
+    private RenderPose _pose;
     private MeshData? _boundsOf;
     private int _boundsVersion;
     private Vector3 _boundsMin, _boundsMax;
@@ -59,7 +60,7 @@ public sealed class MeshRenderer : Behaviour
     public Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center);
 
     /// <summary>Mesh space to world space, at the pose drawn this frame.</summary>
-    public Matrix4x4 WorldMatrix => MeshMatrix * RenderPose.LocalToWorld(Transform);
+    public Matrix4x4 WorldMatrix => MeshMatrix * _pose.LocalToWorld(Transform);
 
     /// <summary>The material used for drawing (this renderer's own instance).</summary>
     public Material sharedMaterial => material;

@@ -46,6 +46,7 @@ public sealed class ParticleEmitter : Behaviour
     private float _emitDebt;
     private float _playedFor;
     private uint _random = 0x9E3779B9u;
+    private RenderPose _pose;
 
     public bool IsPlaying { get; private set; }
     public int ParticleCount => _count;
@@ -95,9 +96,8 @@ public sealed class ParticleEmitter : Behaviour
     public void Emit(int count)
     {
         if (_particles.Length == 0) return;
-        var pose = RenderPose.LocalToWorld(Transform);
-        var origin = pose.Translation;
-        var rotation = RenderPose.Rotation(Transform);
+        var origin = _pose.LocalToWorld(Transform).Translation;
+        var rotation = _pose.Rotation(Transform);
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {
             ref var p = ref _particles[_count++];

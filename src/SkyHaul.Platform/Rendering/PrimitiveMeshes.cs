@@ -60,7 +60,6 @@ public static class PrimitiveMeshes
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            // counter-clockwise angle seen from above is clockwise seen from outside for a left-handed frame
             var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
             var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
             Vector3 b0 = d0 * bottomRadius + new Vector3(0, y0, 0), b1 = d1 * bottomRadius + new Vector3(0, y0, 0);
@@ -69,13 +68,13 @@ public static class PrimitiveMeshes
             {
                 Vector3 t0 = d0 * topRadius + new Vector3(0, y1, 0), t1 = d1 * topRadius + new Vector3(0, y1, 0);
                 SideQuad(b, b1, t1, t0, b0, u1, u0);
-                b.AddTriangle(new Vector3(0, y1, 0), t1, t0, new(0.5f, 0.5f), Disc(d1), Disc(d0)); // top cap
+                b.AddTriangle(new Vector3(0, y1, 0), t0, t1, new(0.5f, 0.5f), Disc(d0), Disc(d1)); // top cap
             }
             else
             {
                 b.AddTriangle(b1, new Vector3(0, y1, 0), b0, new(u1, 0), new((u0 + u1) * 0.5f, 1), new(u0, 0));
             }
-            b.AddTriangle(new Vector3(0, y0, 0), b0, b1, new(0.5f, 0.5f), Disc(d0), Disc(d1)); // bottom cap
+            b.AddTriangle(new Vector3(0, y0, 0), b1, b0, new(0.5f, 0.5f), Disc(d1), Disc(d0)); // bottom cap
         }
 
         static Vector2 Disc(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
@@ -106,8 +105,8 @@ public static class PrimitiveMeshes
             Vector3 p00 = P(r, s), p01 = P(r, s + 1), p10 = P(r + 1, s), p11 = P(r + 1, s + 1);
             Vector2 uv00 = new((float)s / segments, 1f - (float)r / rings), uv01 = new((float)(s + 1) / segments, uv00.Y);
             Vector2 uv10 = new(uv00.X, 1f - (float)(r + 1) / rings), uv11 = new(uv01.X, uv10.Y);
-            if (r > 0) b.AddTriangle(p00, p01, p11, uv00, uv01, uv11);
-            if (r < rings - 1) b.AddTriangle(p00, p11, p10, uv00, uv11, uv10);
+            if (r > 0) b.AddTriangle(p00, p11, p01, uv00, uv11, uv01);
+            if (r < rings - 1) b.AddTriangle(p00, p10, p11, uv00, uv10, uv11);
         }
     }
 }

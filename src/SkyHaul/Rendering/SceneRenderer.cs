@@ -201,9 +201,9 @@ internal sealed unsafe class SceneRenderer
         var view = GlConvention.View(cam);
         var proj = GlConvention.Projection(cam, aspect);
         var frustum = Frustum.From(view * proj);
-        var pose = RenderPose.LocalToWorld(cam.Transform);
+        var pose = cam.Pose;
         var camPos = pose.Translation;
-        var camRot = RenderPose.Rotation(cam.Transform);
+        var camRot = cam.PoseRotation;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
@@ -565,7 +565,7 @@ internal sealed unsafe class SceneRenderer
     {
         var settings = _world.Settings;
         float extent = Math.Clamp(settings.shadowDistance, 10f, 400f);
-        var pose = RenderPose.LocalToWorld(main.Transform);
+        var pose = main.Pose;
         var forward = Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33));
         var focus = pose.Translation + forward * (extent * 0.35f);
         var (view, proj) = ShadowMap.Fit(sunDirection, focus, extent);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Scenes;
@@ -114,7 +115,7 @@ public sealed partial class MainMenuScript
         if (InternetStatus())
         {
             prefs.SetInt(PrefKeys.AdPause, 1);
-            MenuBanner.Request(Engine.Log);
+            RectangleBannerAd_aa.Instance?.RequestBanner();
         }
     }
 

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 
@@ -41,7 +42,7 @@ public sealed partial class MainMenuScript : Behaviour
 
     protected override void FirstFrame()
     {
-        MenuBanner.Hide(Engine.Log);
+        RectangleBannerAd_aa.Instance?.HideBanner();
         UpdateTopPanelValues();
         orbitScript = FindOrbitCamera();
         activate_change_camera = true;

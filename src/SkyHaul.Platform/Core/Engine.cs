@@ -21,8 +21,11 @@ public sealed class Engine
     private readonly List<Behaviour> _behaviourDestroyQueue = new();
     private float _fixedAccumulator;
 
+    [ThreadStatic] private static Engine? _current;
+
     public Engine(Log? log = null, PreferenceStore? prefs = null, int seed = 1)
     {
+        _current = this;
         Log = log ?? Log.Null;
         Prefs = prefs ?? new PreferenceStore();
         Seed = seed;
@@ -33,6 +36,12 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Templates = new TemplateLibrary(this);
     }
+
+    /// <summary>
+    /// The engine this thread created or ticked last: the run that static per-run state (a type's
+    /// one instance) belongs to when a process runs several engines, as tests do. Null before any.
+    /// </summary>
+    public static Engine? Current => _current;
 
     public GameTime Time { get; } = new();
     public ObjectRegistry Objects { get; }
@@ -97,6 +106,7 @@ public sealed class Engine
     /// </summary>
     public void Tick(float dt)
     {
+        _current = this;
         Input.BeginFrame();
         Time.BeginFrame(dt, Suspended);
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyFrame();

@@ -1,0 +1,350 @@
+using System.Globalization;
+using SkyHaul.Game.Camera;
+using SkyHaul.Game.Progress;
+using SkyHaul.Game.Vehicles;
+using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Device;
+using SkyHaul.Platform.Packages.Cutscenes;
+using SkyHaul.Platform.Packages.Minimap;
+using SkyHaul.Platform.Packages.Vehicle;
+using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Level;
+
+/// <summary>
+/// The level controller: one per level scene, on the object tagged "GameController". Runs the
+/// level from the scene's start (truck, controls, countdown, pause) to its outcome.
+/// </summary>
+public partial class GameControllerScript : Behaviour
+{
+    public enum GameState
+    {
+        isObjective = 0,
+        isControlSelection = 1,
+        isWaitForStart = 2,
+        isGamePlay = 3,
+        isPause = 4,
+        isLevelClear = 5,
+        isGameOver = 6,
+        isLoading = 7,
+    }
+
+    /// <summary>Time limits of the timed mode in seconds, by scene number.</summary>
+    public static readonly int[] TimeLimits = { 300, 120, 150, 100, 120, 130, 190, 150, 130, 180, 100, 1280 };
+
+    public const string GameControllerTag = "GameController";
+    public const float ControlSelectionDelay = 2f;
+
+    public bool isEnvironmentToLoad = true;
+    public string environment = "";
+    public int[] gameTimer = (int[])TimeLimits.Clone();
+    public float presentLevelTimer;
+    public int mins, secs;
+    public string levelTime = "00:00";
+    public float gameScore;
+    public GameState currentState;
+    public SceneObject? playerRef;
+    public LightController? playerLights;
+    public List<Template> truckArray = new();
+    public bool isTrailer;
+    public Transform? instPoint;
+    public SceneObject? cameraObj;
+    public List<SceneObject> controls = new();
+    public SceneObject? pauseDialogue;
+    public SceneObject? controlDialogue;
+    public SceneObject? levelClearDialogue, gameOverDialogue;
+    public Text? gameTime;
+    public Text? pauseGameTime, levelClearTime, gameOverTime;
+    public Text? pauseScore, levelClearScore, gameOverScore;
+    public SceneObject? RateUsPanel;
+    public SceneObject? timePanel;
+    public SceneObject? engineButton;
+    public int typeOfControl;
+    public AudioSource? bgMusic;
+    public AudioClip? winningSound;
+    public MinimapCamera? minimap;
+    public SceneObject? loadingPanel;
+    public bool isCutsceneToPlay;
+    public Cutscene? cutsceneAtStart;
+    public bool activateControlSelectionPanel;
+    public bool isFlyingLevel = true;
+    /// <summary>The level's flight behaviour; empty in levels without flight.</summary>
+    public Behaviour? flyingController;
+    public bool isParkingLevel;
+    public float collisionChances;
+    public Image? truckCollisionFill;
+    public Text? hitsRemainingText;
+    /// <summary>The game's store page, opened by the rate-us prompt.</summary>
+    public string storePageAddress = "https://skyhaul.example.org/store";
+
+    // --- creation and start ------------------------------------------------------------------
+
+    protected override void Created()
+    {
+        if (isEnvironmentToLoad) Engine.Scenes.LoadAdditive(environment);
+        if (isCutsceneToPlay && cutsceneAtStart) cutsceneAtStart!.Stop();
+    }
+
+    protected override void FirstFrame()
+    {
+        var prefs = Engine.Prefs;
+        currentState = GameState.isObjective;
+        if (prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+        Time.TimeScale = 1f;
+        Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);
+        if (bgMusic)
+        {
+            if (prefs.GetInt(PrefKeys.Music) == 1) bgMusic!.Stop();
+            else bgMusic!.Play();
+        }
+        int scene = Engine.Scenes.CurrentIndex;
+        if (prefs.GetInt(PrefKeys.Mode) == GameModes.Pro && HasTimeLimit(scene))
+        {
+            timePanel?.SetActive(true);
+            presentLevelTimer = gameTimer[scene];
+            TimeLabels.Warm((int)presentLevelTimer);
+            InvokeRepeating(nameof(UpdateTime), 0f, 1f);
+        }
+        else
+        {
+            timePanel?.SetActive(false);
+        }
+        instPlayer(prefs.GetInt(PrefKeys.SelectedVehicle));
+        if (isParkingLevel && hitsRemainingText) hitsRemainingText!.text = FormatNumber(collisionChances);
+    }
+
+    private bool HasTimeLimit(int scene)
+    {
+        if (scene >= 0 && scene < gameTimer.Length) return true;
+        Engine.Log.Write($"No time limit for scene {scene}; the level runs without a countdown");
+        return false;
+    }
+
+    /// <summary>Spawns truck <paramref name="index"/> of <see cref="truckArray"/> at the start point.</summary>
+    internal void instPlayer(int index)
+    {
+        if (truckArray.Count == 0)
+        {
+            Engine.Log.Write("truckArray is empty: no truck to spawn");
+            return;
+        }
+        if (index < 0 || index >= truckArray.Count || truckArray[index] == null)
+        {
+            Engine.Log.Write($"SelectedVehicle {index} is not in truckArray ({truckArray.Count} trucks); spawning truck 0");
+            index = 0;
+        }
+        var pose = instPoint != null ? instPoint : Transform;
+        playerRef = Engine.Templates.Spawn(truckArray[index], pose.Position, pose.Rotation);
+        playerLights = playerRef?.GetBehaviour<LightController>();
+        if (minimap) minimap!.followTarget = playerRef?.Transform;
+        cameraObj?.SetActive(true);
+    }
+
+    // --- every frame ---------------------------------------------------------------------------
+
+    protected override void Frame()
+    {
+        mins = (int)(presentLevelTimer / 60f);
+        secs = (int)(presentLevelTimer % 60f);
+        levelTime = TimeLabels.Get(mins, secs);
+        gameScore = MathF.Floor(presentLevelTimer * 10f);
+
+        if (Engine.Input.BackPressed)
+        {
+            if (currentState == GameState.isPause) pauseElements(2);
+            else if (currentState == GameState.isGamePlay) pauseGame();
+        }
+    }
+
+    // --- control selection and start -----------------------------------------------------------
+
+    public void controlSelectionFunction()
+    {
+        if (currentState != GameState.isObjective) return;
+        currentState = GameState.isControlSelection;
+        if (activateControlSelectionPanel)
+        {
+            controlDialogue?.SetActive(true);
+            return;
+        }
+        typeOfControl = Engine.Prefs.GetInt(PrefKeys.SelectedControls);
+        switchToPlayMode();
+    }
+
+    public void skipCutScene() => controlSelectionFunction();
+
+    public void selectControls(int controlsType)
+    {
+        typeOfControl = controlsType;
+        switchToPlayMode();
+    }
+
+    internal void switchToPlayMode()
+    {
+        if (currentState != GameState.isControlSelection) return;
+        controlDialogue?.SetActive(false);
+        SetControlsActive(true);
+        if (cameraObj && playerRef)
+        {
+            var chase = cameraObj!.GetBehaviour<ChaseCamera>();
+            if (chase)
+            {
+                chase!.target = playerRef!.Transform;
+                chase.targetBody = playerRef.GetBehaviour<RigidBody>();
+            }
+            var switcher = cameraObj.GetBehaviour<CarCamManager>();
+            if (switcher)
+            {
+                switcher!.target = playerRef;
+                switcher.ChangeCamera();
+            }
+        }
+        ApplyControlType();
+        Engine.Prefs.SetInt(PrefKeys.SelectedControls, typeOfControl);
+        currentState = GameState.isWaitForStart;
+    }
+
+    /// <summary>Tilt first, then the steering wheel; a type outside 0..2 steers with the buttons.</summary>
+    private void ApplyControlType()
+    {
+        var vehicle = PlayerVehicle();
+        if (vehicle == null) return;
+        vehicle.useTiltSteering = typeOfControl == 2;
+        vehicle.useSteeringWheel = typeOfControl == 1;
+    }
+
+    private VehicleController? PlayerVehicle() => playerRef ? playerRef!.GetBehaviour<VehicleController>() : null;
+
+    public void toggleEngine()
+    {
+        if (currentState != GameState.isWaitForStart) return;
+        var vehicle = PlayerVehicle();
+        if (vehicle != null)
+        {
+            // the controller's slots: accelerator, brake, steer left, steer right, handbrake
+            vehicle.SetMobileButtons(ButtonOf(0), ButtonOf(1), ButtonOf(3), ButtonOf(2), ButtonOf(4));
+            vehicle.StartEngine();
+            vehicle.MobileInputSetup();
+        }
+        engineButton?.SetActive(false);
+        currentState = GameState.isGamePlay;
+        if (isCutsceneToPlay && cutsceneAtStart)
+        {
+            cutsceneAtStart!.SceneObject.SetActive(true);
+            cutsceneAtStart.Play();
+        }
+    }
+
+    private VehicleButton? ButtonOf(int entry) =>
+        entry < controls.Count && controls[entry] ? controls[entry].GetBehaviour<VehicleButton>() : null;
+
+    private void SetControlsActive(bool active)
+    {
+        for (int i = 0; i < controls.Count; i++) controls[i]?.SetActive(active);
+    }
+
+    // --- pause ---------------------------------------------------------------------------------
+
+    public void pauseGame()
+    {
+        if (currentState == GameState.isWaitForStart) return;
+        if (InternetStatus())
+        {
+            Engine.Prefs.SetInt(PrefKeys.AdPause, 1);
+            BannerCalls.RequestBanner(Engine.Log);
+        }
+        pauseDialogue?.SetActive(true);
+        currentState = GameState.isPause;
+        SetControlsActive(false);
+        if (flyingController is IFlightModeView flight && flyingController && flight.InFlyMode) flight.flyModeUI();
+        Time.TimeScale = 0f;
+        AudioSystem.Of(Engine).GlobalVolume = 0f;
+        if (pauseGameTime) pauseGameTime!.text = levelTime;
+        if (pauseScore) pauseScore!.text = StoredScoreText();
+    }
+
+    public void pauseElements(int action)
+    {
+        switch (action)
+        {
+            case 2:
+                Time.TimeScale = 1f;
+                currentState = GameState.isGamePlay;
+                pauseDialogue?.SetActive(false);
+                SetControlsActive(true);
+                if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+                BannerCalls.HideBanner(Engine.Log);
+                break;
+            case 1:
+                LoadBehindPanel(Engine.Scenes.CurrentIndex);
+                break;
+            case 0:
+                LoadBehindPanel(SceneNumbers.Menu);
+                break;
+        }
+    }
+
+    public void PauseselectControls(int PausecontrolsType)
+    {
+        typeOfControl = PausecontrolsType;
+        PauseswitchToPlayMode();
+    }
+
+    internal void PauseswitchToPlayMode()
+    {
+        ApplyControlType();
+        currentState = GameState.isGamePlay;
+        Time.TimeScale = 1f;
+        pauseDialogue?.SetActive(false);
+        SetControlsActive(true);
+    }
+
+    // --- countdown and sounds ------------------------------------------------------------------
+
+    internal void UpdateTime()
+    {
+        if (currentState != GameState.isGamePlay) return;
+        if (gameTime) gameTime!.text = levelTime;
+        if (presentLevelTimer > 0f) presentLevelTimer -= 1f;
+        else gameOver();
+    }
+
+    public void playSound(int soundToPlay)
+    {
+        if (soundToPlay < 0 || soundToPlay > 4)
+        {
+            Engine.Log.Write("Wrong entry in playSound");
+            return;
+        }
+        if (!playerLights) return;
+        switch (soundToPlay)
+        {
+            case 0: playerLights!.playReverseSound(); break;
+            case 1: playerLights!.playBrakeSound(); break;
+            case 2: playerLights!.playWiperSound(); break;
+            case 3: playerLights!.playHornSound(); break;
+            case 4: playerLights!.playRadioChatter(); break;
+        }
+    }
+
+    /// <summary>True when the device reports any network reachability.</summary>
+    public static bool InternetStatus(Engine engine) => Reachability.For(engine).HasInternet;
+
+    private bool InternetStatus() => InternetStatus(Engine);
+
+    // --- helpers -------------------------------------------------------------------------------
+
+    private void LoadBehindPanel(int scene)
+    {
+        loadingPanel?.SetActive(true);
+        Engine.Scenes.LoadAsync(scene);
+    }
+
+    private string StoredScoreText() => Engine.Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A decimal number without trailing zeros (3 shows as "3").</summary>
+    internal static string FormatNumber(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Physics;
+
+namespace SkyHaul.Game.Level;
+
+/// <summary>
+/// On the player's truck in parking levels: each hit of a barrier uses one of the level's
+/// allowed hits, at most one per <see cref="HitWindow"/> seconds; none left loses the level.
+/// </summary>
+public class parkingCollision : Behaviour
+{
+    public const float HitWindow = 3f;
+
+    public string tagToDetect = "Barrier";
+    public float remainingChances;
+    public GameControllerScript? gameManager;
+    public float totalChances;
+    public bool collisionDelay;
+
+    protected override void FirstFrame()
+    {
+        gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (gameManager) remainingChances = totalChances = gameManager!.collisionChances;
+    }
+
+    protected override void CollisionEntered(Collision collision)
+    {
+        if (collision.SceneObject.Tag != tagToDetect || collisionDelay) return;
+        collisionDelay = true;
+        Invoke(nameof(resetDelay), HitWindow);
+        remainingChances -= 1f;
+        var gm = gameManager;
+        if (gm && gm!.hitsRemainingText) gm.hitsRemainingText!.text = GameControllerScript.FormatNumber(remainingChances);
+        if (gm && gm!.truckCollisionFill) gm.truckCollisionFill!.fillAmount = (totalChances - remainingChances) / totalChances;
+        Engine.Log.Write("checking collision status " + (remainingChances / totalChances).ToString(CultureInfo.InvariantCulture));
+        if (remainingChances <= 0f && gm) gm!.gameOver();
+    }
+
+    internal void resetDelay() => collisionDelay = false;
+}

@@ -1,0 +1,236 @@
+using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Packages.Vehicle;
+
+namespace SkyHaul.Game.Vehicles;
+
+/// <summary>
+/// A truck's indicators, headlights and sounds. Each sound plays from an audio object made as a
+/// child of the truck when it is wanted and removed when it ends or is switched off.
+/// </summary>
+/// <remarks>
+/// Brake and reverse each have one audio object, made on first use and kept: it plays while the
+/// truck's vehicle controller reports braking or reversing and stops after.
+/// </remarks>
+public class LightController : Behaviour
+{
+    public enum IndState
+    {
+        LeftInd = 0,
+        RightInd = 1,
+        DoubleInd = 2,
+        None = 3,
+    }
+
+    public const float SoundMinDistance = 5f;
+    public const float BlinkStart = 1f;
+    public const float BlinkPeriod = 0.5f;
+    /// <summary>Below this road speed the brakes make no sound.</summary>
+    public const float BrakeSoundMinKmh = 2f;
+
+    public IndState indicatorState = IndState.None;
+    public SceneObject? leftInd, rightInd;
+    public SceneObject? frontLights;
+    public int radioChatterCounter;
+    public bool isLeft, isRight, isDouble;
+    public bool isLightOn;
+    public AudioClip? reverseClip, brakeClip, windShieldClip, hornClip, indicatorClip, lightsOnClip, parkClip;
+    public AudioSource? reverseSource, brakeSource, windShieldSource, hornSource, radioChatter, indicatorSource, lightsOnSource, parkSource;
+    public List<AudioClip> radioChatterClips = new();
+
+    private VehicleController? _vehicle;
+
+    protected override void FirstFrame()
+    {
+        indicatorState = IndState.None;
+        isLeft = isRight = isDouble = false;
+        InvokeRepeating(nameof(IndicatorFunction), BlinkStart, BlinkPeriod);
+        radioChatterCounter = 0;
+        _vehicle = GetBehaviour<VehicleController>();
+    }
+
+    // Brake and reverse follow what the truck does; nothing else happens per frame.
+    protected override void Frame()
+    {
+        if (!_vehicle) return;
+        var v = _vehicle!;
+        bool braking = v.IsBraking && v.SpeedKmh > BrakeSoundMinKmh, reversing = v.IsReversing;
+        if (braking && !brakeSource) playBrakeSound();
+        if (reversing && !reverseSource) playReverseSound();
+        Follow(brakeSource, braking);
+        Follow(reverseSource, reversing);
+    }
+
+    private static void Follow(AudioSource? source, bool wanted)
+    {
+        if (!source) return;
+        var s = source!;
+        if (wanted)
+        {
+            s.volume = 1f;
+            if (!s.IsPlaying) s.Play();
+        }
+        else if (s.IsPlaying)
+        {
+            s.Stop();
+        }
+    }
+
+    // --- sounds ------------------------------------------------------------------------------
+
+    public AudioSource CreateAudioSource(string audioName, float minDistance, float volume, AudioClip? audioClip,
+        bool loop, bool playNow, bool destroyAfterFinished)
+    {
+        var holder = new SceneObject(Engine, audioName);
+        holder.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        holder.Transform.SetParent(Transform, keepWorldPose: true);
+        var source = holder.AddBehaviour<AudioSource>();
+        source.minDistance = minDistance;
+        source.volume = volume;
+        source.clip = audioClip;
+        source.loop = loop;
+        source.spatialBlend = 1f;
+        if (playNow) source.Play();
+        if (destroyAfterFinished) Engine.Destroy(holder, audioClip?.Length ?? 0f);
+        return source;
+    }
+
+    private AudioSource Sound(string name, AudioClip? clip, float volume, bool removeAfterClip) =>
+        CreateAudioSource(name, SoundMinDistance, volume, clip, loop: true, playNow: true, destroyAfterFinished: removeAfterClip);
+
+    public void playHornSound()
+    {
+        if (hornSource) return;
+        hornSource = Sound("hornSound", hornClip, 1f, true);
+    }
+
+    public void playWiperSound()
+    {
+        if (windShieldSource)
+        {
+            Engine.Destroy(windShieldSource!.SceneObject);
+            windShieldSource = null;
+            return;
+        }
+        windShieldSource = Sound("windShieldSound", windShieldClip, 1f, false);
+    }
+
+    public void playRadioChatter()
+    {
+        if (radioChatter) return;
+        var clip = radioChatterCounter >= 0 && radioChatterCounter < radioChatterClips.Count ? radioChatterClips[radioChatterCounter] : null;
+        radioChatter = Sound("radioChatter", clip, 1f, true);
+        radioChatterCounter = radioChatterCounter == 4 ? 0 : radioChatterCounter + 1;
+    }
+
+    public void lightsOnSound()
+    {
+        if (lightsOnSource) return;
+        lightsOnSource = Sound("lightsOnSound", lightsOnClip, 1f, true);
+    }
+
+    public void playParkSound()
+    {
+        if (parkSource) Engine.Destroy(parkSource);
+        parkSource = Sound("parkSound", parkClip, 1f, true);
+    }
+
+    public void playIndicatorSound()
+    {
+        if (indicatorSource)
+        {
+            if (indicatorState == IndState.None)
+            {
+                Engine.Destroy(indicatorSource!.SceneObject);
+                indicatorSource = null;
+            }
+            return;
+        }
+        indicatorSource = Sound("indicatorSound", indicatorClip, 1f, false);
+    }
+
+    /// <summary>Makes the truck's one brake sound object (silent until the truck brakes).</summary>
+    public void playBrakeSound()
+    {
+        if (brakeSource) return;
+        brakeSource = Sound("brakeSound", brakeClip, 0f, false);
+        brakeSource.Stop();
+    }
+
+    /// <summary>Makes the truck's one reverse sound object (silent until the truck reverses).</summary>
+    public void playReverseSound()
+    {
+        if (reverseSource) return;
+        reverseSource = Sound("reverseSound", reverseClip, 0f, false);
+        reverseSource.Stop();
+    }
+
+    public void handbrakeSound() { }
+
+    // --- indicators and lights -----------------------------------------------------------------
+
+    internal void IndicatorFunction()
+    {
+        switch (indicatorState)
+        {
+            case IndState.LeftInd:
+                Toggle(leftInd);
+                break;
+            case IndState.RightInd:
+                Toggle(rightInd);
+                break;
+            case IndState.DoubleInd:
+                bool on = leftInd && leftInd!.ActiveSelf;
+                leftInd?.SetActive(!on);
+                rightInd?.SetActive(!on);
+                break;
+            default:
+                leftInd?.SetActive(false);
+                rightInd?.SetActive(false);
+                break;
+        }
+    }
+
+    private static void Toggle(SceneObject? lamp) => lamp?.SetActive(!lamp.ActiveSelf);
+
+    public void leftIndOn()
+    {
+        if (indicatorState == IndState.LeftInd)
+        {
+            indicatorState = IndState.None;
+            leftInd?.SetActive(false);
+        }
+        else indicatorState = IndState.LeftInd;
+        playIndicatorSound();
+    }
+
+    public void rightIndOn()
+    {
+        if (indicatorState == IndState.RightInd)
+        {
+            indicatorState = IndState.None;
+            rightInd?.SetActive(false);
+        }
+        else indicatorState = IndState.RightInd;
+        playIndicatorSound();
+    }
+
+    public void doubleIndicators()
+    {
+        if (indicatorState == IndState.DoubleInd)
+        {
+            leftInd?.SetActive(false);
+            rightInd?.SetActive(false);
+            indicatorState = IndState.None;
+        }
+        else indicatorState = IndState.DoubleInd;
+        playIndicatorSound();
+    }
+
+    public void frontLightsToggle()
+    {
+        lightsOnSound();
+        isLightOn = !isLightOn;
+        frontLights?.SetActive(isLightOn);
+    }
+}

@@ -259,12 +259,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var jb = rb.Body!;
             if (rb.centerOfMass != rb.AppliedCenterOfMass)
             {
-                RebuildBody(rb);
-                jb = rb.Body;
-                if (jb is null) continue;
+                _rebuilds.Add(rb); // shapes sit relative to the centre of mass: rebuild after this walk
+                continue;
             }
             ApplySettings(rb);
             var t = rb.Transform;
@@ -288,6 +286,11 @@ public sealed partial class PhysicsWorld
             else if (rb.PendingAcceleration != Vector3.Zero || rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
                 _pushedBodies.Add(rb);
         }
+        if (_rebuilds.Count > 0)
+        {
+            for (int i = 0; i < _rebuilds.Count; i++) RebuildBody(_rebuilds[i]);
+            _rebuilds.Clear();
+        }
         for (int i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];
@@ -308,8 +311,8 @@ public sealed partial class PhysicsWorld
         DestroyJitterBody(rb);
         _bodies.Remove(rb);
         BuildBody(rb);
-        Flush();
         _structureDirty = true;
+        Flush();
     }
 
     private static void Teleport(RigidBody rb, Vector3 p, Quaternion q)

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<RigidBody> _pushedBodies = new();  // bodies with steady forces this step
+    private readonly List<RigidBody> _rebuilds = new();
     private readonly World.WorldStep _onPreSubStep;
     private readonly Dictionary<ulong, Collider> _shapeColliders = new();
     private bool _structureDirty;

@@ -151,3 +151,24 @@ public class RigidBodyTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public class CenterOfMassTests
+{
+    [Fact]
+    public void MovingTheCentreOfMassAtRunTime_KeepsThePoseAndVelocity()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("Crate", new Vector3(0, 50, 0));
+        var rb = box.GetBehaviour<RigidBody>()!;
+        rb.useGravity = false;
+        rb.Velocity = new Vector3(1, 0, 0);
+        s.Steps(5);
+        var p = box.Transform.Position;
+        rb.centerOfMass = new Vector3(0, -0.4f, 0);
+        s.Steps(1);
+        Assert.Equal(p.X + 0.02f, box.Transform.Position.X, 3);
+        Assert.Equal(p.Y, box.Transform.Position.Y, 3);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+        Assert.Equal(box.Transform.Position + new Vector3(0, -0.4f, 0), rb.WorldCenterOfMass);
+    }
+}

@@ -239,3 +239,27 @@ public class VehicleControllerTests
         Assert.True(t.Controller.SpeedKmh < 0.2f);
     }
 }
+
+public class SteeringSourceTests
+{
+    [Theory]
+    [InlineData(false, false, 1f)]  // buttons steer
+    [InlineData(false, true, -1f)]  // the on-screen wheel steers, buttons do not
+    [InlineData(true, false, 0.5f)] // tilt steers
+    public void TheSwitchesChooseTheSteeringSource(bool tilt, bool wheel, float expectedSign)
+    {
+        var t = new TruckScene();
+        var right = new SceneObject(t.Engine, "Right").AddBehaviour<VehicleButton>();
+        var widget = new SceneObject(t.Engine, "Wheel").AddBehaviour<SkyHaul.Platform.UI.SteeringWheelWidget>();
+        t.Controller.SetMobileButtons(null, null, null, right, null);
+        t.Controller.useTiltSteering = tilt;
+        t.Controller.useSteeringWheel = wheel;
+        t.Controller.MobileInputSetup();
+        right.Press();
+        widget.PointerDown(System.Numerics.Vector2.Zero); // held, so it does not spring back
+        widget.Turn(-widget.maxAngle);
+        t.Engine.Input.Tilt = 0.5f;
+        t.Seconds(1f);
+        Assert.Equal(expectedSign * t.Controller.maxSteerAngle, t.Controller.SteerAngle, 1);
+    }
+}

@@ -85,6 +85,7 @@ public sealed class VehicleController : Behaviour
     #region State
 
     private readonly VehicleButton?[] _slots = new VehicleButton?[5];
+    private UI.SteeringWheelWidget? _wheelWidget; // found by the mobile-input set-up
     private bool _inputsWired;          // the mobile-input set-up ran
     private bool _checked, _refused;
     private RigidBody? _body;
@@ -127,10 +128,13 @@ public sealed class VehicleController : Behaviour
     /// <summary>The on-screen input slots have been set up and are read.</summary>
     public bool InputsWired => _inputsWired;
 
-    /// <summary>The on-screen steering wheel's value, -1 (full left) .. 1 (full right).</summary>
+    /// <summary>
+    /// The on-screen steering wheel's value, -1 (full left) .. 1 (full right): the wheel found by
+    /// <see cref="MobileInputSetup"/> while it is shown, else the value last set here.
+    /// </summary>
     public float SteeringWheelInput
     {
-        get => _steeringWheel;
+        get => _wheelWidget is { } w && w.IsActiveAndEnabled ? Math.Clamp(w.Value, -1f, 1f) : _steeringWheel;
         set => _steeringWheel = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
     }
 
@@ -169,8 +173,15 @@ public sealed class VehicleController : Behaviour
 
     public VehicleButton? GetMobileButton(VehicleInputSlot slot) => _slots[(int)slot];
 
-    /// <summary>Starts reading the on-screen inputs handed over; until then they read as released.</summary>
-    public void MobileInputSetup() => _inputsWired = true;
+    /// <summary>
+    /// Starts reading the on-screen inputs handed over (until then they read as released) and
+    /// finds the scene's on-screen steering wheel for <see cref="useSteeringWheel"/>.
+    /// </summary>
+    public void MobileInputSetup()
+    {
+        _inputsWired = true;
+        _wheelWidget = Engine.Objects.FindFirstOfType<UI.SteeringWheelWidget>(includeInactive: true);
+    }
 
     #endregion
 
@@ -308,7 +319,7 @@ public sealed class VehicleController : Behaviour
         float stick = input.Axis(PadAxis.LeftX);
         if (MathF.Abs(stick) > StickDeadZone) steer += stick;
         if (useTiltSteering) steer += input.Tilt;
-        else if (useSteeringWheel) steer += _steeringWheel;
+        else if (useSteeringWheel) steer += SteeringWheelInput;
         else
         {
             if (Slot(VehicleInputSlot.SteerRight)) steer += 1f;

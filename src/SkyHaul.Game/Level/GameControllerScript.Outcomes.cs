@@ -1,3 +1,4 @@
+using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Device;
 
@@ -13,14 +14,14 @@ public partial class GameControllerScript
     {
         var prefs = Engine.Prefs;
         int scene = Engine.Scenes.CurrentIndex;
-        if (InternetStatus())
+        if (HasInternet(Engine))
         {
             if (scene != 1)
             {
                 prefs.SetInt(PrefKeys.AdClear, 1);
-                BannerCalls.RequestBanner(Engine.Log);
+                RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
             }
-            if ((scene == 2 || scene == 4 || scene == 6 || scene == 8) && prefs.GetInt(PrefKeys.GameRated) == 0 && InternetStatus())
+            if ((scene == 2 || scene == 4 || scene == 6 || scene == 8) && prefs.GetInt(PrefKeys.GameRated) == 0 && HasInternet(Engine))
                 RateUsPanel?.SetActive(true);
         }
         currentState = GameState.isLevelClear;
@@ -51,10 +52,10 @@ public partial class GameControllerScript
             bgMusic.Stop(); // a source keeps playing the clip it started with
         }
         SetControlsActive(false);
-        if (InternetStatus())
+        if (HasInternet(Engine))
         {
             Engine.Prefs.SetInt(PrefKeys.AdGameOver, 1);
-            BannerCalls.RequestBanner(Engine.Log);
+            RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
         }
         gameOverDialogue?.SetActive(true);
         if (gameOverTime) gameOverTime!.text = levelTime;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyHaul.Game.Camera;
+using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Audio;
@@ -251,10 +252,10 @@ public partial class GameControllerScript : Behaviour
     public void pauseGame()
     {
         if (currentState == GameState.isWaitForStart) return;
-        if (InternetStatus())
+        if (HasInternet(Engine))
         {
             Engine.Prefs.SetInt(PrefKeys.AdPause, 1);
-            BannerCalls.RequestBanner(Engine.Log);
+            RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
         }
         pauseDialogue?.SetActive(true);
         currentState = GameState.isPause;
@@ -276,7 +277,7 @@ public partial class GameControllerScript : Behaviour
                 pauseDialogue?.SetActive(false);
                 SetControlsActive(true);
                 if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
-                BannerCalls.HideBanner(Engine.Log);
+                RectangleBannerAd_aa.InstanceIn(Engine)?.HideBanner();
                 break;
             case 1:
                 LoadBehindPanel(Engine.Scenes.CurrentIndex);
@@ -330,10 +331,10 @@ public partial class GameControllerScript : Behaviour
         }
     }
 
-    /// <summary>True when the device reports any network reachability.</summary>
-    public static bool InternetStatus(Engine engine) => Reachability.For(engine).HasInternet;
+    /// <summary>True when the device reports any network reachability (asked of the running engine).</summary>
+    public static bool InternetStatus() => Engine.Current is { } engine && HasInternet(engine);
 
-    private bool InternetStatus() => InternetStatus(Engine);
+    private static bool HasInternet(Engine engine) => Reachability.For(engine).HasInternet;
 
     // --- helpers -------------------------------------------------------------------------------
 

@@ -28,6 +28,9 @@ public sealed partial class MainMenuScript
     public SceneObject NoInternetConnection;
 
 
+    /// <summary>Played on every option button.</summary>
+    public Platform.Audio.AudioClip click;
+
     /// <summary>Play screen buttons.</summary>
     public void playScreenOptions(int option)
     {

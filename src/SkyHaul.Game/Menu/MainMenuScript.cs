@@ -1,5 +1,6 @@
 using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Game.Menu;
@@ -76,11 +77,8 @@ public sealed partial class MainMenuScript : Behaviour
     }
 
     // in the menu the music setting mutes every sound, clicks included
-    private void ApplyGlobalVolume()
-    {
-        float volume = Engine.Prefs.GetInt(PrefKeys.Music) == OFF ? 0f : 1f;
-        _ = volume; // no audio model yet
-    }
+    private void ApplyGlobalVolume() =>
+        AudioSystem.Of(Engine).GlobalVolume = Engine.Prefs.GetInt(PrefKeys.Music) == OFF ? 0f : 1f;
 
     private void BackKey()
     {
@@ -115,6 +113,8 @@ public sealed partial class MainMenuScript : Behaviour
     /// <summary>Plays the click once; the four option handlers call it first, invalid codes too.</summary>
     public void buttonClick()
     {
+        var source = GetBehaviour<AudioSource>();
+        if (source != null) source.PlayOneShot(click);
     }
 
     // the orbit camera comes with the vehicle package; until then it is found by its name

@@ -9,7 +9,7 @@ namespace SkyHaul.Platform.Content;
 /// <summary>
 /// Reads a JSON value for a field of a given type: numbers, text, flags, enums by name, vectors
 /// ([x, y, z]), rotations as Euler degrees ([pitch, yaw, roll]), colours ("#RRGGBB[AA]" or [r, g, b, a]),
-/// arrays and lists, plain data objects, references by id, templates by name and editor callback lists.
+/// arrays and lists, plain data objects, references by id, templates and audio clips by name and editor callback lists.
 /// </summary>
 internal sealed class ValueReader
 {
@@ -34,6 +34,7 @@ internal sealed class ValueReader
         if (type == typeof(Quaternion)) return new ConstantValue(ReadRotation(node, at));
         if (type == typeof(Color)) return new ConstantValue(ReadColor(node, at));
         if (type == typeof(Template)) return new TemplateValue(ReadTemplate(node, at));
+        if (type == typeof(Audio.AudioClip)) return new AudioClipValue(Text(node, at));
         if (typeof(EditorCallbackList).IsAssignableFrom(type) && !type.IsAbstract) return ReadCallbacks(node, type, at);
         if (ReferenceValue.IsReferenceType(type)) return ReferenceValue.Parse(Text(node, at), type, at);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadList(node, type, type.GetElementType()!, at);

@@ -1,5 +1,6 @@
 using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Audio;
 
 namespace SkyHaul.Game.Tests.Menu;
 
@@ -99,6 +100,21 @@ public class MainMenuScreenTests
     }
 
     [Theory]
+    [InlineData(MainMenuScript.OFF, MainMenuScript.ON, 0f)]
+    [InlineData(MainMenuScript.ON, MainMenuScript.OFF, 1f)]
+    [InlineData(MainMenuScript.ON, MainMenuScript.ON, 1f)]
+    public void GlobalVolume_FollowsTheMusicSettingOnly(int music, int sound, float volume)
+    {
+        var f = new MenuFixture();
+        f.Prefs.SetInt(PrefKeys.Music, music);
+        f.Prefs.SetInt(PrefKeys.Sound, sound);
+        f.Engine.RunFrames(1);
+
+        Assert.Equal(volume, AudioSystem.Of(f.Engine).GlobalVolume);
+        Assert.Equal(volume, AudioSystem.Of(f.Engine).GainOf(f.Click));
+    }
+
+    [Theory]
     [InlineData("play", 7, "Invalid argument in Play Screen Dialogue")]
     [InlineData("play", -1, "Invalid argument in Play Screen Dialogue")]
     [InlineData("mode", 6, "default selected")]
@@ -119,6 +135,7 @@ public class MainMenuScreenTests
         }
 
         Assert.True(f.Log.Contains(line));
+        Assert.Equal(1, f.Click.OneShotsPlaying);
         Assert.Equal(MainMenuState.PlayScreen, f.Menu.currentState);
         Assert.Equal(shown, f.ShownScreens());
         Assert.Equal(0, f.Menu.vehicleCounter);

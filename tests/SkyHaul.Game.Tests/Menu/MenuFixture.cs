@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
@@ -26,6 +27,8 @@ internal sealed class MenuFixture
     public readonly SceneObject[] SoundIndicators, MusicIndicators;
     public readonly Text TopCash, Name, TopSpeed, Price, GarageCash, Message;
     public readonly VehicleSelectionRig Rig;
+    /// <summary>The controller's own audio source, which plays the click.</summary>
+    public readonly AudioSource Click;
     public readonly List<string> OpenedLinks = new();
     public bool Online;
 
@@ -43,7 +46,10 @@ internal sealed class MenuFixture
         store?.Invoke(Engine.Prefs);
 
         var host = new SceneObject(Engine, "Menu");
+        Click = host.AddBehaviour<AudioSource>();
+        Click.playOnAwake = false;
         Menu = host.AddBehaviour<MainMenuScript>();
+        Menu.click = AudioClip.Silent("click", 0.2f);
         Play = Screen("Play", true);
         Settings = Screen("Settings");
         Mode = Screen("Mode");

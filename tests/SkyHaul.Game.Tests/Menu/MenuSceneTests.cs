@@ -135,5 +135,6 @@ public class MenuSceneTests
         for (int i = 1; i < menu.vehiclePrices.Length; i++)
             Assert.True(int.Parse(menu.vehiclePrices[i]) > int.Parse(menu.vehiclePrices[i - 1]));
         Assert.Equal(PrefKeys.TruckCount, menu.cameraMove!.points.Length);
+        Assert.False(menu.click.IsSilent);
     }
 }

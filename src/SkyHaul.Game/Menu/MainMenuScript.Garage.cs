@@ -51,7 +51,7 @@ public sealed partial class MainMenuScript
     /// <summary>The camera rig that glides to the shown truck; found at menu start.</summary>
     public VehicleSelectionRig? cameraMove { get; private set; }
     /// <summary>The free-look orbit view on the controller's own object; found at menu start.</summary>
-    public Behaviour? orbitScript { get; private set; }
+    public Platform.Packages.Vehicle.OrbitCamera? orbitScript { get; private set; }
 
     private SceneLoadOperation? _levelLoad;
     private MainMenuState _stateBeforeLoading;

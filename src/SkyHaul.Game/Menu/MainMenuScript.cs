@@ -2,6 +2,7 @@ using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Packages.Vehicle;
 
 namespace SkyHaul.Game.Menu;
 
@@ -45,7 +46,7 @@ public sealed partial class MainMenuScript : Behaviour
     {
         RectangleBannerAd_aa.Instance?.HideBanner();
         UpdateTopPanelValues();
-        orbitScript = FindOrbitCamera();
+        orbitScript = GetBehaviour<OrbitCamera>();
         activate_change_camera = true;
         Engine.Time.TimeScale = 1f;
         currentState = MainMenuState.PlayScreen;
@@ -115,14 +116,6 @@ public sealed partial class MainMenuScript : Behaviour
     {
         var source = GetBehaviour<AudioSource>();
         if (source != null) source.PlayOneShot(click);
-    }
-
-    // the orbit camera comes with the vehicle package; until then it is found by its name
-    private Behaviour? FindOrbitCamera()
-    {
-        for (int i = 0; i < SceneObject.BehaviourCount; i++)
-            if (SceneObject.GetBehaviour(i).GetType().Name == "OrbitCamera") return SceneObject.GetBehaviour(i);
-        return null;
     }
 
     private static void Show(SceneObject? screen, bool shown)

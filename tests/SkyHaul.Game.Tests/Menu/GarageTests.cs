@@ -171,6 +171,26 @@ public class GarageTests
     }
 
     [Fact]
+    public void ViewToggle_FirstPressOpensTheOrbitView_SecondPutsTheCameraBack()
+    {
+        var f = new MenuFixture();
+        f.OpenGarage();
+        var orbit = f.Menu.orbitScript!;
+
+        f.Menu.change_camera();
+        Assert.True(orbit.Enabled);
+        Assert.False(f.Menu.activate_change_camera);
+        Assert.False(f.Garage.ActiveSelf);
+
+        f.Menu.change_camera();
+        Assert.False(orbit.Enabled);
+        Assert.True(f.Menu.activate_change_camera);
+        Assert.True(f.Garage.ActiveSelf);
+        Assert.True(Vector3.Distance(f.Menu.pos, f.GarageCamera.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(f.Menu.rot, f.GarageCamera.Transform.EulerAngles) < 1e-3f);
+    }
+
+    [Fact]
     public void GarageBack_ReturnsToTheLevelList()
     {
         var f = new MenuFixture();

@@ -6,6 +6,7 @@ using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Scenes;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
@@ -46,6 +47,7 @@ internal sealed class MenuFixture
         store?.Invoke(Engine.Prefs);
 
         var host = new SceneObject(Engine, "Menu");
+        host.AddBehaviour<OrbitCamera>().Enabled = false;
         Click = host.AddBehaviour<AudioSource>();
         Click.playOnAwake = false;
         Menu = host.AddBehaviour<MainMenuScript>();

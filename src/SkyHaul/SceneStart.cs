@@ -2,13 +2,18 @@ using SkyHaul.Platform.Core;
 
 namespace SkyHaul;
 
-/// <summary>Puts the first scene in place: the showcase when asked, else scene N of the build list (the menu by default).</summary>
+/// <summary>
+/// Puts the first scene in place: the showcase when asked (the content scene "showcase" in the city,
+/// or the one built in code when content is missing), else scene N of the build list (the menu by default).
+/// </summary>
 internal static class SceneStart
 {
     public static void Begin(Engine engine, LaunchOptions options)
     {
         if (options.Showcase)
         {
+            if (engine.Scenes.LoadAdditive("city") && engine.Scenes.LoadAdditive("showcase")) return;
+            engine.Log.Write("The showcase content could not load; building the showcase in code");
             Showcase.ShowcaseScene.Build(engine);
             return;
         }

@@ -88,8 +88,9 @@ public sealed class MinimapOverlay
         var c = frame.Center;
         float r = frame.Width / 2f;
         Rlgl.CheckRenderBatchLimit(RimSegments * 3);
-        Rlgl.SetTexture(texture.Id);
+        // a new primitive kind resets the batch's texture: pick the texture after beginning
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (int i = 0; i < RimSegments; i++)
         {

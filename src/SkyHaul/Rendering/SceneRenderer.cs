@@ -491,8 +491,8 @@ internal sealed unsafe class SceneRenderer
             var ps = em.Particles;
             if (ps.Length == 0) continue;
             Raylib.BeginBlendMode(em.additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_textures.SoftDot.Id);
             Rlgl.Begin(RlQuads);
+            Rlgl.SetTexture(_textures.SoftDot.Id); // after Begin: a new primitive kind resets the texture
             for (int i = 0; i < ps.Length; i++)
             {
                 ref readonly var p = ref ps[i];
@@ -528,8 +528,8 @@ internal sealed unsafe class SceneRenderer
         if (lines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.White.Id);
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_textures.White.Id);
         for (int l = 0; l < lines.Count; l++)
         {
             var line = lines[l];

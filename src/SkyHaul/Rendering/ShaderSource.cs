@@ -5,13 +5,17 @@ internal static class ShaderSource
 {
     public const int MaxLamps = 8;
 
+    // Instance matrices sit at one fixed place in every shader (past raylib's own attributes):
+    // the per-instance setting stays with the mesh between draws, so a shader that took them
+    // elsewhere would read its normals or uvs once per instance.
+
     public const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -134,7 +138,7 @@ internal static class ShaderSource
     public const string DepthVertex = """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         void main()

@@ -115,7 +115,7 @@ public sealed partial class MainMenuScript
         if (InternetStatus())
         {
             prefs.SetInt(PrefKeys.AdPause, 1);
-            RectangleBannerAd_aa.Instance?.RequestBanner();
+            RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
         }
     }
 

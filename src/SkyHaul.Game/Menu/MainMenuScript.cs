@@ -44,7 +44,7 @@ public sealed partial class MainMenuScript : Behaviour
 
     protected override void FirstFrame()
     {
-        RectangleBannerAd_aa.Instance?.HideBanner();
+        RectangleBannerAd_aa.InstanceIn(Engine)?.HideBanner();
         UpdateTopPanelValues();
         orbitScript = GetBehaviour<OrbitCamera>();
         activate_change_camera = true;

@@ -1,4 +1,5 @@
 using SkyHaul.Game.Ads;
+using SkyHaul.Game.Level;
 using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
@@ -122,5 +123,40 @@ public class AdsMenuSceneTests
         _engine.RunFrames(1);
         Assert.NotNull(_ads.Current);
         Assert.Equal(0, _engine.Prefs.GetInt(PrefKeys.AdPause));
+    }
+
+    [Fact]
+    public void A_level_started_from_the_garage_is_served_by_the_menus_ad_objects()
+    {
+        StartMenu();
+        var manager = _engine.Objects.FindFirstOfType<AdsManager>();
+        var banner = RectangleBannerAd_aa.InstanceIn(_engine)!;
+        var menu = _engine.Objects.FindFirstOfType<MainMenuScript>()!;
+        menu.playScreenOptions(4);
+        menu.modeScreenOptions(0);
+        menu.selectLevel(1);
+        menu.carSelectionOptions(1); // select: the level loads, a pause ad and a first banner are asked for
+
+        _engine.RunFrames(2);
+        Assert.Equal(FullScreenAdKind.Interstitial, _ads.Current?.Kind); // the load waits behind it
+        CloseAfter(AdsWorld.InterstitialCloseAfter);
+        _engine.RunFrames(10);
+
+        Assert.Equal(1, _engine.Scenes.CurrentIndex);
+        Assert.Same(manager, _engine.Objects.FindFirstOfType<AdsManager>());
+        Assert.Same(banner, RectangleBannerAd_aa.InstanceIn(_engine));
+        Assert.False(banner.BannerShown); // the first request only preloads
+
+        var level = _engine.Objects.FindFirstOfType<GameControllerScript>()!;
+        _engine.RunSeconds(2.5f);
+        level.pauseGame();
+        Assert.True(banner.BannerShown);
+        _engine.RunFrames(1);
+        Assert.Equal(VideoAdService.DefaultPlacement, _ads.Current?.Placement); // the interstitial was used up
+        CloseAfter(AdsWorld.VideoSeconds);
+
+        level.pauseElements(2);
+        Assert.False(banner.BannerShown);
+        Assert.Equal(1f, _engine.Time.TimeScale);
     }
 }

@@ -32,6 +32,32 @@ public abstract class Collider : Behaviour
     internal Vector3 SyncedPosition; // the pose the static body was last placed at
     internal Quaternion SyncedRotation;
 
+    // which report moments the behaviours on its object and its body's object take, cached
+    // against those objects' behaviour lists (behaviours are only ever appended)
+    private ContactHooks.Hooks _listeners;
+    private int _listenerCount = -1, _listenerBodyCount = -1;
+    private Behaviour? _listenerLast, _listenerBodyLast;
+
+    internal ContactHooks.Hooks Listeners
+    {
+        get
+        {
+            var obj = SceneObject;
+            var bodyObj = Owner?.SceneObject;
+            int n = obj.BehaviourCount, nb = bodyObj?.BehaviourCount ?? 0;
+            var last = n > 0 ? obj.GetBehaviour(n - 1) : null;
+            var bodyLast = nb > 0 ? bodyObj!.GetBehaviour(nb - 1) : null;
+            if (n == _listenerCount && nb == _listenerBodyCount && ReferenceEquals(last, _listenerLast) && ReferenceEquals(bodyLast, _listenerBodyLast))
+                return _listeners;
+            var hooks = ContactHooks.OfObject(obj);
+            if (bodyObj != null && !ReferenceEquals(bodyObj, obj)) hooks |= ContactHooks.OfObject(bodyObj);
+            _listeners = hooks;
+            _listenerCount = n; _listenerBodyCount = nb;
+            _listenerLast = last; _listenerBodyLast = bodyLast;
+            return hooks;
+        }
+    }
+
     /// <summary>The body this collider moves with, or null when it is static.</summary>
     public RigidBody? AttachedRigidBody => Owner;
 

@@ -29,6 +29,14 @@ internal static class ContactHooks
         return h;
     });
 
+    /// <summary>Every report moment some behaviour on <paramref name="obj"/> takes.</summary>
+    public static Hooks OfObject(SceneObject obj)
+    {
+        var h = Hooks.None;
+        for (int i = 0; i < obj.BehaviourCount; i++) h |= Of(obj.GetBehaviour(i).GetType());
+        return h;
+    }
+
     public static Hooks For(ContactEventKind kind) => kind switch
     {
         ContactEventKind.CollisionEnter => Hooks.CollisionEntered,

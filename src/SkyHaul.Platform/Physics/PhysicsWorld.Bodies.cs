@@ -266,8 +266,9 @@ public sealed partial class PhysicsWorld
             }
             ApplySettings(rb);
             var t = rb.Transform;
-            Vector3 p = t.Position;
-            Quaternion q = t.Rotation;
+            bool root = t.Parent is null;
+            Vector3 p = root ? t.LocalPosition : t.Position;
+            Quaternion q = root ? t.LocalRotation : t.Rotation;
             if (p != rb.SyncedPosition || q != rb.SyncedRotation)
             {
                 if (!p.IsFinite() || !q.IsFinite())
@@ -424,6 +425,15 @@ public sealed partial class PhysicsWorld
             var q = Rotation.Normalize(ori.ToNumerics());
             var p = pos.ToNumerics() - Vector3.Transform(rb.centerOfMass, q);
             var t = rb.Transform;
+            if (t.Parent is null)
+            {
+                // a root's local pose is its world pose: no matrix to rebuild for the read-back
+                t.LocalRotation = q;
+                t.LocalPosition = p;
+                rb.CurrentPosition = rb.SyncedPosition = t.LocalPosition;
+                rb.CurrentRotation = rb.SyncedRotation = t.LocalRotation;
+                continue;
+            }
             t.SetPositionAndRotation(p, q);
             rb.CurrentPosition = rb.SyncedPosition = t.Position;
             rb.CurrentRotation = rb.SyncedRotation = t.Rotation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -13,6 +14,7 @@ public sealed partial class PhysicsWorld
         public long Key;
         public int Arbiters;
         public bool Reported;         // its enter report has been queued
+        public bool Wanted;           // reported after this step
         public int Count;             // contact points this step
         public Vector3 Point, Normal; // first contact; the normal points from A toward B
         public Vector3 ImpactVelocity; // B's velocity relative to A's when they met
@@ -140,31 +142,35 @@ public sealed partial class PhysicsWorld
     /// <summary>After the step: counts each pair's contacts and queues its enter or stay report.</summary>
     private void GatherCollisions()
     {
-        for (int i = 0; i < _pairs.Count; i++)
+        var pairs = CollectionsMarshal.AsSpan(_pairs);
+        for (int i = 0; i < pairs.Length; i++)
         {
-            var p = _pairs[i];
+            ref var p = ref pairs[i];
             p.Count = 0;
-            _pairs[i] = p;
+            // only pairs that will be reported need their contacts read
+            p.Wanted = !p.Reported || (!(IsResting(p.A) && IsResting(p.B)) &&
+                       ((p.A.Listeners | p.B.Listeners) & ContactHooks.Hooks.CollisionStay) != 0);
         }
-        for (int ai = 0; ai < _arbiters.Count; ai++)
+        var arbiters = CollectionsMarshal.AsSpan(_arbiters);
+        var owners = CollectionsMarshal.AsSpan(_arbiterPairKeyIndex);
+        var flipped = CollectionsMarshal.AsSpan(_arbiterFlipped);
+        for (int ai = 0; ai < arbiters.Length; ai++)
         {
-            int pi = _arbiterPairKeyIndex[ai];
-            var pair = _pairs[pi];
-            var arbiter = _arbiters[ai];
-            ReadContacts(ref arbiter.Handle.Data, arbiter.Body1, _arbiterFlipped[ai], ref pair);
-            _pairs[pi] = pair;
+            ref var pair = ref pairs[owners[ai]];
+            if (!pair.Wanted) continue;
+            var arbiter = arbiters[ai];
+            ReadContacts(ref arbiter.Handle.Data, arbiter.Body1, flipped[ai], ref pair);
         }
-        for (int i = 0; i < _pairs.Count; i++)
+        for (int i = 0; i < pairs.Length; i++)
         {
-            var pair = _pairs[i];
+            ref var pair = ref pairs[i];
+            if (!pair.Wanted) continue;
             if (!pair.Reported)
             {
                 pair.Reported = true;
-                _pairs[i] = pair;
                 QueueCollision(ContactEventKind.CollisionEnter, pair, _stepEvents);
                 continue;
             }
-            if (IsResting(pair.A) && IsResting(pair.B)) continue; // asleep against each other: nothing new to say
             pair.ImpactVelocity = VelocityOf(pair.B) - VelocityOf(pair.A);
             QueueCollision(ContactEventKind.CollisionStay, pair, _stepEvents);
         }

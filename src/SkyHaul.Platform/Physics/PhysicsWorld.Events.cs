@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
 
     private void SendTo(Collider self, ContactHooks.Hooks hook, ContactEventKind kind, Collider other)
     {
-        if (self.IsDestroyed) return;
+        if (self.IsDestroyed || (self.Listeners & hook) == 0) return;
         var obj = self.SceneObject;
         SendToObject(obj, hook, kind, other);
         var bodyObj = self.Owner?.SceneObject;

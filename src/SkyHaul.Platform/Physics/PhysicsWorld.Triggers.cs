@@ -47,6 +47,8 @@ public sealed partial class PhysicsWorld
             var kind = p.Reported ? ContactEventKind.TriggerStay : ContactEventKind.TriggerEnter;
             p.Reported = true;
             _triggerPairs[i] = p;
+            if (kind == ContactEventKind.TriggerStay &&
+                ((p.Trigger.Listeners | p.Other.Listeners) & ContactHooks.Hooks.TriggerStay) == 0) continue;
             _stepEvents.Add(new ContactEvent { Kind = kind, A = p.Trigger, B = p.Other });
         }
     }

@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
             var w = _groundedWheels[i];
             var jb = w.Body!.Body!;
             if (!jb.IsActive) jb.SetActivationState(true);
-            var impulse = (w.Transform.Up * (w.Hit.Force * h)).ToJitter();
+            var impulse = (w.Up * (w.Hit.Force * h)).ToJitter();
             jb.ApplyImpulse(impulse, w.ContactPoint.ToJitter());
             w.AccumulatedLong = w.AccumulatedLat = 0f;
             w.LimitLong = w.Load * w.forwardStiffness * h;
@@ -106,6 +106,9 @@ public sealed partial class PhysicsWorld
             return false;
         }
         w.Grounded = true;
+        w.Up = up;
+        var ground = shape!.RigidBody;
+        w.GroundBody = ground is not null && ground.MotionType != Jitter2.Dynamics.MotionType.Static ? ground : null;
         w.HitDistance = distance;
         w.Compression = length - distance;
         if (!w.Checked || dt <= 0f) w.PreviousCompression = w.Compression;
@@ -135,7 +138,7 @@ public sealed partial class PhysicsWorld
         if (w.Compression > travel) force += w.spring * BumpStopFactor * (w.Compression - travel);
         force = MathF.Max(0f, force);
         w.Hit.Force = force;
-        w.Load = MathF.Max(0f, force * Vector3.Dot(w.Transform.Up, w.Hit.Normal));
+        w.Load = MathF.Max(0f, force * Vector3.Dot(w.Up, w.Hit.Normal));
         _groundedWheels.Add(w);
     }
 
@@ -194,7 +197,7 @@ public sealed partial class PhysicsWorld
         var j = impulse.ToJitter();
         var p = point.ToJitter();
         jb.ApplyImpulse(j, p);
-        if (w.Hit.Collider?.Owner?.Body is { } other && other.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+        if (w.GroundBody is { MotionType: Jitter2.Dynamics.MotionType.Dynamic } other)
         {
             var back = -j;
             other.ApplyImpulse(back, p);
@@ -221,11 +224,8 @@ public sealed partial class PhysicsWorld
     private static Vector3 PointVelocity(JBody jb, Vector3 point) =>
         (jb.Velocity + JVector.Cross(jb.AngularVelocity, point.ToJitter() - jb.Position)).ToNumerics();
 
-    private static Vector3 GroundVelocity(WheelCollider w)
-    {
-        var ground = w.Hit.Collider?.Owner?.Body;
-        return ground is null ? Vector3.Zero : PointVelocity(ground, w.ContactPoint);
-    }
+    private static Vector3 GroundVelocity(WheelCollider w) =>
+        w.GroundBody is null ? Vector3.Zero : PointVelocity(w.GroundBody, w.ContactPoint);
 
     /// <summary>Mass the body shows to an impulse along <paramref name="dir"/> at <paramref name="point"/>.</summary>
     private static float EffectiveMass(JBody jb, Vector3 point, Vector3 dir)

@@ -58,7 +58,8 @@ public sealed class WheelCollider : Behaviour
     internal float Load;              // newtons pressing the tyre on the ground
     internal float AccumulatedLong, AccumulatedLat; // impulses this substep
     internal float LimitLong, LimitLat, DriveImpulse, BrakeLimit;
-    internal Vector3 ContactPoint, Forward, Side;
+    internal Vector3 ContactPoint, Forward, Side, Up;
+    internal Jitter2.Dynamics.RigidBody? GroundBody; // the moving body under the tyre, if any
 
     /// <summary>Touching ground after the last physics step.</summary>
     public bool IsGrounded => Grounded;

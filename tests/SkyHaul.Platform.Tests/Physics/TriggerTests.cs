@@ -77,4 +77,17 @@ public class TriggerTests
         s.Steps(100);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void ABehaviourAddedLater_StillGetsStayReports()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Trigger("Zone", Vector3.Zero, new Vector3(4, 4, 4));
+        var lift = s.Box("Lift", Vector3.Zero);
+        lift.GetBehaviour<RigidBody>()!.isKinematic = true;
+        s.Steps(5); // nobody listens yet
+        var log = zone.AddBehaviour<ContactJournal>();
+        s.Steps(3);
+        Assert.Equal("stay:Lift x3", log.Summary());
+    }
 }

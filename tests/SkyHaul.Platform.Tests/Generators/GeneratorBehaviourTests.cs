@@ -53,6 +53,8 @@ public class GeneratorBehaviourTests
         Assert.Equal(new[] { "surface", "pads", "sidewalks", "markings" }, g.Parts.Select(p => p.Name));
         Assert.Equal(4, g.RendererCount);
         Assert.All(InParts<MeshRenderer>(g), r => Assert.True(r.isStatic && r.mesh == MeshKind.Custom && r.meshData != null));
+        // each part started with its values set, so it joined the static batches
+        Assert.Equal(4, RenderWorld.Of(e).StaticRenderers.Count);
         Assert.Equal(3, InParts<MeshCollider>(g).Count);
         Assert.Equal(100f, g.Path!.Length, 3);
         // the parts sit beside the two point children and never count as points

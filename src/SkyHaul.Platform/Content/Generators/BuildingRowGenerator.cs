@@ -49,6 +49,7 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
         var back = Quaternion.Inverse(turn);
         foreach (var b in row.Boxes)
             AddBox(holder, Vector3.Transform(b.BaseCenter, back), new Vector3(b.Size.X, b.Size.Y, b.Size.Z));
+        Activate(holder);
     }
 
     private BuildingRowMeshes Build()

@@ -27,7 +27,7 @@ public readonly record struct BuildingBox(Vector3 BaseCenter, Vector3 Size, Vect
 /// <summary>A row's meshes (facades with windows, roofs) and its collision boxes.</summary>
 public sealed class BuildingRowMeshes
 {
-    /// <summary>Walls; u counts window bays, v counts floors. Coloured per building.</summary>
+    /// <summary>Walls; one uv unit holds four window bays across and four floors up. Coloured per building.</summary>
     public MeshData[] Walls = Array.Empty<MeshData>();
     /// <summary>Roof slabs, cornices and rooftop boxes.</summary>
     public MeshData[] Roofs = Array.Empty<MeshData>();
@@ -38,6 +38,8 @@ public sealed class BuildingRowMeshes
 public static class BuildingRowMesh
 {
     private const float CorniceHeight = 0.45f, CorniceOverhang = 0.25f;
+    /// <summary>The facade texture holds this many windows across and floors up.</summary>
+    public const float WindowsPerTexture = 4f;
 
     /// <summary>Bright pastel facades.</summary>
     public static readonly Vector4[] DefaultPalette =
@@ -107,7 +109,8 @@ public static class BuildingRowMesh
         var right = along; var fwd = away;
         var hx = right * (size.X * 0.5f); var hz = fwd * (size.Z * 0.5f); var up = new Vector3(0f, size.Y, 0f);
         Vector3 b00 = baseCenter - hx - hz, b10 = baseCenter + hx - hz, b11 = baseCenter + hx + hz, b01 = baseCenter - hx + hz;
-        float ux = size.X / bay, uz = MathF.Max(1f, MathF.Round(size.Z / bay)), vy = size.Y / floor;
+        float ux = size.X / bay / WindowsPerTexture, uz = MathF.Max(1f, MathF.Round(size.Z / bay)) / WindowsPerTexture;
+        float vy = size.Y / floor / WindowsPerTexture;
         WallQuad(walls, -fwd, b00, b10, up, ux, vy);  // street front
         WallQuad(walls, fwd, b11, b01, up, ux, vy);   // back
         WallQuad(walls, -right, b01, b00, up, uz, vy);

@@ -67,6 +67,7 @@ public sealed class FenceGenerator : SceneryGenerator, ISceneryFootprint
             holder.Transform.LocalPosition = s.BaseCenter;
             holder.Transform.LocalRotation = Core.Rotation.LookRotation(s.Forward, Vector3.UnitY);
             AddBox(holder, Vector3.Zero, new Vector3(thick, h, s.Length));
+            Activate(holder);
         }
     }
 

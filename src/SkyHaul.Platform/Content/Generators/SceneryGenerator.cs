@@ -54,6 +54,7 @@ public abstract class SceneryGenerator : Behaviour
             r.isStatic = isStatic;
             r.castShadows = castShadows;
             if (solid) part.AddBehaviour<MeshCollider>().mesh = chunks[i];
+            Activate(part);
             renderers.Add(r);
             RendererCount++;
             TriangleCount += chunks[i].TriangleCount;
@@ -61,15 +62,23 @@ public abstract class SceneryGenerator : Behaviour
         return renderers;
     }
 
-    /// <summary>An empty child object at this generator's origin, carrying its tag and layer.</summary>
+    /// <summary>
+    /// An inactive child object at this generator's origin, carrying its tag and layer: its
+    /// behaviours wait for <see cref="Activate"/>, so they start with their values set (a renderer
+    /// decides at its start whether it joins the static batches).
+    /// </summary>
     protected SceneObject NewChild(string name)
     {
         var child = new SceneObject(Engine, name) { Tag = SceneObject.Tag, Layer = SceneObject.Layer };
+        child.SetActive(false);
         child.Transform.SetParent(Transform, keepWorldPose: false);
         _parts.Add(child);
         _partTransforms.Add(child.Transform);
         return child;
     }
+
+    /// <summary>Starts a child made by <see cref="NewChild"/> once its behaviours hold their values.</summary>
+    protected static void Activate(SceneObject child) => child.SetActive(true);
 
     /// <summary>A box collider on <paramref name="holder"/> around a base centre given in the holder's space.</summary>
     protected static BoxCollider AddBox(SceneObject holder, Vector3 baseCenter, Vector3 size)

@@ -30,7 +30,7 @@ public sealed class TerrainShape
 
 public sealed class TerrainMeshes
 {
-    /// <summary>The ground that is driven on (and collided with).</summary>
+    /// <summary>The ground that is driven on (and collided with), one mesh per 100 m cell.</summary>
     public MeshData[] Ground = Array.Empty<MeshData>();
     /// <summary>Flat ground beyond the edge, to the horizon.</summary>
     public MeshData[] Skirt = Array.Empty<MeshData>();
@@ -74,7 +74,7 @@ public static class TerrainMesh
             tints[k] = Vector4.Lerp(grass, DirtTint, dirt * 0.8f);
         }
 
-        var b = new GeometryBuilder();
+        var cells = new CellGeometry();
         float tile = MathF.Max(0.1f, shape.TileMetres);
         for (int j = 0; j < nz; j++)
         for (int i = 0; i < nx; i++)
@@ -87,6 +87,7 @@ public static class TerrainMesh
             var p01 = new Vector3(xa, heights[k01], za + dz);
             var p11 = new Vector3(xa + dx, heights[k11], za + dz);
             // split each cell along alternating diagonals for a less regular facet pattern
+            var b = cells.At(new Vector3(xa + dx * 0.5f, 0f, za + dz * 0.5f));
             b.Color = (tints[k00] + tints[k10] + tints[k01] + tints[k11]) * 0.25f;
             if (((i + j) & 1) == 0)
             {
@@ -99,7 +100,7 @@ public static class TerrainMesh
                 Triangle(b, p10, p01, p11, tile);
             }
         }
-        result.Ground = b.Build();
+        result.Ground = cells.Build();
 
         if (shape.Skirt > 0f)
         {
@@ -112,9 +113,9 @@ public static class TerrainMesh
                 new(a.MinX - s, a.MinZ, a.MinX, a.MaxZ), new(a.MaxX, a.MinZ, a.MaxX + s, a.MaxZ),
             };
             foreach (var hole in shape.Holes) bands = AreaRect.SubtractAll(bands, hole);
-            b.Color = GrassDark;
-            foreach (var r in bands) Band(b, r.MinX, r.MinZ, r.MaxX, r.MaxZ, tile);
-            result.Skirt = b.Build();
+            var skirt = new GeometryBuilder { Color = GrassDark };
+            foreach (var r in bands) Band(skirt, r.MinX, r.MinZ, r.MaxX, r.MaxZ, tile);
+            result.Skirt = skirt.Build();
         }
         return result;
     }

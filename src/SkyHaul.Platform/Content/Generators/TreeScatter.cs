@@ -49,6 +49,7 @@ public sealed class TreeScatter : SceneryGenerator
         var holder = NewChild("trunks");
         foreach (var t in trees.Trunks)
             AddBox(holder, t, new Vector3(TreeScatterMeshes.TrunkRadius * 2f, 3f, TreeScatterMeshes.TrunkRadius * 2f));
+        Activate(holder);
     }
 
     private Func<Vector3, bool> SceneryBlocker()

@@ -21,6 +21,7 @@ public sealed class TreeScatterShape
 /// <summary>Merged trees (vertex-coloured trunks and crowns) and the trunk positions for colliders.</summary>
 public sealed class TreeScatterMeshes
 {
+    /// <summary>One mesh per 100 m cell of ground.</summary>
     public MeshData[] Trees = Array.Empty<MeshData>();
     /// <summary>Base of each trunk.</summary>
     public List<Vector3> Trunks = new();
@@ -44,7 +45,7 @@ public static class TreeScatterMesh
         var rng = new SeededRandom(shape.Seed);
         float spacing2 = shape.MinSpacing * shape.MinSpacing;
         int wanted = Math.Max(0, shape.Count);
-        var b = new GeometryBuilder();
+        var cells = new CellGeometry();
         for (int attempt = 0; attempt < wanted * AttemptsPerTree && result.Trunks.Count < wanted; attempt++)
         {
             float x = rng.Range(shape.Area.MinX, shape.Area.MaxX), z = rng.Range(shape.Area.MinZ, shape.Area.MaxZ);
@@ -53,11 +54,12 @@ public static class TreeScatterMesh
             float height = rng.Range(shape.MinHeight, MathF.Max(shape.MinHeight, shape.MaxHeight));
             float turn = rng.Range(0f, MathF.Tau);
             var leaf = Leaves[rng.Index(Leaves.Length)];
+            var b = cells.At(at);
             if (rng.NextFloat() < shape.ConiferShare) AddConifer(b, at, height, turn, leaf);
             else AddRoundTree(b, at, height, turn, leaf);
             result.Trunks.Add(at);
         }
-        result.Trees = b.Build();
+        result.Trees = cells.Build();
         return result;
     }
 

@@ -142,4 +142,22 @@ public class LevelSceneTests
         Assert.Same(gc.playerLights, gc.playerRef.GetBehaviour<SkyHaul.Game.Vehicles.LightController>());
         Assert.InRange(Vector3.Distance(gc.playerRef.Transform.Position, new Vector3(3.5f, 0, 0)), 0f, 1f);
     }
+
+    [Theory]
+    [InlineData(Key.Digit1, false)]
+    [InlineData(Key.Digit2, true)]
+    [InlineData(Key.Digit3, false)]
+    public void TheSteeringWheelShowsOnlyForItsControlType_AlsoAfterAPause(Key choice, bool wheel)
+    {
+        var gc = Start(1, GameModes.Amateur);
+        Seconds(2.2f);
+        Tap(choice);
+        Tap(Key.Enter);
+        Tap(Key.Escape);
+        Tap(Key.Escape);
+        Assert.Equal(GameState.isGamePlay, gc.currentState);
+        Assert.Equal(wheel, _engine.Objects.Find("GameController/Hud/hud.wheel", includeInactive: true)!.ActiveSelf);
+        Assert.Equal(!wheel, _engine.Objects.Find("GameController/Hud/hud.left", includeInactive: true)!.ActiveSelf);
+        Assert.True(gc.controls[0].ActiveSelf);
+    }
 }

@@ -11,6 +11,7 @@ public class TerrainAndTreeMeshTests
         FlatAreas = { new AreaRect(-100, -100, -60, 100) },
         FlatStrips = { new FlatStrip(PolylinePath.Through(new[] { new Vector3(0, 0, -100), new Vector3(0, 0, 100) }, 0f), 10f) },
         Holes = { new AreaRect(50, 50, 100, 100) },
+        Covered = { new AreaRect(-90, -90, -70, -70) },
     };
 
     [Fact]
@@ -23,6 +24,8 @@ public class TerrainAndTreeMeshTests
         Assert.All(points.Where(p => p.X <= -60f || MathF.Abs(p.X) <= 10f), p => Assert.Equal(0f, p.Y));
         Assert.Contains(points, p => p.Y > 0.5f);
         Assert.DoesNotContain(MeshChecks.Faces(ground), f => f.Centroid.X > 50f && f.Centroid.Z > 50f);
+        Assert.DoesNotContain(MeshChecks.Faces(ground), f => f.Centroid.X is > -90f and < -70f && f.Centroid.Z is > -90f and < -70f);
+        Assert.True(MeshChecks.CoversFromAbove(ground, -69f, -80f));
         Assert.All(points.Where(p => MathF.Abs(p.X) == 100f || MathF.Abs(p.Z) == 100f), p => Assert.Equal(0f, p.Y));
     }
 

@@ -19,8 +19,10 @@ public sealed class TerrainShape
     public float BlendDistance = 30f;
     public List<AreaRect> FlatAreas = new();
     public List<FlatStrip> FlatStrips = new();
-    /// <summary>Cells wholly inside these are left out (water basins, quays with their own floor).</summary>
+    /// <summary>Cells wholly inside these are left out, the skirt too (water basins).</summary>
     public List<AreaRect> Holes = new();
+    /// <summary>Cells wholly inside these are left out because something else covers them (lots, buildings).</summary>
+    public List<AreaRect> Covered = new();
     /// <summary>Metres of flat ground added around the edge out toward the horizon; drawn, not collided with.</summary>
     public float Skirt = 600f;
     /// <summary>Metres per repeat of the grass texture.</summary>
@@ -80,7 +82,7 @@ public static class TerrainMesh
         for (int i = 0; i < nx; i++)
         {
             float xa = x0 + i * dx, za = z0 + j * dz;
-            if (InHole(shape.Holes, xa, za, xa + dx, za + dz)) continue;
+            if (InHole(shape.Holes, xa, za, xa + dx, za + dz) || InHole(shape.Covered, xa, za, xa + dx, za + dz)) continue;
             int k00 = j * (nx + 1) + i, k10 = k00 + 1, k01 = k00 + nx + 1, k11 = k01 + 1;
             var p00 = new Vector3(xa, heights[k00], za);
             var p10 = new Vector3(xa + dx, heights[k10], za);

@@ -7,7 +7,8 @@ namespace SkyHaul.Platform.Content.Generators;
 /// Ground over <see cref="area"/> (minX, minZ, maxX, maxZ in this object's space) with gentle
 /// seeded hills that rise only above this object's height, exactly flat under
 /// <see cref="flatAreas"/> and, with <see cref="flattenUnderScenery"/>, under every road, building
-/// and paved area in the scene. Cells inside <see cref="holes"/> are left open (water basins).
+/// and paved area in the scene, and left out wholly under buildings and lots. Cells inside
+/// <see cref="holes"/> are left open (water basins).
 /// </summary>
 public sealed class TerrainPatch : SceneryGenerator
 {
@@ -65,7 +66,10 @@ public sealed class TerrainPatch : SceneryGenerator
             corners[1] = Transform.InverseTransformPoint(new Vector3(a.MaxX, 0f, a.MinZ));
             corners[2] = Transform.InverseTransformPoint(new Vector3(a.MaxX, 0f, a.MaxZ));
             corners[3] = Transform.InverseTransformPoint(new Vector3(a.MinX, 0f, a.MaxZ));
-            shape.FlatAreas.Add(AreaRect.Around(corners));
+            var local = AreaRect.Around(corners);
+            shape.FlatAreas.Add(local);
+            // whatever stands on a rectangle hides the ground under it: leave those cells out
+            shape.Covered.Add(local);
         }
         foreach (var s in strips)
         {

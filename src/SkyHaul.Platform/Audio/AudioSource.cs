@@ -68,6 +68,9 @@ public sealed class AudioSource : Behaviour
         AudioSystem.Of(Engine).Remove(this);
     }
 
+    /// <summary>Sets <see cref="volume"/>; an operation so sliders and callback lists can drive it.</summary>
+    public void SetVolume(float value) => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : volume;
+
     /// <summary>Starts <see cref="clip"/> from its beginning (restarts if already playing).</summary>
     public void Play()
     {
@@ -127,6 +130,9 @@ public sealed class AudioSource : Behaviour
     }
 
     internal ref OneShot OneShotAt(int slot) => ref _oneShots[slot];
+
+    /// <summary>The volume scale a one-shot in <paramref name="slot"/> was started with (0 when the slot is free).</summary>
+    public float OneShotVolume(int slot) => (uint)slot < (uint)_oneShots.Length && _oneShots[slot].Clip != null ? _oneShots[slot].VolumeScale : 0f;
 
     private IAudioBackend? Backend => SceneObject == null ? null : Engine.GetSystem<AudioSystem>()?.Backend;
 

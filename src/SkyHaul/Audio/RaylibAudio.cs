@@ -101,7 +101,7 @@ internal sealed class RaylibAudio : IAudioBackend
         for (int i = 0; i < AudioSource.MaxOneShots; i++)
         {
             if (!_oneShots.TryGetValue((source, i), out var shot)) continue;
-            Raylib.SetSoundVolume(shot, gain);
+            Raylib.SetSoundVolume(shot, Math.Clamp(gain * source.OneShotVolume(i), 0f, 1f));
             Raylib.SetSoundPan(shot, devicePan);
         }
     }

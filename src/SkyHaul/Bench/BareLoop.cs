@@ -12,22 +12,29 @@ namespace SkyHaul.Bench;
 /// The comparison loop: the benchmark scene's meshes drawn straight with raylib, one DrawMesh per
 /// object with the renderer's shader, matrices and colours worked out in advance.
 /// </summary>
-internal static unsafe class BareLoop
+internal sealed unsafe class BareLoop
 {
-    public static double Measure(Engine engine, Log log, GameWindow window, out long bytes)
+    private readonly Matrix4x4[] _matrices;
+    private readonly Raylib_cs.Color[] _colors;
+    private readonly Mesh _mesh;
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly Matrix4x4 _view, _proj;
+
+    public BareLoop(Engine engine, Log log, GameWindow window)
     {
         var world = RenderWorld.Of(engine);
         var renderers = world.DynamicRenderers;
         var cam = world.MainCamera!;
-        var matrices = new Matrix4x4[renderers.Count];
-        var colors = new Raylib_cs.Color[renderers.Count];
+        var matrices = _matrices = new Matrix4x4[renderers.Count];
+        var colors = _colors = new Raylib_cs.Color[renderers.Count];
         for (int i = 0; i < renderers.Count; i++)
         {
             matrices[i] = RaylibConvert.ToRaylib(renderers[i].WorldMatrix);
             colors[i] = RaylibConvert.ToRaylib(renderers[i].material.color);
         }
-        var mesh = GpuMeshes.Upload(renderers[0].SharedMesh!);
-        var shader = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, false, log, "bare");
+        _mesh = GpuMeshes.Upload(renderers[0].SharedMesh!);
+        var shader = _shader = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, false, log, "bare");
         var lit = new LitShader(shader, false);
         var lighting = new FrameLighting
         {
@@ -36,13 +43,22 @@ internal static unsafe class BareLoop
         };
         lit.SetFrame(lighting);
         lit.SetSurface(new Vector4(1, 1, 0, 0), false, Vector3.Zero, new Vector4(0, 0.15f, 1, 0));
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
         int w = window.Width, h = window.Height;
-        var view = RaylibConvert.ToRaylib(GlConvention.View(cam));
-        var proj = RaylibConvert.ToRaylib(GlConvention.Projection(cam, w / (float)h));
+        _view = RaylibConvert.ToRaylib(GlConvention.View(cam));
+        _proj = RaylibConvert.ToRaylib(GlConvention.Projection(cam, w / (float)h));
+    }
 
-        double ms = DrawBench.Measure(() =>
+    public double Measure(out long bytes) => DrawBench.Measure(Frame, out bytes);
+
+    private void Frame()
+    {
+        var matrices = _matrices;
+        var colors = _colors;
+        var mesh = _mesh;
+        var view = _view;
+        var proj = _proj;
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -55,17 +71,20 @@ internal static unsafe class BareLoop
             Rlgl.SetCullFace(0);
             for (int i = 0; i < matrices.Length; i++)
             {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
-                Raylib.DrawMesh(mesh, material, matrices[i]);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
+                Raylib.DrawMesh(mesh, _material, matrices[i]);
             }
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedP);
             Rlgl.SetMatrixModelView(savedM);
             Raylib.EndDrawing();
-        }, out bytes);
-        Raylib.UnloadMesh(mesh);
-        Raylib.UnloadShader(shader);
-        return ms;
+        }
+    }
+
+    public void Unload()
+    {
+        Raylib.UnloadMesh(_mesh);
+        Raylib.UnloadShader(_shader);
     }
 }

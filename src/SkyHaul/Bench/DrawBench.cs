@@ -18,8 +18,9 @@ namespace SkyHaul.Bench;
 /// </summary>
 internal static class DrawBench
 {
-    private const int WarmupFrames = 60;
-    private const int MeasuredFrames = 300;
+    private const int WarmupFrames = 30;
+    private const int MeasuredFrames = 200;
+    private const int Rounds = 3;
     private static readonly PColor[] Palette =
     {
         new(0.9f, 0.3f, 0.2f), new(0.2f, 0.6f, 0.9f), new(0.3f, 0.8f, 0.4f), new(0.95f, 0.8f, 0.2f), new(0.7f, 0.4f, 0.9f),
@@ -38,9 +39,19 @@ internal static class DrawBench
         BuildScene(engine, objects);
         var renderer = new SceneRenderer(engine, log) { Instancing = false, Shadows = false };
 
-        var ours = Measure(() => OurFrame(engine, renderer, window), out long ourBytes);
+        // alternate the two loops and keep each one's best round, so drift on the machine hits both alike
+        double ours = double.MaxValue, bare = double.MaxValue;
+        long ourBytes = 0, bareBytes = 0;
+        var bareLoop = new BareLoop(engine, log, window);
+        for (int round = 0; round < Rounds; round++)
+        {
+            ours = Math.Min(ours, Measure(() => OurFrame(engine, renderer, window), out long b1));
+            bare = Math.Min(bare, bareLoop.Measure(out long b2));
+            ourBytes = Math.Max(ourBytes, b1);
+            bareBytes = Math.Max(bareBytes, b2);
+        }
         int drawCalls = renderer.Stats.DrawCalls;
-        var bare = BareLoop.Measure(engine, log, window, out long bareBytes);
+        bareLoop.Unload();
 
         renderer.Instancing = true;
         var instanced = Measure(() => OurFrame(engine, renderer, window), out _);
@@ -49,7 +60,7 @@ internal static class DrawBench
         var shadowed = Measure(() => OurFrame(engine, renderer, window), out _);
         int shadowedCalls = renderer.Stats.DrawCalls;
 
-        Console.WriteLine($"draw benchmark: {objects} mesh objects, {window.Width}x{window.Height}, {MeasuredFrames} frames after {WarmupFrames} warm-up");
+        Console.WriteLine($"draw benchmark: {objects} mesh objects, {window.Width}x{window.Height}, best of {Rounds} rounds of {MeasuredFrames} frames after {WarmupFrames} warm-up");
         Console.WriteLine($"  bare raylib loop          {bare,8:0.000} ms/frame   {bareBytes / (double)MeasuredFrames,8:0.0} B/frame   {objects} draws");
         Console.WriteLine($"  engine + renderer         {ours,8:0.000} ms/frame   {ourBytes / (double)MeasuredFrames,8:0.0} B/frame   {drawCalls} draws");
         Console.WriteLine($"  overhead ratio            {ours / bare,8:0.000}");

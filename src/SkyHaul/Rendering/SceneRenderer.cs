@@ -105,8 +105,22 @@ internal sealed unsafe class SceneRenderer
         var m = Raylib.LoadMaterialDefault();
         m.Shader = shader;
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.White;
-        m.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Valid ? _shadow.DepthTexture : _textures.White;
+        // the shadow map is not a material map: it is bound once per camera (see BindShadowMap)
+        m.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        int unit = ShadowUnit;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "texture1"), unit, ShaderUniformDataType.Int);
         return m;
+    }
+
+    private const int ShadowUnit = 1;
+
+    /// <summary>Keeps the shadow map on its own texture unit for a whole camera, instead of binding it for every draw.</summary>
+    private void BindShadowMap(bool on)
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        if (on) Rlgl.EnableTexture(_shadow.Valid ? _shadow.DepthTexture.Id : _textures.White.Id);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     // --- the frame -------------------------------------------------------------------------------
@@ -220,6 +234,7 @@ internal sealed unsafe class SceneRenderer
         FillLighting(settings, camPos, cam.drawShadows && _shadowReady);
         _lit.SetFrame(_lighting);
         _litInstanced.SetFrame(_lighting);
+        BindShadowMap(true);
 
         for (int i = 0; i < _static.Count; i++)
         {
@@ -238,6 +253,7 @@ internal sealed unsafe class SceneRenderer
         DrawLines(camPos);
 
         Rlgl.DrawRenderBatchActive();
+        BindShadowMap(false);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
     }

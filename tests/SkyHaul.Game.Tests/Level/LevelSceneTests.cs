@@ -160,4 +160,27 @@ public class LevelSceneTests
         Assert.Equal(!wheel, _engine.Objects.Find("GameController/Hud/hud.left", includeInactive: true)!.ActiveSelf);
         Assert.True(gc.controls[0].ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EveryTruck_DrivesAndTurns(int stored)
+    {
+        var gc = Start(1, GameModes.Amateur, truck: stored);
+        StartDriving(gc);
+        var t = gc.playerRef!.Transform;
+        var start = t.Position;
+        _engine.Input.SetKey(Key.W, true);
+        Seconds(3f);
+        Assert.True(Vector3.Distance(t.Position, start) > 4f, $"truck {stored} drove {Vector3.Distance(t.Position, start):0.0} m");
+        float yaw = t.EulerAngles.Y;
+        _engine.Input.SetKey(Key.A, true);
+        Seconds(2f);
+        Assert.True(MathF.Abs(Rotation.DeltaAngle(yaw, t.EulerAngles.Y)) > 10f, $"truck {stored} turned {Rotation.DeltaAngle(yaw, t.EulerAngles.Y):0} degrees");
+        Assert.InRange(t.Up.Y, 0.9f, 1f); // still on its wheels
+    }
 }

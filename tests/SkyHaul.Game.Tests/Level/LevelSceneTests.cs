@@ -183,4 +183,21 @@ public class LevelSceneTests
         Assert.True(MathF.Abs(Rotation.DeltaAngle(yaw, t.EulerAngles.Y)) > 10f, $"truck {stored} turned {Rotation.DeltaAngle(yaw, t.EulerAngles.Y):0} degrees");
         Assert.InRange(t.Up.Y, 0.9f, 1f); // still on its wheels
     }
+
+    [Fact]
+    public void TheOnScreenAccelerator_HeldWithThePointer_DrivesTheTruck()
+    {
+        var gc = Start(1, GameModes.Amateur);
+        StartDriving(gc);
+        var accelerator = gc.controls[0];
+        Assert.True(SkyHaul.Platform.UI.UiSystem.Attach(_engine).TryGetScreenRect(accelerator, out var rect));
+        _engine.Input.PointerPosition = rect.Center;
+        _engine.Input.SetPointerButton(true);
+        Seconds(3f);
+        Assert.True(accelerator.GetBehaviour<VehicleButton>()!.IsPressed);
+        _engine.Input.SetPointerButton(false);
+        _engine.RunFrames(2);
+        Assert.False(accelerator.GetBehaviour<VehicleButton>()!.IsPressed);
+        Assert.True(gc.playerRef!.Transform.Position.Z > 4f);
+    }
 }

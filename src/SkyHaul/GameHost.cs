@@ -32,6 +32,7 @@ internal sealed class GameHost
     private readonly MinimapView _minimap;
     private readonly RaylibAudio? _audio;
     private readonly Action<int, int> _drawFrame;
+    private readonly Font? _overlayFont;
     private InputReplayer? _replayer;
     private InputRecorder? _recorder;
     private long _frame;
@@ -57,6 +58,8 @@ internal sealed class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
+        _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
+        if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
@@ -192,6 +195,7 @@ internal sealed class GameHost
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Unload();
             _renderer.Unload();
             _audio?.Close();
+            if (_overlayFont is { } font) Raylib.UnloadFont(font);
             _window.Close();
         }
         catch (Exception e)

@@ -1,0 +1,30 @@
+using Raylib_cs;
+using SkyHaul.Platform.Diagnostics;
+
+namespace SkyHaul.Overlays;
+
+/// <summary>The interface's bold face at one large size, scaled down by the overlays (ads, captions, promo card).</summary>
+internal static class OverlayFont
+{
+    private const int PixelSize = 64;
+
+    /// <summary>The font, or null (one log line) when the file is missing: the overlays keep raylib's own.</summary>
+    public static Font? Load(string fontDirectory, Log log)
+    {
+        string path = Path.Combine(fontDirectory, Ui.UiFonts.BoldFile);
+        if (!File.Exists(path))
+        {
+            log.Write($"Overlay font {path} is missing; overlays use the built-in font");
+            return null;
+        }
+        var font = Raylib.LoadFontEx(path, PixelSize, null, 0);
+        if (font.Texture.Id == 0)
+        {
+            log.Write($"Overlay font {path} could not be read; overlays use the built-in font");
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+}

@@ -200,4 +200,34 @@ public class LevelSceneTests
         Assert.False(accelerator.GetBehaviour<VehicleButton>()!.IsPressed);
         Assert.True(gc.playerRef!.Transform.Position.Z > 4f);
     }
+
+    [Fact]
+    public void BrakeAndReverseSounds_PlayWhileTheTruckBrakesOrReverses_FromOneObjectEach()
+    {
+        var gc = Start(1, GameModes.Amateur);
+        StartDriving(gc);
+        var lights = gc.playerLights!;
+        _engine.Input.SetKey(Key.W, true);
+        Seconds(3f);
+        _engine.Input.SetKey(Key.W, false);
+        Assert.False(lights.brakeSource);
+
+        _engine.Input.SetKey(Key.S, true);
+        Seconds(0.3f);
+        var brake = lights.brakeSource!;
+        Assert.True(brake.IsPlaying && brake.volume == 1f);
+        Seconds(4f);                           // stopped, then backing up with the brake held
+        Assert.False(brake.IsPlaying);
+        Assert.True(lights.reverseSource!.IsPlaying);
+        _engine.Input.SetKey(Key.S, false);
+        _engine.Input.SetKey(Key.W, true);     // the accelerator at a standstill goes back to first gear
+        Seconds(3f);
+        Assert.False(lights.reverseSource.IsPlaying);
+
+        int sounds = 0;
+        var t = gc.playerRef!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.Name is "brakeSound" or "reverseSound") sounds++;
+        Assert.Equal(2, sounds);
+    }
 }

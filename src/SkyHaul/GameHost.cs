@@ -36,6 +36,9 @@ internal sealed class GameHost
     private InputReplayer? _replayer;
     private InputRecorder? _recorder;
     private long _frame;
+    private double _timedSeconds;
+    private int _timedFrames;
+    private const int UntimedFrames = 10; // start-up frames (uploads, first batches) are left out of the figure
     private bool _lastScreenshotOk;
 
     private GameHost(Engine engine, LaunchOptions options, GameWindow window)
@@ -46,6 +49,7 @@ internal sealed class GameHost
         _window = window;
         _renderer = new SceneRenderer(engine, _log);
         if (Environment.GetEnvironmentVariable("SKYHAUL_NO_INSTANCING") == "1") _renderer.Instancing = false;
+        if (Environment.GetEnvironmentVariable("SKYHAUL_NO_SHADOWS") == "1") _renderer.Shadows = false;
         _debug = new DebugOverlay(_renderer.Stats);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
@@ -130,6 +134,7 @@ internal sealed class GameHost
         _engine.Tick(dt);
         HandleHostKeys(world);
         _frame++;
+        if (_frame > UntimedFrames) { _timedSeconds += Raylib.GetFrameTime(); _timedFrames++; }
         int exitCode = -1;
         bool last = _options.Frames is int n && _frame >= n;
         if (last && _options.ScreenshotFile != null) world.RequestScreenshotAt(_options.ScreenshotFile, _options.ScreenshotScale);
@@ -150,6 +155,13 @@ internal sealed class GameHost
         Raylib.BeginDrawing();
         DrawFrame(_window.Width, _window.Height);
         Raylib.EndDrawing();
+        if (last && _timedFrames > 0)
+        {
+            var st = _renderer.Stats;
+            _log.Write($"{_frame} frames at {_window.Width}x{_window.Height}: {_timedSeconds * 1000.0 / _timedFrames:0.0} ms a frame; " +
+                       $"last frame {st.DrawCalls} draw calls ({st.InstancedDraws} instanced, {st.Instances} instances), {st.StaticBatches} static batches, {st.Culled} culled, " +
+                       $"{st.Triangles} triangles drawn and {st.ShadowTriangles} in static shadow casters");
+        }
         return last && exitCode < 0 ? 0 : exitCode;
     }
 

@@ -9,7 +9,7 @@ namespace SkyHaul.Platform.Rendering;
 public sealed class RenderSettings : Behaviour
 {
     /// <summary>Ambient light from above.</summary>
-    public Color ambientSkyColor = new(0.47f, 0.52f, 0.60f);
+    public Color ambientSkyColor = new(0.52f, 0.57f, 0.65f);
     /// <summary>Ambient light bounced from the ground.</summary>
     public Color ambientGroundColor = new(0.34f, 0.32f, 0.28f);
     public float ambientIntensity = 1f;
@@ -21,7 +21,7 @@ public sealed class RenderSettings : Behaviour
     public Color skyHorizonColor = new(0.78f, 0.88f, 0.97f);
     public Color skyGroundColor = new(0.62f, 0.66f, 0.66f);
     /// <summary>How dark sun shadows are, 0 none .. 1 black.</summary>
-    public float shadowStrength = 0.55f;
+    public float shadowStrength = 0.5f;
     /// <summary>Shadows are drawn this far from the main camera.</summary>
     public float shadowDistance = 70f;
 

@@ -9,9 +9,13 @@ internal sealed class RenderStats
     public int Culled;
     public int StaticBatches;
     public int Particles;
+    /// <summary>Triangles sent to the device, shadow pass included.</summary>
+    public long Triangles;
+    public long ShadowTriangles;
 
     public void Reset()
     {
         DrawCalls = InstancedDraws = Instances = Culled = Particles = 0;
+        Triangles = ShadowTriangles = 0;
     }
 }

@@ -264,7 +264,8 @@ internal sealed unsafe class SceneRenderer
         Rlgl.Scissor(x, y, w, h);
         var c = cam.clearFlags == CameraClear.Sky ? settings.skyHorizonColor : cam.backgroundColor;
         Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
-        if (cam.clearFlags == CameraClear.DepthOnly)
+        // the sky covers every pixel, and a depth-only camera keeps what is there: clear depth alone
+        if (cam.clearFlags != CameraClear.SolidColor)
         {
             Rlgl.ColorMask(false, false, false, false); // a masked clear leaves the colour alone
             Rlgl.ClearScreenBuffers();
@@ -377,6 +378,7 @@ internal sealed unsafe class SceneRenderer
         _lit.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, receiveShadows));
         Raylib.DrawMesh(gpu, _litMaterial, RaylibConvert.ToRaylib(world));
         Stats.DrawCalls++;
+        Stats.Triangles += gpu.TriangleCount;
     }
 
     private static Vector4 UvTransform(Platform.Rendering.Material m) => new(m.tiling.X, m.tiling.Y, m.textureOffset.X, m.textureOffset.Y);
@@ -472,6 +474,7 @@ internal sealed unsafe class SceneRenderer
         _litInstanced.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, look.receiveShadows));
         Raylib.DrawMeshInstanced(gpu, _litInstancedMaterial, _instances, n);
         Stats.DrawCalls++;
+        Stats.Triangles += (long)gpu.TriangleCount * n;
         Stats.InstancedDraws++;
         Stats.Instances += n;
     }
@@ -589,7 +592,7 @@ internal sealed unsafe class SceneRenderer
         var frustum = Frustum.From(_lightViewProjection);
 
         Raylib.BeginTextureMode(_shadow.Target);
-        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ColorMask(false, false, false, false); // only depth matters here: skip every colour write
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(proj));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
@@ -603,6 +606,7 @@ internal sealed unsafe class SceneRenderer
             if (!s.Batch.CastShadows || s.Batch.Key.Transparent || !frustum.Sees(s.Centre, s.Radius)) continue;
             Raylib.DrawMesh(s.Gpu, _depthMaterial, Matrix4x4.Identity);
             Stats.DrawCalls++;
+            Stats.ShadowTriangles += s.Gpu.TriangleCount;
         }
 
         int count = 0;
@@ -646,6 +650,8 @@ internal sealed unsafe class SceneRenderer
             }
             at = end;
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();

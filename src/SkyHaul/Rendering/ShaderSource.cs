@@ -84,18 +84,22 @@ internal static class ShaderSource
             if (shadowParams.z < 0.5 || surface.z < 0.5) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0025, 0.0008, ndl);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            for (int y = -1; y <= 1; y++)
-            {
-                float d = texture(texture1, p.xy + vec2(x, y) * shadowParams.y).r;
-                lit += (p.z - bias > d) ? 0.0 : 1.0;
-            }
+            float bias = mix(0.003, 0.0012, ndl);
+            // four depth comparisons blended by the position between texels: soft edges for four fetches
+            float texel = shadowParams.y;
+            vec2 t = p.xy / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * texel;
+            float z = p.z - bias;
+            float s00 = z > texture(texture1, base).r ? 0.0 : 1.0;
+            float s10 = z > texture(texture1, base + vec2(texel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = z > texture(texture1, base + vec2(0.0, texel)).r ? 0.0 : 1.0;
+            float s11 = z > texture(texture1, base + vec2(texel, texel)).r ? 0.0 : 1.0;
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // fade out towards the edge of the shadowed area
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, mix(1.0, lit / 9.0, shadowParams.x), fade);
+            return mix(1.0, mix(1.0, lit, shadowParams.x), fade);
         }
 
         void main()

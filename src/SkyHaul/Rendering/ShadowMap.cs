@@ -11,7 +11,8 @@ namespace SkyHaul.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap
 {
-    public const int Resolution = 2048;
+    /// <summary>Texels a side: 7 cm at the default 70 m shadow distance, and cheap enough for software drawing.</summary>
+    public const int Resolution = 1024;
     private const float SunBackOff = 300f;
 
     private RenderTexture2D _target;

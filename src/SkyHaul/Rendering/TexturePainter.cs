@@ -98,8 +98,8 @@ internal static class TexturePainter
         if (!glass) return wall;
         int cell = (int)(u * 4f) + (int)(v * 4f) * 4;
         float lit = Hash(cell, 3);
-        var low = new Color(0.36f, 0.55f, 0.72f);
-        var high = new Color(0.72f, 0.85f, 0.95f);
+        var low = new Color(0.45f, 0.63f, 0.78f);
+        var high = new Color(0.78f, 0.89f, 0.97f);
         var g = Color.Lerp(low, high, (cv - 0.22f) / 0.64f * 0.8f + (cu - cv) * 0.2f);
         return lit > 0.8f ? Color.Lerp(g, new Color(0.98f, 0.9f, 0.65f), 0.5f) : g;
     }

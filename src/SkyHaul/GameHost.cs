@@ -48,8 +48,6 @@ internal sealed class GameHost
         _options = options;
         _window = window;
         _renderer = new SceneRenderer(engine, _log);
-        if (Environment.GetEnvironmentVariable("SKYHAUL_NO_INSTANCING") == "1") _renderer.Instancing = false;
-        if (Environment.GetEnvironmentVariable("SKYHAUL_NO_SHADOWS") == "1") _renderer.Shadows = false;
         _debug = new DebugOverlay(_renderer.Stats);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;

@@ -34,7 +34,7 @@ public class EnvironmentBench
         Console.WriteLine($"// {Environment}: {generators.Count} generators, {renderers.Count} renderers " +
             $"({renderers.Count - statics.Count} moving), {batches.Count} static batches, {triangles} triangles, {colliders.Count} colliders");
 
-        engine.RunFrames(120);
+        engine.RunFrames(300); // colliders settle, caches fill
         long before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrames(1000);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

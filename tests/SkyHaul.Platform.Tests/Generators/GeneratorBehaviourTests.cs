@@ -98,6 +98,9 @@ public class GeneratorBehaviourTests
         Assert.DoesNotContain(trees.Trunks, t => MathF.Abs(t.X) < 10f + trees.clearance);
         Assert.DoesNotContain(trees.Trunks, t => row.Buildings.Any(b => MathF.Abs(t.Z - b.BaseCenter.Z) < b.Size.X * 0.5f && t.X > 12f && t.X < 12f + b.Size.Z));
         Assert.Equal(trees.Trunks.Count, InParts<BoxCollider>(trees).Count);
+        // every tree stands on the hills, its foot a little in the ground
+        Assert.Contains(trees.Trunks, t => t.Y > 0.5f);
+        Assert.All(trees.Trunks, t => Assert.True(ground.TryGetGroundHeight(t, out float y) && MathF.Abs(t.Y - (y - 0.1f)) < 1e-3f));
         Assert.Equal(row.Buildings.Count, InParts<BoxCollider>(row).Count);
     }
 

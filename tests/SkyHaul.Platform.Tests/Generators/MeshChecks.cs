@@ -62,4 +62,21 @@ internal static class MeshChecks
     }
 
     private static float Edge(Vector3 p, Vector3 q, float x, float z) => (q.X - p.X) * (z - p.Z) - (q.Z - p.Z) * (x - p.X);
+
+    /// <summary>Height of the first upward face over (x, z), or null.</summary>
+    public static float? HeightAt(IEnumerable<MeshData> meshes, float x, float z)
+    {
+        foreach (var m in meshes)
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+                var n = Vector3.Cross(b - a, c - a);
+                if (n.Y <= 0f) continue;
+                float d1 = Edge(a, b, x, z), d2 = Edge(b, c, x, z), d3 = Edge(c, a, x, z);
+                if (!((d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0))) continue;
+                // the plane through the face: n . (p - a) = 0
+                return a.Y - (n.X * (x - a.X) + n.Z * (z - a.Z)) / n.Y;
+            }
+        return null;
+    }
 }

@@ -30,6 +30,31 @@ public class TerrainAndTreeMeshTests
     }
 
     [Fact]
+    public void HeightField_MatchesTheDrawnGroundAndRiversCutThroughFlatGround()
+    {
+        var shape = Shape();
+        var river = PolylinePath.Through(new[] { new Vector3(-100, 0, 30), new Vector3(100, 0, 30) }, 0f);
+        shape.Channels.Add(new TerrainChannel(river, 6f, 2.5f, 8f));
+        var ground = TerrainMesh.Build(shape).Ground;
+        var field = new TerrainHeightField(shape);
+        var rng = new Random(3);
+        for (int k = 0; k < 200; k++)
+        {
+            float x = (float)rng.NextDouble() * 140f - 95f, z = (float)rng.NextDouble() * 140f - 95f;
+            var drawn = MeshChecks.HeightAt(ground, x, z);
+            if (drawn == null) continue; // a hole or a covered cell
+            Assert.True(field.TryGetHeight(x, z, out float h));
+            Assert.Equal(drawn.Value, h, 3);
+        }
+        // the river bed is at its depth even where the road strip keeps the ground flat
+        Assert.True(field.TryGetHeight(0f, 30f, out float bed));
+        Assert.Equal(-2.5f, bed, 2);
+        Assert.True(field.TryGetHeight(0f, 0f, out float road));
+        Assert.Equal(0f, road);
+        Assert.False(field.TryGetHeight(150f, 0f, out _));
+    }
+
+    [Fact]
     public void Terrain_SeedDecidesTheHillsAndBigPatchesStayInChunks()
     {
         Assert.True(MeshChecks.SameGeometry(TerrainMesh.Build(Shape(5)).Ground, TerrainMesh.Build(Shape(5)).Ground));

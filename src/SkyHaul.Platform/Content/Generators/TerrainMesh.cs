@@ -6,6 +6,9 @@ namespace SkyHaul.Platform.Content.Generators;
 /// <summary>A strip that must stay flat: a path and how far either side of it.</summary>
 public readonly record struct FlatStrip(PolylinePath Path, float HalfWidth);
 
+/// <summary>A river bed: a path, its half-width at the bottom, how deep it is and how wide its banks slope.</summary>
+public readonly record struct TerrainChannel(PolylinePath Path, float HalfWidth, float Depth, float Bank);
+
 /// <summary>The ground's size, hills and the places kept flat or left open.</summary>
 public sealed class TerrainShape
 {
@@ -19,6 +22,8 @@ public sealed class TerrainShape
     public float BlendDistance = 30f;
     public List<AreaRect> FlatAreas = new();
     public List<FlatStrip> FlatStrips = new();
+    /// <summary>River beds carved below the flat level, even under roads (which then need a bridge).</summary>
+    public List<TerrainChannel> Channels = new();
     /// <summary>Cells wholly inside these are left out, the skirt too (water basins).</summary>
     public List<AreaRect> Holes = new();
     /// <summary>Cells wholly inside these are left out because something else covers them (lots, buildings).</summary>
@@ -44,36 +49,28 @@ public static class TerrainMesh
     private static readonly Vector4 GrassLight = new(0.62f, 0.82f, 0.38f, 1f);
     private static readonly Vector4 GrassDark = new(0.42f, 0.68f, 0.30f, 1f);
     private static readonly Vector4 DirtTint = new(0.78f, 0.66f, 0.46f, 1f);
+    private static readonly Vector4 MudTint = new(0.55f, 0.47f, 0.36f, 1f);
 
     public static TerrainMeshes Build(TerrainShape shape)
     {
         var result = new TerrainMeshes();
-        float sx = shape.Area.MaxX - shape.Area.MinX, sz = shape.Area.MaxZ - shape.Area.MinZ;
-        float cell = Math.Clamp(shape.CellSize, 0.5f, 1000f);
-        int nx = Math.Clamp((int)MathF.Ceiling(sx / cell), 1, 1000), nz = Math.Clamp((int)MathF.Ceiling(sz / cell), 1, 1000);
-        float dx = sx / nx, dz = sz / nz, x0 = shape.Area.MinX, z0 = shape.Area.MinZ;
-        if (!(sx > 0f) || !(sz > 0f)) return result;
+        var field = new TerrainHeightField(shape);
+        int nx = field.CellsX, nz = field.CellsZ;
+        if (nx == 0 || nz == 0) return result;
+        float dx = field.StepX, dz = field.StepZ, x0 = shape.Area.MinX, z0 = shape.Area.MinZ;
 
-        var heights = new float[(nx + 1) * (nz + 1)];
         var tints = new Vector4[(nx + 1) * (nz + 1)];
-        var hills = new ValueNoise(shape.Seed);
         var patches = new ValueNoise(shape.Seed * 31 + 7);
-        float hillSize = MathF.Max(1f, shape.HillSize), blend = MathF.Max(0.01f, shape.BlendDistance);
-        // a vertex this near a flat area stays exactly flat, so no cell touching it can poke through a road
-        float margin = MathF.Max(dx, dz) * 1.5f;
         for (int j = 0; j <= nz; j++)
         for (int i = 0; i <= nx; i++)
         {
             float x = x0 + i * dx, z = z0 + j * dz;
-            float edge = MathF.Min(MathF.Min(i, nx - i) * dx, MathF.Min(j, nz - j) * dz);
-            float near = MathF.Min(NearestFlat(shape, x, z), edge);
-            float rise = SmoothStep((near - margin) / blend);
-            int k = j * (nx + 1) + i;
-            heights[k] = shape.HillHeight * hills.Fractal(x / hillSize, z / hillSize, 3) * rise;
             float shade = patches.Fractal(x / 23f, z / 23f, 2);
             var grass = Vector4.Lerp(GrassDark, GrassLight, shade);
-            float dirt = SmoothStep((patches.Sample(x / 41f + 100f, z / 41f) - 0.68f) * 6f);
-            tints[k] = Vector4.Lerp(grass, DirtTint, dirt * 0.8f);
+            float dirt = TerrainHeightField.SmoothStep((patches.Sample(x / 41f + 100f, z / 41f) - 0.68f) * 6f);
+            // banks below the flat level turn to mud
+            float wet = TerrainHeightField.SmoothStep(-field.Corner(i, j) / 1.5f);
+            tints[j * (nx + 1) + i] = Vector4.Lerp(Vector4.Lerp(grass, DirtTint, dirt * 0.8f), MudTint, wet);
         }
 
         var cells = new CellGeometry();
@@ -84,14 +81,14 @@ public static class TerrainMesh
             float xa = x0 + i * dx, za = z0 + j * dz;
             if (InHole(shape.Holes, xa, za, xa + dx, za + dz) || InHole(shape.Covered, xa, za, xa + dx, za + dz)) continue;
             int k00 = j * (nx + 1) + i, k10 = k00 + 1, k01 = k00 + nx + 1, k11 = k01 + 1;
-            var p00 = new Vector3(xa, heights[k00], za);
-            var p10 = new Vector3(xa + dx, heights[k10], za);
-            var p01 = new Vector3(xa, heights[k01], za + dz);
-            var p11 = new Vector3(xa + dx, heights[k11], za + dz);
+            var p00 = new Vector3(xa, field.Corner(i, j), za);
+            var p10 = new Vector3(xa + dx, field.Corner(i + 1, j), za);
+            var p01 = new Vector3(xa, field.Corner(i, j + 1), za + dz);
+            var p11 = new Vector3(xa + dx, field.Corner(i + 1, j + 1), za + dz);
             // split each cell along alternating diagonals for a less regular facet pattern
             var b = cells.At(new Vector3(xa + dx * 0.5f, 0f, za + dz * 0.5f));
             b.Color = (tints[k00] + tints[k10] + tints[k01] + tints[k11]) * 0.25f;
-            if (((i + j) & 1) == 0)
+            if (TerrainHeightField.SplitsRising(i, j))
             {
                 Triangle(b, p00, p01, p11, tile);
                 Triangle(b, p00, p11, p10, tile);
@@ -122,16 +119,6 @@ public static class TerrainMesh
         return result;
     }
 
-    /// <summary>Distance from (x, z) to the nearest flat area or strip; infinite when there are none.</summary>
-    private static float NearestFlat(TerrainShape shape, float x, float z)
-    {
-        float best = float.PositiveInfinity;
-        foreach (var r in shape.FlatAreas) best = MathF.Min(best, r.DistanceTo(x, z));
-        var p = new Vector3(x, 0f, z);
-        foreach (var s in shape.FlatStrips) best = MathF.Min(best, MathF.Max(0f, s.Path.DistanceTo(p) - s.HalfWidth));
-        return best;
-    }
-
     private static bool InHole(List<AreaRect> holes, float xa, float za, float xb, float zb)
     {
         foreach (var h in holes)
@@ -146,9 +133,4 @@ public static class TerrainMesh
         b.AddQuadProjected(Vector3.UnitY, new(xa, 0f, za), new(xa, 0f, zb), new(xb, 0f, zb), new(xb, 0f, za),
             Vector3.UnitX, Vector3.UnitZ, tile);
 
-    private static float SmoothStep(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

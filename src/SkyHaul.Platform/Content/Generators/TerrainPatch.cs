@@ -3,6 +3,16 @@ using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Platform.Content.Generators;
 
+/// <summary>A river bed as content writes it: points in the terrain's space, the bed's half-width, depth below the flat level and bank width.</summary>
+public sealed class RiverChannel
+{
+    public List<Vector3> points = new();
+    public float halfWidth = 8f;
+    public float depth = 3f;
+    public float bank = 10f;
+    public float cornerRadius = 40f;
+}
+
 /// <summary>
 /// Ground over <see cref="area"/> (minX, minZ, maxX, maxZ in this object's space) with gentle
 /// seeded hills that rise only above this object's height, exactly flat under
@@ -20,6 +30,8 @@ public sealed class TerrainPatch : SceneryGenerator
     public int seed = 1;
     public List<Vector4> flatAreas = new();
     public List<Vector4> holes = new();
+    /// <summary>River beds carved below the flat level, through roads too (put a bridge there).</summary>
+    public List<RiverChannel> channels = new();
     public bool flattenUnderScenery = true;
     /// <summary>Flat ground drawn beyond the edge toward the horizon, metres; not collided with.</summary>
     public float skirt = 600f;
@@ -30,8 +42,34 @@ public sealed class TerrainPatch : SceneryGenerator
 
     private const int MaxCells = 250_000;
 
+    private TerrainShape? _shape;
+    private TerrainHeightField? _field;
+
     protected override void Generate()
     {
+        var shape = Shape();
+        var meshes = TerrainMesh.Build(shape);
+        AddPart("ground", meshes.Ground, material, solid, castShadows: false);
+        AddPart("skirt", meshes.Skirt, material, solid: false, castShadows: false);
+    }
+
+    /// <summary>
+    /// The height of the drawn ground under a world point, in world space; false off the patch.
+    /// Works before the ground is built (trees ask while the scene is still being created).
+    /// </summary>
+    public bool TryGetGroundHeight(Vector3 world, out float height)
+    {
+        _field ??= new TerrainHeightField(Shape());
+        var local = Transform.InverseTransformPoint(world);
+        height = 0f;
+        if (!_field.TryGetHeight(local.X, local.Z, out float h)) return false;
+        height = Transform.TransformPoint(new Vector3(local.X, h, local.Z)).Y;
+        return true;
+    }
+
+    private TerrainShape Shape()
+    {
+        if (_shape != null) return _shape;
         var rect = AreaRect.From(area);
         if (!(cellSize >= 0.5f)) { Warn($"cellSize {cellSize} is below 0.5 m; using 8"); cellSize = 8f; }
         float cells = rect.Width / cellSize * (rect.Depth / cellSize);
@@ -48,10 +86,15 @@ public sealed class TerrainPatch : SceneryGenerator
         };
         foreach (var f in flatAreas) shape.FlatAreas.Add(AreaRect.From(f));
         foreach (var h in holes) shape.Holes.Add(AreaRect.From(h));
+        foreach (var c in channels)
+        {
+            if (c == null) continue;
+            var path = PolylinePath.Through(c.points, c.cornerRadius);
+            if (path.Count < 2) { Warn("a river channel needs at least two distinct points; left out"); continue; }
+            shape.Channels.Add(new TerrainChannel(path, MathF.Max(0f, c.halfWidth), MathF.Max(0f, c.depth), c.bank));
+        }
         if (flattenUnderScenery) AddSceneryFootprints(shape);
-        var meshes = TerrainMesh.Build(shape);
-        AddPart("ground", meshes.Ground, material, solid, castShadows: false);
-        AddPart("skirt", meshes.Skirt, material, solid: false, castShadows: false);
+        return _shape = shape;
     }
 
     private void AddSceneryFootprints(TerrainShape shape)

@@ -7,8 +7,9 @@ namespace SkyHaul.Platform.Content.Generators;
 /// <summary>
 /// Low-poly trees scattered from <see cref="seed"/> over <see cref="area"/> (minX, minZ, maxX, maxZ
 /// in this object's space), kept out of <see cref="exclusions"/> and, with
-/// <see cref="avoidScenery"/>, off every road, building and paved area in the scene. All trees are
-/// merged into one vertex-coloured mesh.
+/// <see cref="avoidScenery"/>, off every road, building and paved area in the scene. Each tree
+/// stands on the scene's terrain where there is one; none grows in a river bed. Trees are merged
+/// into vertex-coloured meshes, one per 100 m cell.
 /// </summary>
 public sealed class TreeScatter : SceneryGenerator
 {
@@ -21,6 +22,8 @@ public sealed class TreeScatter : SceneryGenerator
     /// <summary>Rectangles (minX, minZ, maxX, maxZ) in this object's space to keep clear.</summary>
     public List<Vector4> exclusions = new();
     public bool avoidScenery = true;
+    /// <summary>Stand each tree on the scene's terrain; off, they stand at this object's height (trees on a quay).</summary>
+    public bool followTerrain = true;
     /// <summary>Distance trees keep from the scenery they avoid.</summary>
     public float clearance = 2.5f;
     public Material material = Look("#ffffff");
@@ -42,6 +45,7 @@ public sealed class TreeScatter : SceneryGenerator
         };
         foreach (var e in exclusions) shape.Exclusions.Add(AreaRect.From(e));
         if (avoidScenery) shape.Blocked = SceneryBlocker();
+        if (followTerrain) shape.Ground = GroundFinder();
         var trees = TreeScatterMesh.Build(shape);
         Trunks = trees.Trunks;
         AddPart("trees", trees.Trees, material, solid: false);
@@ -50,6 +54,22 @@ public sealed class TreeScatter : SceneryGenerator
         foreach (var t in trees.Trunks)
             AddBox(holder, t, new Vector3(TreeScatterMeshes.TrunkRadius * 2f, 3f, TreeScatterMeshes.TrunkRadius * 2f));
         Activate(holder);
+    }
+
+    /// <summary>Local ground height under a local point from the scene's terrain patches; null where there is none.</summary>
+    private Func<Vector3, float?>? GroundFinder()
+    {
+        var terrains = new List<TerrainPatch>();
+        Engine.Objects.FindAllOfType(terrains);
+        if (terrains.Count == 0) return null;
+        return local =>
+        {
+            var world = Transform.TransformPoint(local);
+            foreach (var t in terrains)
+                if (t.TryGetGroundHeight(world, out float y))
+                    return Transform.InverseTransformPoint(new Vector3(world.X, y, world.Z)).Y;
+            return null;
+        };
     }
 
     private Func<Vector3, bool> SceneryBlocker()

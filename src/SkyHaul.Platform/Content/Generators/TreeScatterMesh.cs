@@ -15,6 +15,10 @@ public sealed class TreeScatterShape
     public List<AreaRect> Exclusions = new();
     /// <summary>Further places to keep out of (roads, buildings found in the scene); null for none.</summary>
     public Func<Vector3, bool>? Blocked;
+    /// <summary>Ground height under a point (null where there is no ground); null for flat ground at 0.</summary>
+    public Func<Vector3, float?>? Ground;
+    /// <summary>Ground lower than this is a river bed or a ditch: no tree there.</summary>
+    public float LowestGround = -0.4f;
     public int Seed = 1;
 }
 
@@ -51,6 +55,11 @@ public static class TreeScatterMesh
             float x = rng.Range(shape.Area.MinX, shape.Area.MaxX), z = rng.Range(shape.Area.MinZ, shape.Area.MaxZ);
             var at = new Vector3(x, 0f, z);
             if (Excluded(shape.Exclusions, x, z) || Crowded(result.Trunks, x, z, spacing2) || shape.Blocked?.Invoke(at) == true) continue;
+            if (shape.Ground != null)
+            {
+                if (shape.Ground(at) is not float ground || ground < shape.LowestGround) continue;
+                at.Y = ground - 0.1f; // sink the foot a little so slopes never show under it
+            }
             float height = rng.Range(shape.MinHeight, MathF.Max(shape.MinHeight, shape.MaxHeight));
             float turn = rng.Range(0f, MathF.Tau);
             var leaf = Leaves[rng.Index(Leaves.Length)];

@@ -12,6 +12,8 @@ public sealed class GameOptions
     public int StartScene { get; set; }
     /// <summary>Forces no internet reachability.</summary>
     public bool Offline { get; set; }
+    /// <summary>Reports a local network whatever the machine says, so tests of online flows repeat anywhere.</summary>
+    public bool AssumeOnline { get; set; }
     /// <summary>House-ad overrides from the command line; null keeps the settings file's values.</summary>
     public float? AdFill { get; set; }
     public float? AdLatency { get; set; }

@@ -31,6 +31,8 @@ public static class GameSetup
         UiSystem.Attach(engine);
         Tween.For(engine);
         Links.For(engine);
+        if (options.AssumeOnline && !options.Offline)
+            engine.AddSystem(new Reachability(engine, static () => NetworkReachability.ReachableViaLocalArea));
         Reachability.For(engine).ForcedOffline = options.Offline;
 
         var ads = AdSettings.Load(Path.Combine(engine.ContentRoot, HouseAdService.SettingsFile), log);

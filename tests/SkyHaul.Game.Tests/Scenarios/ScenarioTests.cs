@@ -20,7 +20,7 @@ public class ScenarioTests
     {
         var engine = GameSetup.Start(new GameOptions
         {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true,
+            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true,
         });
         var output = new StringWriter();
         int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output)

@@ -3,8 +3,8 @@ using SkyHaul.Platform.Core;
 namespace SkyHaul;
 
 /// <summary>
-/// Puts the first scene in place: the showcase when asked (the content scene "showcase" in the city,
-/// or the one built in code when content is missing), else scene N of the build list (the menu by default).
+/// Puts the first scene in place: the showcase when asked (the content scene "showcase" in the
+/// city), else scene N of the build list (the menu by default).
 /// </summary>
 internal static class SceneStart
 {
@@ -12,9 +12,8 @@ internal static class SceneStart
     {
         if (options.Showcase)
         {
-            if (engine.Scenes.LoadAdditive("city") && engine.Scenes.LoadAdditive("showcase")) return;
-            engine.Log.Write("The showcase content could not load; building the showcase in code");
-            Showcase.ShowcaseScene.Build(engine);
+            if (!engine.Scenes.LoadAdditive("city") || !engine.Scenes.LoadAdditive("showcase"))
+                engine.Log.Write("The showcase could not load; see the lines above");
             return;
         }
         int scene = options.Scene ?? 0;
@@ -24,7 +23,6 @@ internal static class SceneStart
             engine.Log.Write($"Scene {scene} could not start; starting in the menu");
             return;
         }
-        engine.Log.Write("No scene could start; showing the showcase scene");
-        Showcase.ShowcaseScene.Build(engine);
+        engine.Log.Write("No scene could start; the window shows the sky only");
     }
 }

@@ -9,11 +9,12 @@ public class BuildingRowMeshTests
         BuildingRowMesh.Build(new Vector3(10, 0, 0), new Vector3(10, 0, 120), new BuildingRowShape { Seed = seed, Side = side });
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(-1f)]
-    public void Row_StaysOnItsSideWithinTheLineAndNeverOverlaps(float side)
+    [InlineData(1f, RoofStyle.Flat)]
+    [InlineData(-1f, RoofStyle.Flat)]
+    [InlineData(1f, RoofStyle.Gabled)]
+    public void Row_StaysOnItsSideWithinTheLineAndNeverOverlaps(float side, RoofStyle roof)
     {
-        var row = Row(7, side);
+        var row = BuildingRowMesh.Build(new Vector3(10, 0, 0), new Vector3(10, 0, 120), new BuildingRowShape { Seed = 7, Side = side, Roof = roof });
         MeshChecks.Valid(row.Walls.Concat(row.Roofs));
         Assert.NotEmpty(row.Boxes);
         float along = 0f;
@@ -26,12 +27,15 @@ public class BuildingRowMeshTests
             float z0 = box.BaseCenter.Z - box.Size.X * 0.5f;
             Assert.True(z0 >= along - 1e-3f, "buildings overlap");
             along = box.BaseCenter.Z + box.Size.X * 0.5f;
-            Assert.Equal(0f, box.Size.X % 3f, 3);   // whole window bays
-            Assert.Equal(0f, box.Size.Y % 3.2f, 2); // whole floors
+            Assert.Equal(MathF.Round(box.Size.X / 3f), box.Size.X / 3f, 3);     // whole window bays
+            Assert.Equal(MathF.Round(box.Size.Y / 3.2f), box.Size.Y / 3.2f, 3); // whole floors
         }
         Assert.True(along <= 120f + 1e-3f);
         var (min, _) = MeshChecks.Bounds(row.Walls);
         Assert.Equal(0f, min.Y, 4);
+        // roofs close every building from above: the highest face over a building's centre faces up
+        foreach (var box in row.Boxes)
+            Assert.True(MeshChecks.CoversFromAbove(row.Roofs, box.BaseCenter.X, box.BaseCenter.Z));
     }
 
     [Fact]

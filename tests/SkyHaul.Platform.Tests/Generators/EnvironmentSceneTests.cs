@@ -99,6 +99,22 @@ public class EnvironmentSceneTests
     }
 
     [Fact]
+    public void Countryside_CrossesItsRiverOnABridge()
+    {
+        var (e, _) = Load("countryside");
+        var physics = PhysicsWorld.For(e)!;
+        e.RunFrames(1);
+        var ground = Generator<TerrainPatch>(e, "ground");
+        Assert.True(ground.TryGetGroundHeight(new Vector3(70.3f, 0, 275.4f), out float bed));
+        Assert.True(bed < -3.5f);
+        // the road surface carries on over the river bed
+        Assert.True(physics.Raycast(new Vector3(70.3f, 10f, 270.4f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(0f, hit.Point.Y, 2);
+        Assert.Equal("CountryRoad", hit.Collider.GetBehaviourInParent<SceneryGenerator>()!.SceneObject.Name);
+        Assert.All(All<TreeScatter>(e).SelectMany(t => t.Trunks), t => Assert.True(t.Y > -0.6f));
+    }
+
+    [Fact]
     public void CityHarbour_IsOpenWaterBelowTheQuay()
     {
         var (e, _) = Load("city");

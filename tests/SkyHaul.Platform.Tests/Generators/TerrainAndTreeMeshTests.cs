@@ -52,6 +52,7 @@ public class TerrainAndTreeMeshTests
         Assert.True(field.TryGetHeight(0f, 0f, out float road));
         Assert.Equal(0f, road);
         Assert.False(field.TryGetHeight(150f, 0f, out _));
+        Assert.False(field.TryGetHeight(60f, 60f, out _)); // in the hole
     }
 
     [Fact]

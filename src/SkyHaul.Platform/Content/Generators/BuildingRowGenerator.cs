@@ -26,7 +26,11 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
     /// <summary>Facade colours to draw from; empty uses bright pastels.</summary>
     public List<Color> palette = new();
     public Material wallMaterial = Look("#ffffff", TextureKind.BuildingWindows);
+    public RoofStyle roofStyle = RoofStyle.Flat;
+    /// <summary>Flat roofs and cornices.</summary>
     public Material roofMaterial = Look("#ffffff");
+    /// <summary>Pitched roof slopes.</summary>
+    public Material gabledRoofMaterial = Look("#ffffff", TextureKind.RoofTiles);
     /// <summary>A box collider per building.</summary>
     public bool solid = true;
 
@@ -39,7 +43,7 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
         Buildings = row.Boxes;
         if (row.Boxes.Count == 0) { Warn("the line is shorter than the narrowest building; nothing built"); return; }
         AddPart("walls", row.Walls, wallMaterial, solid: false);
-        AddPart("roofs", row.Roofs, roofMaterial, solid: false);
+        AddPart("roofs", row.Roofs, roofStyle == RoofStyle.Gabled ? gabledRoofMaterial : roofMaterial, solid: false);
         if (!solid) return;
         // every box faces the same way, so one holder turned to the row carries all colliders
         var holder = NewChild("colliders");
@@ -58,7 +62,7 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
         {
             Side = side, BayWidth = bayWidth, FloorHeight = floorHeight, MinBays = minBays, MaxBays = maxBays,
             MinFloors = minFloors, MaxFloors = maxFloors, MinDepth = MathF.Max(1f, minDepth), MaxDepth = maxDepth,
-            MinGap = MathF.Max(0f, minGap), MaxGap = maxGap, TierChance = tierChance, Seed = seed,
+            MinGap = MathF.Max(0f, minGap), MaxGap = maxGap, TierChance = tierChance, Seed = seed, Roof = roofStyle,
         };
         if (palette.Count > 0)
         {

@@ -3,6 +3,14 @@ using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Content.Generators;
 
+public enum RoofStyle
+{
+    /// <summary>A flat roof behind a cornice, with the odd rooftop box.</summary>
+    Flat,
+    /// <summary>A pitched roof whose ridge runs along the street, for houses and barns.</summary>
+    Gabled,
+}
+
 /// <summary>What a row of buildings looks like, in metres.</summary>
 public sealed class BuildingRowShape
 {
@@ -17,6 +25,7 @@ public sealed class BuildingRowShape
     public float MinGap = 0f, MaxGap = 4f;
     /// <summary>Share of buildings with a narrower upper block.</summary>
     public float TierChance = 0.35f;
+    public RoofStyle Roof = RoofStyle.Flat;
     public Vector4[] Palette = BuildingRowMesh.DefaultPalette;
     public int Seed = 1;
 }
@@ -29,7 +38,7 @@ public sealed class BuildingRowMeshes
 {
     /// <summary>Walls; one uv unit holds four window bays across and four floors up. Coloured per building.</summary>
     public MeshData[] Walls = Array.Empty<MeshData>();
-    /// <summary>Roof slabs, cornices and rooftop boxes.</summary>
+    /// <summary>Roof slabs, cornices and rooftop boxes; for gabled roofs the slopes (u along, v up the slope, in metres / 4).</summary>
     public MeshData[] Roofs = Array.Empty<MeshData>();
     public List<BuildingBox> Boxes = new();
 }
@@ -80,14 +89,16 @@ public static class BuildingRowMesh
             float width = bays * bay, height = floors * floor;
             float depth = rng.Range(shape.MinDepth, MathF.Max(shape.MinDepth, shape.MaxDepth));
             var colour = palette[rng.Index(palette.Length)];
-            bool tier = floors >= 4 && bays >= 3 && rng.NextFloat() < shape.TierChance;
+            bool tier = shape.Roof == RoofStyle.Flat && floors >= 4 && bays >= 3 && rng.NextFloat() < shape.TierChance;
             float gap = rng.Range(shape.MinGap, MathF.Max(shape.MinGap, shape.MaxGap));
 
             var baseCenter = new Vector3(start.X, start.Y, start.Z) + along * (at + width * 0.5f) + away * (depth * 0.5f);
             // the box's own forward points away from the street, so its back face is the facade
             walls.Color = colour;
             int lowerFloors = tier ? Math.Max(2, floors * 2 / 3) : floors;
-            AddBlock(walls, roofs, baseCenter, along, away, new Vector3(width, lowerFloors * floor, depth), bay, floor, rng.NextFloat() < 0.5f && !tier);
+            var blockSize = new Vector3(width, lowerFloors * floor, depth);
+            if (shape.Roof == RoofStyle.Gabled) AddGabledBlock(walls, roofs, baseCenter, along, away, blockSize, bay, floor, RoofTints[rng.Index(RoofTints.Length)]);
+            else AddBlock(walls, roofs, baseCenter, along, away, blockSize, bay, floor, rng.NextFloat() < 0.5f && !tier);
             if (tier)
             {
                 int upperBays = Math.Max(1, bays - 2);
@@ -101,6 +112,49 @@ public static class BuildingRowMesh
         result.Walls = walls.Build();
         result.Roofs = roofs.Build();
         return result;
+    }
+
+    private static readonly Vector4[] RoofTints =
+    {
+        new(1f, 1f, 1f, 1f), new(0.62f, 0.64f, 0.7f, 1f), new(0.85f, 0.7f, 0.62f, 1f),
+    };
+
+    private const float RoofOverhang = 0.45f;
+    // a strip of the facade texture with wall and no window, for the gable ends
+    private const float PlainWallU0 = 0.005f, PlainWallU1 = 0.04f;
+
+    private static void AddGabledBlock(GeometryBuilder walls, GeometryBuilder roofs, Vector3 baseCenter, Vector3 along, Vector3 away,
+        Vector3 size, float bay, float floor, Vector4 roofTint)
+    {
+        var right = along; var fwd = away;
+        var hx = right * (size.X * 0.5f); var hz = fwd * (size.Z * 0.5f); var up = new Vector3(0f, size.Y, 0f);
+        Vector3 b00 = baseCenter - hx - hz, b10 = baseCenter + hx - hz, b11 = baseCenter + hx + hz, b01 = baseCenter - hx + hz;
+        float ux = size.X / bay / WindowsPerTexture, uz = MathF.Max(1f, MathF.Round(size.Z / bay)) / WindowsPerTexture;
+        float vy = size.Y / floor / WindowsPerTexture;
+        WallQuad(walls, -fwd, b00, b10, up, ux, vy);
+        WallQuad(walls, fwd, b11, b01, up, ux, vy);
+        WallQuad(walls, -right, b01, b00, up, uz, vy);
+        WallQuad(walls, right, b10, b11, up, uz, vy);
+
+        float rise = MathF.Min(size.Z * 0.32f, 4.5f);
+        var ridgeUp = new Vector3(0f, size.Y + rise, 0f);
+        // gable ends in plain wall colour
+        Vector2 g0 = new(PlainWallU0, 0f), g1 = new(PlainWallU1, 0f), gTop = new((PlainWallU0 + PlainWallU1) * 0.5f, 0.1f);
+        walls.AddTriangleFacing(-right, b01 + up, baseCenter - hx + ridgeUp, b00 + up, g0, gTop, g1);
+        walls.AddTriangleFacing(right, b10 + up, baseCenter + hx + ridgeUp, b11 + up, g0, gTop, g1);
+
+        var ox = right * RoofOverhang; var oz = fwd * RoofOverhang;
+        Vector3 eaveFrontL = b00 + up - ox - oz, eaveFrontR = b10 + up + ox - oz;
+        Vector3 eaveBackL = b01 + up - ox + oz, eaveBackR = b11 + up + ox + oz;
+        Vector3 ridgeL = baseCenter - hx - ox + ridgeUp, ridgeR = baseCenter + hx + ox + ridgeUp;
+        float slope = Vector3.Distance(eaveFrontL, ridgeL) / 4f, len = (size.X + 2f * RoofOverhang) / 4f;
+        roofs.Color = roofTint;
+        roofs.AddQuadFacing(-fwd + Vector3.UnitY, eaveFrontL, ridgeL, ridgeR, eaveFrontR, new(0, 0), new(0, slope), new(len, slope), new(len, 0));
+        roofs.AddQuadFacing(fwd + Vector3.UnitY, eaveBackR, ridgeR, ridgeL, eaveBackL, new(0, 0), new(0, slope), new(len, slope), new(len, 0));
+        // the undersides of the eaves, so the roof has a thickness from below
+        roofs.Color = new Vector4(0.9f, 0.88f, 0.84f, 1f);
+        roofs.AddQuadFacing(-Vector3.UnitY, eaveFrontL, eaveFrontR, b10 + up + ox, b00 + up - ox, default, default, default, default);
+        roofs.AddQuadFacing(-Vector3.UnitY, eaveBackL, eaveBackR, b11 + up + ox, b01 + up - ox, default, default, default, default);
     }
 
     private static void AddBlock(GeometryBuilder walls, GeometryBuilder roofs, Vector3 baseCenter, Vector3 along, Vector3 away,

@@ -51,6 +51,13 @@ public sealed class GeometryBuilder
         Triangle(i, i + 2, i + 3);
     }
 
+    /// <summary>A triangle turned to face <paramref name="facing"/>, whatever order its corners came in.</summary>
+    public void AddTriangleFacing(Vector3 facing, Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), facing) >= 0f) AddTriangle(a, b, c, uvA, uvB, uvC);
+        else AddTriangle(a, c, b, uvA, uvC, uvB);
+    }
+
     /// <summary>A quad turned to face <paramref name="facing"/>, whatever order its corners came in.</summary>
     public void AddQuadFacing(Vector3 facing, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
     {

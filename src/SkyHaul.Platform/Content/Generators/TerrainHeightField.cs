@@ -9,10 +9,12 @@ namespace SkyHaul.Platform.Content.Generators;
 public sealed class TerrainHeightField
 {
     private readonly float[] _heights;
+    private readonly List<AreaRect> _holes;
 
     public TerrainHeightField(TerrainShape shape)
     {
         Area = shape.Area;
+        _holes = new List<AreaRect>(shape.Holes);
         float sx = Area.Width, sz = Area.Depth;
         float cell = Math.Clamp(shape.CellSize, 0.5f, 1000f);
         CellsX = sx > 0f ? Math.Clamp((int)MathF.Ceiling(sx / cell), 1, 1000) : 0;
@@ -49,11 +51,12 @@ public sealed class TerrainHeightField
     /// <summary>Whether the cell (i, j) is split along its rising diagonal (corner 00 to 11).</summary>
     public static bool SplitsRising(int i, int j) => ((i + j) & 1) == 0;
 
-    /// <summary>The surface height at (x, z); false outside the patch.</summary>
+    /// <summary>The surface height at (x, z); false outside the patch and in its holes.</summary>
     public bool TryGetHeight(float x, float z, out float height)
     {
         height = 0f;
         if (CellsX == 0 || !Area.Contains(x, z)) return false;
+        foreach (var h in _holes) if (h.Contains(x, z)) return false;
         float fx = (x - Area.MinX) / StepX, fz = (z - Area.MinZ) / StepZ;
         int i = Math.Min((int)fx, CellsX - 1), j = Math.Min((int)fz, CellsZ - 1);
         float u = fx - i, v = fz - j;

@@ -6,9 +6,10 @@ namespace SkyHaul.Platform.Content.Generators;
 /// <summary>
 /// A water surface over <see cref="area"/> (minX, minZ, maxX, maxZ in this object's space) at this
 /// object's height, its texture scrolling by <see cref="scrollSpeed"/> texture widths a second.
-/// Not solid: a level puts its own trigger volume in the water.
+/// Not solid: a level puts its own trigger volume in the water. It sits under the ground wherever
+/// the ground is higher, so one rectangle can fill a winding river bed.
 /// </summary>
-public sealed class WaterPlane : SceneryGenerator, ISceneryFootprint
+public sealed class WaterPlane : SceneryGenerator
 {
     public Vector4 area = new(-100f, -100f, 100f, 100f);
     /// <summary>Metres per repeat of the ripple texture.</summary>
@@ -38,14 +39,5 @@ public sealed class WaterPlane : SceneryGenerator, ISceneryFootprint
         _offset += scrollSpeed * Time.DeltaTime;
         _offset = new Vector2(_offset.X - MathF.Floor(_offset.X), _offset.Y - MathF.Floor(_offset.Y));
         for (int i = 0; i < _surfaces.Count; i++) _surfaces[i].material.textureOffset = _offset;
-    }
-
-    public void AddFootprints(List<AreaRect> areas, List<FlatStrip> strips)
-    {
-        var r = AreaRect.From(area);
-        Span<Vector3> c = stackalloc Vector3[2];
-        c[0] = Transform.TransformPoint(new Vector3(r.MinX, 0f, r.MinZ));
-        c[1] = Transform.TransformPoint(new Vector3(r.MaxX, 0f, r.MaxZ));
-        areas.Add(AreaRect.Around(c));
     }
 }

@@ -77,6 +77,24 @@ public class GeneratorBehaviourTests
     }
 
     [Fact]
+    public void NumbersThatAreNotFinite_FallBackToDefaultsWithALine()
+    {
+        var (e, log) = NewEngine();
+        var trees = Add<TreeScatter>(e, "trees", t => { t.area = new Vector4(float.NaN, 0, 10, 10); t.minHeight = float.PositiveInfinity; });
+        var bays = Add<ParkingBayGenerator>(e, "bays", b => b.bayWidth = float.NaN);
+        var road = Add<RoadGenerator>(e, "road", r => r.points.AddRange(new[] { Vector3.Zero, new Vector3(float.NaN, 0, 5), new Vector3(0, 0, 50) }));
+        Assert.True(log.Contains("TreeScatter on 'trees': area is not a finite number; using its default"));
+        Assert.True(log.Contains("TreeScatter on 'trees': minHeight is not a finite number"));
+        Assert.True(log.Contains("ParkingBayGenerator on 'bays': bayWidth is not a finite number"));
+        Assert.True(log.Contains("RoadGenerator on 'road': points held points that are not finite numbers"));
+        foreach (var g in new SceneryGenerator[] { trees, bays, road })
+        {
+            Assert.NotEmpty(g.Parts);
+            MeshChecks.Valid(InParts<MeshRenderer>(g).Select(r => r.meshData!));
+        }
+    }
+
+    [Fact]
     public void TerrainAndTrees_KeepOffTheRoadsAndBuildingsOfTheScene()
     {
         var (e, _) = NewEngine();

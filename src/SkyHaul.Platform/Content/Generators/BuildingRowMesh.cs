@@ -71,7 +71,7 @@ public static class BuildingRowMesh
         float bay = MathF.Max(0.5f, shape.BayWidth), floor = MathF.Max(1f, shape.FloorHeight);
         int minBays = Math.Max(1, shape.MinBays), maxBays = Math.Max(minBays, shape.MaxBays);
         int minFloors = Math.Max(1, shape.MinFloors), maxFloors = Math.Max(minFloors, shape.MaxFloors);
-        if (length < minBays * bay) return result;
+        if (!(length >= minBays * bay)) return result;
 
         var along = line / length;
         var away = PolylinePath.SideOf(along) * (shape.Side >= 0f ? 1f : -1f);

@@ -53,7 +53,11 @@ public sealed class RoadGenerator : SceneryGenerator, ISceneryFootprint
 
         var js = new List<RoadJunction>(junctions.Count);
         foreach (var j in junctions)
-            if (j != null) js.Add(new RoadJunction(path.Project(j.point), j.opening));
+        {
+            if (j == null) continue;
+            if (!float.IsFinite(j.point.X) || !float.IsFinite(j.point.Z)) { Warn("a junction point is not a finite number; left out"); continue; }
+            js.Add(new RoadJunction(path.Project(j.point), j.opening));
+        }
         var meshes = RoadMesh.Build(path, Shape(), js);
         AddPart("surface", meshes.Surface, surfaceMaterial, solid);
         AddPart("pads", meshes.Pads, padMaterial, solid);

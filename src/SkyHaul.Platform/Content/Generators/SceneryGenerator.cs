@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 using SkyHaul.Platform.Rendering;
@@ -27,11 +28,44 @@ public abstract class SceneryGenerator : Behaviour
     protected internal override void Created()
     {
         IsBuilt = true;
+        ReplaceNonFiniteValues();
         Generate();
     }
 
     /// <summary>Builds the scenery; runs once.</summary>
     protected abstract void Generate();
+
+    /// <summary>
+    /// Content numbers that are not finite (NaN, infinity) would spread through every vertex:
+    /// each such field goes back to its default, with a line naming it; such list entries are dropped.
+    /// </summary>
+    private void ReplaceNonFiniteValues()
+    {
+        object? defaults = null;
+        foreach (var f in GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var v = f.GetValue(this);
+            if (v is float or Vector2 or Vector3 or Vector4 && !IsFinite(v))
+            {
+                defaults ??= Activator.CreateInstance(GetType());
+                f.SetValue(this, f.GetValue(defaults));
+                Warn($"{f.Name} is not a finite number; using its default");
+            }
+            else if (v is List<Vector3> points && points.RemoveAll(p => !IsFinite(p)) > 0)
+                Warn($"{f.Name} held points that are not finite numbers; they are left out");
+            else if (v is List<Vector4> rects && rects.RemoveAll(r => !IsFinite(r)) > 0)
+                Warn($"{f.Name} held rectangles that are not finite numbers; they are left out");
+        }
+    }
+
+    private static bool IsFinite(object v) => v switch
+    {
+        float x => float.IsFinite(x),
+        Vector2 x => float.IsFinite(x.X) && float.IsFinite(x.Y),
+        Vector3 x => float.IsFinite(x.X) && float.IsFinite(x.Y) && float.IsFinite(x.Z),
+        Vector4 x => float.IsFinite(x.X) && float.IsFinite(x.Y) && float.IsFinite(x.Z) && float.IsFinite(x.W),
+        _ => true,
+    };
 
     /// <summary>Writes one line naming this generator and what was wrong with its values.</summary>
     protected void Warn(string problem) => Engine.Log.Write($"{GetType().Name} on '{SceneObject.Name}': {problem}");

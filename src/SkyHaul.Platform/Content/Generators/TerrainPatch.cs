@@ -89,6 +89,11 @@ public sealed class TerrainPatch : SceneryGenerator
         foreach (var c in channels)
         {
             if (c == null) continue;
+            if (!float.IsFinite(c.halfWidth) || !float.IsFinite(c.depth) || !float.IsFinite(c.bank) || !float.IsFinite(c.cornerRadius))
+            {
+                Warn("a river channel has numbers that are not finite; left out");
+                continue;
+            }
             var path = PolylinePath.Through(c.points, c.cornerRadius);
             if (path.Count < 2) { Warn("a river channel needs at least two distinct points; left out"); continue; }
             shape.Channels.Add(new TerrainChannel(path, MathF.Max(0f, c.halfWidth), MathF.Max(0f, c.depth), c.bank));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Automation;
 
@@ -87,16 +88,11 @@ public sealed class ScriptRunner
             case "release": _engine.Input.SetKey(ParseKey(a[0], c.Line), false); return null;
             case "tap": _engine.Input.TapKey(ParseKey(a[0], c.Line)); return null;
             case "click":
-                Pressable(a[0], c.Line).Click();
+                PointerOn(a[0], c.Line, 0);
                 return null;
             case "hold":
-            {
-                var p = Pressable(a[0], c.Line);
-                p.Press();
-                Frames((int)Math.Round(ScriptParser.RequireReal(a[1], c.Line, c.Verb) / FrameTime));
-                p.Release();
+                PointerOn(a[0], c.Line, (int)Math.Round(ScriptParser.RequireReal(a[1], c.Line, c.Verb) / FrameTime));
                 return null;
-            }
             case "call": Call(c); return null;
             case "pref-set":
                 if (a[0] == "int") _engine.Prefs.SetInt(a[1], ScriptParser.RequireInt(a[2], c.Line, c.Verb));
@@ -164,12 +160,42 @@ public sealed class ScriptRunner
         throw new ScriptException(line, $"unknown key '{name}'");
     }
 
-    private IPressable Pressable(string path, int line)
+    /// <summary>
+    /// Puts the pointer on a user-interface object and presses it for <paramref name="holdFrames"/>
+    /// frames, as a player would: whatever lies on top of it gets the press. Something pressable
+    /// that is not drawn by the interface is pressed directly.
+    /// </summary>
+    private void PointerOn(string path, int line, int holdFrames)
     {
         var o = ScriptValues.FindObject(_engine, path) ?? throw new ScriptException(line, $"no object '{path}'");
         if (!o.ActiveInHierarchy) throw new ScriptException(line, $"'{path}' is not active, the pointer cannot reach it");
+        var ui = _engine.GetSystem<UiSystem>();
+        if (ui != null && ui.TryGetScreenRect(o, out var rect))
+        {
+            var at = rect.Center;
+            var target = ui.HitTest(at, out bool blocked);
+            if (blocked && (target == null || !target.Transform.IsChildOf(o.Transform)))
+                _output.WriteLine($"line {line}: the pointer on '{path}' lands on '{target?.SceneObject.Name ?? "a panel"}' above it");
+            if (blocked || target != null)
+            {
+                _engine.Input.PointerPosition = at;
+                _engine.Input.SetPointerButton(true);
+                _host.RunFrame();
+                Frames(holdFrames);
+                _engine.Input.SetPointerButton(false);
+                _host.RunFrame();
+                return;
+            }
+        }
         for (int i = 0; i < o.BehaviourCount; i++)
-            if (o.GetBehaviour(i) is IPressable p && o.GetBehaviour(i).Enabled) return p;
+        {
+            if (o.GetBehaviour(i) is not IPressable p || !o.GetBehaviour(i).Enabled) continue;
+            if (holdFrames == 0) { p.Click(); return; }
+            p.Press();
+            Frames(holdFrames);
+            p.Release();
+            return;
+        }
         throw new ScriptException(line, $"'{path}' has nothing to click");
     }
 

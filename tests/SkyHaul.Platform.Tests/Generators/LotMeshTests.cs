@@ -43,6 +43,7 @@ public class LotMeshTests
     [InlineData(PropKind.Cone, 0f, 3)]
     [InlineData(PropKind.LampPost, 10f, 5)]
     [InlineData(PropKind.Bollard, 20f, 3)]
+    [InlineData(PropKind.TrafficLight, 0f, 3)]
     public void Props_StandAtPointsOrAtEvenSpacing(PropKind kind, float spacing, int expected)
     {
         var props = PropMesh.Build(new[] { Vector3.Zero, new Vector3(0, 0, 20), new Vector3(0, 0, 40) }, kind, spacing, 1f);

@@ -5,7 +5,7 @@ using SkyHaul.Platform.Rendering;
 namespace SkyHaul.Platform.Content.Generators;
 
 /// <summary>
-/// Repeated street props (cones, lamp posts, bollards) every <see cref="spacing"/> metres along
+/// Repeated street props (cones, lamp posts, bollards, traffic lights) every <see cref="spacing"/> metres along
 /// <see cref="points"/> (or the positions of its children), or one at each point when the spacing
 /// is 0; all merged into one mesh, lamp heads into a glowing one. Fronts face the right of the line
 /// (<see cref="side"/> 1) or its left (−1).
@@ -18,6 +18,7 @@ public sealed class PropRowGenerator : SceneryGenerator
     public float side = 1f;
     public Material bodyMaterial = Look("#ffffff");
     public Material glowMaterial = new(Color.White) { emission = new Color(1f, 0.95f, 0.8f) };
+    public Material lensMaterial = new(Color.White) { unlit = true };
     /// <summary>A box collider per prop.</summary>
     public bool solid = true;
 
@@ -36,6 +37,7 @@ public sealed class PropRowGenerator : SceneryGenerator
         Count = props.Placed.Count;
         AddPart("bodies", props.Bodies, bodyMaterial, solid: false);
         AddPart("glows", props.Glows, glowMaterial, solid: false, castShadows: false);
+        AddPart("lenses", props.Lenses, lensMaterial, solid: false, castShadows: false);
         if (!solid) return;
         var size = PropMesh.FootprintOf(kind);
         foreach (var (at, _) in props.Placed) AddBox(SceneObject, at, size);

@@ -14,7 +14,7 @@ using SkyHaul.Platform.Rendering;
 [ShortRunJob]
 public class EnvironmentBench
 {
-    [Params("city", "parkinglot")]
+    [Params("city", "parkinglot", "countryside")]
     public string Environment = "city";
 
     [GlobalSetup]

@@ -119,7 +119,7 @@ internal static class ShaderSource
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl * visible;
                 vec3 v = normalize(viewPosition - fragPosition);
                 vec3 h = normalize(l + v);
-                vec3 spec = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
+                vec3 specular = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
                 for (int i = 0; i < lampCount; i++)
                 {
                     vec3 toLamp = lampPosition[i].xyz - fragPosition;
@@ -131,7 +131,7 @@ internal static class ShaderSource
                         cone = smoothstep(lampColor[i].w, lampDirection[i].w, dot(-dir, lampDirection[i].xyz));
                     light += lampColor[i].rgb * max(dot(n, dir), 0.0) * reach * reach * cone;
                 }
-                color = base.rgb * light + spec + emission;
+                color = base.rgb * light + specular + emission;
             }
             float d = length(viewPosition - fragPosition) * fogDensity;
             color = mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));

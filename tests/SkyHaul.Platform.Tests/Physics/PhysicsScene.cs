@@ -96,6 +96,29 @@ internal static class TestMeshes
 {
     public static MeshData Of(Vector3[] positions, int[] indices) => new() { Positions = positions, Indices = indices };
 
+    /// <summary>
+    /// A flat surface facing up over the lines x = <paramref name="xs"/> and z = <paramref name="zs"/>
+    /// (ascending), each cell split along its diagonal from (xs[i], zs[j]) to (xs[i+1], zs[j+1]).
+    /// </summary>
+    public static MeshData Lattice(float[] xs, float[] zs, float y = 0f)
+    {
+        int nx = xs.Length;
+        var v = new Vector3[nx * zs.Length];
+        for (int z = 0; z < zs.Length; z++)
+            for (int x = 0; x < nx; x++)
+                v[z * nx + x] = new Vector3(xs[x], y, zs[z]);
+        var idx = new int[(nx - 1) * (zs.Length - 1) * 6];
+        int k = 0;
+        for (int z = 0; z + 1 < zs.Length; z++)
+            for (int x = 0; x + 1 < nx; x++)
+            {
+                int a = z * nx + x, b = a + 1, c = a + nx, d = c + 1;
+                idx[k++] = a; idx[k++] = c; idx[k++] = d; // clockwise from above
+                idx[k++] = a; idx[k++] = d; idx[k++] = b;
+            }
+        return Of(v, idx);
+    }
+
     /// <summary>A flat grid in the XZ plane facing up, <paramref name="cells"/> squares a side.</summary>
     public static MeshData Grid(float size, int cells)
     {

@@ -52,6 +52,28 @@ public class WheelColliderTests
         Assert.InRange(car.Transform.Position.Y, 0.7f - expected - 0.02f, 0.7f - expected + 0.02f);
     }
 
+    // the car's wheels sit at x = ±0.9, z = ±1.5: on the mesh's vertices, or on its edges
+    [Theory]
+    [InlineData(new[] { -20f, -0.9f, 0.9f, 20f }, new[] { -20f, -1.5f, 1.5f, 20f })]
+    [InlineData(new[] { -20f, -0.9f, 0.9f, 20f }, new[] { -20f, 0f, 20f })]
+    [InlineData(new[] { -20f, 0f, 20f }, new[] { -20f, -1.5f, 1.5f, 20f })]
+    public void WheelsOverMeshEdges_StayGroundedEveryStep(float[] xs, float[] zs)
+    {
+        var s = new PhysicsScene();
+        new SceneObject(s.Engine, "Lot").AddBehaviour<MeshCollider>().mesh = TestMeshes.Lattice(xs, zs);
+        var (_, rb, wheels) = Car(s, new Vector3(0, 0.6f, 0));
+        for (int step = 0; step < 100; step++)
+        {
+            s.Steps(1);
+            foreach (var w in wheels)
+            {
+                Assert.True(w.GetGroundHit(out var hit), $"{w.SceneObject.Name} lost the ground at step {step}");
+                Assert.True(hit.Normal.Y > 0.999f, $"normal {hit.Normal}");
+            }
+        }
+        Assert.True(rb.Velocity.Length() < 0.05f, $"velocity {rb.Velocity}");
+    }
+
     [Fact]
     public void LiftedOffTheGround_NoWheelIsGrounded()
     {

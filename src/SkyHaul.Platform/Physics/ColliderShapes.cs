@@ -29,11 +29,6 @@ internal sealed class ColliderHullShape(ReadOnlySpan<JVector> vertices, Collider
     public Collider Collider { get; } = collider;
 }
 
-internal sealed class ColliderTriangleShape(TriangleMesh mesh, int index, Collider collider) : TriangleShape(mesh, index), IColliderShape
-{
-    public Collider Collider { get; } = collider;
-}
-
 internal sealed class ColliderTransformedShape(RigidBodyShape shape, JVector translation, JMatrix transform, Collider collider)
     : TransformedShape(shape, translation, transform), IColliderShape
 {

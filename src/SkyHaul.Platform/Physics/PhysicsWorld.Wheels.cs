@@ -43,7 +43,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
-            if (!w.Checked)
+            bool first = !w.Checked;
+            if (first)
             {
                 w.Checked = true;
                 var problem = w.Problem();
@@ -54,7 +55,7 @@ public sealed partial class PhysicsWorld
             if (w.Body is null || !w.Body.InWorld || w.Body.Body is null) w.Body = w.SceneObject.GetBehaviourInParent<RigidBody>();
             var rb = w.Body;
             var jb = rb?.Body;
-            bool grounded = SenseGround(w, jb, dt);
+            bool grounded = SenseGround(w, jb, dt, first);
             if (jb is null || rb!.isKinematic) continue;
             if (grounded) PrepareSuspension(w, jb, dt);
             else SpinFree(w, dt);
@@ -90,7 +91,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _groundedWheels.Count; i++) FinishTyre(_groundedWheels[i], dt);
     }
 
-    private bool SenseGround(WheelCollider w, JBody? own, float dt)
+    private bool SenseGround(WheelCollider w, JBody? own, float dt, bool first)
     {
         var t = w.Transform;
         var up = t.Up;
@@ -111,7 +112,8 @@ public sealed partial class PhysicsWorld
         w.GroundBody = ground is not null && ground.MotionType != Jitter2.Dynamics.MotionType.Static ? ground : null;
         w.HitDistance = distance;
         w.Compression = length - distance;
-        if (!w.Checked || dt <= 0f) w.PreviousCompression = w.Compression;
+        // a wheel that enters the world already compressed has not moved: no damper kick
+        if (first || dt <= 0f) w.PreviousCompression = w.Compression;
         w.ContactPoint = mount - up * distance;
         var fwd = Vector3.Transform(t.Forward, Rotation.AngleAxis(w.steerAngle, up));
         fwd -= normal * Vector3.Dot(fwd, normal);

@@ -52,6 +52,21 @@ public class WheelColliderTests
         Assert.InRange(car.Transform.Position.Y, 0.7f - expected - 0.02f, 0.7f - expected + 0.02f);
     }
 
+    [Fact]
+    public void ACarPlacedOnItsCompressedSprings_DoesNotJumpOnItsFirstStep()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var (car, _, _) = Car(s, new Vector3(0, 0.595f, 0));
+        float highest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            s.Steps(1);
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+        Assert.True(highest < 0.595f + 0.02f, $"rose to {highest}");
+    }
+
     // the car's wheels sit at x = ±0.9, z = ±1.5: on the mesh's vertices, or on its edges
     [Theory]
     [InlineData(new[] { -20f, -0.9f, 0.9f, 20f }, new[] { -20f, -1.5f, 1.5f, 20f })]

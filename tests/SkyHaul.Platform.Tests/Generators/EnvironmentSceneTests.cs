@@ -46,8 +46,6 @@ public class EnvironmentSceneTests
         Assert.True(All<BuildingRowGenerator>(e).Sum(r => r.Buildings.Count) > 60);
 
         int draws = All<MeshRenderer>(e).Count;
-        foreach (var g in All<SceneryGenerator>(e)) Console.WriteLine($"STAT {g.SceneObject.Name} {g.RendererCount} {g.TriangleCount}");
-        Console.WriteLine($"STAT total {draws} {All<SceneryGenerator>(e).Sum(g => g.TriangleCount)}");
         Assert.InRange(draws, 20, 200);
     }
 
@@ -75,8 +73,6 @@ public class EnvironmentSceneTests
         Assert.Contains(spans, s => s.Max.X < -59f && s.Max.Z - s.Min.Z > 70f);
         Assert.Contains(spans, s => s.Min.X > 59f && s.Max.Z - s.Min.Z > 70f);
         Assert.InRange(All<MeshRenderer>(e).Count, 20, 200);
-        foreach (var g in All<SceneryGenerator>(e)) Console.WriteLine($"STAT {g.SceneObject.Name} {g.RendererCount} {g.TriangleCount}");
-        Console.WriteLine($"STAT total {All<MeshRenderer>(e).Count} {All<SceneryGenerator>(e).Sum(g => g.TriangleCount)}");
     }
 
     [Theory]

@@ -112,13 +112,13 @@ internal sealed class Blueprint
     private void SetFields(BuildContext ctx, int i)
     {
         var made = ctx.Components[i];
-        var specs = Objects[i].Components;
+        var blueprints = Objects[i].Components;
         for (int j = 0; j < made.Length; j++)
         {
             var b = made[j];
             if (b is null) continue;
-            foreach (var (field, value) in specs[j].Fields) field.SetValue(b, value.Build(ctx));
-            if (!specs[j].Enabled) b.Enabled = false;
+            foreach (var (field, value) in blueprints[j].Fields) field.SetValue(b, value.Build(ctx));
+            if (!blueprints[j].Enabled) b.Enabled = false;
         }
     }
 }

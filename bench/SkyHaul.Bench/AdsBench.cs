@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Packages.Ads;
 
 /// <summary>
@@ -20,8 +19,7 @@ public class AdsBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine();
-        _engine.AddSystem(new Reachability(_engine, () => NetworkReachability.ReachableViaLocalArea));
+        _engine = SteadyFrames.OnlineEngine();
         HouseAdService.Install(_engine, new AdSettings { LoadLatency = 0.1f, AutoClose = true, InterstitialCloseAfter = 0.5f });
 
         _engine.Lifecycle.BeginBatch();
@@ -42,10 +40,8 @@ public class AdsBench
         _engine.Prefs.SetInt(PrefKeys.AdPause, 2); // not a request: polled, never served
         _engine.RunFrames(600);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _engine.RunFrames(CountedFrames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"// ads: {bytes} bytes allocated over {CountedFrames} frames ({(double)bytes / CountedFrames:0.##} per frame); banner shown: {banner.BannerShown}");
+        long bytes = SteadyFrames.BytesOver(_engine, CountedFrames);
+        Console.WriteLine($"{SteadyFrames.Report("ads", bytes, CountedFrames)}; banner shown: {banner.BannerShown}");
     }
 
     [Benchmark]

@@ -38,7 +38,7 @@ public class CoreBench
         _engine.RunFrames(CountedFrames);
         double micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds / CountedFrames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"// core: {bytes} bytes allocated over {CountedFrames} frames ({(double)bytes / CountedFrames:0.##} per frame), {micros:0.0} us per frame");
+        Console.WriteLine($"{SteadyFrames.Report("core", bytes, CountedFrames)}, {micros:0.0} us per frame");
     }
 
     [Benchmark]

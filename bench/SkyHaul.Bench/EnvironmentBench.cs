@@ -35,9 +35,7 @@ public class EnvironmentBench
             $"({renderers.Count - statics.Count} moving), {batches.Count} static batches, {triangles} triangles, {colliders.Count} colliders");
 
         engine.RunFrames(300); // colliders settle, caches fill
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(1000);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = SteadyFrames.BytesOver(engine, 1000);
         Console.WriteLine($"// {Environment}: {bytes} bytes allocated over 1000 frames");
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Animations;
 using SkyHaul.Platform.Packages.Minimap;
@@ -25,8 +24,7 @@ public class PackagesBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine();
-        _engine.AddSystem(new Reachability(_engine, () => NetworkReachability.ReachableViaLocalArea));
+        _engine = SteadyFrames.OnlineEngine();
         var road = new SceneObject(_engine, "road");
         var path = road.AddBehaviour<SplinePath>();
         path.closed = true;
@@ -88,10 +86,7 @@ public class PackagesBench
 
         _engine.RunFrames(600); // first frames, caches, list growth
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _engine.RunFrames(CountedFrames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"// packages: {bytes} bytes allocated over {CountedFrames} frames ({(double)bytes / CountedFrames:0.##} per frame)");
+        Console.WriteLine(SteadyFrames.Report("packages", SteadyFrames.BytesOver(_engine, CountedFrames), CountedFrames));
     }
 
     private void Child(SceneObject parent, string name, Vector3 at)

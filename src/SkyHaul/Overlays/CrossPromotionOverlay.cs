@@ -7,21 +7,17 @@ using Color = Raylib_cs.Color;
 namespace SkyHaul.Overlays;
 
 /// <summary>Paints the "more games" card of the enabled cross-promotion component, if any.</summary>
-public sealed class CrossPromotionOverlay
+public sealed class CrossPromotionOverlay : TextOverlay
 {
-    private readonly Engine _engine;
-    private readonly OverlayPaint _paint = new();
 
-    public CrossPromotionOverlay(Engine engine) => _engine = engine;
-
-    public Font Font { get => _paint.Font; set => _paint.Font = value; }
+    public CrossPromotionOverlay(Engine engine) : base(engine) { }
 
     /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
     public void Unload() { }
 
-    public void Draw(int screenWidth, int screenHeight)
+    public override void Draw(int screenWidth, int screenHeight)
     {
-        var promo = _engine.Objects.FindFirstOfType<CrossPromotion>();
+        var promo = Engine.Objects.FindFirstOfType<CrossPromotion>();
         if (promo == null || !promo.IsShowing) return;
         var game = promo.CurrentGame!;
         var card = promo.CardRect(screenWidth, screenHeight);
@@ -30,16 +26,16 @@ public sealed class CrossPromotionOverlay
         float pad = card.Height * 0.12f;
         var icon = new Rectangle(card.X + pad, card.Y + pad, card.Height - 2 * pad, card.Height - 2 * pad);
         Raylib.DrawRectangleRounded(icon, 0.25f, 8, OverlayPaint.ToRaylib(game.Colour));
-        _paint.TextCentred(game.Initial, new Vector2(icon.X + icon.Width / 2f, icon.Y + icon.Height / 2f), icon.Height * 0.55f, Color.White);
+        Paint.TextCentred(game.Initial, new Vector2(icon.X + icon.Width / 2f, icon.Y + icon.Height / 2f), icon.Height * 0.55f, Color.White);
         float x = icon.X + icon.Width + pad;
         var close = promo.CloseRect(screenWidth, screenHeight);
         // long names and taglines are cut at the card's edge
         Raylib.BeginScissorMode((int)x, (int)card.Y, (int)(card.Right - pad * 0.5f - x), (int)card.Height);
-        _paint.Text(promo.Descriptor!.Title, x, card.Y + pad * 0.8f, card.Height * 0.16f, new Color(120, 120, 120, 255));
-        _paint.Text(game.Name, x, card.Y + card.Height * 0.36f, card.Height * 0.22f, new Color(30, 30, 30, 255));
-        _paint.Text(game.Tagline, x, card.Y + card.Height * 0.64f, card.Height * 0.14f, new Color(70, 70, 70, 255));
+        Paint.Text(promo.Descriptor!.Title, x, card.Y + pad * 0.8f, card.Height * 0.16f, new Color(120, 120, 120, 255));
+        Paint.Text(game.Name, x, card.Y + card.Height * 0.36f, card.Height * 0.22f, new Color(30, 30, 30, 255));
+        Paint.Text(game.Tagline, x, card.Y + card.Height * 0.64f, card.Height * 0.14f, new Color(70, 70, 70, 255));
         Raylib.EndScissorMode();
-        _paint.TextCentred("x", close.Center, close.Height * 0.8f, new Color(90, 90, 90, 255));
+        Paint.TextCentred("x", close.Center, close.Height * 0.8f, new Color(90, 90, 90, 255));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 8, 1.5f, new Color(200, 200, 200, 255));
     }
 }

@@ -7,23 +7,19 @@ using Color = Raylib_cs.Color;
 namespace SkyHaul.Overlays;
 
 /// <summary>Paints the caption and the skip button of the cutscene that is playing, if any.</summary>
-public sealed class CutsceneCaptionOverlay
+public sealed class CutsceneCaptionOverlay : TextOverlay
 {
-    private readonly Engine _engine;
-    private readonly OverlayPaint _paint = new();
     private readonly List<Cutscene> _found = new();
 
-    public CutsceneCaptionOverlay(Engine engine) => _engine = engine;
-
-    public Font Font { get => _paint.Font; set => _paint.Font = value; }
+    public CutsceneCaptionOverlay(Engine engine) : base(engine) { }
 
     /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
     public void Unload() { }
 
-    public void Draw(int screenWidth, int screenHeight)
+    public override void Draw(int screenWidth, int screenHeight)
     {
         _found.Clear();
-        _engine.Objects.FindAllOfType(_found);
+        Engine.Objects.FindAllOfType(_found);
         for (int i = 0; i < _found.Count; i++)
         {
             var cutscene = _found[i];
@@ -40,16 +36,16 @@ public sealed class CutsceneCaptionOverlay
         if (caption.Length == 0) return;
         float d = MathF.Max(0.5f, h / 720f);
         float size = 26f * d;
-        float width = _paint.TextWidth(caption, size) + 40f * d;
+        float width = Paint.TextWidth(caption, size) + 40f * d;
         var box = new Rectangle((w - width) / 2f, h - 130f * d, width, size + 24f * d);
         Raylib.DrawRectangleRounded(box, 0.4f, 8, new Color(0, 0, 0, 170));
-        _paint.TextCentred(caption, new Vector2(w / 2f, box.Y + box.Height / 2f), size, Color.White);
+        Paint.TextCentred(caption, new Vector2(w / 2f, box.Y + box.Height / 2f), size, Color.White);
     }
 
     private void DrawSkip(int w, int h)
     {
         var r = Cutscene.SkipButton(w, h);
         Raylib.DrawRectangleRounded(OverlayPaint.ToRaylib(r), 0.4f, 8, new Color(0, 0, 0, 150));
-        _paint.TextCentred("Skip  >>", r.Center, r.Height * 0.45f, Color.White);
+        Paint.TextCentred("Skip  >>", r.Center, r.Height * 0.45f, Color.White);
     }
 }

@@ -11,23 +11,19 @@ namespace SkyHaul.Overlays;
 /// Paints the house ads: visible banners, and the full-screen ad over everything with its
 /// countdown, close or skip button and call to action. Draw it last, after the game's UI.
 /// </summary>
-public sealed class HouseAdOverlay
+public sealed class HouseAdOverlay : TextOverlay
 {
-    private readonly Engine _engine;
-    private readonly OverlayPaint _paint = new();
 
-    public HouseAdOverlay(Engine engine) => _engine = engine;
-
-    public Font Font { get => _paint.Font; set => _paint.Font = value; }
+    public HouseAdOverlay(Engine engine) : base(engine) { }
 
     /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
     public void Unload() { }
 
-    public void Draw(int screenWidth, int screenHeight)
+    public override void Draw(int screenWidth, int screenHeight)
     {
-        var ads = _engine.GetSystem<HouseAdService>();
+        var ads = Engine.GetSystem<HouseAdService>();
         if (ads == null) return;
-        float t = (float)_engine.Time.UnscaledNow;
+        float t = (float)Engine.Time.UnscaledNow;
         var banners = ads.Banners;
         for (int i = 0; i < banners.Count; i++)
         {
@@ -47,15 +43,15 @@ public sealed class HouseAdOverlay
         var text = OverlayPaint.ToRaylib(c.Text);
         if (wide)
         {
-            _paint.Text(c.Product, r.X + r.Height * 0.3f, r.Y + r.Height * 0.12f, size, text);
-            _paint.Text(c.Tagline, r.X + r.Height * 0.3f, r.Y + r.Height * 0.55f, size * 0.6f, text);
+            Paint.Text(c.Product, r.X + r.Height * 0.3f, r.Y + r.Height * 0.12f, size, text);
+            Paint.Text(c.Tagline, r.X + r.Height * 0.3f, r.Y + r.Height * 0.55f, size * 0.6f, text);
             var button = new PixelRect(r.Right - r.Height * 2.6f, r.Y + r.Height * 0.2f, r.Height * 2.3f, r.Height * 0.6f);
             DrawButton(button, c.Action, c, size * 0.6f);
         }
         else
         {
-            _paint.TextCentred(c.Product, new Vector2(r.Center.X, r.Y + r.Height * 0.32f), size, text);
-            _paint.TextCentred(c.Tagline, new Vector2(r.Center.X, r.Y + r.Height * 0.5f), size * 0.5f, text);
+            Paint.TextCentred(c.Product, new Vector2(r.Center.X, r.Y + r.Height * 0.32f), size, text);
+            Paint.TextCentred(c.Tagline, new Vector2(r.Center.X, r.Y + r.Height * 0.5f), size * 0.5f, text);
             var button = new PixelRect(r.X + r.Width * 0.2f, r.Y + r.Height * 0.68f, r.Width * 0.6f, r.Height * 0.18f);
             DrawButton(button, c.Action, c, size * 0.5f);
         }
@@ -73,8 +69,8 @@ public sealed class HouseAdOverlay
         float d = AdLayout.Density(h);
         // the product's name swells in like a video's title card
         float intro = Math.Clamp(ad.Elapsed / 0.6f, 0f, 1f);
-        _paint.TextCentred(c.Product, new Vector2(w / 2f, h * 0.36f), 64f * d * (0.7f + 0.3f * intro), Raylib.Fade(text, intro));
-        _paint.TextCentred(c.Tagline, new Vector2(w / 2f, h * 0.5f), 28f * d, Raylib.Fade(text, intro));
+        Paint.TextCentred(c.Product, new Vector2(w / 2f, h * 0.36f), 64f * d * (0.7f + 0.3f * intro), Raylib.Fade(text, intro));
+        Paint.TextCentred(c.Tagline, new Vector2(w / 2f, h * 0.5f), 28f * d, Raylib.Fade(text, intro));
         DrawButton(AdLayout.ActionButton(w, h), c.Action, c, 26f * d);
 
         if (ad.Kind == FullScreenAdKind.Video)
@@ -83,7 +79,7 @@ public sealed class HouseAdOverlay
             float barH = 6f * d;
             Raylib.DrawRectangle(0, (int)(h - barH), w, (int)barH, Raylib.Fade(Color.Black, 0.4f));
             Raylib.DrawRectangle(0, (int)(h - barH), (int)(w * ad.Progress), (int)barH, OverlayPaint.ToRaylib(c.Accent));
-            if (ad.IsRewarded) _paint.Text("Reward after the video", 20f * d, 20f * d, 22f * d, text);
+            if (ad.IsRewarded) Paint.Text("Reward after the video", 20f * d, 20f * d, 22f * d, text);
         }
 
         var close = AdLayout.CloseButton(w, h);
@@ -93,7 +89,7 @@ public sealed class HouseAdOverlay
         {
             var skip = AdLayout.SkipButton(w, h);
             Raylib.DrawRectangleRounded(OverlayPaint.ToRaylib(skip), 0.4f, 8, Raylib.Fade(Color.Black, 0.55f));
-            _paint.TextCentred("Skip  >>", skip.Center, skip.Height * 0.45f, Color.White);
+            Paint.TextCentred("Skip  >>", skip.Center, skip.Height * 0.45f, Color.White);
         }
         Raylib.DrawText("Ad", (int)(20f * d), (int)(h - 40f * d), (int)(18f * d), Raylib.Fade(text, 0.7f));
     }
@@ -104,7 +100,7 @@ public sealed class HouseAdOverlay
         float radius = r.Width / 2f;
         Raylib.DrawCircleV(centre, radius, Raylib.Fade(Color.Black, 0.45f));
         Raylib.DrawRing(centre, radius * 0.82f, radius, -90f, -90f + 360f * ad.Progress, 32, text);
-        _paint.TextCentred(OverlayPaint.Number(ad.SecondsLeft), centre, radius, text);
+        Paint.TextCentred(OverlayPaint.Number(ad.SecondsLeft), centre, radius, text);
     }
 
     private static void DrawClose(PixelRect r, Color text)
@@ -120,7 +116,7 @@ public sealed class HouseAdOverlay
     private void DrawButton(PixelRect r, string label, HouseCreative c, float size)
     {
         Raylib.DrawRectangleRounded(OverlayPaint.ToRaylib(r), 0.5f, 8, OverlayPaint.ToRaylib(c.Accent));
-        _paint.TextCentred(label, r.Center, size, OverlayPaint.ToRaylib(c.Background));
+        Paint.TextCentred(label, r.Center, size, OverlayPaint.ToRaylib(c.Background));
     }
 
     // a moving backdrop so the creative reads as a video, not a still

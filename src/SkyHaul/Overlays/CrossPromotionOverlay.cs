@@ -12,9 +12,6 @@ public sealed class CrossPromotionOverlay : TextOverlay
 
     public CrossPromotionOverlay(Engine engine) : base(engine) { }
 
-    /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
-    public void Unload() { }
-
     public override void Draw(int screenWidth, int screenHeight)
     {
         var promo = Engine.Objects.FindFirstOfType<CrossPromotion>();

@@ -13,9 +13,6 @@ public sealed class CutsceneCaptionOverlay : TextOverlay
 
     public CutsceneCaptionOverlay(Engine engine) : base(engine) { }
 
-    /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
-    public void Unload() { }
-
     public override void Draw(int screenWidth, int screenHeight)
     {
         _found.Clear();

@@ -16,9 +16,6 @@ public sealed class HouseAdOverlay : TextOverlay
 
     public HouseAdOverlay(Engine engine) : base(engine) { }
 
-    /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
-    public void Unload() { }
-
     public override void Draw(int screenWidth, int screenHeight)
     {
         var ads = Engine.GetSystem<HouseAdService>();

@@ -32,9 +32,6 @@ public sealed class MinimapOverlay
         }
     }
 
-    /// <summary>Nothing to free: the painter holds no textures of its own.</summary>
-    public void Unload() { }
-
     public void Draw(int screenWidth, int screenHeight)
     {
         var map = Current;

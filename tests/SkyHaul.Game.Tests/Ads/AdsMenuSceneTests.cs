@@ -4,7 +4,6 @@ using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Ads;
@@ -23,7 +22,7 @@ public class AdsMenuSceneTests
     public AdsMenuSceneTests()
     {
         _engine = Headless.CreateEngine(log: _log);
-        _engine.AddSystem(new Reachability(_engine, () => _online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable));
+        TestNetwork.Attach(_engine, () => _online);
         _ads = HouseAdService.Install(_engine, new AdSettings
         {
             LoadLatency = 0.2f,

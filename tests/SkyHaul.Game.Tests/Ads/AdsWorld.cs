@@ -1,5 +1,4 @@
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Ads;
@@ -25,7 +24,7 @@ internal sealed class AdsWorld
     {
         Engine = new Engine(Log);
         if (contentRoot != null) Engine.ContentRoot = contentRoot;
-        Engine.AddSystem(new Reachability(Engine, () => Online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable));
+        TestNetwork.Attach(Engine, () => Online);
         var s = new AdSettings
         {
             LoadLatency = 0f,

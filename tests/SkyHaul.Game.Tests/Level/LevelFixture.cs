@@ -1,7 +1,6 @@
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.UI;
 
@@ -33,7 +32,7 @@ internal sealed class LevelFixture
         Action<Engine>? addToScene = null)
     {
         Engine = new Engine(Log.CreateCapture());
-        Engine.AddSystem(new Reachability(Engine, () => online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable));
+        TestNetwork.Attach(Engine, () => online);
         Engine.Prefs.SetInt("mode", mode);
         _configure = configure;
         var scenes = CodeScenes.On(Engine);
@@ -85,14 +84,9 @@ internal sealed class LevelFixture
         _configure?.Invoke(Gc);
     }
 
-    private static SceneObject Panel(Engine e, string name)
-    {
-        var o = new SceneObject(e, name);
-        o.SetActive(false);
-        return o;
-    }
+    private static SceneObject Panel(Engine e, string name) => TestObjects.Hidden(e, name);
 
-    private static Text Label(Engine e, string name) => new SceneObject(e, name).AddBehaviour<Text>();
+    private static Text Label(Engine e, string name) => TestObjects.With<Text>(e, name);
 
     public void Frames(int n) => Engine.RunFrames(n, Dt);
     public void Seconds(float s) => Engine.RunSeconds(s, Dt);

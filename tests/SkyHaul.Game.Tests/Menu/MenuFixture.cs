@@ -38,7 +38,7 @@ internal sealed class MenuFixture
     {
         Online = online;
         Engine = new Engine(Log);
-        Engine.AddSystem(new Reachability(Engine, () => Online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable));
+        TestNetwork.Attach(Engine, () => Online);
         Engine.AddSystem(new Links(Log, new RecordingOpener(OpenedLinks)));
         Engine.Scenes.BuildList.Add(LevelScene, "level_one");
         Engine.Scenes.BuildList.Add(SceneNumbers.FreeRoam, "free_roam");
@@ -153,14 +153,9 @@ internal sealed class MenuFixture
         Menu.selectLevel(LevelScene);
     }
 
-    private SceneObject Screen(string name, bool active = false)
-    {
-        var o = new SceneObject(Engine, name);
-        o.SetActive(active);
-        return o;
-    }
+    private SceneObject Screen(string name, bool active = false) => TestObjects.Shown(Engine, name, active);
 
-    private T Label<T>(string name) where T : Behaviour, new() => new SceneObject(Engine, name).AddBehaviour<T>();
+    private T Label<T>(string name) where T : Behaviour, new() => TestObjects.With<T>(Engine, name);
 
     private sealed class RecordingOpener(List<string> opened) : ILinkOpener
     {

@@ -72,12 +72,12 @@ public partial class GameControllerScript
                 int scene = Engine.Scenes.CurrentIndex;
                 if (scene != SceneNumbers.LastRoadLevel && scene != SceneNumbers.LastParkingLevel)
                 {
-                    Engine.Scenes.LoadAsync(scene + 1);
+                    HideLoadingIfFailed(Engine.Scenes.LoadAsync(scene + 1));
                 }
                 else
                 {
                     Engine.Prefs.SetInt(PrefKeys.Mode, GameModes.FreeRoam);
-                    Engine.Scenes.LoadAsync(SceneNumbers.FreeRoam);
+                    HideLoadingIfFailed(Engine.Scenes.LoadAsync(SceneNumbers.FreeRoam));
                 }
                 break;
             }

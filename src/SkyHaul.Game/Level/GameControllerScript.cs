@@ -11,6 +11,7 @@ using SkyHaul.Platform.Packages.Cutscenes;
 using SkyHaul.Platform.Packages.Minimap;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.Scenes;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Level;
@@ -142,6 +143,21 @@ public partial class GameControllerScript : Behaviour
         playerLights = playerRef?.GetBehaviour<LightController>();
         if (minimap) minimap!.followTarget = playerRef?.Transform;
         cameraObj?.SetActive(true);
+        FollowWithChaseCamera();
+    }
+
+    /// <summary>Points the chase camera at the truck, so the first view already frames it.</summary>
+    private void FollowWithChaseCamera()
+    {
+        if (!cameraObj || !playerRef) return;
+        var chase = cameraObj!.GetBehaviour<ChaseCamera>();
+        if (!chase) return;
+        chase!.target = playerRef!.Transform;
+        chase.targetBody = playerRef.GetBehaviour<RigidBody>();
+        var settings = playerRef.GetBehaviour<VehicleCameraSettings>();
+        if (!settings) return;
+        chase.distance = settings!.distance;
+        chase.height = settings.height;
     }
 
     // --- every frame ---------------------------------------------------------------------------
@@ -190,13 +206,8 @@ public partial class GameControllerScript : Behaviour
         SetControlsActive(true);
         if (cameraObj && playerRef)
         {
-            var chase = cameraObj!.GetBehaviour<ChaseCamera>();
-            if (chase)
-            {
-                chase!.target = playerRef!.Transform;
-                chase.targetBody = playerRef.GetBehaviour<RigidBody>();
-            }
-            var switcher = cameraObj.GetBehaviour<CarCamManager>();
+            FollowWithChaseCamera();
+            var switcher = cameraObj!.GetBehaviour<CarCamManager>();
             if (switcher)
             {
                 switcher!.target = playerRef;
@@ -341,7 +352,13 @@ public partial class GameControllerScript : Behaviour
     private void LoadBehindPanel(int scene)
     {
         loadingPanel?.SetActive(true);
-        Engine.Scenes.LoadAsync(scene);
+        HideLoadingIfFailed(Engine.Scenes.LoadAsync(scene));
+    }
+
+    // a scene that is not there yet leaves the level's panel usable rather than behind a loading panel that never ends
+    private void HideLoadingIfFailed(SceneLoadOperation load)
+    {
+        if (load.Failed) loadingPanel?.SetActive(false);
     }
 
     private string StoredScoreText() => Engine.Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture);

@@ -29,7 +29,7 @@ internal sealed class LevelFixture
     private readonly Action<GameControllerScript>? _configure;
 
     public LevelFixture(int scene, int mode, bool online = false, Action<GameControllerScript>? configure = null,
-        Action<Engine>? addToScene = null)
+        Action<Engine>? addToScene = null, bool withNextScene = true)
     {
         Engine = new Engine(Log.CreateCapture());
         TestNetwork.Attach(Engine, () => online);
@@ -38,7 +38,7 @@ internal sealed class LevelFixture
         var scenes = CodeScenes.On(Engine);
         scenes.Add(Engine, 0, _ => { });
         scenes.Add(Engine, scene, e => { Build(e); addToScene?.Invoke(e); });
-        scenes.Add(Engine, scene + 1, _ => { });
+        if (withNextScene) scenes.Add(Engine, scene + 1, _ => { });
         if (scene != 11) scenes.Add(Engine, 11, _ => { });
         Assert.True(Engine.Scenes.LoadNow(scene));
     }

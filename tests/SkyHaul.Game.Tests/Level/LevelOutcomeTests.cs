@@ -96,6 +96,21 @@ public class LevelOutcomeTests
     }
 
     [Fact]
+    public void NextWithoutANextScene_LeavesTheClearPanelUsable()
+    {
+        var level = new LevelFixture(4, 0, withNextScene: false).ToGamePlay();
+        level.Gc.LevelClear();
+        level.Gc.levelClearMenu(2);
+        level.Frames(5);
+        Assert.Equal(4, level.Engine.Scenes.CurrentIndex);
+        Assert.False(level.LoadingPanel.ActiveSelf);
+        Assert.True(level.LevelClearDialogue.ActiveSelf);
+        level.Gc.levelClearMenu(0);
+        level.Frames(5);
+        Assert.Equal(0, level.Engine.Scenes.CurrentIndex);
+    }
+
+    [Fact]
     public void PanelCodesOutsideTheirTables_DoNothing()
     {
         var level = new LevelFixture(4, 0).ToGamePlay();

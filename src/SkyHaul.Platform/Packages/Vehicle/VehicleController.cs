@@ -31,6 +31,7 @@ public sealed class VehicleController : Behaviour
     private const float CreepBrakeSpeed = 2.5f;     // m/s under which a released pedal brakes the truck to a stop
     private const float CreepDeceleration = 2.5f;   // m/s² of that low-speed hold
     private const float StickDeadZone = 0.15f;
+    private const float MinSteerRateShare = 0.25f; // of steerSpeed, at the smallest lock
 
     #endregion
 
@@ -68,8 +69,10 @@ public sealed class VehicleController : Behaviour
     public float maxSteerAngle = 38f;
     /// <summary>Steer angle left at top speed, degrees.</summary>
     public float highSpeedSteerAngle = 6f;
-    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    /// <summary>How fast the front wheels turn at walking pace, degrees per second; slower at speed with the lock.</summary>
     public float steerSpeed = 90f;
+    /// <summary>Sideways acceleration the steering allows at speed, m/s²: caps the lock so a heavy truck cannot corner harder.</summary>
+    public float maxLateralAcceleration = 4.5f;
     /// <summary>Anti-roll bar stiffness as a share of the wheels' spring rate.</summary>
     public float antiRoll = 0.9f;
     /// <summary>Extra load at top speed as a share of the weight, for stability.</summary>
@@ -95,6 +98,7 @@ public sealed class VehicleController : Behaviour
     private readonly List<WheelCollider> _rear = new();
     private float _wheelRadius, _finalDrive, _peakTorque, _brakeTorquePerWheel, _handbrakeTorquePerWheel;
     private float _wheelbase, _track;
+    private float _turningBase;         // front axle to the middle of the rear axles
 
     private bool _engineRunning;
     private int _gear;                  // -1 reverse, 0 neutral, 1.. forward
@@ -260,9 +264,16 @@ public sealed class VehicleController : Behaviour
         var fl = t(frontLeftWheel!);
         _track = frontRightWheel ? Vector3.Distance(fl, t(frontRightWheel!)) : 2f;
         _wheelbase = 0f;
+        _turningBase = 0f;
         for (int i = 0; i < _rear.Count; i++)
-            _wheelbase = MathF.Max(_wheelbase, Vector3.Dot(fl - t(_rear[i]), Vector3.UnitZ));
+        {
+            float along = Vector3.Dot(fl - t(_rear[i]), Vector3.UnitZ);
+            _wheelbase = MathF.Max(_wheelbase, along);
+            _turningBase += along / _rear.Count;
+        }
         if (_wheelbase < 0.5f) _wheelbase = 3f;
+        // a group of rear axles turns about its middle
+        if (_turningBase < 0.5f) _turningBase = _wheelbase;
 
         Vector3 t(WheelCollider w) => Transform.InverseTransformPoint(w.Transform.Position);
     }
@@ -290,6 +301,7 @@ public sealed class VehicleController : Behaviour
         if (!(maxSteerAngle >= 0f && maxSteerAngle <= 60f)) return $"maxSteerAngle must be 0..60 (was {maxSteerAngle})";
         if (!(highSpeedSteerAngle >= 0f && highSpeedSteerAngle <= maxSteerAngle)) return $"highSpeedSteerAngle must be 0..maxSteerAngle (was {highSpeedSteerAngle})";
         if (!(steerSpeed > 0f)) return $"steerSpeed must be above 0 (was {steerSpeed})";
+        if (!(maxLateralAcceleration >= 0f) || !float.IsFinite(maxLateralAcceleration)) return $"maxLateralAcceleration must be 0 (no cap) or more (was {maxLateralAcceleration})";
         if (!(antiRoll >= 0f) || !(downforce >= 0f)) return "antiRoll and downforce must be 0 or more";
         return null;
     }
@@ -436,7 +448,12 @@ public sealed class VehicleController : Behaviour
     {
         float speedShare = Math.Clamp(MathF.Abs(_speed) / (topSpeed / 3.6f), 0f, 1f);
         float lock_ = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * MathF.Sqrt(speedShare);
-        _steerAngle = MoveTowards(_steerAngle, input * lock_, steerSpeed * dt);
+        float v2 = _speed * _speed;
+        if (maxLateralAcceleration > 0f && v2 > 1e-3f)
+            lock_ = MathF.Min(lock_, MathF.Atan(_turningBase * maxLateralAcceleration / v2) * Rotation.Rad2Deg);
+        // a small lock turns in as gently as a full one, so a tapped key does not jerk the truck at speed
+        float rate = steerSpeed * Math.Clamp(maxSteerAngle > 0f ? lock_ / maxSteerAngle : 1f, MinSteerRateShare, 1f);
+        _steerAngle = MoveTowards(_steerAngle, input * lock_, rate * dt);
         float a = _steerAngle;
         if (MathF.Abs(a) < 0.01f)
         {

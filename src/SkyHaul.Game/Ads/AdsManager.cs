@@ -27,7 +27,6 @@ public sealed class AdsManager : Singleton<AdsManager>
     }
 
     private const float NoAdMessageSeconds = 2f;
-    private static readonly Action<ShowResult> IgnoreResult = static _ => { };
 
     /// <summary>Shown for 2 s when a rewarded video is asked for and none is ready.</summary>
     public SceneObject? NoAdAvailable;
@@ -93,21 +92,10 @@ public sealed class AdsManager : Singleton<AdsManager>
         interstitial.Load(new AdRequest());
     }
 
-    private bool loadNetworkInterstitial()
-    {
-        if (interstitial == null || !interstitial.IsLoaded()) return false;
-        interstitial.Show();
-        return true;
-    }
+    private bool loadNetworkInterstitial() => FullScreenAds.ShowInterstitial(interstitial);
 
     /// <summary>Shows an ordinary video when one is ready; its result is ignored.</summary>
-    public bool ShowVideoAd()
-    {
-        var video = Ads.Video;
-        if (!video.IsReady()) return false;
-        video.Show(VideoAdService.DefaultPlacement, IgnoreResult);
-        return true;
-    }
+    public bool ShowVideoAd() => FullScreenAds.ShowVideo(Ads);
 
     /// <summary>Shows the rewarded video, or the "no ad" message for 2 s when no video is ready.</summary>
     public bool ShowRewardVideoAd()

@@ -32,7 +32,6 @@ public sealed class menu_ads : Singleton<menu_ads>
 
     // identifiers of that length or shorter are placeholders, not real ones
     private const int ShortestVideoId = 4;
-    private static readonly Action<ShowResult> IgnoreResult = static _ => { };
 
     public string NetworkInterstitialId = "";
     public string NetworkBannerId = "";
@@ -94,22 +93,16 @@ public sealed class menu_ads : Singleton<menu_ads>
         }
     }
 
-    private bool loadNetworkInterstitial()
-    {
-        if (interstitial == null || !interstitial.IsLoaded()) return false;
-        interstitial.Show();
-        Run.displayedOnce = true;
-        return true;
-    }
+    private bool loadNetworkInterstitial() => Displayed(FullScreenAds.ShowInterstitial(interstitial));
 
     /// <summary>Shows an ordinary video when one is ready; its result is ignored.</summary>
-    public bool ShowVideoAd()
+    public bool ShowVideoAd() => Displayed(FullScreenAds.ShowVideo(Ads));
+
+    // the menu's one ad per start is spent once either kind has shown
+    private bool Displayed(bool shown)
     {
-        var video = Ads.Video;
-        if (!video.IsReady()) return false;
-        video.Show(VideoAdService.DefaultPlacement, IgnoreResult);
-        Run.displayedOnce = true;
-        return true;
+        if (shown) Run.displayedOnce = true;
+        return shown;
     }
 
     private RunState Run => _run ??= PerRun<RunState>.Of(Engine);

@@ -1,4 +1,3 @@
-using SkyHaul.Game.Level;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Input;
 using static SkyHaul.Game.Level.GameControllerScript;

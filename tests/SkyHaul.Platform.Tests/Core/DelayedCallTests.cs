@@ -5,8 +5,6 @@ namespace SkyHaul.Platform.Tests.Core;
 
 public class DelayedCallTests
 {
-    private const float Dt = 1f / 60f;
-
     [Fact]
     public void Invoke_FiresOnceAfterDelay_InGameTime()
     {

@@ -129,12 +129,7 @@ public static class BuildingRowMesh
         var right = along; var fwd = away;
         var hx = right * (size.X * 0.5f); var hz = fwd * (size.Z * 0.5f); var up = new Vector3(0f, size.Y, 0f);
         Vector3 b00 = baseCenter - hx - hz, b10 = baseCenter + hx - hz, b11 = baseCenter + hx + hz, b01 = baseCenter - hx + hz;
-        float ux = size.X / bay / WindowsPerTexture, uz = MathF.Max(1f, MathF.Round(size.Z / bay)) / WindowsPerTexture;
-        float vy = size.Y / floor / WindowsPerTexture;
-        WallQuad(walls, -fwd, b00, b10, up, ux, vy);
-        WallQuad(walls, fwd, b11, b01, up, ux, vy);
-        WallQuad(walls, -right, b01, b00, up, uz, vy);
-        WallQuad(walls, right, b10, b11, up, uz, vy);
+        AddWalls(walls, b00, b10, b11, b01, right, fwd, up, size, bay, floor);
 
         float rise = MathF.Min(size.Z * 0.32f, 4.5f);
         var ridgeUp = new Vector3(0f, size.Y + rise, 0f);
@@ -163,12 +158,7 @@ public static class BuildingRowMesh
         var right = along; var fwd = away;
         var hx = right * (size.X * 0.5f); var hz = fwd * (size.Z * 0.5f); var up = new Vector3(0f, size.Y, 0f);
         Vector3 b00 = baseCenter - hx - hz, b10 = baseCenter + hx - hz, b11 = baseCenter + hx + hz, b01 = baseCenter - hx + hz;
-        float ux = size.X / bay / WindowsPerTexture, uz = MathF.Max(1f, MathF.Round(size.Z / bay)) / WindowsPerTexture;
-        float vy = size.Y / floor / WindowsPerTexture;
-        WallQuad(walls, -fwd, b00, b10, up, ux, vy);  // street front
-        WallQuad(walls, fwd, b11, b01, up, ux, vy);   // back
-        WallQuad(walls, -right, b01, b00, up, uz, vy);
-        WallQuad(walls, right, b10, b11, up, uz, vy);
+        AddWalls(walls, b00, b10, b11, b01, right, fwd, up, size, bay, floor);
 
         // a cornice slab a little wider than the walls, then maybe a rooftop plant box
         var cornice = new Vector3(size.X + 2f * CorniceOverhang, CorniceHeight, size.Z + 2f * CorniceOverhang);
@@ -183,6 +173,18 @@ public static class BuildingRowMesh
     }
 
     // one wall from corner a to corner b (clockwise seen from outside), uvs in bays and floors
+    // four walls with windows: one per bay along the street, one per floor up
+    private static void AddWalls(GeometryBuilder walls, Vector3 b00, Vector3 b10, Vector3 b11, Vector3 b01,
+        Vector3 right, Vector3 fwd, Vector3 up, Vector3 size, float bay, float floor)
+    {
+        float ux = size.X / bay / WindowsPerTexture, uz = MathF.Max(1f, MathF.Round(size.Z / bay)) / WindowsPerTexture;
+        float vy = size.Y / floor / WindowsPerTexture;
+        WallQuad(walls, -fwd, b00, b10, up, ux, vy);  // street front
+        WallQuad(walls, fwd, b11, b01, up, ux, vy);   // back
+        WallQuad(walls, -right, b01, b00, up, uz, vy);
+        WallQuad(walls, right, b10, b11, up, uz, vy);
+    }
+
     private static void WallQuad(GeometryBuilder b, Vector3 facing, Vector3 a, Vector3 c, Vector3 up, float u, float v) =>
         b.AddQuadFacing(facing, a, a + up, c + up, c, new(0, 0), new(0, v), new(u, v), new(u, 0));
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using SkyHaul.Platform.Input;
 
 namespace SkyHaul.Platform.Automation;
@@ -72,87 +71,5 @@ public sealed class InputRecording
             }
         }
         return rec;
-    }
-}
-
-/// <summary>Writes the changes of an <see cref="InputState"/> into a recording, once per frame before the tick.</summary>
-public sealed class InputRecorder
-{
-    private readonly InputRecording _recording;
-    private readonly bool[] _keys = new bool[(int)Key.Count];
-    private readonly bool[] _pads = new bool[(int)PadButton.Count];
-    private readonly float[] _axes = new float[(int)PadAxis.Count];
-    private bool _pointer;
-    private Vector2 _pointerPos = new(float.NaN), _screen;
-    private float _tilt, _wheel;
-
-    public InputRecorder(InputRecording recording) => _recording = recording;
-
-    public InputRecording Recording => _recording;
-
-    public void Capture(InputState input, float dt)
-    {
-        int f = _recording.FrameTimes.Count;
-        _recording.FrameTimes.Add(dt);
-        for (int i = 1; i < (int)Key.Count; i++)
-        {
-            bool now = input.RawKey((Key)i);
-            if (now != _keys[i]) { _keys[i] = now; Add(f, $"key {(Key)i} {(now ? 1 : 0)}"); }
-        }
-        for (int i = 0; i < (int)PadButton.Count; i++)
-        {
-            bool now = input.RawPad((PadButton)i);
-            if (now != _pads[i]) { _pads[i] = now; Add(f, $"pad {(PadButton)i} {(now ? 1 : 0)}"); }
-        }
-        for (int i = 0; i < (int)PadAxis.Count; i++)
-        {
-            float now = input.Axis((PadAxis)i);
-            if (now != _axes[i]) { _axes[i] = now; Add(f, Inv($"axis {(PadAxis)i} {now:R}")); }
-        }
-        if (input.ScreenSize != _screen) { _screen = input.ScreenSize; Add(f, Inv($"screen {_screen.X:R} {_screen.Y:R}")); }
-        if (input.PointerPosition != _pointerPos) { _pointerPos = input.PointerPosition; Add(f, Inv($"pointer {_pointerPos.X:R} {_pointerPos.Y:R}")); }
-        if (input.RawPointer != _pointer) { _pointer = input.RawPointer; Add(f, $"button {(_pointer ? 1 : 0)}"); }
-        if (input.Tilt != _tilt) { _tilt = input.Tilt; Add(f, Inv($"tilt {_tilt:R}")); }
-        if (input.Wheel != _wheel) { _wheel = input.Wheel; Add(f, Inv($"wheel {_wheel:R}")); }
-    }
-
-    private void Add(int frame, string change) => _recording.Changes.Add((frame, change));
-    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>Plays a recording back into an <see cref="InputState"/>, frame by frame.</summary>
-public sealed class InputReplayer
-{
-    private readonly InputRecording _recording;
-    private int _frame, _change;
-
-    public InputReplayer(InputRecording recording) => _recording = recording;
-
-    public bool Finished => _frame >= _recording.FrameCount;
-
-    /// <summary>Sets this frame's input and returns its frame time; call before each tick.</summary>
-    public float Apply(InputState input)
-    {
-        if (Finished) return 0f;
-        for (; _change < _recording.Changes.Count && _recording.Changes[_change].Frame == _frame; _change++)
-            ApplyChange(input, _recording.Changes[_change].Change);
-        return _recording.FrameTimes[_frame++];
-    }
-
-    private static void ApplyChange(InputState input, string change)
-    {
-        var p = change.Split(' ');
-        static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
-        switch (p[0])
-        {
-            case "key" when Enum.TryParse<Key>(p[1], out var k): input.SetKey(k, p[2] == "1"); break;
-            case "pad" when Enum.TryParse<PadButton>(p[1], out var b): input.SetPadButton(b, p[2] == "1"); break;
-            case "axis" when Enum.TryParse<PadAxis>(p[1], out var a): input.SetPadAxis(a, F(p[2])); break;
-            case "pointer": input.PointerPosition = new Vector2(F(p[1]), F(p[2])); break;
-            case "button": input.SetPointerButton(p[1] == "1"); break;
-            case "tilt": input.Tilt = F(p[1]); break;
-            case "wheel": input.Wheel = F(p[1]); break;
-            case "screen": input.ScreenSize = new Vector2(F(p[1]), F(p[2])); break;
-        }
     }
 }

@@ -1,18 +1,5 @@
 namespace SkyHaul.Platform.Scenes;
 
-/// <summary>Turns a scene file into objects; the content loader implements it.</summary>
-public interface ISceneLoader
-{
-    /// <summary>Reads and checks a scene file without touching the running scene. Null and an error on failure.</summary>
-    IScenePlan? Prepare(string sceneName, out string? error);
-}
-
-/// <summary>A checked scene, ready to be turned into objects.</summary>
-public interface IScenePlan
-{
-    void Instantiate(Core.Engine engine, string sceneName);
-}
-
 /// <summary>An asynchronous scene load the caller can watch (for a loading bar).</summary>
 public sealed class SceneLoadOperation
 {

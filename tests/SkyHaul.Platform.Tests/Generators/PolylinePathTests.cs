@@ -53,9 +53,3 @@ public class PolylinePathTests
         else Assert.Equal(1f, path.Length);
     }
 }
-
-internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
-}

@@ -157,8 +157,6 @@ public sealed class Lifecycle
         _late.RemoveAll(static b => b is null || b.IsDestroyed);
     }
 
-    internal int FrameListCount => _frame.Count;
-
     private void Guard(Behaviour b, string moment, Action<Behaviour> call)
     {
         try { call(b); }

@@ -163,7 +163,7 @@ public sealed class Lifecycle
         catch (Exception e) { Report(b, moment, e); }
     }
 
-    // A faulty behaviour must not take the frame down with it: log and carry on, as engines do.
+    // A faulty behaviour must not take the frame down with it: log and carry on.
     private void Report(Behaviour b, string moment, Exception e) =>
         _engine.Log.Write($"Exception in {b.GetType().Name}.{moment} on '{b.SceneObject?.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 

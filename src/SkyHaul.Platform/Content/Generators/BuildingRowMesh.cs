@@ -172,7 +172,6 @@ public static class BuildingRowMesh
         }
     }
 
-    // one wall from corner a to corner b (clockwise seen from outside), uvs in bays and floors
     // four walls with windows: one per bay along the street, one per floor up
     private static void AddWalls(GeometryBuilder walls, Vector3 b00, Vector3 b10, Vector3 b11, Vector3 b01,
         Vector3 right, Vector3 fwd, Vector3 up, Vector3 size, float bay, float floor)
@@ -185,6 +184,7 @@ public static class BuildingRowMesh
         WallQuad(walls, right, b10, b11, up, uz, vy);
     }
 
+    // one wall from corner a to corner b (clockwise seen from outside), uvs in bays and floors
     private static void WallQuad(GeometryBuilder b, Vector3 facing, Vector3 a, Vector3 c, Vector3 up, float u, float v) =>
         b.AddQuadFacing(facing, a, a + up, c + up, c, new(0, 0), new(0, v), new(u, v), new(u, 0));
 }

@@ -1,15 +1,11 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using static SkyHaul.Platform.Tests.Core.VectorAssert;
 
 namespace SkyHaul.Platform.Tests.Core;
 
 public class RotationTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-    }
-
     /// <summary>Known rotations read back in the engine's range.</summary>
     [Theory]
     [InlineData(-30f, 0f, 0f, 330f, 0f, 0f)]   // 30 degrees nose-up

@@ -1,13 +1,11 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using static SkyHaul.Platform.Tests.Core.VectorAssert;
 
 namespace SkyHaul.Platform.Tests.Core;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     [Fact]
     public void Child_FollowsParentPoseAndScale()
     {

@@ -48,13 +48,10 @@ internal sealed class ColliderTriangleShape : TriangleShape, IColliderShape
     {
         normal = JVector.Zero;
         lambda = 0f;
-        // front side only; a ray along the plane has no single hit
-        float facing = JVector.Dot(direction, _normal);
-        if (!(facing < 0f)) return false;
-
         var p = JVector.Cross(direction, _ac);
-        float det = JVector.Dot(_ab, p);
-        if (det == 0f) return false;
+        float det = JVector.Dot(_ab, p); // −(direction · normal) × twice the area
+        // front side only; a ray along the plane has no single hit
+        if (!(det > 0f)) return false;
         float inv = 1f / det;
         var s = origin - _a;
         float u = JVector.Dot(s, p) * inv;

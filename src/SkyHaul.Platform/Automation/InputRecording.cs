@@ -1,5 +1,4 @@
 using System.Globalization;
-using SkyHaul.Platform.Input;
 
 namespace SkyHaul.Platform.Automation;
 

@@ -30,7 +30,7 @@ public abstract class HouseAd
     public void Load(AdRequest request)
     {
         if (IsDestroyed) return;
-        Service.RequestLoad(this, UnitId);
+        Service.RequestLoad(this);
     }
 
     internal void Raise(AdEventKind kind, string? message)

@@ -115,7 +115,7 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
             if (ReferenceEquals(_loads[i].Ad, ad)) _loads.RemoveAt(i);
     }
 
-    internal void RequestLoad(HouseAd ad, string unitId)
+    internal void RequestLoad(HouseAd ad)
     {
         for (int i = _loads.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_loads[i].Ad, ad)) _loads.RemoveAt(i); // a new load replaces one in flight

@@ -16,7 +16,7 @@ public class FinalDestinationTests
         public readonly SceneObject Truck, Sign, Cube, Hint, Enabled;
         public readonly Image Fill;
 
-        public Zone(bool reverse = false, bool clears = true, float dt = LevelFixture.Dt)
+        public Zone(bool reverse = false, bool clears = true)
         {
             FinalDestination fd = null!;
             SceneObject truck = null!, sign = null!, cube = null!, hint = null!, enabled = null!;

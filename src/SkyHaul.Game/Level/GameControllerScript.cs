@@ -312,6 +312,8 @@ public partial class GameControllerScript : Behaviour
         Time.TimeScale = 1f;
         pauseDialogue?.SetActive(false);
         SetControlsActive(true);
+        // resuming through a control button must not leave the level silent (the pause muted it)
+        if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
     }
 
     // --- countdown and sounds ------------------------------------------------------------------

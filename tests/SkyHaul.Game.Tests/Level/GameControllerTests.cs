@@ -80,15 +80,18 @@ public class GameControllerTests
         Assert.True(level.Controls[0].ActiveSelf);
     }
 
-    [Fact]
-    public void ControlChangeFromPause_ResumesWithTheVolumeStillOff()
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 0f)]
+    public void ControlChangeFromPause_ResumesWithTheSoundSetting(int soundOff, float volume)
     {
         var level = new LevelFixture(2, 0).ToGamePlay();
+        level.Engine.Prefs.SetInt("Sound", soundOff);
         level.Gc.pauseGame();
         level.Gc.PauseselectControls(1);
         Assert.Equal(GameState.isGamePlay, level.Gc.currentState);
         Assert.Equal(1f, level.Engine.Time.TimeScale);
-        Assert.Equal(0f, AudioSystem.Of(level.Engine).GlobalVolume);
+        Assert.Equal(volume, AudioSystem.Of(level.Engine).GlobalVolume);
         Assert.Equal(0, level.Engine.Prefs.GetInt("selectedControls"));
     }
 

@@ -70,6 +70,24 @@ public class VehicleControllerTests
         Assert.All(t.Wheels, w => Assert.True(w.IsGrounded));
     }
 
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(70f)]
+    public void FullLockAtSpeed_CornersNoHarderThanTheSidewaysCap(float kmh)
+    {
+        var t = new TruckScene();
+        t.DriveUpTo(kmh);
+        t.Hold(Key.W);
+        t.Hold(Key.D);
+        float worst = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            t.Steps(1);
+            worst = MathF.Max(worst, t.Body.Velocity.Length() * MathF.Abs(t.Body.AngularVelocity.Y));
+        }
+        Assert.InRange(worst, t.Controller.maxLateralAcceleration * 0.6f, t.Controller.maxLateralAcceleration * 1.2f);
+    }
+
     [Fact]
     public void AKilledEngine_IgnoresThrottle_AndCoastsToAStop()
     {

@@ -447,8 +447,7 @@ public sealed class VehicleController : Behaviour
     private void ApplySteering(float input, float dt)
     {
         float speedShare = Math.Clamp(MathF.Abs(_speed) / (topSpeed / 3.6f), 0f, 1f);
-        // nearly the full lock at walking pace, for parking; the sideways cap below narrows it at speed
-        float lock_ = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * speedShare;
+        float lock_ = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * MathF.Sqrt(speedShare);
         float v2 = _speed * _speed;
         if (maxLateralAcceleration > 0f && v2 > 1e-3f)
             lock_ = MathF.Min(lock_, MathF.Atan(_turningBase * maxLateralAcceleration / v2) * Rotation.Rad2Deg);

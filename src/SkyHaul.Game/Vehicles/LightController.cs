@@ -200,7 +200,11 @@ public class LightController : Behaviour
             indicatorState = IndState.None;
             leftInd?.SetActive(false);
         }
-        else indicatorState = IndState.LeftInd;
+        else
+        {
+            indicatorState = IndState.LeftInd;
+            rightInd?.SetActive(false); // a lamp left lit would signal the other way
+        }
         playIndicatorSound();
     }
 
@@ -211,7 +215,11 @@ public class LightController : Behaviour
             indicatorState = IndState.None;
             rightInd?.SetActive(false);
         }
-        else indicatorState = IndState.RightInd;
+        else
+        {
+            indicatorState = IndState.RightInd;
+            leftInd?.SetActive(false);
+        }
         playIndicatorSound();
     }
 

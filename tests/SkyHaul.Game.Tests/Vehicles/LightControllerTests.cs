@@ -56,7 +56,7 @@ public class LightControllerTests
     }
 
     [Fact]
-    public void LeftThenRight_OnlyTheRightLampBlinksOn_AndTheTickingGoesOn()
+    public void LeftThenRight_TheLeftLampGoesOut_AndOnlyTheRightOneBlinks()
     {
         var t = new Truck();
         t.Lights.leftIndOn();
@@ -68,12 +68,13 @@ public class LightControllerTests
         t.Lights.rightIndOn();
         Assert.Equal(IndState.RightInd, t.Lights.indicatorState);
         Assert.Same(ticking, t.Lights.indicatorSource);
+        Assert.False(t.Left.ActiveSelf);         // a lamp left lit would signal the other way
         t.Seconds(0.5f);
         Assert.True(t.Right.ActiveSelf);
-        Assert.True(t.Left.ActiveSelf);          // keeps what it showed
+        Assert.False(t.Left.ActiveSelf);
         t.Seconds(0.5f);
         Assert.False(t.Right.ActiveSelf);
-        Assert.True(t.Left.ActiveSelf);
+        Assert.False(t.Left.ActiveSelf);
 
         t.Lights.rightIndOn();                  // same button again: off, ticking stops
         t.Seconds(0.6f);

@@ -27,11 +27,14 @@ public sealed partial class MainMenuScript
 
     public void switchMusicStatus() => ShowOffIndicator(musicOnOff, Toggle(PrefKeys.Music) == OFF);
 
-    /// <summary>Shows the off indicators as stored; element 0 is never touched.</summary>
+    /// <summary>Shows the off indicators and the steering method as stored; element 0 is never touched.</summary>
     public void initializeSetting()
     {
         ShowOffIndicator(soundOnOff, Engine.Prefs.GetInt(PrefKeys.Sound) != ON);
         ShowOffIndicator(musicOnOff, Engine.Prefs.GetInt(PrefKeys.Music) != ON);
+        // the screen opens showing which steering is in use, not only after a click
+        int stored = Engine.Prefs.GetInt(PrefKeys.SelectedControls);
+        if (stored >= 0 && stored < ControlTypeCount) PaintControl(stored);
     }
 
     /// <summary>Stores the steering method and paints its image green, the others white.</summary>
@@ -39,6 +42,11 @@ public sealed partial class MainMenuScript
     {
         if (value < 0 || value >= ControlTypeCount) return;
         Engine.Prefs.SetInt(PrefKeys.SelectedControls, value);
+        PaintControl(value);
+    }
+
+    private void PaintControl(int value)
+    {
         for (int i = 0; i < controlImages.Length; i++)
             if (controlImages[i] != null) controlImages[i].color = Color.White;
         if (value < controlImages.Length && controlImages[value] != null)

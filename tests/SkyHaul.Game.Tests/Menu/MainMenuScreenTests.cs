@@ -240,6 +240,16 @@ public class MainMenuScreenTests
     }
 
     [Fact]
+    public void OpeningSettings_PaintsTheStoredSteering()
+    {
+        var f = new MenuFixture();
+        f.Prefs.SetInt(PrefKeys.SelectedControls, 2);
+        f.Menu.playScreenOptions(2);
+        Assert.Equal(Platform.Core.Color.White, f.Menu.controlImages[0].color);
+        Assert.Equal(Platform.Core.Color.Green, f.Menu.controlImages[2].color);
+    }
+
+    [Fact]
     public void FreeCash_WithInternet_RequestsARewardVideo()
     {
         var f = new MenuFixture(online: true);

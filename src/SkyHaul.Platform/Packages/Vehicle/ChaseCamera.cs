@@ -34,7 +34,9 @@ public sealed class ChaseCamera : Behaviour
 
     private Transform? _following;
     private float _yaw, _height, _fov;
+    private Vector3 _lead;              // smoothed look-ahead, so a crash or a hard brake does not snap the view
     private Rendering.Camera? _camera;
+    private const float LeadDamping = 5f;
 
     /// <summary>The field of view the camera wants this frame, degrees.</summary>
     public float DesiredFieldOfView => _fov;
@@ -55,22 +57,25 @@ public sealed class ChaseCamera : Behaviour
         var forward = Vector3.Transform(Rotation.Forward, rotation);
         float wantedYaw = MathF.Abs(forward.X) + MathF.Abs(forward.Z) > 1e-4f ? MathF.Atan2(forward.X, forward.Z) * Rotation.Rad2Deg : _yaw;
         float wantedHeight = position.Y + height;
+        var wantedLead = velocity * lookAhead;
         if (snap)
         {
             _yaw = wantedYaw;
             _height = wantedHeight;
+            _lead = wantedLead;
         }
         else
         {
             _yaw += Rotation.DeltaAngle(_yaw, wantedYaw) * Blend(rotationDamping, dt);
             _height += (wantedHeight - _height) * Blend(heightDamping, dt);
+            _lead += (wantedLead - _lead) * Blend(LeadDamping, dt);
         }
 
         var heading = Vector3.Transform(Rotation.Forward, Rotation.AngleAxis(_yaw, Rotation.Up));
         var place = position - heading * distance;
         place.Y = _height;
         Transform.Position = place;
-        Transform.LookAt(position + velocity * lookAhead + Rotation.Up * lookHeight);
+        Transform.LookAt(position + _lead + Rotation.Up * lookHeight);
 
         float speedShare = fieldOfViewSpeed > 0f ? Math.Clamp(velocity.Length() * 3.6f / fieldOfViewSpeed, 0f, 1f) : 0f;
         float wantedFov = minFieldOfView + (maxFieldOfView - minFieldOfView) * speedShare;

@@ -10,7 +10,7 @@ using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Rendering;
 using SkyHaul.Rendering;
-using SkyHaul.Ui;
+using SkyHaul.UI;
 using SkyHaul.Window;
 
 namespace SkyHaul;

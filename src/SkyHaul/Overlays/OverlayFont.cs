@@ -11,7 +11,7 @@ internal static class OverlayFont
     /// <summary>The font, or null (one log line) when the file is missing: the overlays keep raylib's own.</summary>
     public static Font? Load(string fontDirectory, Log log)
     {
-        string path = Path.Combine(fontDirectory, Ui.UiFonts.BoldFile);
+        string path = Path.Combine(fontDirectory, UI.UiFonts.BoldFile);
         if (!File.Exists(path))
         {
             log.Write($"Overlay font {path} is missing; overlays use the built-in font");

@@ -3,7 +3,7 @@ using Raylib_cs;
 using SkyHaul.Platform.UI;
 using RlColor = Raylib_cs.Color;
 
-namespace SkyHaul.Ui;
+namespace SkyHaul.UI;
 
 /// <summary>
 /// Icons rasterised once per pixel size into one render texture, white with transparent holes,

@@ -2,7 +2,7 @@ using System.Numerics;
 using SkyHaul.Platform.UI;
 using RlColor = Raylib_cs.Color;
 
-namespace SkyHaul.Ui;
+namespace SkyHaul.UI;
 
 /// <summary>
 /// The built-in icons, drawn from shapes in a square of unit half-size (x right, y down) so they

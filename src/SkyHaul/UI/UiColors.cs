@@ -1,7 +1,7 @@
 using RlColor = Raylib_cs.Color;
 using GameColor = SkyHaul.Platform.Core.Color;
 
-namespace SkyHaul.Ui;
+namespace SkyHaul.UI;
 
 /// <summary>Colour conversion and the interface's own shades.</summary>
 internal static class UiColors

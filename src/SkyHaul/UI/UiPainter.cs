@@ -5,7 +5,7 @@ using SkyHaul.Platform.UI;
 using RlColor = Raylib_cs.Color;
 using UiImage = SkyHaul.Platform.UI.Image;
 
-namespace SkyHaul.Ui;
+namespace SkyHaul.UI;
 
 /// <summary>
 /// Draws every active canvas of the engine's interface over the frame: shapes with soft shadows

@@ -3,7 +3,7 @@ using Raylib_cs;
 using SkyHaul.Platform.UI;
 using RlColor = Raylib_cs.Color;
 
-namespace SkyHaul.Ui;
+namespace SkyHaul.UI;
 
 /// <summary>
 /// Lays out and draws text labels glyph by glyph: line breaks, wrapping at spaces, alignment,

@@ -3,7 +3,7 @@ using Raylib_cs;
 using SkyHaul.Platform.UI;
 using RlColor = Raylib_cs.Color;
 
-namespace SkyHaul.Ui;
+namespace SkyHaul.UI;
 
 /// <summary>
 /// Anti-aliased flat shapes for the interface: polygons filled as a fan from an inner point with a

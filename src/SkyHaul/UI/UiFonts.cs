@@ -1,7 +1,7 @@
 using Raylib_cs;
 using SkyHaul.Platform.Diagnostics;
 
-namespace SkyHaul.Ui;
+namespace SkyHaul.UI;
 
 /// <summary>
 /// The interface font, rasterised at each pixel size in use so text is drawn one texel per pixel

@@ -10,11 +10,13 @@ namespace SkyHaul.Game.Tests.Level;
 public class HudLayoutTests
 {
     // items that never show together: the wheel replaces the steering buttons, the reverse hint
-    // takes the sign's place, the countdown (timed list) and the hits (parking) belong to different lists
+    // takes the sign's place, the countdown (timed list) and the hits (parking) belong to different lists,
+    // the refill button shows only at a station, long after the engine button has gone
     private static readonly (string, string)[] NeverTogether =
     {
         ("hud.wheel", "hud.left"), ("hud.wheel", "hud.right"),
         ("hud.sign", "hud.reverseHint"), ("hud.time", "hud.hits"),
+        ("hud.engine", "hud.refill"),
     };
 
     [Theory]

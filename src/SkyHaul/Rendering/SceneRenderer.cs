@@ -164,11 +164,9 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < _cameraOrder.Count; i++)
         {
             var cam = _cameraOrder[i];
-            var v = cam.ClampedViewport;
-            int vx = (int)MathF.Round(v.X * width), vw = (int)MathF.Round(v.Z * width);
-            int top = (int)MathF.Round(v.Y * height), vh = (int)MathF.Round(v.W * height);
+            var (vx, vy, vw, vh) = ViewportLayout.ToPixels(cam.ClampedViewport, width, height);
             if (vw <= 0 || vh <= 0) continue;
-            DrawCamera(cam, vx, height - top - vh, vw, vh);
+            DrawCamera(cam, vx, vy, vw, vh);
         }
         // back to the 2D state the user interface draws in
         Rlgl.Viewport(0, 0, width, height);

@@ -41,6 +41,13 @@ public sealed class Engine
     /// The engine this thread created or ticked last: the run that static per-run state (a type's
     /// one instance) belongs to when a process runs several engines, as tests do. Null before any.
     /// </summary>
+    /// <remarks>
+    /// Set in two places only, on the calling thread: by the constructor and at the start of every
+    /// <see cref="Tick"/>. It is never cleared, and another thread's engines never show here (the
+    /// field is per thread), so engines run side by side by the test runner stay apart. Code that
+    /// has an engine in hand (every behaviour does) passes it instead; only the static accessors
+    /// kept for content and scripts read this.
+    /// </remarks>
     public static Engine? Current => _current;
 
     public GameTime Time { get; } = new();

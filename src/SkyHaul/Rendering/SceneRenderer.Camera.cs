@@ -6,7 +6,7 @@ using SkyHaul.Platform.Rendering;
 namespace SkyHaul.Rendering;
 
 // One camera: clear, sky, lighting, then the scenery and the dynamic renderers.
-internal sealed unsafe partial class SceneRenderer
+partial class SceneRenderer
 {
     private void DrawCamera(Camera cam, int vx, int vy, int vw, int vh)
     {

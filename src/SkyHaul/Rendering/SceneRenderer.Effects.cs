@@ -1,12 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Rendering;
 
 // Particles and lines: camera-facing quads drawn after the surfaces.
-internal sealed unsafe partial class SceneRenderer
+partial class SceneRenderer
 {
     private void DrawParticles(Quaternion camRot)
     {

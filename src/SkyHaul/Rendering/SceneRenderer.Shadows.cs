@@ -1,12 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Rendering;
 
 // The sun's shadow map, drawn once a frame around the main camera.
-internal sealed unsafe partial class SceneRenderer
+partial class SceneRenderer
 {
     private void DrawShadowMap(Camera main, Vector3 sunDirection)
     {

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Rendering;
 
 // The dynamic renderers: gathered and sorted once per pass, then drawn by one opaque routine for
 // both the camera's colour pass and the sun's depth pass; transparent surfaces after, far first.
-internal sealed unsafe partial class SceneRenderer
+unsafe partial class SceneRenderer
 {
     /// <summary>A camera's lit colour pass, or the depth-only pass into the shadow map.</summary>
     private enum Pass { Colour, Depth }

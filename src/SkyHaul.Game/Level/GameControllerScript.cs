@@ -1,6 +1,4 @@
 using System.Globalization;
-using SkyHaul.Game.Camera;
-using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Audio;

@@ -95,8 +95,12 @@ public class changeVehicle : Behaviour
         var vehicle = playerRef!.GetBehaviour<VehicleController>();
         if (vehicle)
         {
-            // accelerator, brake, steer left, steer right, handbrake: the level lists right before left
-            vehicle!.SetMobileButtons(new[] { ButtonOf(gm, 0), ButtonOf(gm, 1), ButtonOf(gm, 3), ButtonOf(gm, 2), ButtonOf(gm, 4) });
+            // the controller's slots are accelerator, brake, steer left, steer right, handbrake: the level lists right before left
+            vehicle!.SetMobileButtons(new[]
+            {
+                ButtonOf(gm, DriveButton.Accelerator), ButtonOf(gm, DriveButton.Brake), ButtonOf(gm, DriveButton.SteerLeft),
+                ButtonOf(gm, DriveButton.SteerRight), ButtonOf(gm, DriveButton.Handbrake),
+            });
             vehicle.Enabled = true;
             vehicle.StartEngine();
             vehicle.MobileInputSetup();
@@ -110,14 +114,15 @@ public class changeVehicle : Behaviour
         }
     }
 
-    private static VehicleButton? ButtonOf(GameControllerScript gm, int entry) =>
-        entry < gm.controls.Count && gm.controls[entry] ? gm.controls[entry].GetBehaviour<VehicleButton>() : null;
+    private static VehicleButton? ButtonOf(GameControllerScript gm, DriveButton entry) =>
+        (int)entry < gm.controls.Count && gm.controls[(int)entry] ? gm.controls[(int)entry].GetBehaviour<VehicleButton>() : null;
 
     private void changeControls(int typeOfControl)
     {
         var vehicle = playerRef ? playerRef!.GetBehaviour<VehicleController>() : null;
         if (!vehicle) return;
-        vehicle!.useTiltSteering = typeOfControl == 2;
-        vehicle.useSteeringWheel = typeOfControl == 1;
+        // any number outside the table steers with the buttons
+        vehicle!.useTiltSteering = typeOfControl == (int)ControlType.Tilt;
+        vehicle.useSteeringWheel = typeOfControl == (int)ControlType.SteeringWheel;
     }
 }

@@ -120,7 +120,7 @@ def build(n):
     mid_z = overhang - length / 2
     out.append(box("trailer.body", tb, [width, height, length], [0, floor + height / 2, mid_z], cargo_color, 0.25, "Metal"))
     out.append(box("trailer.stripe", tb, [width + 0.03, 0.32, length + 0.02], [0, floor + 0.45, mid_z], stripe_color, 0.5))
-    out.append(box("trailer.roofline", tb, [width + 0.02, 0.1, length + 0.02], [0, floor + height - 0.05, mid_z], "#D9DBE0", 0.8, "Metal"))
+    out.append(box("trailer.roofline", tb, [width + 0.02, 0.1, length + 0.02], [0, floor + height + 0.04, mid_z], "#D9DBE0", 0.8, "Metal"))
     out.append(box("trailer.rails", tb, [1.2, 0.32, length - 0.4], [0, floor - 0.16, mid_z], "#29292E", 0.3, "Metal"))
     out.append(box("trailer.kingpin", tb, [0.3, 0.22, 0.3], [0, -0.02, 0], "#1F2024", 0.5, "Metal"))
     leg_z = -1.8

@@ -83,6 +83,13 @@ public class changeVehicle : Behaviour
         {
             chase!.target = truck.Transform;
             chase.targetBody = truck.GetBehaviour<RigidBody>();
+            // a rig with a trailer is twice as long: the camera stands back as far as the new truck asks
+            var settings = truck.GetBehaviour<VehicleCameraSettings>();
+            if (settings)
+            {
+                chase.distance = settings!.distance;
+                chase.height = settings.height;
+            }
         }
         var switcher = gm.cameraObj.GetBehaviour<CarCamManager>();
         if (switcher) switcher!.target = truck;

@@ -79,7 +79,9 @@ public class VehicleSwitchTests
         Assert.Same(d.NewTruck, d.Level.Gc.playerRef);
         Assert.StartsWith("Truck_Tanker", d.NewTruck.Name);
         Assert.True(Vector3.Distance(new Vector3(40f, 0.05f, 10f), d.NewTruck.Transform.Position) < 0.01f);
-        Assert.Same(d.NewTruck.Transform, d.Camera.GetBehaviour<ChaseCamera>()!.target);
+        var chase = d.Camera.GetBehaviour<ChaseCamera>()!;
+        Assert.Same(d.NewTruck.Transform, chase.target);
+        Assert.Equal(d.NewTruck.GetBehaviour<VehicleCameraSettings>()!.distance, chase.distance);
         Assert.Same(d.NewTruck, d.Camera.GetBehaviour<CarCamManager>()!.target);
         Assert.Same(d.NewTruck.GetBehaviour<LightController>(), d.Level.Gc.playerLights);
         // flight takes up the new truck at once, so it saves the rig's mass, not the first truck's

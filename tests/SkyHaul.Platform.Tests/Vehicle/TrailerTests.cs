@@ -156,4 +156,37 @@ public class TrailerTests
         Assert.True(joint.IsCoupled);
         Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.03f);
     }
+
+    [Fact]
+    public void ASwungTrailerMadeKinematicAndLinedUp_FollowsTheTruck_AndIsCoupledStraightWhenGivenBack()
+    {
+        // flight and the refill station freeze the rig like this and later hand it back
+        var (t, joint) = Rig();
+        t.Hold(Key.W);
+        t.Hold(Key.D);
+        t.Seconds(4f);
+        t.Let(Key.W);
+        t.Let(Key.D);
+        Assert.True(MathF.Abs(joint.Articulation) > 10f);
+        var box = joint.SceneObject.GetBehaviour<RigidBody>()!;
+        t.Body.isKinematic = true;
+        box.isKinematic = true;
+        joint.Transform.LocalEulerAngles = Vector3.Zero;
+        for (int i = 0; i < 100; i++)
+        {
+            t.Truck.Transform.Position += new Vector3(0f, i < 50 ? 0.02f : -0.02f, 0.1f);
+            t.Steps(1);
+        }
+        t.Steps(10); // hangs still before it is handed back
+        Assert.InRange(joint.Articulation, -0.1f, 0.1f);
+        Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.01f);
+
+        t.Body.isKinematic = false;
+        box.isKinematic = false;
+        t.Seconds(4f);
+        Assert.True(joint.IsCoupled);
+        Assert.InRange(joint.Articulation, -3f, 3f);
+        Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.05f);
+        Assert.InRange(Rotation.Angle(joint.Transform.Up, Vector3.UnitY), 0f, 3f);
+    }
 }

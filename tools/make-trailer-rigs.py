@@ -73,7 +73,7 @@ def build(n):
     tractor_mass = round(truck_mass * 0.55 + 2000)
     rb["mass"] = tractor_mass
     # the kingpin load sits on the rear axles: the tractor's own mass goes forward to keep it level
-    rb["centerOfMass"] = [0, rb["centerOfMass"][1], SHORT(new_rear + (0.49 if len(rear) == 2 else 0.38) * (front[0]["position"][2] - new_rear))]
+    rb["centerOfMass"] = [0, rb["centerOfMass"][1], SHORT(new_rear + (0.49 if len(rear) == 2 else 0.38 if len(rear) == 4 else 0.3) * (front[0]["position"][2] - new_rear))]
     col = comps["BoxCollider"]["fields"]
     col["size"][2] = SHORT(front_z - tail_z)
     col["center"][2] = SHORT((front_z + tail_z) / 2)
@@ -97,6 +97,8 @@ def build(n):
     total = tractor_mass + trailer_mass
     vc["acceleration"] = SHORT(vc["acceleration"] * 0.75 * total / tractor_mass)
     vc["topSpeed"] = round(vc["topSpeed"] * 0.9)
+    # downforce pressed on the tractor alone would lean its nose onto the front springs at speed
+    vc["downforce"] = 0
     vc["trailerWheels"] = []
     cam = comps["VehicleCameraSettings"]["fields"]
     cam["distance"] = SHORT(cam["distance"] + 5 + 0.4 * n)

@@ -35,6 +35,7 @@ public partial class GameControllerScript
         SetControlsActive(false);
         prefs.SetInt(PrefKeys.Stars, prefs.GetInt(PrefKeys.Stars) + LevelProgress.StarsPerClear);
         levelClearDialogue?.SetActive(true);
+        timePanel?.SetActive(false);
         if (levelClearTime) levelClearTime!.text = prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : UnlimitedTimeText;
         prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + LevelProgress.ScoreForClear(scene, gameScore));
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
@@ -58,6 +59,7 @@ public partial class GameControllerScript
             RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
         }
         gameOverDialogue?.SetActive(true);
+        ShowGameOverCause();
         if (gameOverTime) gameOverTime!.text = levelTime;
         if (gameOverScore) gameOverScore!.text = StoredScoreText();
     }

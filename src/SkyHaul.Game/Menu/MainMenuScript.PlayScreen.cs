@@ -51,6 +51,7 @@ public sealed partial class MainMenuScript
             case 2:
                 currentState = MainMenuState.SettingsScreen;
                 initializeSetting();
+                Show(linkFailedMessage, false);
                 Show(playScreenCanvas, false);
                 Show(settingsScreenCanvas, true);
                 break;
@@ -62,6 +63,7 @@ public sealed partial class MainMenuScript
                 UnlockModes();
                 currentState = MainMenuState.ModeSelectionScreen;
                 updateLevels();
+                Show(linkFailedMessage, false);
                 Show(playScreenCanvas, false);
                 Show(ModeSelectionCanvas, true);
                 break;

@@ -84,6 +84,7 @@ internal sealed class GameHost
             engine.Prefs.Flush(atQuit: true);
             return 1;
         }
+        Console.WriteLine($"SkyHaul started; log in {engine.Log.FilePath ?? "no file"}");
         var host = new GameHost(engine, options, window);
         if (replay != null) host._replayer = new InputReplayer(replay);
         if (options.RecordFile != null)

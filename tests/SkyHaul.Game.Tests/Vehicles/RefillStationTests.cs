@@ -64,6 +64,8 @@ public class RefillStationTests
         var box = truck.Transform.Find("Cargo_Box")!;
         s.Level.Seconds(1f);
         box.LocalEulerAngles = new Vector3(0f, 25f, 0f); // swung out as it pulled in
+        truck.GetBehaviour<RigidBody>()!.Velocity = new Vector3(0f, 0f, 1.3f); // still rolling onto the mark
+        s.Level.Frames(2);
         s.Refill.changeTruckPositionFunc();
         s.Refill.pipeExtension();
         s.Level.Seconds(2f);
@@ -74,6 +76,7 @@ public class RefillStationTests
         Assert.True(box.SceneObject.GetBehaviour<RigidBody>()!.isKinematic);
         Assert.True(Rotation.Angle(box.Forward, truck.Transform.Forward) < 0.1f);
         Assert.False(truck.GetBehaviour<VehicleController>()!.Enabled);
+        Assert.Equal(0f, truck.GetBehaviour<VehicleController>()!.SpeedKmh);
         Assert.False(s.Sign.ActiveSelf);
         Assert.True(s.Pipes.GetBehaviour<Animator>()!.GetBool("startRefilling"));
     }

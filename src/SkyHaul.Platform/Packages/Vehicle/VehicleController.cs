@@ -211,7 +211,11 @@ public sealed class VehicleController : Behaviour
         Check();
     }
 
-    protected internal override void OnDisabled() => ReleaseWheels();
+    protected internal override void OnDisabled()
+    {
+        ReleaseWheels();
+        _speed = 0f; // not measured while switched off: the dashboard must not freeze on the last reading
+    }
 
     protected internal override void PhysicsStep()
     {

@@ -79,8 +79,20 @@ public class FlightReadout : Behaviour
 
         Show(panel, flying);
         if (flying) ShowNumbers();
-        Show(groundMarker, landing && seesGround);
-        if (landing && seesGround && groundMarker) groundMarker!.Transform.Position = hit.Point + new Vector3(0f, MarkerLift, 0f);
+        bool marked = landing && seesGround && Engine.Raycast(TouchdownAbove(t, position), -Rotation.Up, GroundRayLength, out hit);
+        Show(groundMarker, marked);
+        if (marked && groundMarker) groundMarker!.Transform.Position = hit.Point + new Vector3(0f, MarkerLift, 0f);
+    }
+
+    // a landing truck sinks at twice the climb rate while it keeps a third of its speed: it comes
+    // down that far ahead of where it is
+    private Vector3 TouchdownAbove(Transform t, Vector3 position)
+    {
+        var ahead = t.Forward;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() < 1e-6f || flight!.operationSpeed <= 0f) return position;
+        float seconds = altitude / (2f * flight.operationSpeed);
+        return position + Vector3.Normalize(ahead) * (flight.translationSpeed / 3f * seconds);
     }
 
     private void ShowNumbers()

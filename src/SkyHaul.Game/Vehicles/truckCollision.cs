@@ -62,6 +62,10 @@ public class truckCollision : Behaviour
         {
             body!.isKinematic = false;
             body.useGravity = true;
+            // the flight moved the transform, not the body: the truck drops where it is instead of
+            // ramming the obstacle with the speed its kinematic body was driven at
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
         if (_flyingTruck) _flyingTruck!.Enabled = false;
         pos = (player != null ? player.Position : Transform.Position) + CameraOffset;

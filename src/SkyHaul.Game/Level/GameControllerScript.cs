@@ -271,7 +271,7 @@ public partial class GameControllerScript : Behaviour
         pauseDialogue?.SetActive(true);
         currentState = GameState.isPause;
         SetControlsActive(false);
-        if (flyingController is IFlightModeView flight && flyingController && flight.InFlyMode) flight.flyModeUI();
+        ShowFlightControlsIfFlying();
         Time.TimeScale = 0f;
         AudioSystem.Of(Engine).GlobalVolume = 0f;
         if (pauseGameTime) pauseGameTime!.text = levelTime;
@@ -287,6 +287,7 @@ public partial class GameControllerScript : Behaviour
                 currentState = GameState.isGamePlay;
                 pauseDialogue?.SetActive(false);
                 SetControlsActive(true);
+                ShowFlightControlsIfFlying();
                 if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
                 RectangleBannerAd_aa.InstanceIn(Engine)?.HideBanner();
                 break;
@@ -312,6 +313,7 @@ public partial class GameControllerScript : Behaviour
         Time.TimeScale = 1f;
         pauseDialogue?.SetActive(false);
         SetControlsActive(true);
+        ShowFlightControlsIfFlying();
         // resuming through a control button must not leave the level silent (the pause muted it)
         if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
     }

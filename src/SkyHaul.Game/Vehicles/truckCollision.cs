@@ -15,7 +15,8 @@ namespace SkyHaul.Game.Vehicles;
 /// <remarks>
 /// The truck is the level controller's truck at the moment of the crash (a vehicle switch may have
 /// replaced the first one), and this object moves to it first: the explosion and the camera's aim
-/// are this object's position, and a truck can crash anywhere.
+/// are this object's position, and a truck can crash anywhere. The crash camera's place and drift
+/// are taken in the truck's heading, so it films from behind whichever way the truck flew.
 /// </remarks>
 public class truckCollision : Behaviour
 {
@@ -68,12 +69,15 @@ public class truckCollision : Behaviour
             body.AngularVelocity = Vector3.Zero;
         }
         if (_flyingTruck) _flyingTruck!.Enabled = false;
-        pos = (player != null ? player.Position : Transform.Position) + CameraOffset;
+        // behind the truck and drifting further back whichever way it flew (as set, for a truck
+        // flying along +z): a truck flying the other way would have the camera inside the obstacle
+        var heading = player != null ? Rotation.Euler(0f, player.EulerAngles.Y, 0f) : Quaternion.Identity;
+        pos = (player != null ? player.Position : Transform.Position) + Vector3.Transform(CameraOffset, heading);
         var crashCamera = Engine.Templates.Spawn(extraCamera, pos, Quaternion.Identity);
         if (crashCamera)
         {
             crashCamera!.Transform.LookAt(Transform.Position);
-            crashCamera.GetBehaviour<RigidBody>()?.AddForce(CameraDrift, ForceMode.VelocityChange);
+            crashCamera.GetBehaviour<RigidBody>()?.AddForce(Vector3.Transform(CameraDrift, heading), ForceMode.VelocityChange);
         }
         Invoke(nameof(callGameOver), gameOverDelay);
     }

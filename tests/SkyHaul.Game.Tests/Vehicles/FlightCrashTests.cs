@@ -67,7 +67,7 @@ public class FlightCrashTests
         var explosion = f.Engine.Objects.FindFirstOfType<ParticleEmitter>();
         Assert.NotNull(explosion);
         Assert.True(Vector3.Distance(explosion!.Transform.Position, at) < 1f);
-        Assert.True(Vector3.Distance(at + truckCollision.CameraOffset, f.Crash.pos) < 1f);
+        Assert.True(Vector3.Distance(at + truckCollision.CameraOffset, f.Crash.pos) < 1f, "behind a truck flying along +z");
 
         f.Seconds(2.9f);
         Assert.NotEqual(GameControllerScript.GameState.isGameOver, f.Gc.currentState);
@@ -78,6 +78,25 @@ public class FlightCrashTests
         Assert.Equal(cash, f.Engine.Prefs.GetInt(PrefKeys.Cash));
         f.Seconds(1f);
         Assert.Null(f.Engine.Objects.FindFirstOfType<ParticleEmitter>());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    [InlineData(90f)]
+    public void CrashCamera_StartsBehindAndAboveTheTruck_AndDriftsBackFromIt(float heading)
+    {
+        var f = Hovering();
+        f.T.Rotation = Rotation.Euler(0f, heading, 0f);
+        f.Frames(1);
+        f.Crash.activateCollision();
+        var behind = f.T.Position - f.T.Forward * 15f + new Vector3(0f, 4f, 0f);
+        Assert.True(Vector3.Distance(behind, f.Crash.pos) < 1f, $"camera at {f.Crash.pos}, behind is {behind}");
+        var camera = f.Engine.Objects.Find("CrashCamera")!;
+        float start = Vector3.Distance(camera.Transform.Position, f.Crash.Transform.Position);
+        f.Seconds(1f);
+        Assert.True(Vector3.Distance(camera.Transform.Position, f.Crash.Transform.Position) > start + 1f);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, f.Crash.Transform.Position - camera.Transform.Position) > 0f, "it looks at the crash");
     }
 
     // the handler reads the level controller's truck at the crash, so a switched-in truck is the one that falls

@@ -81,6 +81,9 @@ public class flyingTruck : Behaviour, IFlightModeView
     /// <summary>The truck flown, once <see cref="initializeDeclarations"/> has found it.</summary>
     public SceneObject? Player => player;
 
+    /// <summary>The truck's own mass, read when the truck was taken up (the flight sets a light one).</summary>
+    public float TruckMass => truckMass;
+
     // --- start ---------------------------------------------------------------------------------
 
     protected override void FirstFrame()

@@ -67,8 +67,17 @@ public class truckCollision : Behaviour
             // ramming the obstacle with the speed its kinematic body was driven at
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
+            // its springs are made for its own weight: left at the flight's light mass they would
+            // throw the wreck into the sky when it lands on its wheels
+            if (_flyingTruck && _flyingTruck!.TruckMass > 0f) body.mass = _flyingTruck.TruckMass;
         }
-        if (_flyingTruck) _flyingTruck!.Enabled = false;
+        if (_flyingTruck)
+        {
+            _flyingTruck!.Enabled = false;
+            // the flight is over: its controls go, so none is left working a truck that falls
+            _flyingTruck.stopFlying();
+            _flyingTruck.startLandingButton?.SetActive(false);
+        }
         // behind the truck and drifting further back whichever way it flew (as set, for a truck
         // flying along +z): a truck flying the other way would have the camera inside the obstacle
         var heading = player != null ? Rotation.Euler(0f, player.EulerAngles.Y, 0f) : Quaternion.Identity;

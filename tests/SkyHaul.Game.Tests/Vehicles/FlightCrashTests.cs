@@ -60,7 +60,9 @@ public class FlightCrashTests
 
         Assert.False(f.Body.isKinematic);
         Assert.True(f.Body.useGravity);
+        Assert.Equal(f.Flight.TruckMass, f.Body.mass);
         Assert.False(f.Flight.Enabled);
+        Assert.False(f.FlightButton.ActiveSelf);
         Assert.False(f.Truck.Transform.Find("TruckRayCast")!.SceneObject.GetBehaviour<truckRayCast>()!.Enabled);
         // the explosion and the camera's aim are where the truck is, not where the handler was placed
         Assert.True(Vector3.Distance(f.Crash.Transform.Position, at) < 1f);

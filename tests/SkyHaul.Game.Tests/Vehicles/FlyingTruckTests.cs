@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Game.Vehicles;
+using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Animations;
 using SkyHaul.Platform.Packages.Tweening;
@@ -211,6 +212,10 @@ public class FlyingTruckTests
         f.Flight.startFlying();
         Assert.True(wing.IsPlaying);
         Assert.True(parts.GetBool(flyingTruck.StartFlyingFlag));
+        f.Frames(1);
+        var sound = wing.SceneObject.GetBehaviour<AudioSource>()!;
+        Assert.True(sound.IsPlaying);
+        Assert.Equal("wings_unfold", sound.clip!.Name);
         f.Seconds(1f);
         f.Flight.startLanding();
         Assert.False(parts.GetBool(flyingTruck.StartFlyingFlag));

@@ -98,7 +98,7 @@ public class truckCollision : Behaviour
         // the fall may already have ended the level (the river): a second game over would ask for a second advert
         var state = gameManager!.currentState;
         if (state is GameControllerScript.GameState.isGameOver or GameControllerScript.GameState.isLevelClear) return;
-        gameManager.gameOver();
+        gameManager.gameOver(GameOverCause.FlightCrash);
     }
 
     // the level controller's truck now, and the sensor on it

@@ -19,6 +19,7 @@ public class HudLayoutTests
         ("hud.sign", "hud.reverseHint"), ("hud.time", "hud.hits"),
         ("hud.fly.up", "hud.accelerate"), ("hud.fly.down", "hud.brake"), ("hud.fly.right", "hud.right"),
         ("hud.fly.left", "hud.left"), ("hud.fly.right", "hud.wheel"), ("hud.fly.left", "hud.wheel"),
+        ("hud.fly.speed", "hud.handbrake"),
     };
 
     [Theory]

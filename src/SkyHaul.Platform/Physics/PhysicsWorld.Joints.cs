@@ -70,6 +70,8 @@ public sealed partial class PhysicsWorld
         j.Constraints = new Constraint[] { socket, swing, roll };
         j.Body = own;
         j.Connected = other;
+        own.Couplings++;
+        other.Couplings++;
         CoupledPairs.Add(tractor, trailer);
         tractor.SetActivationState(true);
         trailer.SetActivationState(true);
@@ -82,6 +84,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < constraints.Length; i++)
                 if (constraints[i].IsValid) _world.Remove(constraints[i]);
             if (j.Body?.Body is { } a && j.Connected?.Body is { } b) _coupledPairs?.Remove(a, b);
+            if (j.Body is { } own) own.Couplings--;
+            if (j.Connected is { } other) other.Couplings--;
         }
         j.Constraints = null;
         j.Body = j.Connected = null;

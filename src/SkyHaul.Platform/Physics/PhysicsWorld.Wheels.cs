@@ -11,8 +11,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Stiffness of the bump stop once the suspension has no travel left, as a multiple of the spring.</summary>
     private const float BumpStopFactor = 10f;
     private const float RollingResistance = 0.01f; // of the load
-    // A braked tyre slower than this takes hold of its spot on the ground and is pulled back to it,
-    // so forces the tyre solve cannot see (a coupled trailer's reaction) do not creep a parked rig.
+    // On a coupled body a braked tyre slower than this takes hold of its spot on the ground and is
+    // pulled back to it: the kingpin's reaction comes from Jitter's solver after the tyres have been
+    // solved, so without the hold a parked rig creeps. A lone body has no such reaction and no hold.
     private const float HoldSpeed = 0.05f;   // m/s
     private const float HoldRelease = 0.3f;  // m/s
     private const float HoldStiffness = 0.2f; // share of the drift taken back per substep
@@ -99,22 +100,21 @@ public sealed partial class PhysicsWorld
 
     private static void UpdateHold(WheelCollider w, JBody jb, float h)
     {
-        bool braked = w.brakeTorque > 0f && w.motorTorque == 0f;
+        bool holds = w.brakeTorque > 0f && w.motorTorque == 0f && w.Body!.Couplings > 0;
         var v = PointVelocity(jb, w.ContactPoint) - GroundVelocity(w);
         float speed = MathF.Sqrt(Square(Vector3.Dot(v, w.Forward)) + Square(Vector3.Dot(v, w.Side)));
-        if (!braked || speed > HoldRelease || w.GroundBody is not null) { w.Holding = false; w.HoldLong = w.HoldLat = 0f; return; }
+        if (!holds || speed > HoldRelease || w.GroundBody is not null) { w.Holding = false; w.HoldLong = 0f; return; }
         var q = jb.Orientation.ToNumerics();
         var com = jb.Position.ToNumerics();
         if (!w.Holding)
         {
-            if (speed > HoldSpeed) { w.HoldLong = w.HoldLat = 0f; return; }
+            if (speed > HoldSpeed) { w.HoldLong = 0f; return; }
             w.Holding = true;
             w.HoldGround = w.ContactPoint;
             w.HoldLocal = Vector3.Transform(w.ContactPoint - com, Quaternion.Conjugate(q));
         }
         var drift = com + Vector3.Transform(w.HoldLocal, q) - w.HoldGround;
         w.HoldLong = Vector3.Dot(drift, w.Forward) * HoldStiffness / h;
-        w.HoldLat = Vector3.Dot(drift, w.Side) * HoldStiffness / h;
     }
 
     private static float Square(float x) => x * x;
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
         newLong = driveTotal + brakeShare;
 
         // across it: side grip cancels sliding
-        float vLat = Vector3.Dot(v, w.Side) + w.HoldLat;
+        float vLat = Vector3.Dot(v, w.Side);
         float mLat = EffectiveMass(jb, point, w.Side);
         float newLat = w.AccumulatedLat - vLat * mLat;
 

@@ -195,15 +195,9 @@ public class flyingTruck : Behaviour, IFlightModeView
         {
             _trailerBody!.mass = trailerMass;
             _trailerBody.isKinematic = false;
-            _trailerBody.Velocity = Vector3.Zero;
         }
-        if (_truckBody)
-        {
-            _truckBody!.isKinematic = false;
-            // a kinematic body carries the speed it was driven at; moved by its transform it had none
-            _truckBody.Velocity = Vector3.Zero;
-            _truckBody.AngularVelocity = Vector3.Zero;
-        }
+        // handed back to the solver at rest: the flight moved the transform, not the body
+        if (_truckBody) _truckBody!.isKinematic = false;
         if (_truckCollider) _truckCollider!.isTrigger = false;
         if (_camera) _camera!.distance -= CameraDistanceChange;
     }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SkyHaul.Audio;
+using SkyHaul.Graphics;
 using SkyHaul.Input;
 using SkyHaul.Overlays;
 using SkyHaul.Platform.Audio;
@@ -9,6 +10,7 @@ using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Rendering;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Rendering;
 using SkyHaul.UI;
 using SkyHaul.Window;
@@ -19,7 +21,7 @@ namespace SkyHaul;
 /// Runs the game in a window: feed input, tick the engine, draw the 3D view, draw the overlays,
 /// show the frame. Closing the window (or the engine's quit request) flushes the store and ends.
 /// </summary>
-internal sealed class GameHost
+internal sealed partial class GameHost
 {
     private readonly Engine _engine;
     private readonly Log _log;
@@ -29,6 +31,7 @@ internal sealed class GameHost
     private readonly DeviceInput _input = new();
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly DebugOverlay _debug;
+    private readonly GraphicsControl _graphics;
     private readonly MinimapView _minimap;
     private readonly RaylibAudio? _audio;
     private readonly Action<int, int> _drawFrame;
@@ -48,7 +51,8 @@ internal sealed class GameHost
         _options = options;
         _window = window;
         _renderer = new SceneRenderer(engine, _log);
-        _debug = new DebugOverlay(_renderer.Stats);
+        _graphics = new GraphicsControl(_renderer, DesktopSettings.For(engine), _log, options.Graphics);
+        _debug = new DebugOverlay(_renderer.Stats, _graphics);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
         _drawFrame = DrawFrame;
@@ -117,6 +121,7 @@ internal sealed class GameHost
         finally
         {
             _engine.Prefs.Flush(atQuit: true);
+            DesktopSettings.For(_engine).Flush();
             if (_recorder != null) AutomationRun.SaveRecording(_recorder.Recording, _options.RecordFile!, _log);
             Shutdown();
         }
@@ -132,6 +137,7 @@ internal sealed class GameHost
         _engine.Tick(dt);
         HandleHostKeys(world);
         _frame++;
+        _graphics.Observe(Raylib.GetFrameTime());
         if (_frame > UntimedFrames) { _timedSeconds += Raylib.GetFrameTime(); _timedFrames++; }
         int exitCode = -1;
         bool last = _options.Frames is int n && _frame >= n;
@@ -153,6 +159,7 @@ internal sealed class GameHost
         Raylib.BeginDrawing();
         DrawFrame(_window.Width, _window.Height);
         Raylib.EndDrawing();
+        if (_frame == 1) _log.Write($"First frame shown {StartClock.SecondsSinceStart():0.00} s after start");
         if (last && _timedFrames > 0)
         {
             var st = _renderer.Stats;

@@ -143,7 +143,7 @@ internal sealed partial class GameHost
         bool last = _options.Frames is int n && _frame >= n;
         if (last && _options.ScreenshotFile != null) world.RequestScreenshotAt(_options.ScreenshotFile, _options.ScreenshotScale);
 
-        _minimap.BeforeDrawing();
+        _minimap.BeforeDrawing(_window.Width, _window.Height);
         _renderer.PrepareFrame(new(_window.Width, _window.Height));
         _minimap.AfterPrepare();
         while (world.TryTakeScreenshot(out var request))

@@ -21,7 +21,7 @@ internal static class WindowBench
     private static readonly GraphicsPreset[] Presets = { GraphicsPreset.Low, GraphicsPreset.Medium, GraphicsPreset.High };
     private const int WarmupFrames = 30;
     /// <summary>Frames after a scene load before anything is timed: the level's start-up (uploads, the first panels) settles.</summary>
-    private const int SettleFrames = 90;
+    private const int SettleFrames = 180;
 
     public static int Run(LaunchOptions options)
     {
@@ -35,23 +35,29 @@ internal static class WindowBench
 
         Console.WriteLine($"window benchmark: {frames} frames a row after {WarmupFrames} warm-up; load average {LoadAverage()}");
         Console.WriteLine($"{"size",-10}{"scene",-12}{"preset",-8}{"ms/frame",10}{"bare ms",9}{"ratio",8}{"draws",7}{"triangles",11}{"B/frame",9}");
-        foreach (var (w, h) in Sizes)
+        var sizes = options.Width is int ow && options.Height is int oh ? new[] { (ow, oh) } : Sizes;
+        var scenes = options.Scene is int only ? Array.FindAll(Scenes, s => s.Scene == only) : Scenes;
+        var qualities = Array.ConvertAll(Presets, RenderQuality.For);
+        if (Environment.GetEnvironmentVariable("SKYHAUL_BENCH_QUALITY") is string q) // TEMP
+            qualities = q.Split(';').Select(x => x.Split(',')).Select(p => new RenderQuality(GraphicsPreset.Medium, float.Parse(p[0]), int.Parse(p[1]), 450f, 0.005f, p[2] == "1")).ToArray();
+        foreach (var (w, h) in sizes)
         {
             Raylib.SetWindowSize(w, h);
             for (int i = 0; i < 5; i++) GameHost.BareFrame();
             if (window.Width != w || window.Height != h)
                 Console.WriteLine($"  (the window is {window.Width}x{window.Height}, not {w}x{h}: the screen is too small)");
-            foreach (var (scene, name) in Scenes)
+            foreach (var (scene, name) in scenes)
             {
                 if (!engine.Scenes.LoadNow(scene)) { Console.WriteLine($"{w}x{h}  {name}: did not load"); continue; }
                 for (int i = 0; i < SettleFrames; i++) host.BenchFrame();
-                foreach (var preset in Presets)
+                foreach (var quality in qualities)
                 {
-                    renderer.Quality = RenderQuality.For(preset);
+                    var preset = quality.Preset;
+                    renderer.Quality = quality;
                     double ms = Measure(host.BenchFrame, frames, out long bytes);
                     double bare = Measure(GameHost.BareFrame, frames, out _);
                     var st = renderer.Stats;
-                    Console.WriteLine($"{$"{window.Width}x{window.Height}",-10}{name,-12}{GraphicsPresets.Name(preset),-8}{ms,10:0.00}{bare,9:0.00}{ms / bare,8:0.0}{st.DrawCalls,7}{st.Triangles,11}{bytes / (double)frames,9:0.0}");
+                    Console.WriteLine($"{$"{window.Width}x{window.Height}",-10}{name,-12}{(quality == RenderQuality.For(preset) ? GraphicsPresets.Name(preset) : $"{quality.RenderScale:0.##}/{quality.ShadowMapSize}/{(quality.Antialias ? "aa" : "-")}"),-8}{ms,10:0.00}{bare,9:0.00}{ms / bare,8:0.0}{st.DrawCalls,7}{st.Triangles,11}{bytes / (double)frames,9:0.0}");
                 }
             }
         }

@@ -70,6 +70,7 @@ internal sealed unsafe partial class SceneRenderer
     private bool _shadowReady;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private bool _warnedNoCamera;
+    private long _preparedFrames;
 
     public SceneRenderer(Engine engine, Log log)
     {
@@ -77,10 +78,10 @@ internal sealed unsafe partial class SceneRenderer
         _world = RenderWorld.Of(engine);
         _log = log;
         _textures = new TextureLibrary(log, engine.ContentRoot);
-        _plain = Surface(false, false, "lit");
-        _plainInstanced = Surface(true, false, "instanced lit");
-        _shadowed = Surface(false, true, "shadowed lit");
-        _shadowedInstanced = Surface(true, true, "instanced shadowed lit");
+        _plain = new SurfaceShader(this, false, false, "lit");
+        _plainInstanced = new SurfaceShader(this, true, false, "instanced lit");
+        _shadowed = new SurfaceShader(this, false, true, "shadowed lit");
+        _shadowedInstanced = new SurfaceShader(this, true, true, "instanced shadowed lit");
         _surface = _plain;
         _surfaceInstanced = _plainInstanced;
         _depth = LitShader.Load(ShaderSource.DepthVertex, ShaderSource.DepthFragment, false, log, "shadow");
@@ -100,19 +101,45 @@ internal sealed unsafe partial class SceneRenderer
 
         _depthMaterial = MakeMaterial(_depth);
         _depthInstancedMaterial = MakeMaterial(_depthInstanced);
-
-        SurfaceShader Surface(bool instanced, bool shadows, string what)
-        {
-            var shader = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced, log, what, shadows);
-            return new SurfaceShader(new LitShader(shader, instanced), MakeMaterial(shader));
-        }
     }
 
-    /// <summary>A lit shader and the material that draws with it.</summary>
-    private sealed class SurfaceShader(LitShader shader, RlMaterial material)
+    /// <summary>
+    /// A lit shader and the material that draws with it, compiled on first use: a preset without
+    /// shadows never pays for the shadowed ones, and the first frame waits only for what it draws.
+    /// </summary>
+    private sealed class SurfaceShader(SceneRenderer owner, bool instanced, bool shadows, string what)
     {
-        public readonly LitShader Shader = shader;
-        public RlMaterial Material = material;
+        private LitShader? _shader;
+        private RlMaterial _material;
+
+        public LitShader Shader
+        {
+            get
+            {
+                if (_shader == null)
+                {
+                    var shader = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced, owner._log, what, shadows);
+                    _shader = new LitShader(shader, instanced);
+                    _material = owner.MakeMaterial(shader);
+                }
+                return _shader;
+            }
+        }
+
+        public ref RlMaterial Material
+        {
+            get
+            {
+                _ = Shader;
+                return ref _material;
+            }
+        }
+
+        public void Unload()
+        {
+            if (_shader != null) Raylib.UnloadShader(_shader.Shader);
+            _shader = null;
+        }
     }
 
     public RenderStats Stats { get; } = new();
@@ -161,9 +188,13 @@ internal sealed unsafe partial class SceneRenderer
             DrawShadowMap(main, sun.Direction);
 
         SortCameras(targets: true);
+        _preparedFrames++;
         for (int i = 0; i < _cameraOrder.Count; i++)
         {
             var cam = _cameraOrder[i];
+            // a picture already drawn may be kept a few frames on cheaper presets; a new or resized one is drawn now
+            if (_targets.TryGetValue(cam.targetTexture!, out var kept) && kept.Texture.Width == cam.targetTexture!.Width
+                && kept.Texture.Height == cam.targetTexture.Height && _preparedFrames % Math.Max(1, Quality.TargetInterval) != 0) continue;
             var rt = TargetFor(cam.targetTexture!);
             Raylib.BeginTextureMode(rt);
             DrawCamera(cam, 0, 0, rt.Texture.Width, rt.Texture.Height);
@@ -307,7 +338,7 @@ internal sealed unsafe partial class SceneRenderer
         _shadow?.Unload();
         _shadow = null;
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
-        foreach (var surface in new[] { _plain, _plainInstanced, _shadowed, _shadowedInstanced }) Raylib.UnloadShader(surface.Shader.Shader);
+        foreach (var surface in new[] { _plain, _plainInstanced, _shadowed, _shadowedInstanced }) surface.Unload();
         Raylib.UnloadShader(_smooth);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_depthInstanced);

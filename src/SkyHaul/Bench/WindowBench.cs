@@ -12,7 +12,7 @@ namespace SkyHaul.Bench;
 /// 10, each in every fixed preset, at 1280×720 and 1920×1080, beside a bare clear-and-show loop
 /// measured in the same run right after each scene (so a busy machine weighs on both alike).
 /// Prints ms per frame, the ratio to the bare loop, draw calls, triangles and bytes per frame.
-/// Run: xvfb-run -a -s "-screen 0 1920x1080x24" skyhaul --bench-window [--frames N]
+/// Run: xvfb-run -a -s "-screen 0 1920x1080x24" skyhaul --bench-window [--frames N] [--scene N] [--width W --height H]
 /// </summary>
 internal static class WindowBench
 {
@@ -38,8 +38,6 @@ internal static class WindowBench
         var sizes = options.Width is int ow && options.Height is int oh ? new[] { (ow, oh) } : Sizes;
         var scenes = options.Scene is int only ? Array.FindAll(Scenes, s => s.Scene == only) : Scenes;
         var qualities = Array.ConvertAll(Presets, RenderQuality.For);
-        if (Environment.GetEnvironmentVariable("SKYHAUL_BENCH_QUALITY") is string q) // TEMP
-            qualities = q.Split(';').Select(x => x.Split(',')).Select(p => new RenderQuality(GraphicsPreset.Medium, float.Parse(p[0]), int.Parse(p[1]), 450f, 0.005f, p[2] == "1")).ToArray();
         foreach (var (w, h) in sizes)
         {
             Raylib.SetWindowSize(w, h);
@@ -57,7 +55,7 @@ internal static class WindowBench
                     double ms = Measure(host.BenchFrame, frames, out long bytes);
                     double bare = Measure(GameHost.BareFrame, frames, out _);
                     var st = renderer.Stats;
-                    Console.WriteLine($"{$"{window.Width}x{window.Height}",-10}{name,-12}{(quality == RenderQuality.For(preset) ? GraphicsPresets.Name(preset) : $"{quality.RenderScale:0.##}/{quality.ShadowMapSize}/{(quality.Antialias ? "aa" : "-")}"),-8}{ms,10:0.00}{bare,9:0.00}{ms / bare,8:0.0}{st.DrawCalls,7}{st.Triangles,11}{bytes / (double)frames,9:0.0}");
+                    Console.WriteLine($"{$"{window.Width}x{window.Height}",-10}{name,-12}{GraphicsPresets.Name(preset),-8}{ms,10:0.00}{bare,9:0.00}{ms / bare,8:0.0}{st.DrawCalls,7}{st.Triangles,11}{bytes / (double)frames,9:0.0}");
                 }
             }
         }

@@ -29,6 +29,7 @@ internal static class CommandLine
     public static readonly Option<float?> AdFill = new("--ad-fill") { Description = "House-ad fill rate from 0 to 1 (default 1)" };
     public static readonly Option<float?> AdLatency = new("--ad-latency") { Description = "House-ad load latency in seconds" };
     public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
+    public static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log's lines on the terminal (they always go to the log file)" };
     public static readonly Option<string?> Graphics = new("--graphics") { Description = "Graphics preset for this run: low, medium, high or auto (the settings screen keeps the player's choice)" };
     public static readonly Option<bool> BenchWindow = new("--bench-window") { Description = "Benchmark the menu and levels in every graphics preset at 1280x720 and 1920x1080 against a bare loop, then quit" };
     public static readonly Option<int?> BenchDraw = new("--bench-draw") { Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
@@ -38,7 +39,7 @@ internal static class CommandLine
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
             Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
-            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose,
+            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
         };
         AdFill.Validators.Add(r =>
         {
@@ -80,6 +81,7 @@ internal static class CommandLine
         AdFill = r.GetValue(AdFill),
         AdLatency = r.GetValue(AdLatency),
         AdAutoClose = r.GetValue(AdAutoClose),
+        Verbose = r.GetValue(Verbose),
     };
 }
 
@@ -112,6 +114,7 @@ internal sealed record LaunchOptions
     public float? AdFill { get; init; }
     public float? AdLatency { get; init; }
     public bool AdAutoClose { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>The window size asked for; a missing or non-positive side takes the default.</summary>
     public (int Width, int Height) WindowSize =>
@@ -128,5 +131,7 @@ internal sealed record LaunchOptions
         AdLatency = AdLatency,
         AdAutoClose = AdAutoClose,
         CaptureLog = ScriptFile != null,
+        // the log's lines are diagnostics for its file; the terminal gets them only when asked
+        LogToConsole = Verbose,
     };
 }

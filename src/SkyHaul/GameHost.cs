@@ -4,6 +4,7 @@ using SkyHaul.Graphics;
 using SkyHaul.Input;
 using SkyHaul.Overlays;
 using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -55,6 +56,7 @@ internal sealed partial class GameHost
         _debug = new DebugOverlay(_renderer.Stats, _graphics);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
+        Clipboard.For(engine).Sink = Raylib.SetClipboardText;
         _drawFrame = DrawFrame;
 
         // drawn in this order over the 3D view: the map under the interface, advertising on top
@@ -86,6 +88,7 @@ internal sealed partial class GameHost
             engine.Prefs.Flush(atQuit: true);
             return 1;
         }
+        Console.WriteLine($"SkyHaul started; log in {engine.Log.FilePath ?? "no file"}");
         var host = new GameHost(engine, options, window);
         if (replay != null) host._replayer = new InputReplayer(replay);
         if (options.RecordFile != null)

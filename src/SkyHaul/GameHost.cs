@@ -36,7 +36,9 @@ internal sealed partial class GameHost
     private readonly MinimapView _minimap;
     private readonly RaylibAudio? _audio;
     private readonly Action<int, int> _drawFrame;
-    private readonly Font? _overlayFont;
+    private Font? _overlayFont;
+    /// <summary>Loads the overlays' font and hands it to them; run after the first frame, which does not need it.</summary>
+    private Action? _loadOverlayFont;
     private InputReplayer? _replayer;
     private InputRecorder? _recorder;
     private long _frame;
@@ -66,8 +68,11 @@ internal sealed partial class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
-        _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-        if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
+        _loadOverlayFont = () =>
+        {
+            _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
+            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
+        };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
@@ -162,7 +167,12 @@ internal sealed partial class GameHost
         Raylib.BeginDrawing();
         DrawFrame(_window.Width, _window.Height);
         Raylib.EndDrawing();
-        if (_frame == 1) _log.Write($"First frame shown {StartClock.SecondsSinceStart():0.00} s after start");
+        if (_frame == 1)
+        {
+            _log.Write($"First frame shown {StartClock.SecondsSinceStart():0.00} s after start");
+            _loadOverlayFont?.Invoke();
+            _loadOverlayFont = null;
+        }
         if (last && _timedFrames > 0)
         {
             var st = _renderer.Stats;

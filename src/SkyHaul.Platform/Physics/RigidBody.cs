@@ -19,6 +19,10 @@ public sealed class RigidBody : Behaviour
 {
     /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
     public float mass = 1f;
+    /// <summary>
+    /// Follows its transform and is not moved by the solver. Made dynamic again it starts at rest,
+    /// unless a velocity is set for it before the next step.
+    /// </summary>
     public bool isKinematic;
     public bool useGravity = true;
     /// <summary>Linear damping per second (0 = none).</summary>

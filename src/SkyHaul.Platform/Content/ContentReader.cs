@@ -189,7 +189,7 @@ internal sealed class ContentReader
     {
         switch (key)
         {
-            case "parent": o.ParentId = value == null ? null : ValueReader.Text(value, at); break;
+            case "parent": o.ParentId = value == null ? null : ValueReader.Text(value, at); o.ParentPlace = at; break;
             case "name": o.Name = ValueReader.Text(value, at); break;
             case "tag": o.Tag = ValueReader.Text(value, at); break;
             case "layer":
@@ -215,7 +215,7 @@ internal sealed class ContentReader
     {
         string name = ValueReader.Text(entry["template"], place.In("template"));
         var template = _templates.Get(name, out string? problem) ?? throw new ContentException(place.In("template"), problem!);
-        var rename = new IdRename(template.Objects[template.RootIndex].Id, id);
+        var rename = new IdRename(template.Objects[template.RootIndex].Id, id, place.File);
         var copies = new Dictionary<string, ObjectBlueprint>(StringComparer.Ordinal);
         ObjectBlueprint root = null!;
         foreach (var t in template.Objects)
@@ -225,6 +225,8 @@ internal sealed class ContentReader
             if (t == template.Objects[template.RootIndex]) root = copy;
         }
         root.ParentId = null;
+        root.ParentPlace = null;
+        root.IdPlace = place.In("id"); // the instance's id is written where the instance is
 
         foreach (var (key, value) in entry)
         {

@@ -1,0 +1,97 @@
+using System.Text;
+using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Packages.Ads;
+using SkyHaul.Platform.Scenes;
+
+namespace SkyHaul.Fuzz;
+
+/// <summary>The build list: read, or refused with the problem; never an exception.</summary>
+public sealed class BuildListTarget : FuzzTarget
+{
+    private readonly byte[] _good = File.ReadAllBytes(Path.Combine(RepoFiles.ContentRoot(), "scenes", "index.json"));
+    public override string Name => "build list";
+    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => [("scenes/index.json", _good)];
+    public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
+
+    public override string? Check(string seedName, byte[] input)
+    {
+        var list = SceneBuildList.Parse(input, out string? error);
+        if (error != null) return list.Numbered.Count == 0 ? null : "a refused list still holds scenes";
+        return list.TryGetByIndex(0, out _) ? null : "a list without scene 0 was accepted";
+    }
+}
+
+/// <summary>The house-ad settings file: read, with bad settings at their defaults and a log line.</summary>
+public sealed class HouseAdTarget : FuzzTarget
+{
+    private readonly string _folder = RepoFiles.TempFolder("skyhaul-fuzz-ads-");
+    private readonly byte[] _good = File.ReadAllBytes(Path.Combine(RepoFiles.ContentRoot(), HouseAdService.SettingsFile));
+    public override string Name => "house-ad settings";
+    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => [(HouseAdService.SettingsFile, _good)];
+    public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
+
+    public override string? Check(string seedName, byte[] input)
+    {
+        string path = Path.Combine(_folder, "house_ads.json");
+        File.WriteAllBytes(path, input);
+        var s = AdSettings.Load(path, Log.CreateCapture());
+        bool sane = s.FillRate is >= 0f and <= 1f && s.LoadLatency is >= 0f and <= 600f && s.VideoSeconds is >= 0.1f and <= 600f
+                    && s.VideoSkipAfter is >= 0f and <= 600f && s.InterstitialCloseAfter is >= 0f and <= 600f;
+        return sane ? null : "a setting outside its range was kept";
+    }
+
+    public override void Dispose()
+    {
+        RepoFiles.DeleteQuietly(_folder);
+        base.Dispose();
+    }
+}
+
+/// <summary>The automation script parser: a script parses, or is refused as a script error with its line.</summary>
+public sealed class ScriptTarget : FuzzTarget
+{
+    private readonly List<(string, byte[])> _seeds = Directory.GetFiles(RepoFiles.ScenarioFolder(), "*.txt")
+        .OrderBy(f => f, StringComparer.Ordinal).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
+    public override string Name => "automation script";
+    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => _seeds;
+    public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
+
+    public override string? Check(string seedName, byte[] input)
+    {
+        try { ScriptParser.Parse(Encoding.UTF8.GetString(input)); }
+        catch (ScriptException e) when (e.Line > 0) { }
+        return null;
+    }
+}
+
+/// <summary>Input recordings: read, or refused with a format error naming the line.</summary>
+public sealed class RecordingTarget : FuzzTarget
+{
+    private readonly byte[] _good;
+
+    public RecordingTarget()
+    {
+        var rec = new InputRecording { Seed = 7, StartScene = 1 };
+        for (int f = 0; f < 40; f++)
+        {
+            rec.FrameTimes.Add(1f / 60f);
+            if (f % 7 == 0) rec.Changes.Add((f, $"key W {(f % 14 == 0 ? 1 : 0)}"));
+            if (f % 11 == 0) rec.Changes.Add((f, "pointer 640 360"));
+        }
+        var w = new StringWriter();
+        rec.Save(w);
+        _good = Encoding.UTF8.GetBytes(w.ToString());
+    }
+
+    public override string Name => "input recording";
+    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => [("recording.txt", _good)];
+    public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
+
+    public override string? Check(string seedName, byte[] input)
+    {
+        try { InputRecording.Load(new StringReader(Encoding.UTF8.GetString(input))); }
+        catch (FormatException e) when (e.Message.StartsWith("line ", StringComparison.Ordinal)) { }
+        return null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkyHaul.Fuzz;
+
+namespace SkyHaul.Bench;
+
+/// <summary>
+/// <c>play [--frames N] [--per-scene N] [--seed S] [--record FILE]</c>: random play over every scene,
+/// lap after lap, headless. Prints each scene's heap after its load and at its end, the faults
+/// (behaviour exceptions) found, and how the heap of each scene moved from the first lap to the
+/// last. <c>--record</c> saves the input so a fault can be replayed with the game's <c>--replay</c>.
+/// Exit 0 with no fault and no quit, 1 otherwise.
+/// </summary>
+internal static class RandomPlayCommand
+{
+    public static int Run(string[] args)
+    {
+        int frames = 100_000, perScene = 2_500;
+        ulong seed = 1;
+        string? record = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--per-scene": perScene = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--seed": seed = ulong.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--record": record = Value(); break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}; usage: play [--frames N] [--per-scene N] [--seed S] [--record FILE]");
+                    return 2;
+            }
+        }
+
+        var clock = Stopwatch.StartNew();
+        var run = new RandomPlayRun(seed, record: record != null);
+        Console.WriteLine("lap scene frames heap-after-load-KiB heap-at-end-KiB allocated-B/frame ended-in");
+        run.Play(frames, perScene, p => Console.WriteLine(
+            $"{p.Lap} {p.Scene,2} {p.Frames} {p.HeapAfterLoad / 1024} {p.HeapAtEnd / 1024} {p.AllocatedBytes / Math.Max(1, p.Frames - 30)} {p.EndScene}"));
+        if (record != null)
+        {
+            using var w = File.CreateText(record);
+            run.Player.Recording!.Save(w);
+        }
+
+        Console.WriteLine($"{run.Frames} frames in {clock.Elapsed.TotalSeconds:0} s, seed {seed}: {run.Clicks} clicks, {run.BackPresses} Back presses, "
+                          + $"quit requested: {run.QuitRequested}, faults: {run.Faults.Count}");
+        foreach (var f in run.Faults.Take(10)) Console.WriteLine("  " + f);
+        var laps = run.Scenes.GroupBy(s => s.Scene).Where(g => g.Count() > 1).ToList();
+        if (laps.Count > 0)
+        {
+            var growth = laps.Select(g => (g.Key, Kib: (g.Last().HeapAfterLoad - g.First().HeapAfterLoad) / 1024)).ToList();
+            Console.WriteLine($"heap after load, last lap against first: largest growth {growth.Max(x => x.Kib)} KiB (scene {growth.MaxBy(x => x.Kib).Key}), "
+                              + $"mean {growth.Average(x => x.Kib):0} KiB over {growth.Count} scenes");
+        }
+        var within = run.Scenes.Select(s => (s.HeapAtEnd - s.HeapAfterLoad) / 1024).ToList();
+        Console.WriteLine($"heap within a scene's frames: largest growth {within.Max()} KiB, mean {within.Average():0} KiB");
+        return run.Faults.Count == 0 && !run.QuitRequested ? 0 : 1;
+    }
+}

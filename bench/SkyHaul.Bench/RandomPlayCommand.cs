@@ -15,7 +15,7 @@ internal static class RandomPlayCommand
 {
     public static int Run(string[] args)
     {
-        int frames = 100_000, perScene = 2_500;
+        int frames = 100_000, perScene = 1_500;
         ulong seed = 1;
         string? record = null;
         for (int i = 0; i < args.Length; i++)
@@ -47,15 +47,14 @@ internal static class RandomPlayCommand
         Console.WriteLine($"{run.Frames} frames in {clock.Elapsed.TotalSeconds:0} s, seed {seed}: {run.Clicks} clicks, {run.BackPresses} Back presses, "
                           + $"quit requested: {run.QuitRequested}, faults: {run.Faults.Count}");
         foreach (var f in run.Faults.Take(10)) Console.WriteLine("  " + f);
-        var laps = run.Scenes.GroupBy(s => s.Scene).Where(g => g.Count() > 1).ToList();
-        if (laps.Count > 0)
-        {
-            var growth = laps.Select(g => (g.Key, Kib: (g.Last().HeapAfterLoad - g.First().HeapAfterLoad) / 1024)).ToList();
-            Console.WriteLine($"heap after load, last lap against first: largest growth {growth.Max(x => x.Kib)} KiB (scene {growth.MaxBy(x => x.Kib).Key}), "
-                              + $"mean {growth.Average(x => x.Kib):0} KiB over {growth.Count} scenes");
-        }
-        var within = run.Scenes.Select(s => (s.HeapAtEnd - s.HeapAfterLoad) / 1024).ToList();
-        Console.WriteLine($"heap within a scene's frames: largest growth {within.Max()} KiB, mean {within.Average():0} KiB");
+        // the first lap fills caches (templates, sounds, labels); from the second on the heap must hold still
+        var menu = run.Scenes.Where(s => s.Scene == 0).Select(s => s.HeapAfterLoad / 1024).ToList();
+        Console.WriteLine($"heap after loading the menu, lap by lap: {string.Join(", ", menu)} KiB");
+        var compared = run.Scenes.Where(s => s.Lap >= 1).GroupBy(s => s.Scene).Where(g => g.Count() > 1)
+            .Select(g => (Scene: g.Key, Kib: (g.Last().HeapAfterLoad - g.First().HeapAfterLoad) / 1024)).ToList();
+        if (compared.Count > 0)
+            Console.WriteLine($"heap after a scene's load, last lap against the second: largest change {compared.MaxBy(x => Math.Abs(x.Kib)).Kib} KiB "
+                              + $"(scene {compared.MaxBy(x => Math.Abs(x.Kib)).Scene}), mean {compared.Average(x => x.Kib):0} KiB over {compared.Count} scenes");
         return run.Faults.Count == 0 && !run.QuitRequested ? 0 : 1;
     }
 }

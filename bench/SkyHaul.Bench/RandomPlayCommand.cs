@@ -47,6 +47,7 @@ internal static class RandomPlayCommand
         Console.WriteLine($"{run.Frames} frames in {clock.Elapsed.TotalSeconds:0} s, seed {seed}: {run.Clicks} clicks, {run.BackPresses} Back presses, "
                           + $"quit requested: {run.QuitRequested}, faults: {run.Faults.Count}");
         foreach (var f in run.Faults.Take(10)) Console.WriteLine("  " + f);
+        Console.WriteLine($"buttons clicked: {run.Player.ButtonsClicked.Count} of the {run.Player.ButtonsSeen.Count} seen usable (by scene and id)");
         // the first lap fills caches (templates, sounds, labels); from the second on the heap must hold still
         var menu = run.Scenes.Where(s => s.Scene == 0).Select(s => s.HeapAfterLoad / 1024).ToList();
         Console.WriteLine($"heap after loading the menu, lap by lap: {string.Join(", ", menu)} KiB");

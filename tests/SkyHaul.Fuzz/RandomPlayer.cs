@@ -42,6 +42,9 @@ public sealed class RandomPlayer
     /// <summary>The input so far; null unless recording.</summary>
     public InputRecording? Recording => _recorder?.Recording;
     public int Clicks { get; private set; }
+    /// <summary>Buttons that were on screen and usable when a click was chosen, and those clicked, by scene and id.</summary>
+    public HashSet<string> ButtonsSeen { get; } = new(StringComparer.Ordinal);
+    public HashSet<string> ButtonsClicked { get; } = new(StringComparer.Ordinal);
     public int BackPresses { get; private set; }
 
     /// <summary>Chooses this frame's input, records it and runs the frame.</summary>
@@ -104,13 +107,17 @@ public sealed class RandomPlayer
         _engine.Objects.FindAllOfType(_buttons);
         _buttons.RemoveAll(b => !b.CanInteract || IsQuit(b.SceneObject) || !ui.TryGetScreenRect(b.SceneObject, out _));
         if (_buttons.Count == 0) return;
+        foreach (var b in _buttons) ButtonsSeen.Add(ButtonKey(b.SceneObject));
         var target = _rng.Pick(_buttons);
+        ButtonsClicked.Add(ButtonKey(target.SceneObject));
         ui.TryGetScreenRect(target.SceneObject, out var rect);
         input.PointerPosition = rect.Center;
         input.SetPointerButton(true);
         _pointerFramesLeft = 1 + _rng.Below(20);
         Clicks++;
     }
+
+    private string ButtonKey(SceneObject o) => $"{_engine.Scenes.CurrentIndex}:{o.ContentId ?? o.Name}";
 
     private static bool IsQuit(SceneObject o) =>
         o.Name.Contains("quit", StringComparison.OrdinalIgnoreCase) || o.ContentId?.EndsWith(".quit", StringComparison.Ordinal) == true;

@@ -139,6 +139,7 @@ public class ScriptRunnerTests
     [InlineData("expect-between ScriptProbe.position.x 1 1")]
     [InlineData("expect ui.probe.ScriptProbe.count 0")]
     [InlineData("expect ui.probe.active true")]
+    [InlineData("expect ui.probe.caption.Text.text \"TIME 00:42 #1\"")]
     public void Reads_WhatThePlayerAndTheDesignSee(string script, bool passes = true)
     {
         var (code, output) = Run(script);

@@ -20,6 +20,9 @@ public class BuildListTests
     [InlineData("""{"scenes": {"0": "\uD800"}}""", "cannot read the scene list")]
     [InlineData("""{"scenes": {"0": "zero"}""", "cannot read the scene list")]
     [InlineData("", "cannot read the scene list")]
+    [InlineData("""{"scenes": {"0": "zero", "99999999999": "one"}}""", "'99999999999' is not a scene number")]
+    [InlineData("""{"scenes": {"0": "zero", "1": NaN}}""", "cannot read the scene list")]
+    [InlineData("""{"scenes": {"0": "zero"}, "named": {"x": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}}""", "cannot read the scene list")]
     public void BrokenBuildList_StopsTheStart_NamingTheFile(string index, string problem)
     {
         using var folder = new ContentFolder(index);

@@ -56,6 +56,7 @@ public sealed class AdSettings
         string text;
         try
         {
+            if (Directory.Exists(path)) throw new IOException("a directory is in its place");
             if (!File.Exists(path)) return settings;
             text = File.ReadAllText(path);
         }

@@ -110,25 +110,29 @@ internal static class ScriptPaths
         var m = FindMember(target.GetType(), name);
         if (m != null) return Get(m, target, line);
         SceneObject? obj = target switch { SceneObject o => o, Behaviour b => b.SceneObject, _ => null };
-        if (obj != null)
-        {
-            switch (name.ToLowerInvariant())
-            {
-                case "active": return obj.ActiveInHierarchy;
-                case "velocity": return Body(obj, line).Velocity;
-                case "speed": return Body(obj, line).Velocity.Length();
-            }
-            if (target is SceneObject && FindMember(typeof(Transform), name) is { } tm)
-                return Get(tm, obj.Transform, line);
-            if (target is Behaviour) return Member(obj, name, line);
-            if (BehaviourTypes.Find(name) is { } type)
-            {
-                for (int i = 0; i < obj.BehaviourCount; i++)
-                    if (type.IsInstanceOfType(obj.GetBehaviour(i))) return obj.GetBehaviour(i);
-                throw new ScriptException(line, $"'{obj.Name}' has no {name}");
-            }
-        }
+        if (obj != null && TryObjectMember(obj, name, line, out object? value)) return value;
         throw new ScriptException(line, $"{Describe(target)} has no field '{name}'");
+    }
+
+    /// <summary>What an object offers besides its own members: state, transform, rigid body and behaviours.</summary>
+    private static bool TryObjectMember(SceneObject obj, string name, int line, out object? value)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "active": value = obj.ActiveInHierarchy; return true;
+            case "velocity": value = Body(obj, line).Velocity; return true;
+            case "speed": value = Body(obj, line).Velocity.Length(); return true;
+        }
+        if (FindMember(typeof(SceneObject), name) is { } om) { value = Get(om, obj, line); return true; }
+        if (FindMember(typeof(Transform), name) is { } tm) { value = Get(tm, obj.Transform, line); return true; }
+        if (BehaviourTypes.Find(name) is { } type)
+        {
+            for (int i = 0; i < obj.BehaviourCount; i++)
+                if (type.IsInstanceOfType(obj.GetBehaviour(i))) { value = obj.GetBehaviour(i); return true; }
+            throw new ScriptException(line, $"'{obj.Name}' has no {name}");
+        }
+        value = null;
+        return false;
     }
 
     private static string Describe(object target) => target switch

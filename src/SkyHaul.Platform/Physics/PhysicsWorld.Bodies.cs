@@ -116,6 +116,13 @@ public sealed partial class PhysicsWorld
             _triggers.Add(c);
             return;
         }
+        var (at, turn) = owner != null ? (owner.Body!.Position, owner.Body.Orientation) : (p.ToJitter(), q.ToJitter());
+        if (TooLarge(c.Shapes, at, turn) is { } size)
+        {
+            c.Shapes.Clear();
+            Refuse(c, $"its bounds ({size}) are larger than physics can hold");
+            return;
+        }
         JBody jb;
         if (owner != null)
         {
@@ -141,6 +148,24 @@ public sealed partial class PhysicsWorld
             jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             _shapeColliders[c.Shapes[i].ShapeId] = c;
         }
+    }
+
+    /// <summary>Bounds beyond this are a typing error in content, and the broad phase refuses them with an exception.</summary>
+    private const float MaxShapeExtent = 1e6f;
+
+    /// <summary>The size of the first shape whose world bounds are not finite or too large; null when all fit.</summary>
+    private static string? TooLarge(List<RigidBodyShape> shapes, JVector position, JQuaternion orientation)
+    {
+        foreach (var shape in shapes)
+        {
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            var extent = box.Max - box.Min;
+            bool fits = float.IsFinite(extent.X) && float.IsFinite(extent.Y) && float.IsFinite(extent.Z)
+                        && extent.X <= MaxShapeExtent && extent.Y <= MaxShapeExtent && extent.Z <= MaxShapeExtent
+                        && float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z);
+            if (!fits) return $"{extent.X:G3} x {extent.Y:G3} x {extent.Z:G3} m";
+        }
+        return null;
     }
 
     private void Refuse(Collider c, string why)

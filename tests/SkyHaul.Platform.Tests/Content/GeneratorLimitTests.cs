@@ -19,6 +19,7 @@ public class GeneratorLimitTests
     [InlineData("""{"id": "b", "components": [{"type": "ParkingBayGenerator", "fields": {"bays": -5}}]}""", "b", "ParkingBayGenerator.bays", "-5 is outside 0 to 500")]
     [InlineData("""{"id": "r", "components": [{"type": "RoadGenerator", "fields": {"junctions": [{"point": [0, 0, 5e8]}]}}]}""", "r", "RoadGenerator.junctions[0].point", "z = 5E+08 is outside")]
     [InlineData("""{"id": "p", "position": [0, 2e5, 0]}""", "p", "position", "y = 200000 is outside")]
+    [InlineData("""{"id": "p", "components": [{"type": "BoxCollider", "fields": {"size": [1.9, 1.5, 1e38]}}]}""", "p", "BoxCollider.size", "z = 1E+38 is outside")]
     [InlineData("""{"id": "p", "scale": [1, 1, 1e7]}""", "p", "scale", "z = 1E+07 is outside")]
     [InlineData("""{"id": "p", "components": [{"type": "ContentProbe", "fields": {"ratio": 1e39}}]}""", "p", "ContentProbe.ratio", "beyond the range of a float")]
     public void OutOfRangeValues_StopTheLoad_NamingFileObjectAndField(string entry, string id, string field, string problem)

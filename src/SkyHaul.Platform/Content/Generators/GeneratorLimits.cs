@@ -26,8 +26,8 @@ public readonly record struct ValueLimit(double Min, double Max, bool Counts = t
 /// a generator made in code starts, and the geometry of one generator is capped in size.
 /// </summary>
 /// <remarks>
-/// Every number of a generator's float and vector fields (lists and plain data included) lies
-/// within <see cref="Coordinates"/> unless the field carries its own <see cref="LimitAttribute"/>;
+/// Every number of a generator's or a collider's float and vector fields (lists and plain data
+/// included) lies within <see cref="Coordinates"/> unless the field carries its own <see cref="LimitAttribute"/>;
 /// counts (ints) are checked only where a field says <see cref="LimitAttribute"/>, so seeds stay free.
 /// </remarks>
 public static class GeneratorLimits
@@ -42,8 +42,11 @@ public static class GeneratorLimits
 
     /// <summary>The limit for a content field of <paramref name="componentType"/>; null when it is unchecked.</summary>
     public static ValueLimit? For(Type componentType, FieldInfo field) =>
-        field.GetCustomAttribute<LimitAttribute>()?.Limit
-        ?? (typeof(SceneryGenerator).IsAssignableFrom(componentType) ? Coordinates : null);
+        field.GetCustomAttribute<LimitAttribute>()?.Limit ?? (IsBounded(componentType) ? Coordinates : null);
+
+    /// <summary>Generators and collider shapes: their numbers are places and sizes in the world.</summary>
+    private static bool IsBounded(Type componentType) =>
+        typeof(SceneryGenerator).IsAssignableFrom(componentType) || typeof(Physics.Collider).IsAssignableFrom(componentType);
 
     /// <summary>The limit for a field of a plain data value inside a field limited by <paramref name="outer"/>.</summary>
     public static ValueLimit? ForMember(FieldInfo field, ValueLimit? outer) =>

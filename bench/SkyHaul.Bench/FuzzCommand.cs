@@ -38,14 +38,14 @@ internal static class FuzzCommand
         foreach (string name in targets)
         {
             var clock = Stopwatch.StartNew();
-            var findings = FuzzRunner.Run(() => FuzzTargets.Make(name), count, seed, f =>
+            var findings = FuzzRunner.Run(() => FuzzTargets.Make(name), count, seed, out int accepted, f =>
             {
                 string file = Path.Combine(outFolder, $"{name.Replace(' ', '-')}-{f.Case}-{f.Kind.Replace(' ', '-')}.bin");
                 File.WriteAllBytes(file, f.Input);
                 Console.WriteLine($"  {f}\n    input: {FuzzRunner.Preview(f.Input)}\n    saved: {file}");
             });
             total += findings.Count;
-            Console.WriteLine($"{name}: {count} cases, seed {seed}: {findings.Count(f => f.Kind == "crash")} crashes, "
+            Console.WriteLine($"{name}: {count} cases, seed {seed}, {accepted} still read as good: {findings.Count(f => f.Kind == "crash")} crashes, "
                               + $"{findings.Count(f => f.Kind == "hang")} hangs, {findings.Count(f => f.Kind == "handled badly")} handled badly, "
                               + $"{clock.Elapsed.TotalSeconds:0.0} s");
         }

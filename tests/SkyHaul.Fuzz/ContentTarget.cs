@@ -62,11 +62,13 @@ public sealed class ContentTarget : FuzzTarget
         {
             // a template only spawned by name at run time (or from another template): read it as a spawn would
             string? problem = engine.Templates.Check(Path.GetFileNameWithoutExtension(file));
+            if (problem == null) Accepted++;
             return problem == null || Names(problem, file) ? null : $"the error does not name {file}: {problem}";
         }
         var plan = ((ContentLoader)engine.Scenes.Loader!).Prepare(scene, out string? error);
         if (plan == null)
             return Names(error!, file) ? null : $"the error does not name {file}: {error}";
+        Accepted++;
         if (!Build) return null;
         plan.Instantiate(engine, scene);
         for (int i = 0; i < 10; i++) engine.Tick(1f / 60f);

@@ -18,11 +18,16 @@ public static class FuzzRunner
     /// Runs <paramref name="count"/> cases. A hang abandons the target (its thread may still be
     /// using it) and goes on with a fresh one from <paramref name="make"/>.
     /// </summary>
-    public static List<FuzzFinding> Run(Func<FuzzTarget> make, int count, ulong seed, Action<FuzzFinding>? found = null)
+    public static List<FuzzFinding> Run(Func<FuzzTarget> make, int count, ulong seed, Action<FuzzFinding>? found = null) =>
+        Run(make, count, seed, out _, found);
+
+    /// <param name="accepted">Cases whose damaged input was still read as good.</param>
+    public static List<FuzzFinding> Run(Func<FuzzTarget> make, int count, ulong seed, out int accepted, Action<FuzzFinding>? found = null)
     {
         var findings = new List<FuzzFinding>();
         var target = make();
         int hangs = 0;
+        accepted = 0;
         try
         {
             for (int i = 0; i < count; i++)
@@ -40,10 +45,15 @@ public static class FuzzRunner
                 }
                 if (!hung) continue;
                 if (++hangs >= MaxHangs) break;
+                accepted += target.Accepted;
                 target = make();
             }
         }
-        finally { target.Dispose(); }
+        finally
+        {
+            accepted += target.Accepted;
+            target.Dispose();
+        }
         return findings;
     }
 

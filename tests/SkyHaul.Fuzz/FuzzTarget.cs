@@ -17,5 +17,8 @@ public abstract class FuzzTarget : IDisposable
     /// </summary>
     public abstract string? Check(string seedName, byte[] input);
 
+    /// <summary>Cases whose damaged input was still read as good (the rest were refused or set aside).</summary>
+    public int Accepted { get; protected set; }
+
     public virtual void Dispose() => GC.SuppressFinalize(this);
 }

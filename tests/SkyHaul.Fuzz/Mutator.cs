@@ -13,16 +13,26 @@ public static class Mutator
     [
         "1e30", "-1e30", "1e400", "-1e400", "1e38", "3.5e38", "-0", "0", "-1", "2147483647", "2147483648", "-2147483649",
         "99999999999", "1e9", "-1e9", "1e-45", "0.0000001", "NaN", "Infinity", "-Infinity", "1.5", "1e5", "100001",
+        // odd but in range: these get past the readers and into the game
+        "99999", "-99999", "50000", "1000", "-500", "0.001", "-0.001", "7", "-7", "255", "360", "-360",
     ];
 
     private static readonly string[] OtherValues = ["\"x\"", "\"\"", "[]", "{}", "null", "true", "false", "[1,2,3]", "{\"a\":1}", "\"\\uD800\"", "\"#\""];
 
     private static readonly byte[][] BadUtf8 = [[0xFF], [0xC3], [0x80], [0xED, 0xA0, 0x80], [0xF4, 0x90, 0x80, 0x80], [0xC0, 0xAF], [0xE2, 0x82]];
 
-    /// <summary>One to three damages of <paramref name="input"/>.</summary>
+    /// <summary>
+    /// Half the cases change one number only (the file still reads, so the value reaches the game);
+    /// the others take one to three damages of any kind.
+    /// </summary>
     public static byte[] Mutate(byte[] input, FuzzRandom rng)
     {
         var bytes = new List<byte>(input);
+        if (rng.Below(2) == 0)
+        {
+            ReplaceToken(bytes, rng, IsNumberStart, rng.Pick(Extremes));
+            return bytes.ToArray();
+        }
         int n = 1 + rng.Below(3);
         for (int i = 0; i < n; i++) Once(bytes, rng);
         return bytes.ToArray();

@@ -18,6 +18,7 @@ public sealed class BuildListTarget : FuzzTarget
     {
         var list = SceneBuildList.Parse(input, out string? error);
         if (error != null) return list.Numbered.Count == 0 ? null : "a refused list still holds scenes";
+        Accepted++;
         return list.TryGetByIndex(0, out _) ? null : "a list without scene 0 was accepted";
     }
 }
@@ -35,7 +36,9 @@ public sealed class HouseAdTarget : FuzzTarget
     {
         string path = Path.Combine(_folder, "house_ads.json");
         File.WriteAllBytes(path, input);
-        var s = AdSettings.Load(path, Log.CreateCapture());
+        var log = Log.CreateCapture();
+        var s = AdSettings.Load(path, log);
+        if (log.Lines.Count == 0) Accepted++;
         bool sane = s.FillRate is >= 0f and <= 1f && s.LoadLatency is >= 0f and <= 600f && s.VideoSeconds is >= 0.1f and <= 600f
                     && s.VideoSkipAfter is >= 0f and <= 600f && s.InterstitialCloseAfter is >= 0f and <= 600f;
         return sane ? null : "a setting outside its range was kept";
@@ -59,7 +62,7 @@ public sealed class ScriptTarget : FuzzTarget
 
     public override string? Check(string seedName, byte[] input)
     {
-        try { ScriptParser.Parse(Encoding.UTF8.GetString(input)); }
+        try { ScriptParser.Parse(Encoding.UTF8.GetString(input)); Accepted++; }
         catch (ScriptException e) when (e.Line > 0) { }
         return null;
     }
@@ -90,7 +93,7 @@ public sealed class RecordingTarget : FuzzTarget
 
     public override string? Check(string seedName, byte[] input)
     {
-        try { InputRecording.Load(new StringReader(Encoding.UTF8.GetString(input))); }
+        try { InputRecording.Load(new StringReader(Encoding.UTF8.GetString(input))); Accepted++; }
         catch (FormatException e) when (e.Message.StartsWith("line ", StringComparison.Ordinal)) { }
         return null;
     }

@@ -49,6 +49,7 @@ public sealed class StoreTarget : FuzzTarget
             store.Flush();
             var again = Log.CreateCapture();
             var reopened = PreferenceStore.Open(path, again);
+            Accepted++;
             return again.Lines.Count == 0 && reopened.GetInt("fuzz") == 1 ? null : "a file it read could not be written back and read: " + string.Join(" | ", again.Lines);
         }
         if (log.Lines.Count != 1) return "more than one log line: " + string.Join(" | ", log.Lines);

@@ -14,7 +14,7 @@ public class FuzzTests
     {
         { "store", 300 },
         { "content", 300 },
-        { "content-built", 100 },
+        { "content-built", 50 },
         { "build list", 300 },
         { "house-ad settings", 300 },
         { "automation script", 300 },

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         else if (!q.IsFinite()) error = "rotation is not finite";
         else if (!rb.isKinematic && !(rb.mass > 0f && float.IsFinite(rb.mass))) error = $"mass must be above 0 (was {rb.mass})";
         else if (!rb.centerOfMass.IsFinite()) error = "centerOfMass is not finite";
+        else if (rb.centerOfMass.Length() > MaxShapeExtent) error = $"centerOfMass {rb.centerOfMass} is far outside any body";
         if (error != null)
         {
             rb.Refused = true;
@@ -215,10 +216,27 @@ public sealed partial class PhysicsWorld
         catch (ArgumentException)
         {
             // triangle shapes have no volume: any inertia will do for a body that cannot be pushed
-            var inertia = JSymmetricMatrix.Identity;
-            jb.SetMassInertia(inertia, m, false);
+            SetPlainInertia(jb, ref m);
+        }
+        catch (InvalidOperationException e)
+        {
+            // odd sizes or offsets can leave the shapes' inertia singular; the body still has to move
+            if (rb.LastSettingsError != e.Message)
+                Engine.Log.Write($"{rb.Describe()}: the mass properties of its shapes are not usable ({e.Message}); using a plain inertia");
+            rb.LastSettingsError = e.Message;
+            SetPlainInertia(jb, ref m);
         }
         rb.AppliedMass = m;
+    }
+
+    private static void SetPlainInertia(JBody jb, ref float mass)
+    {
+        try { jb.SetMassInertia(JSymmetricMatrix.Identity, mass, false); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            mass = 1f;
+            jb.SetMassInertia(JSymmetricMatrix.Identity, mass, false);
+        }
     }
 
     // --- before the step ---------------------------------------------------------------------------

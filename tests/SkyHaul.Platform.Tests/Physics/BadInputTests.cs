@@ -58,6 +58,17 @@ public class BadInputTests
     }
 
     [Fact]
+    public void ACentreOfMassFarOutsideTheBody_IsRefused_AndTheWorldRunsOn()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box("Truck", new Vector3(0, 1, 0), mass: 5200f);
+        box.GetBehaviour<RigidBody>()!.centerOfMass = new Vector3(0, 1e30f, 0.05f);
+        s.Steps(20);
+        Assert.Contains(s.Log.Lines, l => l.Contains("RigidBody on 'Truck': centerOfMass") && l.Contains("body not created"));
+    }
+
+    [Fact]
     public void AFlatConvexMesh_IsRefused()
     {
         var s = new PhysicsScene();

@@ -98,3 +98,31 @@ public sealed class RecordingTarget : FuzzTarget
         return null;
     }
 }
+
+/// <summary>The desktop settings file: read, or the defaults with one line naming it and the file left as it was.</summary>
+public sealed class DesktopSettingsTarget : FuzzTarget
+{
+    private readonly string _folder = RepoFiles.TempFolder("skyhaul-fuzz-settings-");
+    private readonly byte[] _good = Encoding.UTF8.GetBytes(
+        "{\n  \"version\": 1,\n  \"ints\": {\n    \"fullscreen\": 0,\n    \"vsync\": 1,\n    \"width\": 1280\n  },\n  \"strings\": {\n    \"quality\": \"high\"\n  }\n}\n");
+    public override string Name => "desktop settings";
+    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => [(Platform.Storage.DesktopSettings.FileName, _good)];
+    public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
+
+    public override string? Check(string seedName, byte[] input)
+    {
+        string path = Path.Combine(_folder, Platform.Storage.DesktopSettings.FileName);
+        File.WriteAllBytes(path, input);
+        var log = Log.CreateCapture();
+        Platform.Storage.DesktopSettings.Open(path, log);
+        if (log.Lines.Count == 0) { Accepted++; return null; }
+        if (log.Lines.Count != 1 || !log.Lines[0].Contains(path, StringComparison.Ordinal)) return "not one line naming the file: " + string.Join(" | ", log.Lines);
+        return File.ReadAllBytes(path).AsSpan().SequenceEqual(input) ? null : "the damaged file was changed by merely reading it";
+    }
+
+    public override void Dispose()
+    {
+        RepoFiles.DeleteQuietly(_folder);
+        base.Dispose();
+    }
+}

@@ -17,6 +17,7 @@ public class FuzzTests
         { "content-built", 50 },
         { "build list", 300 },
         { "house-ad settings", 300 },
+        { "desktop settings", 300 },
         { "automation script", 300 },
         { "input recording", 300 },
     };

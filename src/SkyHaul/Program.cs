@@ -8,12 +8,15 @@ internal static class Program
     /// <summary>The exit code of a run stopped by broken content (the build list).</summary>
     public const int ContentError = 4;
 
-    private static int Main(string[] args) =>
-        CommandLine.Build(options =>
+    private static int Main(string[] args)
+    {
+        StartClock.Touch();
+        return CommandLine.Build(options =>
             {
                 try
                 {
-                    return options.BenchDrawObjects is int n ? Bench.DrawBench.Run(n, options)
+                    return options.BenchWindow ? Bench.WindowBench.Run(options)
+                        : options.BenchDrawObjects is int n ? Bench.DrawBench.Run(n, options)
                         : options.Headless ? AutomationRun.RunHeadless(options)
                         : GameHost.Run(options);
                 }
@@ -24,4 +27,5 @@ internal static class Program
                 }
             })
             .Parse(args).Invoke();
+    }
 }

@@ -38,6 +38,7 @@ public static class GameSetup
             prefs.Flush(atQuit: true);
             throw;
         }
+        engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
 
         PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);

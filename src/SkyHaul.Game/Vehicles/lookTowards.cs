@@ -1,0 +1,38 @@
+using System.Numerics;
+using SkyHaul.Game.Level;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Game.Vehicles;
+
+/// <summary>
+/// A watcher or turret: from <see cref="FindDelay"/> seconds after the start it keeps turning
+/// about its vertical axis to face the truck the level had then. It never tilts.
+/// </summary>
+public class lookTowards : Behaviour
+{
+    public const float FindDelay = 3f;
+
+    public Transform? selectedPlayerCar;
+
+    internal GameControllerScript? gameManager;
+    internal bool startCal;
+
+    protected override void FirstFrame() => Invoke(nameof(findPlayer), FindDelay);
+
+    internal void findPlayer()
+    {
+        gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        selectedPlayerCar = gameManager && gameManager!.playerRef ? gameManager.playerRef!.Transform : null;
+        startCal = true;
+    }
+
+    protected override void Frame()
+    {
+        if (!startCal || selectedPlayerCar == null || selectedPlayerCar.SceneObject.IsDestroyed) return;
+        var own = Transform.Position;
+        var truck = selectedPlayerCar.Position;
+        var level = new Vector3(truck.X, own.Y, truck.Z);
+        if (Vector3.DistanceSquared(level, own) < 1e-8f) return; // straight above or below: no heading
+        Transform.LookAt(level, Vector3.UnitY);
+    }
+}

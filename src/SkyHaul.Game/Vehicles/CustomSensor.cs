@@ -27,12 +27,18 @@ public class CustomSensor : Behaviour
     {
         var parent = Transform.Parent;
         Player = parent?.SceneObject;
+        Search();
+    }
+
+    private void Search()
+    {
+        Enemies.Clear();
         Engine.Objects.FindAllWithTag(EnemyTag, Enemies);
     }
 
     public void LookAtEnemy()
     {
-        Engine.Objects.FindAllWithTag(EnemyTag, Enemies);
+        Search();
         var own = Transform.Position;
         float best = float.PositiveInfinity;
         SceneObject? closest = null;

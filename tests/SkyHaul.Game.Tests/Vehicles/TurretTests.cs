@@ -73,16 +73,21 @@ public class TurretTests
     }
 
     [Fact]
-    public void The_sensor_turns_the_actor_to_the_closest_enemy_about_the_vertical()
+    public void The_sensor_turns_the_actor_to_the_closest_enemy_about_the_vertical_and_searches_afresh()
     {
         var s = new Sensing();
         s.Enemy("Far", new Vector3(0, 0, 40));
         var near = s.Enemy("Near", new Vector3(20, 9, 0));
-        s.Enemy("Middle", new Vector3(-30, 0, 0));
+        var middle = s.Enemy("Middle", new Vector3(-30, 0, 0));
         s.Sensor.LookAtEnemy();
         Assert.Same(near, s.Sensor.Enemy);
         Assert.Equal(90f, s.Actor.Transform.EulerAngles.Y, 2);
         Assert.Equal(0f, Rotation.DeltaAngle(0f, s.Actor.Transform.EulerAngles.X), 2);
+
+        s.Engine.DestroyNow(near);
+        s.Sensor.LookAtEnemy();
+        Assert.Same(middle, s.Sensor.Enemy);
+        Assert.Equal(270f, s.Actor.Transform.EulerAngles.Y, 2);
     }
 
     [Fact]

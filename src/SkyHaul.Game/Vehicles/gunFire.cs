@@ -18,11 +18,18 @@ public class gunFire : Behaviour
     /// <summary>Shown for <see cref="FlashSeconds"/> at each shot; optional.</summary>
     public SceneObject? muzzleFlash;
 
+    /// <summary>The latest projectile, while it flies.</summary>
+    public SceneObject? lastShot;
+    public int shotsFired;
+
+    public bool LastShotFlying => lastShot;
+
     protected override void Frame()
     {
         if (!Engine.Input.WentDown(FireKey)) return;
         var muzzle = bulletPos ?? Transform;
-        Engine.Templates.Spawn(bullet, muzzle.Position, muzzle.Rotation);
+        lastShot = Engine.Templates.Spawn(bullet, muzzle.Position, muzzle.Rotation);
+        if (lastShot) shotsFired++;
         if (!muzzleFlash) return;
         muzzleFlash!.SetActive(true);
         CancelInvoke(nameof(hideFlash));

@@ -17,6 +17,19 @@ public class lookTowards : Behaviour
     internal GameControllerScript? gameManager;
     internal bool startCal;
 
+    /// <summary>Degrees between where it faces and the truck, about the vertical (0 before facing starts or without a truck).</summary>
+    public float HeadingError
+    {
+        get
+        {
+            if (!startCal || selectedPlayerCar == null || selectedPlayerCar.SceneObject.IsDestroyed) return 0f;
+            var to = selectedPlayerCar.Position - Transform.Position;
+            if (to.X * to.X + to.Z * to.Z < 1e-8f) return 0f;
+            float want = MathF.Atan2(to.X, to.Z) * Rotation.Rad2Deg;
+            return MathF.Abs(Rotation.DeltaAngle(Transform.EulerAngles.Y, want));
+        }
+    }
+
     protected override void FirstFrame() => Invoke(nameof(findPlayer), FindDelay);
 
     internal void findPlayer()

@@ -9,9 +9,11 @@ namespace SkyHaul.Game.Vehicles;
 /// a car the truck has stopped, is inside the volume, and drives on when they leave.
 /// </summary>
 /// <remarks>
-/// Only the car the truck stopped is marked (<see cref="collisionDetected"/> false), so a queue is
-/// one car deep: a car behind the waiting one sees no mark and keeps going. Reports about this
-/// car's own collider inside another car's volume are not about this car's volume and are skipped.
+/// Only the car the truck stopped is marked (<see cref="collisionDetected"/> false). A car also
+/// waits behind any car that is itself waiting, so a queue of any length forms instead of the
+/// third car driving through the second; each car drives on when the one ahead has left its
+/// volume. Reports about this car's own collider inside another car's volume are not about this
+/// car's volume and are skipped.
 /// </remarks>
 public class trafficStopper : Behaviour
 {
@@ -24,6 +26,9 @@ public class trafficStopper : Behaviour
     internal bool collisionDetected = true;
 
     public bool CollisionDetected => collisionDetected;
+
+    /// <summary>Standing still for the truck or for a car ahead.</summary>
+    public bool IsWaiting => _pathFollower && _pathFollower!.IsPaused;
 
     protected override void FirstFrame() => _pathFollower = GetBehaviour<PathFollower>();
 
@@ -44,7 +49,7 @@ public class trafficStopper : Behaviour
         if (o.Tag == CarTag)
         {
             var car = o.GetBehaviour<trafficStopper>();
-            if (car && !car!.collisionDetected) stopVehicle();
+            if (car && (!car!.collisionDetected || car.IsWaiting)) stopVehicle();
         }
     }
 

@@ -85,18 +85,22 @@ public class TrafficTests
     }
 
     [Fact]
-    public void Only_the_car_right_behind_a_stopped_car_waits_for_it_and_all_drive_on_after()
+    public void Cars_queue_behind_a_stopped_car_and_drive_on_in_turn_after_the_truck_leaves()
     {
         var road = new Road();
         var (first, _) = road.Car(100f);
         var (second, secondStopper) = road.Car(94f);  // its volume reaches the first car
         var (third, _) = road.Car(88f);               // its volume reaches the second
+        var (far, _) = road.Car(40f);                 // far behind: drives up to the queue
         road.TruckAt(108f);
         road.Seconds(0.2f);
         Assert.True(first.IsPaused);
         Assert.True(second.IsPaused);
         Assert.True(secondStopper.CollisionDetected); // waiting, not marked
-        Assert.False(third.IsPaused);                 // no mark on the second car
+        Assert.True(third.IsPaused);                  // behind a waiting car
+        road.Seconds(10f);
+        Assert.True(far.IsPaused);
+        Assert.InRange(far.Distance, 78f, 83f);       // stopped short of the third car, not inside it
 
         road.TruckAway();
         road.Seconds(0.2f);
@@ -104,7 +108,9 @@ public class TrafficTests
         road.Seconds(1.2f);
         Assert.True(first.Distance > a + 5f);
         Assert.True(second.Distance > b + 2f); // once the first car has left its volume
+        road.Seconds(3f);
         Assert.False(third.IsPaused);
+        Assert.False(far.IsPaused);
     }
 
     [Fact]

@@ -195,3 +195,56 @@ public class PathMoverTests
         Assert.Equal(held, o.Transform.LocalPosition);
     }
 }
+
+public class HelicopterHelperTests
+{
+    private sealed class Flight : Behaviour, SkyHaul.Game.Level.IFlightModeView
+    {
+        public bool flying;
+        public bool InFlyMode => flying;
+        public void flyModeUI() { }
+    }
+
+    [Fact]
+    public void The_helicopter_sound_plays_only_while_the_truck_flies_and_stays_silent_without_flight()
+    {
+        var engine = new Engine(Log.CreateCapture());
+        var source = new SceneObject(engine, "Radio").AddBehaviour<SkyHaul.Platform.Audio.AudioSource>();
+        source.clip = SkyHaul.Platform.Audio.AudioClip.Silent("rotor", 2f);
+        source.loop = true;
+        source.playOnAwake = false;
+        var sound = source.SceneObject.AddBehaviour<helicopterSound>();
+        sound.heliSound = source;
+        engine.RunFrames(5);
+        Assert.False(source.IsPlaying); // no flight in this level
+
+        var flight = new SceneObject(engine, "Flight").AddBehaviour<Flight>();
+        sound.flyingTruckClass = flight;
+        flight.flying = true;
+        engine.RunFrames(2);
+        Assert.True(source.IsPlaying);
+        flight.flying = false;
+        engine.RunFrames(2);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Taking_the_truck_aboard_hides_the_listed_objects_and_the_truck_but_leaves_the_level_running()
+    {
+        var engine = new Engine(Log.CreateCapture());
+        var gc = new SceneObject(engine, "GameController").AddBehaviour<SkyHaul.Game.Level.GameControllerScript>();
+        gc.isEnvironmentToLoad = false;
+        var truck = new SceneObject(engine, "Truck");
+        gc.playerRef = truck;
+        var crate = new SceneObject(engine, "Crate");
+        var pickup = new SceneObject(engine, "Pickup").AddBehaviour<helicopterFixedPosition>();
+        pickup.isObjectsToDisable = true;
+        pickup.objectsToDisable.Add(crate);
+        engine.RunFrames(1);
+        var state = gc.currentState;
+        pickup.changeHeliPos();
+        Assert.False(crate.ActiveSelf);
+        Assert.False(truck.ActiveSelf);
+        Assert.Equal(state, gc.currentState);
+    }
+}

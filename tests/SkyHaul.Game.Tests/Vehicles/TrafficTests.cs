@@ -230,6 +230,25 @@ public class TrafficTests
     }
 
     [Fact]
+    public void A_patrol_with_an_unreachable_checkpoint_stands_still_without_turning()
+    {
+        var p = new Patrol(new Vector3(300, 0, 0));
+        var graph = new SceneObject(p.Engine, "Graph").AddBehaviour<NavigationGraph>();
+        graph.autoLinkDistance = 15f;
+        foreach (var at in new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 10), new Vector3(300, 0, 0), new Vector3(300, 0, 10) })
+        {
+            var point = new SceneObject(p.Engine, "N");
+            point.Transform.SetParent(graph.Transform, false);
+            point.Transform.Position = at; // two islands 300 m apart, nothing between
+        }
+        p.Agent.Transform.Rotation = Rotation.Euler(0, 30, 0);
+        p.Seconds(4f);
+        Assert.Equal(Vector3.Zero, p.Agent.Transform.Position);
+        Assert.Equal(30f, p.Agent.Transform.EulerAngles.Y, 3);
+        Assert.Single(p.Engine.Log.Lines, l => l.Contains("no route"));
+    }
+
+    [Fact]
     public void A_patrol_wheel_spins_at_its_agent_speed()
     {
         var p = new Patrol(new Vector3(0, 0, 400));

@@ -198,13 +198,6 @@ public class PathMoverTests
 
 public class HelicopterHelperTests
 {
-    private sealed class Flight : Behaviour, SkyHaul.Game.Level.IFlightModeView
-    {
-        public bool flying;
-        public bool InFlyMode => flying;
-        public void flyModeUI() { }
-    }
-
     [Fact]
     public void The_helicopter_sound_plays_only_while_the_truck_flies_and_stays_silent_without_flight()
     {
@@ -218,12 +211,13 @@ public class HelicopterHelperTests
         engine.RunFrames(5);
         Assert.False(source.IsPlaying); // no flight in this level
 
-        var flight = new SceneObject(engine, "Flight").AddBehaviour<Flight>();
+        var flight = new SceneObject(engine, "Flight").AddBehaviour<flyingTruck>();
+        flight.Enabled = false; // only its flag is wanted here
         sound.flyingTruckClass = flight;
-        flight.flying = true;
+        flight.inFlyMode = true;
         engine.RunFrames(2);
         Assert.True(source.IsPlaying);
-        flight.flying = false;
+        flight.inFlyMode = false;
         engine.RunFrames(2);
         Assert.False(source.IsPlaying);
     }

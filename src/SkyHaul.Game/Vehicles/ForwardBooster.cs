@@ -11,6 +11,8 @@ namespace SkyHaul.Game.Vehicles;
 /// <remarks>
 /// The push goes to the truck that is inside, which also becomes <see cref="Car"/>: a truck that
 /// enters before the start-up search (or after a switch to another truck) is pushed all the same.
+/// A truck made of several colliders (a trailer rig) is reported once per collider; only the first
+/// report of a physics step counts, so every truck gets the same 2.5 s.
 /// </remarks>
 public class ForwardBooster : Behaviour
 {
@@ -22,14 +24,18 @@ public class ForwardBooster : Behaviour
     public int speed;
 
     internal float timer = PushSeconds;
+    private bool _countedThisStep;
 
     protected override void FirstFrame() => Invoke(nameof(Findcar), FindDelay);
 
     internal void Findcar() => Car = Engine.Objects.FindWithTag(PlayerTag);
 
+    protected override void PhysicsStep() => _countedThisStep = false;
+
     protected override void TriggerStay(Collider other)
     {
-        if (other.isTrigger || other.SceneObject.Tag != PlayerTag) return;
+        if (other.isTrigger || other.SceneObject.Tag != PlayerTag || _countedThisStep) return;
+        _countedThisStep = true;
         timer -= Time.FixedDeltaTime;
         if (timer <= 0f) return;
         var body = other.AttachedRigidBody ?? other.SceneObject.GetBehaviour<RigidBody>();

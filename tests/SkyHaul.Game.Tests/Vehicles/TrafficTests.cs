@@ -146,6 +146,10 @@ public class TrafficTests
         booster.speed = 1000;
         var truck = new SceneObject(engine, "Truck") { Tag = "Player" };
         truck.AddBehaviour<BoxCollider>().size = new Vector3(2, 2, 4);
+        var cab = new SceneObject(engine, "Cab") { Tag = "Player" }; // a second collider: reported too
+        cab.Transform.SetParent(truck.Transform, false);
+        cab.Transform.LocalPosition = new Vector3(0, 1.5f, 1f);
+        cab.AddBehaviour<BoxCollider>().size = new Vector3(2, 1, 2);
         var body = truck.AddBehaviour<RigidBody>();
         body.mass = 1000f;
         body.useGravity = false;

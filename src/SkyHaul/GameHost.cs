@@ -93,6 +93,7 @@ internal sealed partial class GameHost
             engine.Prefs.Flush(atQuit: true);
             return 1;
         }
+        WindowIcon.Apply(engine.ContentRoot, engine.Log);
         Console.WriteLine($"SkyHaul started; log in {engine.Log.FilePath ?? "no file"}");
         var host = new GameHost(engine, options, window);
         if (replay != null) host._replayer = new InputReplayer(replay);

@@ -72,9 +72,11 @@ public class HudLayoutTests
 
     // the level asks for its banner, bottom left, as it pauses: the pause panel sits clear of it
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 2f)]
+    public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height, float interfaceScale)
     {
         var engine = GameSetup.Start(new GameOptions
         {
@@ -84,6 +86,7 @@ public class HudLayoutTests
         var box = engine.Objects.FindByContentId("gc/panels.pause.box")!;
         box.Transform.Parent!.SceneObject.SetActive(true);
         var ui = UiSystem.Attach(engine);
+        ui.InterfaceFactor = interfaceScale;
         engine.Input.ScreenSize = new Vector2(width, height);
 
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);

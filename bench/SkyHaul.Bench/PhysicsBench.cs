@@ -24,7 +24,8 @@ using JBody = Jitter2.Dynamics.RigidBody;
 /// scene on from iteration to iteration would measure a different moment on each side.
 /// </remarks>
 [MemoryDiagnoser]
-[ShortRunJob]
+// single steps are cheap and the machine is shared: fifteen fresh scenes a side steady the ratio
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class PhysicsBench

@@ -162,12 +162,7 @@ public class LevelSceneTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(Content.TemplateGround.Trucks), MemberType = typeof(Content.TemplateGround))]
     public void EveryTruck_DrivesAndTurns(int stored)
     {
         var gc = Start(1, GameModes.Amateur, truck: stored);

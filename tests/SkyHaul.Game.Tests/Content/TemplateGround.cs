@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Tests.Content;
@@ -11,8 +10,7 @@ internal static class TemplateGround
     /// <summary>The garage's truck numbers, one case each.</summary>
     public static TheoryData<int> Trucks => new() { 0, 1, 2, 3, 4, 5 };
 
-    public static Engine CreateEngine() =>
-        GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true });
+    public static Engine CreateEngine() => GameEngines.Create(offline: false);
 
     /// <summary>An engine with a slab of the given size whose top face is y = 0.</summary>
     public static Engine WithGround(float width, float length)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Physics;
 

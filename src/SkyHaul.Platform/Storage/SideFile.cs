@@ -55,6 +55,16 @@ public abstract class SideFile : IEngineSystem
 
     public string GetString(string key, string fallback) => _strings.TryGetValue(key, out string? v) ? v : fallback;
 
+    /// <summary>The keys that start with <paramref name="prefix"/>, as a copy (so that a caller may change them).</summary>
+    public List<string> KeysStartingWith(string prefix)
+    {
+        var found = new List<string>();
+        foreach (string k in _ints.Keys) if (k.StartsWith(prefix, StringComparison.Ordinal)) found.Add(k);
+        foreach (string k in _strings.Keys) if (k.StartsWith(prefix, StringComparison.Ordinal)) found.Add(k);
+        found.Sort(StringComparer.Ordinal);
+        return found;
+    }
+
     public bool Has(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void SetInt(string key, int value)

@@ -61,7 +61,7 @@ public class MechanicHints : Behaviour
         _looked = true;
         var zone = Engine.Objects.FindFirstOfType<FinalDestination>();
         _reverseBay = zone is { isReverseParking: true };
-        _flight = Engine.Objects.FindFirstOfType<flyingTruck>() != null;
+        _flight = gameManager && gameManager!.isFlyingLevel && Engine.Objects.FindFirstOfType<flyingTruck>() != null;
         _refill = Engine.Objects.FindFirstOfType<changeTruckPosition>() != null;
     }
 

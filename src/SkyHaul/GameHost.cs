@@ -10,6 +10,7 @@ using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Rendering;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Rendering;
 using SkyHaul.UI;
 using SkyHaul.Window;
@@ -79,7 +80,9 @@ internal sealed class GameHost
         InputRecording? replay = null;
         if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
         var engine = GameSetup.Create(options.ToGameOptions(replay?.Seed));
+        options = WindowMemory.Recall(options, DesktopSettings.For(engine));
         var window = GameWindow.Open(options, engine.Log);
+        if (window != null && WindowMemory.Position(options, DesktopSettings.For(engine)) is { } at) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
         if (window == null)
         {
             Console.Error.WriteLine("SkyHaul could not open a window; see the log for details.");
@@ -123,6 +126,7 @@ internal sealed class GameHost
         {
             _engine.Prefs.Flush(atQuit: true);
             if (_recorder != null) AutomationRun.SaveRecording(_recorder.Recording, _options.RecordFile!, _log);
+            WindowMemory.Remember(_options, DesktopSettings.For(_engine));
             Shutdown();
         }
         return exitCode;

@@ -32,6 +32,8 @@ public sealed class InputState
     /// <summary>Window size in pixels, for tilt emulation and UI scaling.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
     public bool GamepadConnected { get; set; }
+    /// <summary>The window has the keyboard; false while the player is in another window.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Emulated device tilt, −1 (left) .. 1 (right): set by the backend from the mouse or a stick.</summary>
     public float Tilt { get; set; }

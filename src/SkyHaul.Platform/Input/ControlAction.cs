@@ -9,7 +9,7 @@ public sealed class ControlAction
 {
     public const int KeySlots = 2;
 
-    public ControlAction(string name, string label, string group, Key[] defaultKeys, PadButton? defaultPad, string padText)
+    public ControlAction(string name, string label, string group, Key[] defaultKeys, PadButton? defaultPad, string padText, bool padActsAsKey = false)
     {
         Name = name;
         Label = label;
@@ -17,6 +17,7 @@ public sealed class ControlAction
         DefaultKeys = defaultKeys;
         DefaultPad = defaultPad;
         PadText = padText;
+        PadActsAsKey = padActsAsKey;
         ResetToDefaults();
     }
 
@@ -27,6 +28,8 @@ public sealed class ControlAction
     public PadButton? DefaultPad { get; }
     /// <summary>A stick or trigger the action is on, which cannot be rebound; empty for a button.</summary>
     public string PadText { get; }
+    /// <summary>The game reads the key only: the bound gamepad button also holds the action's key.</summary>
+    public bool PadActsAsKey { get; }
 
     /// <summary>The key the game reads for this action.</summary>
     public Key Canonical => DefaultKeys.Length > 0 ? DefaultKeys[0] : Key.None;

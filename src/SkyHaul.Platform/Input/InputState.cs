@@ -20,6 +20,7 @@ public sealed class InputState
     // the player's bindings: physical key -> the key the game reads (None: nothing); identity until set
     private Key[]? _keyRoute;
     private int[]? _padRoute;
+    private Key[]? _padKeyRoute; // a gamepad button that holds a key
     private readonly bool[] _physical = new bool[(int)Key.Count];
     private readonly bool[] _physicalWas = new bool[(int)Key.Count];
     private readonly bool[] _padPhysical = new bool[(int)PadButton.Count];
@@ -78,6 +79,7 @@ public sealed class InputState
             if (!_padRaw[i]) continue;
             int target = _padRoute == null ? i : _padRoute[i];
             if (target >= 0) _padHeld[target] = true;
+            if (_padKeyRoute != null && _padKeyRoute[i] != Key.None) _held[(int)_padKeyRoute[i]] = true;
         }
         _pointerWasHeld = _pointerHeld;
         _pointerHeld = _pointerRaw;
@@ -89,10 +91,11 @@ public sealed class InputState
     internal bool RawPad(PadButton b) => _padRaw[(int)b];
 
     /// <summary>Routes keys and buttons through the player's bindings (arrays indexed by physical key or button; None or −1 drops one).</summary>
-    public void SetRoutes(Key[]? keyRoute, int[]? padRoute)
+    public void SetRoutes(Key[]? keyRoute, int[]? padRoute, Key[]? padKeyRoute = null)
     {
         _keyRoute = keyRoute;
         _padRoute = padRoute;
+        _padKeyRoute = padKeyRoute;
     }
 
     /// <summary>The first key the player's hand put down this frame, before any binding: for capturing a new binding.</summary>

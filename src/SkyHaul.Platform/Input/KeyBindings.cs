@@ -22,6 +22,7 @@ public sealed class KeyBindings : IEngineSystem
     private readonly Log _log;
     private readonly Key[] _keyRoute = new Key[(int)Key.Count];
     private readonly int[] _padRoute = new int[(int)PadButton.Count];
+    private readonly Key[] _padKeyRoute = new Key[(int)PadButton.Count];
 
     public KeyBindings(List<ControlAction> actions, InputState input, DesktopSettings? settings, Log log)
     {
@@ -160,7 +161,7 @@ public sealed class KeyBindings : IEngineSystem
     private void Rebuild()
     {
         for (int k = 0; k < _keyRoute.Length; k++) _keyRoute[k] = (Key)k;
-        for (int b = 0; b < _padRoute.Length; b++) _padRoute[b] = b;
+        for (int b = 0; b < _padRoute.Length; b++) { _padRoute[b] = b; _padKeyRoute[b] = Key.None; }
         foreach (var a in _actions)
         {
             foreach (var k in a.DefaultKeys) _keyRoute[(int)k] = Key.None;
@@ -172,8 +173,9 @@ public sealed class KeyBindings : IEngineSystem
             for (int slot = 0; slot < ControlAction.KeySlots; slot++)
                 if (a.Keys[slot] != Key.None) _keyRoute[(int)a.Keys[slot]] = slot < a.DefaultKeys.Length ? a.DefaultKeys[slot] : a.Canonical;
             if (a.Pad is { } p && a.DefaultPad is { } canonical) _padRoute[(int)p] = (int)canonical;
+            if (a.Pad is { } q && a.PadActsAsKey) _padKeyRoute[(int)q] = a.Canonical;
         }
-        _input.SetRoutes(_keyRoute, _padRoute);
+        _input.SetRoutes(_keyRoute, _padRoute, _padKeyRoute);
         Changed?.Invoke();
     }
 
@@ -195,7 +197,8 @@ public sealed class KeyBindings : IEngineSystem
                 PadButton? pad = null;
                 if (e.TryGetProperty("pad", out var p) && KeyNames.TryParse(p.GetString() ?? "", out PadButton b)) pad = b;
                 string padText = e.TryGetProperty("padText", out var pt) ? pt.GetString() ?? "" : "";
-                list.Add(new ControlAction(name, e.GetProperty("label").GetString() ?? name, e.TryGetProperty("group", out var g) ? g.GetString() ?? "" : "", keys.ToArray(), pad, padText));
+                bool padKey = e.TryGetProperty("padActsAsKey", out var pk) && pk.ValueKind == JsonValueKind.True;
+                list.Add(new ControlAction(name, e.GetProperty("label").GetString() ?? name, e.TryGetProperty("group", out var g) ? g.GetString() ?? "" : "", keys.ToArray(), pad, padText, padKey));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)

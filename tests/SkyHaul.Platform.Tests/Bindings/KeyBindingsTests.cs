@@ -9,7 +9,7 @@ public class KeyBindingsTests
     private static List<ControlAction> Table() =>
     [
         new("accelerate", "Accelerate", "Driving", [Key.W, Key.Up], null, "Right trigger"),
-        new("horn", "Horn", "Driving", [Key.H], PadButton.RightStick, ""),
+        new("horn", "Horn", "Driving", [Key.H], PadButton.RightStick, "", padActsAsKey: true),
         new("lights", "Lights", "Lights", [Key.L], PadButton.DpadUp, ""),
     ];
 
@@ -36,6 +36,20 @@ public class KeyBindingsTests
         bool rebind = physical == Key.K || (physical == Key.W && !held);
         if (rebind) Assert.Null(bindings.Bind(bindings.Find("accelerate")!, 0, Key.K));
         Assert.Equal(held, HeldAfter(input, physical, read));
+    }
+
+    [Theory]
+    [InlineData(PadButton.RightStick, null, Key.H)]              // a button that stands for its action's key
+    [InlineData(PadButton.South, PadButton.South, Key.H)]       // rebound: the new button does
+    [InlineData(PadButton.RightStick, PadButton.South, Key.None)] // and the old one no longer
+    public void AGamepadButtonHoldsTheKeyOfItsAction(PadButton pressed, PadButton? rebound, Key expected)
+    {
+        var input = new InputState();
+        var bindings = new KeyBindings(Table(), input, DesktopSettings.InMemory(), Log.Null);
+        if (rebound is { } b) Assert.Null(bindings.Bind(bindings.Find("horn")!, b));
+        input.SetPadButton(pressed, true);
+        input.BeginFrame();
+        Assert.Equal(expected != Key.None, input.IsHeld(Key.H));
     }
 
     [Fact]

@@ -111,11 +111,11 @@ public class RearView : Behaviour
         var rot = t.Rotation;
         var back = Platform.Core.Rotation.AngleAxis(180f, Platform.Core.Rotation.Up);
         if (_mirror != null && _mirror.Enabled)
-            _mirror.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _roofY + 0.4f, _cabZ)),
+            _mirror.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _roofY + 0.35f, _cabZ)),
                 rot * back * Platform.Core.Rotation.AngleAxis(6f, Platform.Core.Rotation.Right));
         if (reversing)
         {
-            _reverse!.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _groundY + 2.2f, _rearZ - 0.2f)),
+            _reverse!.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _groundY + 2.2f, _rearZ - 0.15f)),
                 rot * back * Platform.Core.Rotation.AngleAxis(38f, Platform.Core.Rotation.Right));
             PlaceGuides(t, _vehicle!.SteerAngle);
         }
@@ -144,6 +144,13 @@ public class RearView : Behaviour
         _halfWidth = MathF.Max(0.6f, width);
         _cabZ = front;
         _roofY = _groundY + 2.6f;
+        // the body reaches past the wheels: the cameras sit outside it
+        if (truck.GetBehaviour<BoxCollider>() is { } box)
+        {
+            _rearZ = MathF.Min(_rearZ, box.center.Z - box.size.Z * 0.5f);
+            _roofY = box.center.Y + box.size.Y * 0.5f;
+            _cabZ = box.center.Z + box.size.Z * 0.5f - 0.6f;
+        }
     }
 
     /// <summary>The rear axle's path backwards for the steering angle, in truck space: <paramref name="d"/> metres along it.</summary>

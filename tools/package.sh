@@ -1,38 +1,44 @@
-#!/bin/sh
-# Makes a tarball a player unpacks and runs: a self-contained, ahead-of-time compiled build with
-# its content, a launcher, a desktop entry and an icon.
-#   tools/package.sh [linux-x64|win-x64]     -> artifacts/skyhaul-<version>-<rid>.tar.gz
-set -eu
+#!/usr/bin/env bash
+# Makes the package a player unpacks and runs: a self-contained, ahead-of-time compiled build with
+# its content folder, in artifacts/package/. Linux (the default) gives skyhaul-linux-x64.tar.gz
+# with the menu entry and its installer; `tools/package.sh win-x64` gives skyhaul-win-x64.zip.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
 rid="${1:-linux-x64}"
-case "$rid" in linux-x64|win-x64) ;; *) echo "usage: $0 [linux-x64|win-x64]" >&2; exit 2 ;; esac
-root="$(cd "$(dirname "$0")/.." && pwd)"
-version="$(git -C "$root" describe --tags --always 2>/dev/null || echo dev)"
-out="$root/artifacts/publish/$rid"
-stage="$root/artifacts/stage/skyhaul"
+case "$rid" in
+  linux-x64|win-x64) ;;
+  *) echo "usage: tools/package.sh [linux-x64|win-x64]" >&2; exit 2 ;;
+esac
 
-rm -rf "$out" "$stage"
-dotnet publish "$root/src/SkyHaul/SkyHaul.csproj" -p:PublishProfile=desktop -r "$rid" -o "$out"
-
+out=artifacts/package
+stage="$out/$rid/skyhaul"
+rm -rf "$out/$rid" src/SkyHaul/bin/publish/"$rid"
 mkdir -p "$stage"
-cp -R "$out/." "$stage/"
-cp "$root/tools/desktop/skyhaul.svg" "$root/tools/desktop/LICENSE" "$stage/"
-if [ "$rid" = linux-x64 ]; then
-  cp "$root/tools/desktop/skyhaul.desktop" "$stage/"
-  cat > "$stage/install-desktop-entry.sh" <<'SH'
-#!/bin/sh
-# Adds SkyHaul to the desktop's application menu for this user (run from the unpacked folder).
-set -eu
-here="$(cd "$(dirname "$0")" && pwd)"
-apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
-icons="${XDG_DATA_HOME:-$HOME/.local/share}/icons/hicolor/scalable/apps"
-mkdir -p "$apps" "$icons"
-cp "$here/skyhaul.svg" "$icons/skyhaul.svg"
-sed "s|^Exec=.*|Exec=\"$here/skyhaul\"|" "$here/skyhaul.desktop" > "$apps/skyhaul.desktop"
-echo "SkyHaul added to the application menu"
-SH
-  chmod +x "$stage/install-desktop-entry.sh" "$stage/skyhaul"
-fi
 
-tarball="$root/artifacts/skyhaul-$version-$rid.tar.gz"
-tar -C "$root/artifacts/stage" -czf "$tarball" skyhaul
-echo "$tarball"
+dotnet publish src/SkyHaul -nologo -v q -p:PublishProfile=Desktop -r "$rid" -o "$stage"
+[ -f "$stage/content/scenes/index.json" ] || { echo "package: the content folder is missing from the build" >&2; exit 1; }
+
+if [ "$rid" = linux-x64 ]; then
+  cp tools/desktop/skyhaul.desktop tools/desktop/install-desktop-entry.sh "$stage/"
+  chmod +x "$stage/skyhaul" "$stage/install-desktop-entry.sh"
+  cat > "$stage/README.txt" <<'TXT'
+SkyHaul
+
+Play: ./skyhaul (or double-click it).
+Add it to the application menu: ./install-desktop-entry.sh (./install-desktop-entry.sh --remove
+takes it away). Saves are kept in ~/.local/share/skyhaul/, logs in ~/.local/state/skyhaul/.
+TXT
+  tar -C "$out/$rid" -czf "$out/skyhaul-$rid.tar.gz" skyhaul
+  echo "package: $out/skyhaul-$rid.tar.gz ($(du -h "$out/skyhaul-$rid.tar.gz" | cut -f1))"
+else
+  cat > "$stage/README.txt" <<'TXT'
+SkyHaul
+
+Play: double-click skyhaul.exe. Saves are kept in %USERPROFILE%\.local\share\skyhaul\ unless
+XDG_DATA_HOME is set.
+TXT
+  rm -f "$out/skyhaul-$rid.zip"
+  (cd "$out/$rid" && python3 -m zipfile -c "../skyhaul-$rid.zip" skyhaul)
+  echo "package: $out/skyhaul-$rid.zip ($(du -h "$out/skyhaul-$rid.zip" | cut -f1))"
+fi

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using SkyHaul.Graphics;
 
 namespace SkyHaul;
 
@@ -29,13 +30,15 @@ internal static class CommandLine
     public static readonly Option<float?> AdLatency = new("--ad-latency") { Description = "House-ad load latency in seconds" };
     public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
     public static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log's lines on the terminal (they always go to the log file)" };
+    public static readonly Option<string?> Graphics = new("--graphics") { Description = "Graphics preset for this run: low, medium, high or auto (the settings screen keeps the player's choice)" };
+    public static readonly Option<bool> BenchWindow = new("--bench-window") { Description = "Benchmark the menu and levels in every graphics preset at 1280x720 and 1920x1080 against a bare loop, then quit" };
     public static readonly Option<int?> BenchDraw = new("--bench-draw") { Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
-            Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, BenchDraw,
+            Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
             Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
         };
         AdFill.Validators.Add(r =>
@@ -46,6 +49,10 @@ internal static class CommandLine
         {
             if (r.GetValueOrDefault<float?>() is float f && (f < 0f || !float.IsFinite(f))) r.AddError("--ad-latency must be 0 or more seconds");
         });
+        Graphics.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string g && !GraphicsPresets.TryParse(g, out _)) r.AddError("--graphics must be low, medium, high or auto");
+        });
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -53,6 +60,7 @@ internal static class CommandLine
     public static LaunchOptions Read(ParseResult r) => new()
     {
         Fullscreen = r.GetValue(Fullscreen) && !r.GetValue(Windowed),
+        AskedWindowed = r.GetValue(Windowed),
         Width = r.GetValue(Width),
         Height = r.GetValue(Height),
         Scene = r.GetValue(Scene),
@@ -62,7 +70,9 @@ internal static class CommandLine
         ScreenshotFile = r.GetValue(Screenshot)?.FullName,
         ScreenshotScale = r.GetValue(ScreenshotScale),
         Vsync = !r.GetValue(NoVsync),
+        Graphics = GraphicsPresets.TryParse(r.GetValue(Graphics), out var preset) ? preset : null,
         BenchDrawObjects = r.GetValue(BenchDraw),
+        BenchWindow = r.GetValue(BenchWindow),
         Headless = r.GetValue(Headless),
         ScriptFile = r.GetValue(Script)?.FullName,
         RecordFile = r.GetValue(Record)?.FullName,
@@ -83,6 +93,8 @@ internal sealed record LaunchOptions
     public const int DefaultHeight = 720;
 
     public bool Fullscreen { get; init; }
+    /// <summary>--windowed was given: the window does not go back to a remembered fullscreen.</summary>
+    public bool AskedWindowed { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
     public int? Scene { get; init; }
@@ -92,7 +104,10 @@ internal sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public int ScreenshotScale { get; init; } = 1;
     public bool Vsync { get; init; } = true;
+    /// <summary>The preset asked for on the command line; null follows the desktop settings.</summary>
+    public GraphicsPreset? Graphics { get; init; }
     public int? BenchDrawObjects { get; init; }
+    public bool BenchWindow { get; init; }
     public bool Headless { get; init; }
     public string? ScriptFile { get; init; }
     public string? RecordFile { get; init; }

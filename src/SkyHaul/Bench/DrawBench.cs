@@ -1,6 +1,8 @@
+using SkyHaul.Platform.Storage;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using SkyHaul.Graphics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Rendering;
@@ -31,13 +33,14 @@ internal static class DrawBench
     {
         objects = Math.Clamp(objects, 1, 100_000);
         var log = Log.CreateCapture();
-        var window = GameWindow.Open(options with { Vsync = false, Width = options.Width ?? 1280, Height = options.Height ?? 720 }, log);
+        var window = GameWindow.Open(options with { Vsync = false, Width = options.Width ?? 1280, Height = options.Height ?? 720 }, log, DesktopSettings.InMemory());
         if (window == null) { Console.Error.WriteLine("bench: no window"); return 1; }
         Raylib.SetTargetFPS(0);
 
         var engine = new Engine(log);
         BuildScene(engine, objects);
-        var renderer = new SceneRenderer(engine, log) { Instancing = false, Shadows = false };
+        // the whole window, unsmoothed: the bare loop draws every pixel too
+        var renderer = new SceneRenderer(engine, log) { Instancing = false, Shadows = false, Quality = RenderQuality.For(GraphicsPreset.High) with { Antialias = false } };
 
         // alternate the two loops and keep each one's best round, so drift on the machine hits both alike
         double ours = double.MaxValue, bare = double.MaxValue;

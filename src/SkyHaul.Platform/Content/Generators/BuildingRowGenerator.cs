@@ -17,8 +17,8 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
     public int seed = 1;
     public float bayWidth = 3f;
     public float floorHeight = 3.2f;
-    public int minBays = 3, maxBays = 7;
-    public int minFloors = 2, maxFloors = 8;
+    [Limit(0, 200)] public int minBays = 3, maxBays = 7;
+    [Limit(0, 200)] public int minFloors = 2, maxFloors = 8;
     public float minDepth = 10f, maxDepth = 16f;
     public float minGap, maxGap = 4f;
     /// <summary>Share of buildings with a narrower upper block.</summary>
@@ -69,7 +69,7 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
             shape.Palette = new Vector4[palette.Count];
             for (int i = 0; i < palette.Count; i++) shape.Palette[i] = palette[i].ToVector4();
         }
-        return BuildingRowMesh.Build(start, end, shape);
+        return Reuse("row", () => BuildingRowMesh.Build(start, end, shape));
     }
 
     public void AddFootprints(List<AreaRect> areas, List<FlatStrip> strips)

@@ -29,8 +29,26 @@ public abstract class SceneryGenerator : Behaviour
     {
         IsBuilt = true;
         ReplaceNonFiniteValues();
-        Generate();
+        // content was checked when read; a generator set up in code is checked here
+        if (GeneratorLimits.FindViolation(this) is var (field, problem))
+        {
+            Warn($"{field}: {problem}{Where()}; nothing built");
+            return;
+        }
+        try { Generate(); }
+        catch (GeneratorLimitException e)
+        {
+            foreach (var part in _parts) Engine.Destroy(part);
+            _parts.Clear();
+            _partTransforms.Clear();
+            RendererCount = TriangleCount = 0;
+            Warn($"{e.Message}{Where()}; nothing built");
+        }
     }
+
+    /// <summary>The content object this generator came from, for a line a level designer can act on.</summary>
+    private string Where() =>
+        SceneObject.ContentId == null ? "" : $" (object '{SceneObject.ContentId}' of scene '{SceneObject.SceneName}')";
 
     /// <summary>Builds the scenery; runs once.</summary>
     protected abstract void Generate();
@@ -66,6 +84,14 @@ public abstract class SceneryGenerator : Behaviour
         Vector4 x => float.IsFinite(x.X) && float.IsFinite(x.Y) && float.IsFinite(x.Z) && float.IsFinite(x.W),
         _ => true,
     };
+
+    /// <summary>
+    /// <paramref name="build"/>'s geometry, or the same geometry built earlier in this run from the
+    /// same values (this generator's type, its public fields and control points). Only for builds
+    /// that depend on nothing else: not on other objects of the scene.
+    /// </summary>
+    protected T Reuse<T>(string what, Func<T> build) where T : class =>
+        GeneratedGeometryCache.For(Engine).GetOrBuild(GeneratedGeometryCache.KeyOf(this, what, ControlPoints(null)), build);
 
     /// <summary>Writes one line naming this generator and what was wrong with its values.</summary>
     protected void Warn(string problem) => Engine.Log.Write($"{GetType().Name} on '{SceneObject.Name}': {problem}");
@@ -134,7 +160,10 @@ public abstract class SceneryGenerator : Behaviour
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var c = Transform.GetChild(i);
-            if (!_partTransforms.Contains(c)) points.Add(c.LocalPosition);
+            if (_partTransforms.Contains(c)) continue;
+            if (GeneratorLimits.Check(c.LocalPosition, GeneratorLimits.Coordinates) is { } problem)
+                Warn($"control point '{c.SceneObject.Name}': {problem}; left out");
+            else points.Add(c.LocalPosition);
         }
         return points;
     }

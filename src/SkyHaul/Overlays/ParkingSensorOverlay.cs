@@ -1,6 +1,7 @@
 using Raylib_cs;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.UI;
 using Color = Raylib_cs.Color;
 
 namespace SkyHaul.Overlays;
@@ -16,6 +17,8 @@ internal sealed class ParkingSensorOverlay
     private static readonly Color[] BarColours = { new(45, 190, 108, 255), new(255, 194, 61, 255), new(255, 138, 31, 255), new(229, 72, 77, 255) };
     private static readonly Color Unlit = new(11, 20, 38, 170);
     private readonly Engine _engine;
+    // sizes follow the level interface: a shrink-to-fit canvas at the player's interface scale
+    private readonly Canvas _reference = new();
     private readonly Font? _font;
 
     public ParkingSensorOverlay(Engine engine, Font? font)
@@ -35,7 +38,7 @@ internal sealed class ParkingSensorOverlay
     {
         var sensors = _engine.Objects.FindFirstOfType<ParkingSensors>();
         if (sensors == null || !sensors.active) return;
-        float s = MathF.Min(width / 1920f, height / 1080f);
+        float s = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Attach(_engine).InterfaceFactor);
         float y = height - 300f * s;
         Group(width / 2f - 250f * s, y, s, sensors.frontDistance, "FRONT", !sensors.reversing);
         Group(width / 2f + 30f * s, y, s, sensors.rearDistance, "REAR", sensors.reversing);

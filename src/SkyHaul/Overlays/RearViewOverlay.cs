@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Game.Camera;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.UI;
 using SkyHaul.Platform.Packages.Minimap;
 using SkyHaul.Rendering;
 using Color = Raylib_cs.Color;
@@ -17,6 +18,8 @@ internal sealed class RearViewOverlay
 {
     private static readonly Color Frame = new(11, 20, 38, 230);
     private readonly Engine _engine;
+    // sizes follow the level interface: a shrink-to-fit canvas at the player's interface scale
+    private readonly Canvas _reference = new();
     private readonly SceneRenderer _renderer;
 
     public RearViewOverlay(Engine engine, SceneRenderer renderer)
@@ -40,7 +43,7 @@ internal sealed class RearViewOverlay
     {
         var view = _engine.Objects.FindFirstOfType<RearView>();
         if (view == null) return;
-        float scale = MathF.Min(width / 1920f, height / 1080f);
+        float scale = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Attach(_engine).InterfaceFactor);
         if (view.MirrorShown && _renderer.TargetOf(view.MirrorPicture) is { } mirror)
         {
             float below = 0f, right = width;

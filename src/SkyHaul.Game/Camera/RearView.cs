@@ -53,7 +53,7 @@ public class RearView : Behaviour
     {
         if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         mirrorOn = mirrorInParking && gameManager && gameManager!.isParkingLevel;
-        _mirror = MakeCamera("RearMirrorCamera", MirrorPicture, 50f, ~(1 << GuideLayer));
+        _mirror = MakeCamera("RearMirrorCamera", MirrorPicture, 30f, ~(1 << GuideLayer));
         _reverse = MakeCamera("ReverseCamera", ReversePicture, 75f, -1);
         for (int i = 0; i < _guides.Length; i++)
         {
@@ -111,8 +111,8 @@ public class RearView : Behaviour
         var rot = t.Rotation;
         var back = Platform.Core.Rotation.AngleAxis(180f, Platform.Core.Rotation.Up);
         if (_mirror != null && _mirror.Enabled)
-            _mirror.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _roofY + 0.35f, _cabZ)),
-                rot * back * Platform.Core.Rotation.AngleAxis(6f, Platform.Core.Rotation.Right));
+            _mirror.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _roofY + 1.8f, _cabZ)),
+                rot * back * Platform.Core.Rotation.AngleAxis(4f, Platform.Core.Rotation.Right));
         if (reversing)
         {
             _reverse!.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _groundY + 2.2f, _rearZ - 0.15f)),

@@ -38,6 +38,8 @@ public class MechanicHints : Behaviour
             _left -= Time.UnscaledDeltaTime;
             // a panel over the level (pause, outcome) takes the hint's place
             bool playing = gm!.currentState is GameControllerScript.GameState.isWaitForStart or GameControllerScript.GameState.isGamePlay;
+            // the engine hint is done once the engine runs
+            if (shownHint == "engine" && gm.currentState != GameControllerScript.GameState.isWaitForStart) playing = false;
             if (_left <= 0f || !playing)
             {
                 _left = 0f;

@@ -62,8 +62,11 @@ public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
         var path = new List<Vector2> { Flat(Truck.Transform.Position) };
         foreach (var l in run) path.Add(l.Point);
         int seg = 1, frames = 0;
+        var gc = engine.Objects.FindFirstOfType<GameControllerScript>()!;
         while (frames++ < RunFrameLimit)
         {
+            // the level is decided: the rest of the route would only fight a stopped engine
+            if (gc.currentState is GameControllerScript.GameState.isLevelClear or GameControllerScript.GameState.isGameOver) break;
             var p = Flat(Truck.Transform.Position);
             var fwd = Flat(Truck.Transform.Forward);
             if (fwd.LengthSquared() < 1e-6f) fwd = Vector2.UnitY;
@@ -131,9 +134,25 @@ public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
         }
     }
 
+    private float _hitsLeft = float.NaN;
+
     private void Run(int n)
     {
-        for (int i = 0; i < n; i++) host.RunFrame();
+        for (int i = 0; i < n; i++)
+        {
+            host.RunFrame();
+            // say where each counted hit happened, so a route can be moved off it
+            if (Truck.GetBehaviour<SkyHaul.Game.Level.parkingCollision>() is { } pc && pc.remainingChances != _hitsLeft)
+            {
+                if (!float.IsNaN(_hitsLeft))
+                {
+                    var at = Truck.Transform.Position;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"hit at frame {_frames + i}: truck ({at.X:0.0}, {at.Z:0.0}) yaw {Truck.Transform.EulerAngles.Y:0}, {pc.remainingChances} left"));
+                }
+                _hitsLeft = pc.remainingChances;
+            }
+        }
         _pending += n;
         _frames += n;
     }

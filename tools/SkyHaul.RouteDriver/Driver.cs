@@ -16,7 +16,7 @@ namespace SkyHaul.RouteDriver;
 /// </summary>
 public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
 {
-    private const float Wheelbase = 4.6f, Lookahead = 5f, Decel = 1.1f, StopSpeed = 0.15f;
+    private const float Wheelbase = 4.6f, Lookahead = 5f, Decel = 1.1f, CornerDecel = 2.5f, StopSpeed = 0.15f;
     private const int RunFrameLimit = 60 * 90;
 
     private readonly StringBuilder _out = new();
@@ -97,7 +97,8 @@ public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
                 continue;
             }
 
-            var target = PointAhead(path, seg, p, Lookahead);
+            // look further ahead at speed, or the steering weaves
+            var target = PointAhead(path, seg, p, MathF.Max(Lookahead, 0.8f * MathF.Abs(Vehicle.ForwardSpeed)));
             var to = target - p;
             float alpha = SignedAngle(travel, to);
             float steerDeg = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * 180f / MathF.PI;
@@ -106,6 +107,14 @@ public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
 
             float vLeg = run[Math.Min(seg - 1, run.Count - 1)].SpeedKmh / 3.6f;
             float vWant = MathF.Min(vLeg, MathF.Max(0.8f, MathF.Sqrt(2f * Decel * remaining)));
+            // brake ahead of a slower corner: each waypoint is taken at the lower speed of its two legs
+            float toCorner = Vector2.Distance(p, path[seg]);
+            for (int c = seg; c < path.Count - 1; c++)
+            {
+                float corner = MathF.Min(run[c - 1].SpeedKmh, run[c].SpeedKmh) / 3.6f;
+                vWant = MathF.Min(vWant, MathF.Sqrt(corner * corner + 2f * CornerDecel * toCorner));
+                toCorner += Vector2.Distance(path[c], path[c + 1]);
+            }
             bool go = speed < vWant - 0.2f;
             bool slow = speed > vWant + 0.6f;
             bool wrongGear = reverse ? Vehicle.Gear > 0 : Vehicle.Gear < 0;

@@ -17,7 +17,7 @@ namespace SkyHaul.RouteDriver;
 public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
 {
     private const float Wheelbase = 4.6f, Lookahead = 5f, Decel = 1.1f, CornerDecel = 2.5f, StopSpeed = 0.15f;
-    private const int RunFrameLimit = 60 * 90;
+    private const int RunFrameLimit = 60 * 180;
 
     private readonly StringBuilder _out = new();
     private readonly bool[] _held = new bool[4];

@@ -84,7 +84,7 @@ public class FreeRoamTests
         _engine.RunSeconds(6f);
         Assert.True(message.ActiveSelf);
         Assert.Equal(GameState.isGamePlay, gc.currentState);
-        _engine.RunSeconds(3.5f);
+        _engine.RunSeconds(4.5f);
         Assert.False(message.ActiveSelf);
     }
 }

@@ -32,6 +32,19 @@ public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
         int i = 0;
         while (i < legs.Count)
         {
+            if (legs[i].Kind == '!')
+            {
+                // keys off first, so the line runs on the state it was written for
+                SetKeys(false, false, 0);
+                Flush();
+                if (new ScriptRunner(engine, host, TextWriter.Null).Run(legs[i].Line, "route") != ScriptRunner.Passed)
+                    Console.WriteLine("route line failed: " + legs[i].Line);
+                _out.Append(legs[i].Line).Append('\n');
+                var at = Truck.Transform.Position;
+                trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  after '{legs[i].Line}': ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) pitch {Truck.Transform.EulerAngles.X:0}"));
+                i++;
+                continue;
+            }
             if (legs[i].Kind == 'H')
             {
                 SetKeys(false, false, 0);
@@ -54,7 +67,7 @@ public sealed class Driver(Engine engine, IScriptHost host, TextWriter trace)
         var p = Truck.Transform.Position;
         var gc = engine.Objects.FindFirstOfType<GameControllerScript>()!;
         return string.Create(CultureInfo.InvariantCulture,
-            $"after {_frames} frames ({_frames / 60f:0.0} s): truck at ({p.X:0.00}, {p.Z:0.00}) yaw {Truck.Transform.EulerAngles.Y:0.0}, state {gc.currentState}");
+            $"after {_frames} frames ({_frames / 60f:0.0} s): truck at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}) yaw {Truck.Transform.EulerAngles.Y:0.0}, state {gc.currentState}");
     }
 
     private void DriveRun(List<Leg> run, bool reverse)

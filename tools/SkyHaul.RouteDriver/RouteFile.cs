@@ -4,12 +4,13 @@ using System.Text;
 
 namespace SkyHaul.RouteDriver;
 
-/// <summary>One step of a route: a waypoint driven forward or in reverse, or a pause with the keys up.</summary>
-public readonly record struct Leg(char Kind, Vector2 Point, float SpeedKmh, float Seconds);
+/// <summary>One step of a route: a waypoint driven forward or in reverse, a pause with the keys up, or a script line run as it is.</summary>
+public readonly record struct Leg(char Kind, Vector2 Point, float SpeedKmh, float Seconds, string Line = "");
 
 /// <summary>
 /// A route file: script lines up to "drive", then legs ("F x z [km/h]", "R x z [km/h]",
-/// "hold SECONDS", "key KEY SECONDS" holding a key), then "end" and the closing script lines.
+/// "hold SECONDS", "! SCRIPT LINE" run and written as it is, e.g. the keys of a flight), then "end" and
+/// the closing script lines.
 /// </summary>
 public sealed class RouteFile
 {
@@ -32,6 +33,7 @@ public sealed class RouteFile
             if (part == 0) { opening.AppendLine(line); continue; }
             if (part == 2) { closing.AppendLine(line); continue; }
             if (t.Length == 0 || t.StartsWith('#')) continue;
+            if (t.StartsWith('!')) { legs.Add(new Leg('!', default, 0, 0, t[1..].Trim())); continue; }
             var a = t.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             float F(int i, float fallback) => a.Length > i ? float.Parse(a[i], CultureInfo.InvariantCulture) : fallback;
             legs.Add(a[0] switch

@@ -70,10 +70,28 @@ public class LevelCheckTests
     public void TheGoalCanBeReachedFromTheStart(int scene)
     {
         if (scene == SceneNumbers.FreeRoam) return;   // free roam has no goal, only optional bays
-        var spawn = Load(scene).instPoint!.Position;
+        var gc = Load(scene);
+        var spawn = gc.instPoint!.Position;
         var goals = Zones().Select(z => z.Transform.Position).ToList();
         var map = new DrivableGround(Physics, spawn, goals);
-        Assert.True(map.Reaches(spawn, goals, out string why), why);
+        if (map.Reaches(spawn, goals, out string why)) return;
+        // a flying level may put its goal beyond the road: then open sky over the start and the goal,
+        // and a clear straight line between them at some cruising height, will do
+        Assert.True(gc.isFlyingLevel && goals.Any(g => FlightLine(spawn, g)), why);
+    }
+
+    private bool FlightLine(Vector3 from, Vector3 to)
+    {
+        foreach (float height in new[] { 30f, 60f, 100f, 150f })
+        {
+            var up = Vector3.UnitY * height;
+            var a = from + Vector3.UnitY * 3f;
+            var b = to + Vector3.UnitY * 3f;
+            if (Physics.Raycast(a, Vector3.UnitY, height - 3f) || Physics.Raycast(b, Vector3.UnitY, height - 3f)) continue;
+            var line = to + up - (from + up);
+            if (!Physics.Raycast(from + up, line, line.Length())) return true;
+        }
+        return false;
     }
 
     [Fact]

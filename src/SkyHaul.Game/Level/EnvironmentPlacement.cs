@@ -11,4 +11,6 @@ public sealed class EnvironmentPlacement
     public float yaw;
     /// <summary>Names of the environment's own top objects to drop (its outer ground where another place's ground already lies).</summary>
     public List<string> without = new();
+    /// <summary>Whether its buildings, cranes and masts end a flight that touches them; free roam, with nothing to lose, sets false.</summary>
+    public bool flightObstacles = true;
 }

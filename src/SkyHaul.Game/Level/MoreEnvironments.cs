@@ -8,6 +8,8 @@ namespace SkyHaul.Game.Level;
 /// </summary>
 public sealed class MoreEnvironments : Behaviour
 {
+    public const string FlightObstacleTag = "detectionObject";
+
     public List<EnvironmentPlacement> placements = new();
 
     protected override void Created()
@@ -20,14 +22,17 @@ public sealed class MoreEnvironments : Behaviour
             Engine.Objects.GetAll(all);
             int before = all.Count;
             if (!Engine.Scenes.LoadAdditive(p.environment, p.position, Rotation.Euler(0f, p.yaw, 0f))) continue;
-            if (p.without.Count == 0) continue;
+            if (p.without.Count == 0 && p.flightObstacles) continue;
             all.Clear();
             Engine.Objects.GetAll(all);
             // the new objects come last, in creation order; drop the named ones right under the root
             for (int i = before; i < all.Count; i++)
             {
-                var parent = all[i].Transform.Parent;
-                if (parent != null && parent.Parent == null && p.without.Contains(all[i].Name)) Engine.DestroyNow(all[i]);
+                var o = all[i];
+                if (o.IsDestroyed) continue;
+                var parent = o.Transform.Parent;
+                if (parent != null && parent.Parent == null && p.without.Contains(o.Name)) Engine.DestroyNow(o);
+                else if (!p.flightObstacles && o.Tag == FlightObstacleTag) o.Tag = "Untagged";
             }
         }
     }

@@ -40,7 +40,7 @@ public class FreeRoamTests
     }
 
     [Fact]
-    public void EveryPlaceIsInTheMap_OnOneGround_AndNoClockRuns()
+    public void EveryPlaceIsInTheMap_OnOneGround_WithNoClockAndNoFlightObstacles()
     {
         var gc = Drive();
         var names = All().Select(o => o.Name).ToHashSet();
@@ -48,6 +48,8 @@ public class FreeRoamTests
                      "WarehouseYardEnvironment", "ConstructionSiteEnvironment", "ContainerTerminalEnvironment", "PortEnvironment", "AirstripEnvironment" })
             Assert.Contains(place, names);
         Assert.DoesNotContain("OuterGround", names);
+        // nothing to lose: the places' buildings and masts do not end a flight here
+        Assert.DoesNotContain(All(), o => o.Name is "ShipHull" or "Warehouse" or "ControlTower" or "LampMast" && o.Tag == "detectionObject");
         Assert.False(gc.timePanel!.ActiveSelf);
         _engine.RunSeconds(3f);
         Assert.Equal(0f, gc.presentLevelTimer);

@@ -89,4 +89,30 @@ public class FreeRoamTests
         _engine.RunSeconds(4.5f);
         Assert.False(message.ActiveSelf);
     }
+
+    [Fact]
+    public void TheFuelDepotFillsTheTank_AndHandsTheTruckBack()
+    {
+        var gc = Drive();
+        var station = _engine.Objects.FindByContentId("roam.station")!;
+        var refill = station.GetBehaviour<SkyHaul.Game.Vehicles.changeTruckPosition>()!;
+        Assert.False(refill.isLevelClearToCall);
+        int cash = _engine.Prefs.GetInt(PrefKeys.Cash);
+        var truck = gc.playerRef!;
+        truck.Transform.SetPositionAndRotation(station.Transform.Position + Vector3.UnitY * 0.3f, station.Transform.Rotation);
+        truck.GetBehaviour<RigidBody>()!.Velocity = Vector3.Zero;
+        _engine.RunSeconds(2f);
+        Assert.True(truck.GetBehaviour<RigidBody>()!.isKinematic, $"the station did not take the truck (refused {refill.IsRefused}) at {truck.Transform.Position}, station at {station.Transform.Position}\n" + string.Join("\n", _engine.Log.Lines.TakeLast(8)));
+
+        _engine.Input.SetKey(Key.R, true);
+        _engine.RunSeconds(refill.refillTotalTime / refill.refillSpeed + 1f);
+        _engine.Input.SetKey(Key.R, false);
+        _engine.RunFrames(2);
+
+        Assert.True(refill.IsFinished);
+        Assert.Equal(GameState.isGamePlay, gc.currentState);
+        Assert.False(truck.GetBehaviour<RigidBody>()!.isKinematic);
+        Assert.True(truck.GetBehaviour<SkyHaul.Platform.Packages.Vehicle.VehicleController>()!.Enabled);
+        Assert.Equal(cash, _engine.Prefs.GetInt(PrefKeys.Cash));
+    }
 }

@@ -46,7 +46,7 @@ public class LevelCheckTests
         var problems = _engine.Log.Lines.Where(l => l.Contains("was not loaded") || l.Contains("could not be made") ||
                                                    l.Contains("is not in the build list")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        if (scene != SceneNumbers.FreeRoam) Assert.NotEmpty(Zones());
+        if (scene != SceneNumbers.FreeRoam) Assert.NotEmpty(Goals());
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class LevelCheckTests
         if (scene == SceneNumbers.FreeRoam) return;   // free roam has no goal, only optional bays
         var gc = Load(scene);
         var spawn = gc.instPoint!.Position;
-        var goals = Zones().Select(z => z.Transform.Position).ToList();
+        var goals = Goals();
         var map = new DrivableGround(Physics, spawn, goals);
         if (map.Reaches(spawn, goals, out string why)) return;
         // a flying level may put its goal beyond the road: then open sky over the start and the goal,
@@ -194,6 +194,17 @@ public class LevelCheckTests
         var all = new List<SceneObject>();
         _engine.Objects.GetAll(all);
         return all.Select(o => o.GetBehaviour<FinalDestination>()).Where(z => z != null && z.isLevelClearToCall).Select(z => z!).ToList();
+    }
+
+    /// <summary>Where a level is won: its destination zones, or the refill station it sends the truck to.</summary>
+    private List<Vector3> Goals()
+    {
+        var all = new List<SceneObject>();
+        _engine.Objects.GetAll(all);
+        var goals = Zones().Select(z => z.Transform.Position).ToList();
+        goals.AddRange(all.Where(o => o.GetBehaviour<SkyHaul.Game.Vehicles.changeTruckPosition>() is { isLevelClearToCall: true })
+            .Select(o => o.Transform.Position));
+        return goals;
     }
 
     private void StartDriving(GameControllerScript gc)

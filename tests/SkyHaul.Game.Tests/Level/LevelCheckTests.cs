@@ -187,6 +187,26 @@ public class LevelCheckTests
         Assert.True(_engine.Log.Contains("Collision took place"), $"fence at {Key(fence)}");
     }
 
+    [Theory]
+    [InlineData(18, 48f, 52f)]
+    [InlineData(21, 28f, 32f)]
+    public void YardTractorsDriveTheirLaneAcrossTheLevel(int scene, float laneFrom, float laneTo)
+    {
+        Load(scene, GameModes.Parking);
+        var all = new List<SceneObject>();
+        _engine.Objects.GetAll(all);
+        var tractors = all.Where(o => o.Name == "YardTractor").ToList();
+        Assert.NotEmpty(tractors);
+        var before = tractors.Select(t => t.Transform.Position).ToList();
+        _engine.RunSeconds(5f);
+        for (int i = 0; i < tractors.Count; i++)
+        {
+            var now = tractors[i].Transform.Position;
+            Assert.True(Vector3.Distance(before[i], now) > 5f, $"tractor {i} stood at {now}");
+            Assert.InRange(now.Z, laneFrom - 2f, laneTo + 2f);
+        }
+    }
+
     // --- helpers ---------------------------------------------------------------------------------
 
     private List<FinalDestination> Zones()

@@ -51,5 +51,12 @@ public sealed class ControlAction
         return a.Length == 0 && b.Length == 0 ? "—" : a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
     }
 
+    /// <summary>"Shift / B": the short form for the key badges of on-screen buttons, empty with nothing bound.</summary>
+    public string ShortKeysText()
+    {
+        string a = KeyNames.Short(Keys[0]), b = KeyNames.Short(Keys[1]);
+        return a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
+    }
+
     public string PadTextNow() => Pad is { } p ? KeyNames.Show(p) : PadText.Length > 0 ? PadText : "—";
 }

@@ -24,6 +24,18 @@ public static class KeyNames
         _ => key.ToString(),
     };
 
+    /// <summary>The short form printed on the small key badges of on-screen buttons.</summary>
+    public static string Short(Key key) => key switch
+    {
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.Escape => "Esc",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
+        _ => Show(key),
+    };
+
     public static string Show(PadButton button) => button switch
     {
         PadButton.South => "A (south)",

@@ -1,0 +1,53 @@
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Level;
+
+/// <summary>One key badge of an on-screen button and the action whose keys it shows.</summary>
+public sealed class HudKeyLabel
+{
+    public Text? text;
+    public string action = "";
+    /// <summary>Printed before the keys ("hold ").</summary>
+    public string prefix = "";
+}
+
+/// <summary>
+/// Keeps the key badges on the level's buttons in step with the player's bindings. The texts are
+/// rebuilt only when a binding changes, never per frame; a badge whose action has no key left shows a dash.
+/// </summary>
+public class HudKeyLabels : Behaviour
+{
+    public List<HudKeyLabel> labels = new();
+
+    private KeyBindings? _bindings;
+
+    protected override void FirstFrame()
+    {
+        _bindings = KeyBindings.Of(Engine);
+        if (_bindings == null) return;
+        _bindings.Changed += Refresh;
+        Refresh();
+    }
+
+    protected override void Destroyed()
+    {
+        if (_bindings != null) _bindings.Changed -= Refresh;
+        _bindings = null;
+    }
+
+    /// <summary>Writes every badge from the bindings as they are now.</summary>
+    public void Refresh()
+    {
+        if (_bindings == null) return;
+        foreach (var label in labels)
+        {
+            if (!label.text) continue;
+            var action = _bindings.Find(label.action);
+            if (action == null) continue; // not in the table: the badge keeps its printed default
+            string keys = action.ShortKeysText();
+            label.text!.text = keys.Length == 0 ? "—" : label.prefix + keys;
+        }
+    }
+}

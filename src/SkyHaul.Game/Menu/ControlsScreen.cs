@@ -37,6 +37,9 @@ public class ControlsScreen : Behaviour
     /// <summary>True while the screen is open: it then answers the Back key itself.</summary>
     public bool IsOpen => SceneObject.ActiveInHierarchy;
 
+    /// <summary>Waiting for the new key or button of an action.</summary>
+    public bool IsCapturing => _capturing != null && IsOpen;
+
     protected override void OnEnabled()
     {
         _bindings = KeyBindings.Of(Engine);

@@ -56,6 +56,7 @@ public sealed partial class MainMenuScript : Behaviour
         var loadingPanel = Engine.Objects.FindWithTag("loadingPanel");
         if (loadingPanel) loadingPanel!.SetActive(false);
         cameraMove = Engine.Objects.FindFirstOfType<VehicleSelectionRig>();
+        AddMenuFocus();
     }
 
     protected override void Frame()

@@ -11,6 +11,7 @@ namespace SkyHaul.Platform.Automation;
 /// load N                         load scene N (as an asynchronous load would)
 /// wait SECONDS | frames N        run frames for that much game time | N frames
 /// press KEY | release KEY | tap KEY
+/// pad-press BUTTON | pad-release BUTTON | pad-tap BUTTON   gamepad buttons by name (South, DpadUp)
 /// click OBJ | hold OBJ SECONDS   pointer on a UI object, by content id or name path
 /// call Type.operation [ARG]      a public operation of the first running behaviour of that type
 /// pref-set int|string KEY VALUE
@@ -34,6 +35,7 @@ public static class ScriptParser
     {
         ["load"] = (1, 1), ["wait"] = (1, 1), ["frames"] = (1, 1),
         ["press"] = (1, 1), ["release"] = (1, 1), ["tap"] = (1, 1),
+        ["pad-press"] = (1, 1), ["pad-release"] = (1, 1), ["pad-tap"] = (1, 1),
         ["click"] = (1, 1), ["hold"] = (2, 2), ["call"] = (1, 2),
         ["pref-set"] = (3, 3), ["expect-pref"] = (2, 2), ["expect-pref-between"] = (3, 3),
         ["expect-scene"] = (1, 1), ["expect"] = (2, 2), ["expect-between"] = (3, 3),

@@ -87,6 +87,9 @@ public sealed class ScriptRunner
             case "press": _engine.Input.SetKey(ParseKey(a[0], c.Line), true); return null;
             case "release": _engine.Input.SetKey(ParseKey(a[0], c.Line), false); return null;
             case "tap": _engine.Input.TapKey(ParseKey(a[0], c.Line)); return null;
+            case "pad-press": _engine.Input.SetPadButton(ParsePad(a[0], c.Line), true); return null;
+            case "pad-release": _engine.Input.SetPadButton(ParsePad(a[0], c.Line), false); return null;
+            case "pad-tap": _engine.Input.TapPad(ParsePad(a[0], c.Line)); return null;
             case "click":
                 PointerOn(a[0], c.Line, 0);
                 return null;
@@ -160,6 +163,10 @@ public sealed class ScriptRunner
         if (i != 0 || int.TryParse(expected, out _)) return i.ToString(CultureInfo.InvariantCulture);
         return s;
     }
+
+    private static PadButton ParsePad(string name, int line) =>
+        Enum.TryParse<PadButton>(name, true, out var b) && b is >= PadButton.South and < PadButton.Count ? b
+            : throw new ScriptException(line, $"unknown gamepad button '{name}'");
 
     private static Key ParseKey(string name, int line)
     {

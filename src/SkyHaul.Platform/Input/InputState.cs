@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
     private readonly bool[] _padWasHeld = new bool[(int)PadButton.Count];
     private readonly bool[] _padRaw = new bool[(int)PadButton.Count];
+    private readonly int[] _padTapped = new int[(int)PadButton.Count];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private bool _pointerRaw, _pointerHeld, _pointerWasHeld;
     private bool _focused = true, _wasFocused = true;
@@ -49,6 +50,9 @@ public sealed class InputState
 
     public void SetPointerButton(bool down) => _pointerRaw = down;
     public void SetPadButton(PadButton button, bool down) => _padRaw[(int)button] = down;
+
+    /// <summary>Down for exactly one frame, like <see cref="TapKey"/>.</summary>
+    public void TapPad(PadButton button) => _padTapped[(int)button] = 2;
     public void SetPadAxis(PadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     /// <summary>Moves raw state into this frame's state; called once at the start of every frame.</summary>
@@ -75,11 +79,13 @@ public sealed class InputState
             _padWasHeld[i] = _padHeld[i];
             _padHeld[i] = false;
             _padPhysicalWas[i] = _padPhysical[i];
-            _padPhysical[i] = _padRaw[i];
+            bool tap = _padTapped[i] == 2;
+            if (_padTapped[i] > 0) _padTapped[i]--;
+            _padPhysical[i] = _padRaw[i] || tap;
         }
         for (int i = 0; i < _padHeld.Length; i++)
         {
-            if (!_padRaw[i]) continue;
+            if (!_padPhysical[i]) continue;
             int target = _padRoute == null ? i : _padRoute[i];
             if (target >= 0) _padHeld[target] = true;
             if (_padKeyRoute != null && _padKeyRoute[i] != Key.None) _held[(int)_padKeyRoute[i]] = true;
@@ -93,7 +99,7 @@ public sealed class InputState
     // raw state as the backend last set it, for the input recorder
     internal bool RawKey(Key key) => _raw[(int)key] || _tapped[(int)key] == 2;
     internal bool RawPointer => _pointerRaw;
-    internal bool RawPad(PadButton b) => _padRaw[(int)b];
+    internal bool RawPad(PadButton b) => _padRaw[(int)b] || _padTapped[(int)b] == 2;
 
     /// <summary>Routes keys and buttons through the player's bindings (arrays indexed by physical key or button; None or −1 drops one).</summary>
     public void SetRoutes(Key[]? keyRoute, int[]? padRoute, Key[]? padKeyRoute = null)
@@ -116,6 +122,12 @@ public sealed class InputState
         return null;
     }
 
+    /// <summary>The key itself, whatever it is bound to: for fixed menu keys.</summary>
+    public bool PhysicalHeld(Key key) => _physical[(int)key];
+    public bool PhysicalWentDown(Key key) => _physical[(int)key] && !_physicalWas[(int)key];
+    public bool PhysicalHeld(PadButton b) => _padPhysical[(int)b];
+    public bool PhysicalWentDown(PadButton b) => _padPhysical[(int)b] && !_padPhysicalWas[(int)b];
+
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WentDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
     public bool WentUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
@@ -137,6 +149,7 @@ public sealed class InputState
         Array.Clear(_raw);
         Array.Clear(_tapped);
         Array.Clear(_padRaw);
+        Array.Clear(_padTapped);
         _pointerRaw = false;
     }
 }

@@ -25,6 +25,9 @@ public abstract class Selectable : Behaviour
     /// <summary>The pointer is over it and nothing else has the pointer.</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>The menu focus is on it (gamepad or arrow-key navigation); drawn with a ring.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Its rectangle in window pixels, as last laid out.</summary>
     public PixelRect ScreenRect { get; internal set; }
 
@@ -35,7 +38,7 @@ public abstract class Selectable : Behaviour
     public virtual bool IsPressedVisual => false;
 
     public Color CurrentTint =>
-        !interactable ? disabledColor : IsPressedVisual ? pressedColor : IsHovered ? hoverColor : normalColor;
+        !interactable ? disabledColor : IsPressedVisual ? pressedColor : IsHovered || IsFocused ? hoverColor : normalColor;
 
     /// <summary>The pointer went down over this control.</summary>
     protected internal virtual void PointerDown(Vector2 position) { }
@@ -55,6 +58,7 @@ public abstract class Selectable : Behaviour
     protected internal override void OnDisabled()
     {
         IsHovered = false;
+        IsFocused = false;
         Engine.GetSystem<UiSystem>()?.Unregister(this);
     }
 

@@ -16,6 +16,7 @@ namespace SkyHaul.UI;
 public sealed class UiPainter
 {
     private static readonly RlColor IconHole = new(0, 0, 0, 140);
+    private static readonly RlColor FocusRing = new(255, 214, 64, 255);
 
     private readonly Engine _engine;
     private readonly UiFonts _fonts;
@@ -47,6 +48,7 @@ public sealed class UiPainter
         {
             ref readonly var node = ref nodes[i];
             if (node.Rect.Width <= 0f || node.Rect.Height <= 0f) continue;
+            if (node.Selectable is { IsFocused: true }) DrawFocusRing(node.Image, node.Rect, node.Scale);
             if (node.Image != null) DrawImage(node.Image, node.Rect, node.Scale);
             switch (node.Selectable)
             {
@@ -97,6 +99,16 @@ public sealed class UiPainter
             if (!_iconAtlas.TryDraw(image.icon, rect.Center, size, ink))
                 _icons.Draw(image.icon, rect.Center, size, ink, hasShape ? color : IconHole);
         }
+    }
+
+    // a band around the focused control, drawn under it so the control keeps its own look
+    private void DrawFocusRing(UiImage? image, PixelRect rect, float scale)
+    {
+        float pad = MathF.Max(4f, 10f * scale);
+        var ring = new PixelRect(rect.X - pad, rect.Y - pad, rect.Width + pad * 2f, rect.Height + pad * 2f);
+        if (image is { shape: ImageShape.Circle }) _shapes.BuildEllipse(ring);
+        else _shapes.BuildRoundedRect(ring, (image == null || image.shape == ImageShape.Rect ? 0f : MathF.Max(0f, image.cornerRadius) * scale) + pad);
+        _shapes.Fill(ring.Center, ring, FocusRing);
     }
 
     private void BuildShape(UiImage image, PixelRect rect, float scale)

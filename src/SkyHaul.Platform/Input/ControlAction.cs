@@ -17,7 +17,8 @@ public sealed class ControlAction
         DefaultKeys = defaultKeys;
         DefaultPad = defaultPad;
         PadText = padText;
-        PadActsAsKey = padActsAsKey;
+        // an action with no button of its own is read as a key only: a button bound to it must hold that key
+        PadActsAsKey = padActsAsKey || (defaultPad == null && padText.Length == 0);
         ResetToDefaults();
     }
 

@@ -11,6 +11,7 @@ public class KeyBindingsTests
         new("accelerate", "Accelerate", "Driving", [Key.W, Key.Up], null, "Right trigger"),
         new("horn", "Horn", "Driving", [Key.H], PadButton.RightStick, "", padActsAsKey: true),
         new("lights", "Lights", "Lights", [Key.L], PadButton.DpadUp, ""),
+        new("wiper", "Wiper", "Lights", [Key.V], null, ""),
     ];
 
     private static bool HeldAfter(InputState input, Key physical, Key read)
@@ -39,17 +40,19 @@ public class KeyBindingsTests
     }
 
     [Theory]
-    [InlineData(PadButton.RightStick, null, Key.H)]              // a button that stands for its action's key
-    [InlineData(PadButton.South, PadButton.South, Key.H)]       // rebound: the new button does
-    [InlineData(PadButton.RightStick, PadButton.South, Key.None)] // and the old one no longer
-    public void AGamepadButtonHoldsTheKeyOfItsAction(PadButton pressed, PadButton? rebound, Key expected)
+    [InlineData("horn", PadButton.RightStick, null, true)]              // a button that stands for its action's key
+    [InlineData("horn", PadButton.South, PadButton.South, true)]       // rebound: the new button does
+    [InlineData("horn", PadButton.RightStick, PadButton.South, false)] // and the old one no longer
+    [InlineData("wiper", PadButton.West, PadButton.West, true)]        // an action with no default button still works from one
+    public void AGamepadButtonHoldsTheKeyOfItsAction(string action, PadButton pressed, PadButton? rebound, bool held)
     {
         var input = new InputState();
         var bindings = new KeyBindings(Table(), input, DesktopSettings.InMemory(), Log.Null);
-        if (rebound is { } b) Assert.Null(bindings.Bind(bindings.Find("horn")!, b));
+        var a = bindings.Find(action)!;
+        if (rebound is { } b) Assert.Null(bindings.Bind(a, b));
         input.SetPadButton(pressed, true);
         input.BeginFrame();
-        Assert.Equal(expected != Key.None, input.IsHeld(Key.H));
+        Assert.Equal(held, input.IsHeld(a.Canonical));
     }
 
     [Fact]

@@ -7,6 +7,9 @@ public class lookAtArrow : Behaviour
 {
     public Transform? target;
 
+    /// <summary>Name of what the arrow aims at ("none" without a live target).</summary>
+    public string TargetName => target == null || target.SceneObject.IsDestroyed ? "none" : target.SceneObject.Name;
+
     // late, so the camera the arrow floats in front of has already moved this frame
     protected override void LateFrame()
     {

@@ -15,6 +15,9 @@ public class minimapRotation : Behaviour
     private Transform? targetTransform;
     private Transform? playerTransform;
 
+    /// <summary>True once the rig has found the truck and follows it.</summary>
+    public bool IsFollowing => playerTransform != null && !playerTransform.SceneObject.IsDestroyed;
+
     protected override void FirstFrame() => Invoke(nameof(player), StartDelay);
 
     internal void player()

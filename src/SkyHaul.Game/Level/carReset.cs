@@ -23,6 +23,11 @@ public class carReset : Behaviour
 
     private bool _toldNoTruck, _toldNoPoints;
 
+    /// <summary>Name of the reset point used last ("none" before the first reset).</summary>
+    public string ResetPointName => closestTransform == null ? "none" : closestTransform.SceneObject.Name;
+    /// <summary>How far the truck leans from upright, degrees (0 when none is found).</summary>
+    public float CarTilt => car == null || car.SceneObject.IsDestroyed ? 0f : Rotation.Angle(car.Up, Rotation.Up);
+
     protected override void FirstFrame()
     {
         lightsArray.Clear();

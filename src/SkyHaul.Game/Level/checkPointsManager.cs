@@ -22,7 +22,8 @@ public class checkPointsManager : Behaviour
         if (checkPointsParent != null)
             for (int i = 0; i < checkPointsParent.ChildCount; i++) checkPointsArray.Add(checkPointsParent.GetChild(i));
         totalCheckpoints = checkPointsArray.Count;
-        arrow = Engine.Objects.FindFirstOfType<lookAtArrow>();
+        // the arrow may ride on a camera that is switched on only once the truck is spawned
+        arrow = Engine.Objects.FindFirstOfType<lookAtArrow>(includeInactive: true);
         counter = 0;
         if (arrow && totalCheckpoints > 0) arrow!.target = checkPointsArray[0];
     }

@@ -22,6 +22,7 @@ public class carReset : Behaviour
     public List<Transform> lightsArray = new();
 
     private bool _toldNoTruck, _toldNoPoints;
+    private readonly List<carStopper> _stoppers = new();
 
     /// <summary>Name of the reset point used last ("none" before the first reset).</summary>
     public string ResetPointName => closestTransform == null ? "none" : closestTransform.SceneObject.Name;
@@ -65,6 +66,11 @@ public class carReset : Behaviour
             _toldNoPoints = true;
             return;
         }
+
+        // a truck frozen at a dead end would otherwise stay frozen on its reset point
+        _stoppers.Clear();
+        Engine.Objects.FindAllOfType(_stoppers, includeInactive: true);
+        for (int i = 0; i < _stoppers.Count; i++) _stoppers[i].Release(car.SceneObject);
 
         if (carBody)
         {

@@ -200,7 +200,7 @@ public class ResetAndCheckpointTests
     }
 
     [Fact]
-    public void A_stopper_freezes_the_players_truck_for_good()
+    public void A_stopper_freezes_the_players_truck_until_a_reset()
     {
         var w = new World();
         w.Engine.Lifecycle.BeginBatch();
@@ -218,6 +218,15 @@ public class ResetAndCheckpointTests
         Assert.True(w.Body.isKinematic);
         w.MoveTruck(ZoneAndPenaltyScene.Away);
         Assert.True(w.Body.isKinematic);
+
+        var points = new SceneObject(w.Engine, "ResetPoints").Transform;
+        w.Point(points, "p0", new Vector3(0, 0.5f, -10));
+        var reset = new SceneObject(w.Engine, "Reset").AddBehaviour<carReset>();
+        reset.lights = points;
+        w.Seconds(carReset.PlayerLookupDelay + 0.1f);
+        reset.ResetCar();
+        Assert.True(vehicle.Enabled);
+        Assert.False(w.Body.isKinematic);
     }
 
     [Fact]

@@ -101,6 +101,10 @@ internal sealed record LaunchOptions
     public float? AdLatency { get; init; }
     public bool AdAutoClose { get; init; }
 
+    /// <summary>The window size asked for; a missing or non-positive side takes the default.</summary>
+    public (int Width, int Height) WindowSize =>
+        (Width is > 0 ? Width.Value : DefaultWidth, Height is > 0 ? Height.Value : DefaultHeight);
+
     /// <summary>The engine set-up these options ask for; a script or replay starts from a known seed.</summary>
     public Platform.Hosting.GameOptions ToGameOptions(int? recordedSeed = null) => new()
     {

@@ -1,4 +1,3 @@
-using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Device;
 
@@ -10,91 +9,71 @@ public partial class GameControllerScript
 {
     public const string UnlimitedTimeText = "Unlimited";
 
-    public void LevelClear()
+    /// <summary>Scenes whose clear asks for a rating (once, until the player rates).</summary>
+    private static readonly int[] ScenesThatAskForRating = { 2, 4, 6, 8 };
+
+    public void LevelClear() => ChangeState(GameState.isLevelClear);
+
+    public void gameOver() => ChangeState(GameState.isGameOver);
+
+    private void EnterLevelClear()
     {
         var prefs = Engine.Prefs;
         int scene = Engine.Scenes.CurrentIndex;
-        if (HasInternet(Engine))
-        {
-            if (scene != 1)
-            {
-                prefs.SetInt(PrefKeys.AdClear, 1);
-                RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
-            }
-            if ((scene == 2 || scene == 4 || scene == 6 || scene == 8) && prefs.GetInt(PrefKeys.GameRated) == 0 && HasInternet(Engine))
-                RateUsPanel?.SetActive(true);
-        }
-        currentState = GameState.isLevelClear;
-        PlayerVehicle()?.KillEngine();
+        // the first level is the player's first minutes: no banner at its end
+        if (scene != SceneNumbers.FirstRoadLevel) RequestBanner(PrefKeys.AdClear);
+        if (HasInternet(Engine) && Array.IndexOf(ScenesThatAskForRating, scene) >= 0 && prefs.GetInt(PrefKeys.GameRated) == 0)
+            RateUsPanel?.SetActive(true);
+        StopDriving();
         if (bgMusic)
         {
             bgMusic!.clip = winningSound;
             bgMusic.loop = false;
             bgMusic.Play();
         }
-        SetControlsActive(false);
         prefs.SetInt(PrefKeys.Stars, prefs.GetInt(PrefKeys.Stars) + LevelProgress.StarsPerClear);
-        levelClearDialogue?.SetActive(true);
-        if (levelClearTime) levelClearTime!.text = prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : UnlimitedTimeText;
         prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + LevelProgress.ScoreForClear(scene, gameScore));
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
-        if (levelClearScore) levelClearScore!.text = StoredScoreText();
+        ShowPanel(levelClearDialogue, levelClearTime,
+            prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : UnlimitedTimeText, levelClearScore);
         LevelProgress.RecordClear(prefs, prefs.GetInt(PrefKeys.Mode), scene);
     }
 
-    public void gameOver()
+    private void EnterGameOver()
     {
-        currentState = GameState.isGameOver;
-        PlayerVehicle()?.KillEngine();
+        StopDriving();
         if (bgMusic)
         {
             bgMusic!.clip = null;
             bgMusic.Stop(); // a source keeps playing the clip it started with
         }
-        SetControlsActive(false);
-        if (HasInternet(Engine))
-        {
-            Engine.Prefs.SetInt(PrefKeys.AdGameOver, 1);
-            RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
-        }
-        gameOverDialogue?.SetActive(true);
-        if (gameOverTime) gameOverTime!.text = levelTime;
-        if (gameOverScore) gameOverScore!.text = StoredScoreText();
+        RequestBanner(PrefKeys.AdGameOver);
+        ShowPanel(gameOverDialogue, gameOverTime, levelTime, gameOverScore);
     }
 
+    /// <summary>The level-clear panel's buttons; <paramref name="action"/> is a <see cref="PanelAction"/>.</summary>
     public void levelClearMenu(int action)
     {
-        switch (action)
+        if ((PanelAction)action != PanelAction.Continue)
         {
-            case 2:
-            {
-                loadingPanel?.SetActive(true);
-                int scene = Engine.Scenes.CurrentIndex;
-                if (scene != SceneNumbers.LastRoadLevel && scene != SceneNumbers.LastParkingLevel)
-                {
-                    HideLoadingIfFailed(Engine.Scenes.LoadAsync(scene + 1));
-                }
-                else
-                {
-                    Engine.Prefs.SetInt(PrefKeys.Mode, GameModes.FreeRoam);
-                    HideLoadingIfFailed(Engine.Scenes.LoadAsync(SceneNumbers.FreeRoam));
-                }
-                break;
-            }
-            case 1:
-                LoadBehindPanel(Engine.Scenes.CurrentIndex);
-                break;
-            case 0:
-                LoadBehindPanel(SceneNumbers.Menu);
-                break;
+            LeaveByPanel(action);
+            return;
+        }
+        loadingPanel?.SetActive(true);
+        int scene = Engine.Scenes.CurrentIndex;
+        if (scene != SceneNumbers.LastRoadLevel && scene != SceneNumbers.LastParkingLevel)
+        {
+            HideLoadingIfFailed(Engine.Scenes.LoadAsync(scene + 1));
+        }
+        else
+        {
+            Engine.Prefs.SetInt(PrefKeys.Mode, GameModes.FreeRoam);
+            HideLoadingIfFailed(Engine.Scenes.LoadAsync(SceneNumbers.FreeRoam));
         }
     }
 
-    public void gameOverMenu(int action)
-    {
-        if (action == 1) LoadBehindPanel(Engine.Scenes.CurrentIndex);
-        else if (action == 0) LoadBehindPanel(SceneNumbers.Menu);
-    }
+    /// <summary>The game-over panel's buttons: restart or menu.</summary>
+    public void gameOverMenu(int action) => LeaveByPanel(action);
 
     public void RateUsFunc()
     {

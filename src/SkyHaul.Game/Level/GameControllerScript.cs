@@ -1,6 +1,4 @@
 using System.Globalization;
-using SkyHaul.Game.Camera;
-using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Audio;
@@ -40,20 +38,17 @@ public partial class GameControllerScript : Behaviour
     public const string GameControllerTag = "GameController";
     public const float ControlSelectionDelay = 2f;
 
+    // --- content: set in the scene file ---------------------------------------------------------
+
     public bool isEnvironmentToLoad = true;
     public string environment = "";
+    /// <summary>Countdown of the timed mode by scene number; a level may shorten its own entry.</summary>
     public int[] gameTimer = (int[])TimeLimits.Clone();
-    public float presentLevelTimer;
-    public int mins, secs;
-    public string levelTime = "00:00";
-    public float gameScore;
-    public GameState currentState;
-    public SceneObject? playerRef;
-    public LightController? playerLights;
     public List<Template> truckArray = new();
     public bool isTrailer;
     public Transform? instPoint;
     public SceneObject? cameraObj;
+    /// <summary>The driving HUD; its first five entries are the <see cref="DriveButton"/>s.</summary>
     public List<SceneObject> controls = new();
     public SceneObject? pauseDialogue;
     public SceneObject? controlDialogue;
@@ -64,7 +59,6 @@ public partial class GameControllerScript : Behaviour
     public SceneObject? RateUsPanel;
     public SceneObject? timePanel;
     public SceneObject? engineButton;
-    public int typeOfControl;
     public AudioSource? bgMusic;
     public AudioClip? winningSound;
     public MinimapCamera? minimap;
@@ -82,6 +76,19 @@ public partial class GameControllerScript : Behaviour
     /// <summary>The game's store page, opened by the rate-us prompt.</summary>
     public string storePageAddress = "https://skyhaul.example.org/store";
 
+    // --- working state: set while the level runs ------------------------------------------------
+
+    /// <summary>The level's state; change it through <see cref="ChangeState"/>.</summary>
+    public GameState currentState;
+    public float presentLevelTimer;
+    public int mins, secs;
+    public string levelTime = "00:00";
+    public float gameScore;
+    public SceneObject? playerRef;
+    public LightController? playerLights;
+    /// <summary>The chosen <see cref="ControlType"/>, as its number.</summary>
+    public int typeOfControl;
+
     // --- creation and start ------------------------------------------------------------------
 
     protected override void Created()
@@ -93,7 +100,7 @@ public partial class GameControllerScript : Behaviour
     protected override void FirstFrame()
     {
         var prefs = Engine.Prefs;
-        currentState = GameState.isObjective;
+        currentState = GameState.isObjective; // the first state: nothing to leave yet
         if (prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
         Time.TimeScale = 1f;
         Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);
@@ -171,7 +178,7 @@ public partial class GameControllerScript : Behaviour
 
         if (Engine.Input.BackPressed)
         {
-            if (currentState == GameState.isPause) pauseElements(2);
+            if (currentState == GameState.isPause) ChangeState(GameState.isGamePlay);
             else if (currentState == GameState.isGamePlay) pauseGame();
         }
     }
@@ -181,12 +188,8 @@ public partial class GameControllerScript : Behaviour
     public void controlSelectionFunction()
     {
         if (currentState != GameState.isObjective) return;
-        currentState = GameState.isControlSelection;
-        if (activateControlSelectionPanel)
-        {
-            controlDialogue?.SetActive(true);
-            return;
-        }
+        ChangeState(GameState.isControlSelection);
+        if (activateControlSelectionPanel) return;
         typeOfControl = Engine.Prefs.GetInt(PrefKeys.SelectedControls);
         switchToPlayMode();
     }
@@ -202,30 +205,16 @@ public partial class GameControllerScript : Behaviour
     internal void switchToPlayMode()
     {
         if (currentState != GameState.isControlSelection) return;
-        controlDialogue?.SetActive(false);
-        SetControlsActive(true);
-        if (cameraObj && playerRef)
-        {
-            FollowWithChaseCamera();
-            var switcher = cameraObj!.GetBehaviour<CarCamManager>();
-            if (switcher)
-            {
-                switcher!.target = playerRef;
-                switcher.ChangeCamera();
-            }
-        }
-        ApplyControlType();
-        Engine.Prefs.SetInt(PrefKeys.SelectedControls, typeOfControl);
-        currentState = GameState.isWaitForStart;
+        ChangeState(GameState.isWaitForStart);
     }
 
-    /// <summary>Tilt first, then the steering wheel; a type outside 0..2 steers with the buttons.</summary>
+    /// <summary>An unknown type steers with the buttons.</summary>
     private void ApplyControlType()
     {
         var vehicle = PlayerVehicle();
         if (vehicle == null) return;
-        vehicle.useTiltSteering = typeOfControl == 2;
-        vehicle.useSteeringWheel = typeOfControl == 1;
+        vehicle.useTiltSteering = typeOfControl == (int)ControlType.Tilt;
+        vehicle.useSteeringWheel = typeOfControl == (int)ControlType.SteeringWheel;
     }
 
     private VehicleController? PlayerVehicle() => playerRef ? playerRef!.GetBehaviour<VehicleController>() : null;
@@ -233,25 +222,11 @@ public partial class GameControllerScript : Behaviour
     public void toggleEngine()
     {
         if (currentState != GameState.isWaitForStart) return;
-        var vehicle = PlayerVehicle();
-        if (vehicle != null)
-        {
-            // the controller's slots: accelerator, brake, steer left, steer right, handbrake
-            vehicle.SetMobileButtons(ButtonOf(0), ButtonOf(1), ButtonOf(3), ButtonOf(2), ButtonOf(4));
-            vehicle.StartEngine();
-            vehicle.MobileInputSetup();
-        }
-        engineButton?.SetActive(false);
-        currentState = GameState.isGamePlay;
-        if (isCutsceneToPlay && cutsceneAtStart)
-        {
-            cutsceneAtStart!.SceneObject.SetActive(true);
-            cutsceneAtStart.Play();
-        }
+        ChangeState(GameState.isGamePlay);
     }
 
-    private VehicleButton? ButtonOf(int entry) =>
-        entry < controls.Count && controls[entry] ? controls[entry].GetBehaviour<VehicleButton>() : null;
+    private VehicleButton? ButtonOf(DriveButton entry) =>
+        (int)entry < controls.Count && controls[(int)entry] ? controls[(int)entry].GetBehaviour<VehicleButton>() : null;
 
     private void SetControlsActive(bool active)
     {
@@ -263,40 +238,14 @@ public partial class GameControllerScript : Behaviour
     public void pauseGame()
     {
         if (currentState == GameState.isWaitForStart) return;
-        if (HasInternet(Engine))
-        {
-            Engine.Prefs.SetInt(PrefKeys.AdPause, 1);
-            RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
-        }
-        pauseDialogue?.SetActive(true);
-        currentState = GameState.isPause;
-        SetControlsActive(false);
-        if (flyingController is IFlightModeView flight && flyingController && flight.InFlyMode) flight.flyModeUI();
-        Time.TimeScale = 0f;
-        AudioSystem.Of(Engine).GlobalVolume = 0f;
-        if (pauseGameTime) pauseGameTime!.text = levelTime;
-        if (pauseScore) pauseScore!.text = StoredScoreText();
+        ChangeState(GameState.isPause);
     }
 
+    /// <summary>The pause panel's buttons; <paramref name="action"/> is a <see cref="PanelAction"/>.</summary>
     public void pauseElements(int action)
     {
-        switch (action)
-        {
-            case 2:
-                Time.TimeScale = 1f;
-                currentState = GameState.isGamePlay;
-                pauseDialogue?.SetActive(false);
-                SetControlsActive(true);
-                if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
-                RectangleBannerAd_aa.InstanceIn(Engine)?.HideBanner();
-                break;
-            case 1:
-                LoadBehindPanel(Engine.Scenes.CurrentIndex);
-                break;
-            case 0:
-                LoadBehindPanel(SceneNumbers.Menu);
-                break;
-        }
+        if ((PanelAction)action == PanelAction.Continue) ChangeState(GameState.isGamePlay);
+        else LeaveByPanel(action);
     }
 
     public void PauseselectControls(int PausecontrolsType)
@@ -308,12 +257,7 @@ public partial class GameControllerScript : Behaviour
     internal void PauseswitchToPlayMode()
     {
         ApplyControlType();
-        currentState = GameState.isGamePlay;
-        Time.TimeScale = 1f;
-        pauseDialogue?.SetActive(false);
-        SetControlsActive(true);
-        // resuming through a control button must not leave the level silent (the pause muted it)
-        if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+        ChangeState(GameState.isGamePlay);
     }
 
     // --- countdown and sounds ------------------------------------------------------------------
@@ -328,19 +272,19 @@ public partial class GameControllerScript : Behaviour
 
     public void playSound(int soundToPlay)
     {
-        if (soundToPlay < 0 || soundToPlay > 4)
+        if (soundToPlay < (int)LevelSound.Reverse || soundToPlay > (int)LevelSound.RadioChatter)
         {
             Engine.Log.Write("Wrong entry in playSound");
             return;
         }
         if (!playerLights) return;
-        switch (soundToPlay)
+        switch ((LevelSound)soundToPlay)
         {
-            case 0: playerLights!.playReverseSound(); break;
-            case 1: playerLights!.playBrakeSound(); break;
-            case 2: playerLights!.playWiperSound(); break;
-            case 3: playerLights!.playHornSound(); break;
-            case 4: playerLights!.playRadioChatter(); break;
+            case LevelSound.Reverse: playerLights!.playReverseSound(); break;
+            case LevelSound.Brake: playerLights!.playBrakeSound(); break;
+            case LevelSound.Wiper: playerLights!.playWiperSound(); break;
+            case LevelSound.Horn: playerLights!.playHornSound(); break;
+            case LevelSound.RadioChatter: playerLights!.playRadioChatter(); break;
         }
     }
 
@@ -350,6 +294,16 @@ public partial class GameControllerScript : Behaviour
     private static bool HasInternet(Engine engine) => Reachability.For(engine).HasInternet;
 
     // --- helpers -------------------------------------------------------------------------------
+
+    /// <summary>Restart and Menu, alike on every level panel; other actions do nothing here.</summary>
+    private void LeaveByPanel(int action)
+    {
+        switch ((PanelAction)action)
+        {
+            case PanelAction.Restart: LoadBehindPanel(Engine.Scenes.CurrentIndex); break;
+            case PanelAction.Menu: LoadBehindPanel(SceneNumbers.Menu); break;
+        }
+    }
 
     private void LoadBehindPanel(int scene)
     {

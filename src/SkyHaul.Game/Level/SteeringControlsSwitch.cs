@@ -9,7 +9,7 @@ namespace SkyHaul.Game.Level;
 /// <remarks>Runs after the level controller has shown or hidden the controls, before drawing.</remarks>
 public class SteeringControlsSwitch : Behaviour
 {
-    public const int SteeringWheelControl = 1;
+    public const int SteeringWheelControl = (int)ControlType.SteeringWheel;
 
     public GameControllerScript? gameManager;
     public List<SceneObject> wheelControls = new();

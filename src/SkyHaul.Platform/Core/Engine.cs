@@ -23,6 +23,12 @@ public sealed class Engine
 
     [ThreadStatic] private static Engine? _current;
 
+    /// <summary>
+    /// Most fixed steps one frame runs; a frame that would need more (a high time scale) drops the
+    /// rest rather than falling further behind.
+    /// </summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
     public Engine(Log? log = null, PreferenceStore? prefs = null, int seed = 1)
     {
         _current = this;
@@ -41,6 +47,13 @@ public sealed class Engine
     /// The engine this thread created or ticked last: the run that static per-run state (a type's
     /// one instance) belongs to when a process runs several engines, as tests do. Null before any.
     /// </summary>
+    /// <remarks>
+    /// Set in two places only, on the calling thread: by the constructor and at the start of every
+    /// <see cref="Tick"/>. It is never cleared, and another thread's engines never show here (the
+    /// field is per thread), so engines run side by side by the test runner stay apart. Code that
+    /// has an engine in hand (every behaviour does) passes it instead; only the static accessors
+    /// kept for content and scripts read this.
+    /// </remarks>
     public static Engine? Current => _current;
 
     public GameTime Time { get; } = new();
@@ -103,6 +116,11 @@ public sealed class Engine
     /// <item>objects whose timed destruction is due, then every destruction requested this frame;</item>
     /// <item>systems' late frame (drawing lists, audio); the preference store is flushed if it changed.</item>
     /// </list>
+    /// Adds and removes made during the frame are buffered to fixed points of this order. A
+    /// behaviour started inside a moment is not walked by that moment's pass: its first frame runs
+    /// at the next start point (3 or 6), before any of its own updates. A destroy asked for
+    /// anywhere (a frame, a fixed step, a collision or trigger report) is carried out at step 8, all
+    /// together; until then the object runs and is found as usual.
     /// </summary>
     public void Tick(float dt)
     {
@@ -131,7 +149,7 @@ public sealed class Engine
     {
         _fixedAccumulator += Time.FrameDeltaTime;
         int steps = 0;
-        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f && steps < 8)
+        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= GameTime.FixedStep;
             steps++;
@@ -143,7 +161,7 @@ public sealed class Engine
             }
             finally { Time.InPhysicsStep = false; }
         }
-        if (steps == 8) _fixedAccumulator = 0f;
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
     }
 
     /// <summary>How far between the last and the next physics step this frame is (0..1), for smooth drawing.</summary>

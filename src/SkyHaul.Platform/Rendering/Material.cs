@@ -64,8 +64,16 @@ public sealed class Material
     /// baked into their texture coordinates, so only these must match.
     /// </summary>
     public MaterialKey BatchKey => new(texture, textureFile, emission, unlit, IsTransparent, glossiness);
+
+    /// <summary>Everything of the material that shows in a draw: equal looks on one mesh can share a draw.</summary>
+    public MaterialLook Look => new(color, texture, textureFile, tiling, textureOffset, emission, worldUv, unlit, glossiness);
 }
 
 /// <summary>The part of a material that must match for two static meshes to be merged into one draw.</summary>
 public readonly record struct MaterialKey(
     TextureKind Texture, string TextureFile, Color Emission, bool Unlit, bool Transparent, float Glossiness);
+
+/// <summary>What a material looks like when drawn, as one value to compare or hash.</summary>
+public readonly record struct MaterialLook(
+    Color Color, TextureKind Texture, string TextureFile, Vector2 Tiling, Vector2 TextureOffset,
+    Color Emission, bool WorldUv, bool Unlit, float Glossiness);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 
@@ -35,6 +36,11 @@ public sealed class MeshRenderer : Behaviour
     private MeshData? _boundsOf;
     private int _boundsVersion;
     private Vector3 _boundsMin, _boundsMax;
+    private MeshData? _keyMesh;
+    private Material? _keyMaterial;
+    private MaterialLook _keyLook;
+    private bool _keyShadows, _keyValid;
+    private ulong _drawOrderKey;
 
     /// <summary>The geometry this renderer draws, or null when a custom mesh is missing.</summary>
     public MeshData? SharedMesh => mesh == MeshKind.Custom ? meshData : PrimitiveMeshes.Get(mesh, segments);
@@ -53,6 +59,31 @@ public sealed class MeshRenderer : Behaviour
                 _boundsVersion = m.Version;
             }
             return (_boundsMin, _boundsMax);
+        }
+    }
+
+    /// <summary>
+    /// Orders draws so that equal meshes stand together (the high 32 bits) and, inside them, equal
+    /// looks. Worked out again only when the mesh, the material, its look or
+    /// <see cref="receiveShadows"/> has changed since it was last asked for.
+    /// </summary>
+    public ulong DrawOrderKey
+    {
+        get
+        {
+            var mesh = SharedMesh;
+            var m = material;
+            if (_keyValid && ReferenceEquals(mesh, _keyMesh) && ReferenceEquals(m, _keyMaterial)
+                && _keyShadows == receiveShadows && _keyLook == m.Look)
+                return _drawOrderKey;
+            _keyMesh = mesh;
+            _keyMaterial = m;
+            _keyLook = m.Look;
+            _keyShadows = receiveShadows;
+            _keyValid = true;
+            ulong meshBits = mesh == null ? 0u : (uint)RuntimeHelpers.GetHashCode(mesh);
+            _drawOrderKey = (meshBits << 32) | (uint)HashCode.Combine(_keyLook, receiveShadows);
+            return _drawOrderKey;
         }
     }
 

@@ -156,7 +156,7 @@ public sealed class UiPainter
         var filled = vertical
             ? new PixelRect(track.X, MathF.Min(start.Y, handle.Y) - r, thickness, MathF.Abs(start.Y - handle.Y) + r)
             : new PixelRect(MathF.Min(start.X, handle.X) - r, track.Y, MathF.Abs(start.X - handle.X) + r, thickness);
-        var fillRect = Intersect(filled, track);
+        var fillRect = UiLayout.Intersect(filled, track);
         if (fillRect.Width > 0f && fillRect.Height > 0f)
         {
             _shapes.BuildRoundedRect(fillRect, thickness * 0.5f);
@@ -183,12 +183,5 @@ public sealed class UiPainter
         _shapes.Arc(under, rimRadius, rimWidth + MathF.Max(2f, 5f * scale), 0f, 360f, new RlColor(0, 0, 0, 40), roundCaps: false);
         var rim = UiColors.ToRaylib(wheel.color * wheel.CurrentTint);
         _icons.DrawWheel(c, size, wheel.Angle, rim, UiColors.ToRaylib(wheel.accentColor));
-    }
-
-    private static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
-        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
-        return new PixelRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 }

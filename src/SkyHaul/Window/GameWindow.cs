@@ -27,8 +27,7 @@ internal sealed class GameWindow
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
 
-        int w = options.Width is > 0 ? options.Width.Value : LaunchOptions.DefaultWidth;
-        int h = options.Height is > 0 ? options.Height.Value : LaunchOptions.DefaultHeight;
+        var (w, h) = options.WindowSize;
         Raylib.InitWindow(w, h, Title);
         for (int i = 0; !Raylib.IsWindowReady() && i < FallbackSizes.Length; i++)
         {

@@ -148,3 +148,24 @@ public class SingletonTests
         }
     }
 }
+
+public class SingletonPerEngineTests
+{
+    [Fact]
+    public void Each_engine_in_a_process_finds_its_own_instance_through_the_static_accessor()
+    {
+        var a = new Engine(Log.CreateCapture());
+        var b = new Engine(Log.CreateCapture());
+        var inA = Solo.InstanceIn(a);
+        var inB = Solo.InstanceIn(b);
+        Assert.NotSame(inA, inB);
+        a.Tick(0.02f);
+        Assert.Same(inA, Solo.Instance);
+        b.Tick(0.02f);
+        Assert.Same(inB, Solo.Instance);
+        a.Destroy(inA!.SceneObject);
+        a.Tick(0.02f);
+        Assert.Null(Solo.Instance); // gone in a, and a is current
+        Assert.Same(inB, Solo.InstanceIn(b));
+    }
+}

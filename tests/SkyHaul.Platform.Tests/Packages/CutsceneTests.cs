@@ -53,6 +53,23 @@ public class CutsceneTests
         Assert.Equal(1, finished);
     }
 
+    [Theory]
+    [InlineData(0.5f, 8)] // frames of 1/16 s add up exactly: the cue's time is a frame's end
+    [InlineData(0.53f, 9)]
+    public void ACue_FiresInTheFrameThatReachesItsTime(float cueTime, int frame)
+    {
+        var (engine, cutscene, _, sign) = Scene();
+        cutscene.cues[0].time = cueTime;
+        cutscene.Play();
+        int fired = 0;
+        for (int f = 1; f <= 20 && fired == 0; f++)
+        {
+            engine.Tick(1f / 16f);
+            if (sign.ActiveSelf) fired = f;
+        }
+        Assert.Equal(frame, fired);
+    }
+
     [Fact]
     public void EscapeSkips_ToTheEndWithEveryCue()
     {

@@ -56,6 +56,20 @@ public class VehicleControllerTests
     }
 
     [Theory]
+    [InlineData(Key.D, 1)] // a right turn: the right wheel is inside
+    [InlineData(Key.A, 0)]
+    public void TheInnerFrontWheel_SteersMoreThanTheOuter(Key key, int inner)
+    {
+        var t = new TruckScene();
+        t.Hold(key);
+        t.Seconds(2f);
+        float innerAngle = MathF.Abs(t.Wheels[inner].steerAngle), outerAngle = MathF.Abs(t.Wheels[1 - inner].steerAngle);
+        Assert.True(innerAngle > outerAngle + 1f, $"inner {innerAngle:0.0}° against outer {outerAngle:0.0}°");
+        Assert.Equal(MathF.Sign(t.Controller.SteerAngle), MathF.Sign(t.Wheels[inner].steerAngle));
+        Assert.Equal(MathF.Sign(t.Controller.SteerAngle), MathF.Sign(t.Wheels[1 - inner].steerAngle));
+    }
+
+    [Theory]
     [InlineData(60f)]
     [InlineData(85f)]
     public void FullLockAtSpeed_DoesNotRollOver(float kmh)

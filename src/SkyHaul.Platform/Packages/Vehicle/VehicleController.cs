@@ -32,6 +32,13 @@ public sealed class VehicleController : Behaviour
     private const float CreepDeceleration = 2.5f;   // m/s² of that low-speed hold
     private const float StickDeadZone = 0.15f;
     private const float MinSteerRateShare = 0.25f; // of steerSpeed, at the smallest lock
+    private const float KmhPerMetrePerSecond = 3.6f; // speeds in the settings are km/h, the physics works in m/s
+    private const float GovernorShare = 0.97f;      // of maxRpm: the top gear reaches topSpeed just below the limiter
+    private const float GovernorBand = 0.04f;       // of the speed limit: drive fades out over this last share
+    private const float RevChangeRate = 6000f;      // rpm per second the engine can rise or fall
+    private const float ShiftRevShare = 0.8f;       // of the coupled rpm: revs drop while the clutch is out
+    private const float Gravity = 9.81f;            // m/s², for the downforce that scales with the truck's weight
+    private const float MaxSteerAngleLimit = 60f;   // degrees: a wheel turned further is a content mistake
 
     #endregion
 
@@ -114,7 +121,7 @@ public sealed class VehicleController : Behaviour
 
     public bool IsEngineRunning => _engineRunning;
     /// <summary>Road speed in km/h, never negative.</summary>
-    public float SpeedKmh => MathF.Abs(_speed) * 3.6f;
+    public float SpeedKmh => MathF.Abs(_speed) * KmhPerMetrePerSecond;
     /// <summary>Signed speed along the truck's forward axis, m/s (negative backing up).</summary>
     public float ForwardSpeed => _speed;
     /// <summary>Engine speed; 0 with the engine off.</summary>
@@ -231,7 +238,8 @@ public sealed class VehicleController : Behaviour
     private void Check()
     {
         _checked = true;
-        var problem = FindProblem();
+        _body = GetBehaviour<RigidBody>() ?? GetBehaviourInParent<RigidBody>();
+        var problem = FindProblem(_body);
         if (problem != null)
         {
             _refused = true;
@@ -252,8 +260,8 @@ public sealed class VehicleController : Behaviour
         for (int i = 0; i < _driven.Count; i++) _wheelRadius += _driven[i].radius;
         _wheelRadius /= _driven.Count;
         float mass = _body!.mass;
-        float vTop = topSpeed / 3.6f;
-        float governorOmega = maxRpm * 0.97f * MathF.PI / 30f;
+        float vTop = topSpeed / KmhPerMetrePerSecond;
+        float governorOmega = ToRadiansPerSecond(maxRpm * GovernorShare);
         _finalDrive = governorOmega * _wheelRadius / (vTop * gearRatios[^1]);
         float launchForce = mass * acceleration;
         _peakTorque = engineTorque > 0f ? engineTorque
@@ -278,11 +286,11 @@ public sealed class VehicleController : Behaviour
         Vector3 t(WheelCollider w) => Transform.InverseTransformPoint(w.Transform.Position);
     }
 
-    private string? FindProblem()
+    /// <summary>The first thing wrong with the settings, or null; reads only.</summary>
+    private string? FindProblem(RigidBody? body)
     {
-        _body = GetBehaviour<RigidBody>() ?? GetBehaviourInParent<RigidBody>();
-        if (_body is null) return "no RigidBody on the vehicle";
-        if (!(_body.mass > 0f) || !float.IsFinite(_body.mass)) return $"RigidBody.mass must be above 0 (was {_body.mass})";
+        if (body is null) return "no RigidBody on the vehicle";
+        if (!(body.mass > 0f) || !float.IsFinite(body.mass)) return $"RigidBody.mass must be above 0 (was {body.mass})";
         bool anyWheel = frontLeftWheel || frontRightWheel || rearLeftWheel || rearRightWheel;
         for (int i = 0; i < extraWheels.Count; i++) anyWheel |= extraWheels[i];
         if (!anyWheel) return "has no wheels";
@@ -298,7 +306,7 @@ public sealed class VehicleController : Behaviour
         for (int i = 0; i < gearRatios.Length; i++)
             if (!(gearRatios[i] > 0f)) return $"gearRatios[{i}] must be above 0 (was {gearRatios[i]})";
         if (!(reverseRatio > 0f)) return $"reverseRatio must be above 0 (was {reverseRatio})";
-        if (!(maxSteerAngle >= 0f && maxSteerAngle <= 60f)) return $"maxSteerAngle must be 0..60 (was {maxSteerAngle})";
+        if (!(maxSteerAngle >= 0f && maxSteerAngle <= MaxSteerAngleLimit)) return $"maxSteerAngle must be 0..{MaxSteerAngleLimit} (was {maxSteerAngle})";
         if (!(highSpeedSteerAngle >= 0f && highSpeedSteerAngle <= maxSteerAngle)) return $"highSpeedSteerAngle must be 0..maxSteerAngle (was {highSpeedSteerAngle})";
         if (!(steerSpeed > 0f)) return $"steerSpeed must be above 0 (was {steerSpeed})";
         if (!(maxLateralAcceleration >= 0f) || !float.IsFinite(maxLateralAcceleration)) return $"maxLateralAcceleration must be 0 (no cap) or more (was {maxLateralAcceleration})";
@@ -372,11 +380,14 @@ public sealed class VehicleController : Behaviour
 
     private float Ratio => _gear < 0 ? reverseRatio : gearRatios[Math.Clamp(_gear, 1, gearRatios.Length) - 1];
 
+    private static float ToRpm(float radiansPerSecond) => radiansPerSecond * 30f / MathF.PI;
+    private static float ToRadiansPerSecond(float rpm) => rpm * MathF.PI / 30f;
+
     private float WheelOmega()
     {
         float sum = 0f;
         for (int i = 0; i < _driven.Count; i++) sum += _driven[i].RPM;
-        return MathF.Abs(sum / _driven.Count) * MathF.PI / 30f;
+        return ToRadiansPerSecond(MathF.Abs(sum / _driven.Count));
     }
 
     private void UpdateGearbox(float dt)
@@ -385,7 +396,7 @@ public sealed class VehicleController : Behaviour
         if (_gear == 0) _gear = 1;
         if (_shiftTimer > 0f) { _shiftTimer -= dt; return; }
         if (_gear < 0) return;
-        float rpmHere = WheelOmega() * Ratio * _finalDrive * 30f / MathF.PI;
+        float rpmHere = ToRpm(WheelOmega() * Ratio * _finalDrive);
         if (_gear < gearRatios.Length && rpmHere > shiftUpRpm && _throttle > 0.1f)
         {
             _gear++;
@@ -401,17 +412,17 @@ public sealed class VehicleController : Behaviour
     private void UpdateEngine(float dt)
     {
         if (!_engineRunning) { _rpm = 0f; return; }
-        float coupled = WheelOmega() * Ratio * _finalDrive * 30f / MathF.PI;
+        float coupled = ToRpm(WheelOmega() * Ratio * _finalDrive);
         // the clutch slips below the torque peak, so a launch pulls at full strength
         float slipping = idleRpm + (EngineTorqueCurve.PeakRpm(idleRpm, maxRpm) - idleRpm) * _throttle;
-        float target = _shiftTimer > 0f ? MathF.Max(idleRpm, coupled * 0.8f) : MathF.Max(coupled, slipping);
-        _rpm = MoveTowards(_rpm, MathF.Min(target, maxRpm), 6000f * dt);
+        float target = _shiftTimer > 0f ? MathF.Max(idleRpm, coupled * ShiftRevShare) : MathF.Max(coupled, slipping);
+        _rpm = MoveTowards(_rpm, MathF.Min(target, maxRpm), RevChangeRate * dt);
     }
 
     private void ApplyDriveAndBrakes()
     {
-        float limit = (_gear < 0 ? reverseTopSpeed : topSpeed) / 3.6f;
-        float governor = Math.Clamp((limit - MathF.Abs(_speed)) / (limit * 0.04f), 0f, 1f);
+        float limit = (_gear < 0 ? reverseTopSpeed : topSpeed) / KmhPerMetrePerSecond;
+        float governor = Math.Clamp((limit - MathF.Abs(_speed)) / (limit * GovernorBand), 0f, 1f);
         float torque = 0f;
         if (_engineRunning && _shiftTimer <= 0f)
             torque = _peakTorque * EngineTorqueCurve.Share(_rpm, idleRpm, maxRpm) * _throttle * governor *
@@ -446,7 +457,7 @@ public sealed class VehicleController : Behaviour
 
     private void ApplySteering(float input, float dt)
     {
-        float speedShare = Math.Clamp(MathF.Abs(_speed) / (topSpeed / 3.6f), 0f, 1f);
+        float speedShare = Math.Clamp(MathF.Abs(_speed) / (topSpeed / KmhPerMetrePerSecond), 0f, 1f);
         float lock_ = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * MathF.Sqrt(speedShare);
         float v2 = _speed * _speed;
         if (maxLateralAcceleration > 0f && v2 > 1e-3f)
@@ -489,10 +500,10 @@ public sealed class VehicleController : Behaviour
 
     private void ApplyBodyForces(Vector3 up)
     {
-        float vTop = topSpeed / 3.6f;
+        float vTop = topSpeed / KmhPerMetrePerSecond;
         float share = _speed / vTop;
         float mass = _body!.mass;
-        if (downforce > 0f && AnyGrounded()) _body.AddForce(-up * (mass * 9.81f * downforce * share * share));
+        if (downforce > 0f && AnyGrounded()) _body.AddForce(-up * (mass * Gravity * downforce * share * share));
         // coasting: rolling and engine drag while nothing drives
         if (_throttle < 0.05f && coastDeceleration > 0f)
         {

@@ -1,0 +1,133 @@
+using SkyHaul.Game.Ads;
+using SkyHaul.Game.Camera;
+using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.UI;
+using SkyHaul.Platform.Device;
+
+namespace SkyHaul.Game.Level;
+
+// The level's states: every change goes through ChangeState, which runs what the old state stops
+// and then what the new one starts. Callers keep their own guards (which changes they allow).
+public partial class GameControllerScript
+{
+    /// <summary>Leaves the current state and enters <paramref name="next"/>.</summary>
+    internal void ChangeState(GameState next)
+    {
+        var previous = currentState;
+        Leave(previous);
+        currentState = next;
+        Enter(next, previous);
+    }
+
+    private void Leave(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.isControlSelection:
+                controlDialogue?.SetActive(false);
+                break;
+            case GameState.isPause:
+                Time.TimeScale = 1f;
+                pauseDialogue?.SetActive(false);
+                // the pause muted the level; the sound setting says whether it comes back
+                if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+                RectangleBannerAd_aa.InstanceIn(Engine)?.HideBanner();
+                break;
+        }
+    }
+
+    private void Enter(GameState state, GameState previous)
+    {
+        switch (state)
+        {
+            case GameState.isControlSelection:
+                if (activateControlSelectionPanel) controlDialogue?.SetActive(true);
+                break;
+            case GameState.isWaitForStart:
+                EnterWaitForStart();
+                break;
+            case GameState.isGamePlay:
+                if (previous == GameState.isWaitForStart) StartDriving();
+                SetControlsActive(true);
+                break;
+            case GameState.isPause:
+                EnterPause();
+                break;
+            case GameState.isLevelClear:
+                EnterLevelClear();
+                break;
+            case GameState.isGameOver:
+                EnterGameOver();
+                break;
+        }
+    }
+
+    private void EnterWaitForStart()
+    {
+        SetControlsActive(true);
+        if (cameraObj && playerRef)
+        {
+            FollowWithChaseCamera();
+            var switcher = cameraObj!.GetBehaviour<CarCamManager>();
+            if (switcher)
+            {
+                switcher!.target = playerRef;
+                switcher.ChangeCamera();
+            }
+        }
+        ApplyControlType();
+        Engine.Prefs.SetInt(PrefKeys.SelectedControls, typeOfControl);
+    }
+
+    private void StartDriving()
+    {
+        var vehicle = PlayerVehicle();
+        if (vehicle != null)
+        {
+            vehicle.SetMobileButtons(ButtonOf(DriveButton.Accelerator), ButtonOf(DriveButton.Brake),
+                ButtonOf(DriveButton.SteerLeft), ButtonOf(DriveButton.SteerRight), ButtonOf(DriveButton.Handbrake));
+            vehicle.StartEngine();
+            vehicle.MobileInputSetup();
+        }
+        engineButton?.SetActive(false);
+        if (isCutsceneToPlay && cutsceneAtStart)
+        {
+            cutsceneAtStart!.SceneObject.SetActive(true);
+            cutsceneAtStart.Play();
+        }
+    }
+
+    private void EnterPause()
+    {
+        RequestBanner(PrefKeys.AdPause);
+        SetControlsActive(false);
+        if (flyingController is IFlightModeView flight && flyingController && flight.InFlyMode) flight.flyModeUI();
+        Time.TimeScale = 0f;
+        AudioSystem.Of(Engine).GlobalVolume = 0f;
+        ShowPanel(pauseDialogue, pauseGameTime, levelTime, pauseScore);
+    }
+
+    /// <summary>What both outcomes stop: the engine and the driving controls.</summary>
+    private void StopDriving()
+    {
+        PlayerVehicle()?.KillEngine();
+        SetControlsActive(false);
+    }
+
+    /// <summary>Asks for the banner and notes which panel asked, when the device is online.</summary>
+    private void RequestBanner(string adKey)
+    {
+        if (!HasInternet(Engine)) return;
+        Engine.Prefs.SetInt(adKey, 1);
+        RectangleBannerAd_aa.InstanceIn(Engine)?.RequestBanner();
+    }
+
+    private void ShowPanel(SceneObject? panel, Text? timeText, string time, Text? scoreText)
+    {
+        panel?.SetActive(true);
+        if (timeText) timeText!.text = time;
+        if (scoreText) scoreText!.text = StoredScoreText();
+    }
+}

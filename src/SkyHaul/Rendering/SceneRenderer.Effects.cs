@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Rendering;
+
+// Particles and lines: camera-facing quads drawn after the surfaces.
+partial class SceneRenderer
+{
+    private void DrawParticles(Quaternion camRot)
+    {
+        var emitters = _world.Emitters;
+        if (emitters.Count == 0) return;
+        var right = Vector3.Transform(Rotation.Right, camRot) * 0.5f;
+        var up = Vector3.Transform(Rotation.Up, camRot) * 0.5f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var em = emitters[e];
+            var ps = em.Particles;
+            if (ps.Length == 0) continue;
+            Raylib.BeginBlendMode(em.additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.Begin(RlQuads);
+            Rlgl.SetTexture(_textures.SoftDot.Id); // after Begin: a new primitive kind resets the texture
+            for (int i = 0; i < ps.Length; i++)
+            {
+                ref readonly var p = ref ps[i];
+                var c = em.ColorOf(p);
+                float s = em.SizeOf(p);
+                Vector3 r = right * s, u = up * s;
+                Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+                Quad(p.Position, r, u);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+            Stats.Particles += ps.Length;
+            Stats.DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(Vector3 c, Vector3 r, Vector3 u)
+    {
+        Rlgl.TexCoord2f(0, 0); V(c - r + u);
+        Rlgl.TexCoord2f(0, 1); V(c - r - u);
+        Rlgl.TexCoord2f(1, 1); V(c + r - u);
+        Rlgl.TexCoord2f(1, 0); V(c + r + u);
+        static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawLines(Vector3 camPos)
+    {
+        var lines = _world.Lines;
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_textures.White.Id);
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            int n = line.PositionCount;
+            if (n < 2) continue;
+            var c = line.color;
+            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+            int segments = line.loop ? n : n - 1;
+            for (int i = 0; i < segments; i++)
+            {
+                var a = line.WorldPoint(i);
+                var b = line.WorldPoint((i + 1) % n);
+                var along = b - a;
+                var side = Vector3.Cross(along, camPos - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side) * (line.width * 0.5f);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Stats.DrawCalls++;
+    }
+}

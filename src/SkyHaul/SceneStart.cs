@@ -31,6 +31,6 @@ internal static class SceneStart
     }
 
     // a recorded session must start where its replay will: in scene 0
-    private static bool PlayedFromTheStart(LaunchOptions o) =>
+    internal static bool PlayedFromTheStart(LaunchOptions o) =>
         o.Scene == null && o.ScriptFile == null && o.ReplayFile == null && o.RecordFile == null;
 }

@@ -108,13 +108,16 @@ public class CameraEffectsTests
         floor.AddBehaviour<BoxCollider>().size = new Vector3(50, 1, 50);
         engine.Lifecycle.EndBatch();
         truck.GetBehaviour<RigidBody>()!.useGravity = true;
-        int shaken = 0;
-        for (int i = 0; i < 120; i++)
+        int first = -1, run = 0;
+        for (int i = 0; i < 120 && (first < 0 || run == i - first); i++)
         {
             engine.RunFrames(1, Dt);
-            if (shake.Shaking) shaken++;
+            if (!shake.Shaking) continue;
+            if (first < 0) first = i;
+            run++;
         }
-        Assert.InRange(shaken, 2, 20);
+        Assert.True(first >= 0, "the landing never shook the camera");
+        Assert.Equal(2, run);
     }
 
     [Fact]

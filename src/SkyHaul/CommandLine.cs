@@ -28,6 +28,7 @@ internal static class CommandLine
     public static readonly Option<float?> AdFill = new("--ad-fill") { Description = "House-ad fill rate from 0 to 1 (default 1)" };
     public static readonly Option<float?> AdLatency = new("--ad-latency") { Description = "House-ad load latency in seconds" };
     public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
+    public static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log's lines on the terminal (they always go to the log file)" };
     public static readonly Option<int?> BenchDraw = new("--bench-draw") { Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
@@ -35,7 +36,7 @@ internal static class CommandLine
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
             Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, BenchDraw,
-            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose,
+            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
         };
         AdFill.Validators.Add(r =>
         {
@@ -71,6 +72,7 @@ internal static class CommandLine
         AdFill = r.GetValue(AdFill),
         AdLatency = r.GetValue(AdLatency),
         AdAutoClose = r.GetValue(AdAutoClose),
+        Verbose = r.GetValue(Verbose),
     };
 }
 
@@ -100,6 +102,7 @@ internal sealed record LaunchOptions
     public float? AdFill { get; init; }
     public float? AdLatency { get; init; }
     public bool AdAutoClose { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>The window size asked for; a missing or non-positive side takes the default.</summary>
     public (int Width, int Height) WindowSize =>
@@ -116,5 +119,7 @@ internal sealed record LaunchOptions
         AdLatency = AdLatency,
         AdAutoClose = AdAutoClose,
         CaptureLog = ScriptFile != null,
+        // the log's lines are diagnostics for its file; the terminal gets them only when asked
+        LogToConsole = Verbose,
     };
 }

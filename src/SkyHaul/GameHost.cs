@@ -3,6 +3,7 @@ using SkyHaul.Audio;
 using SkyHaul.Input;
 using SkyHaul.Overlays;
 using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -51,6 +52,7 @@ internal sealed class GameHost
         _debug = new DebugOverlay(_renderer.Stats);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
+        Clipboard.For(engine).Sink = Raylib.SetClipboardText;
         _drawFrame = DrawFrame;
 
         // drawn in this order over the 3D view: the map under the interface, advertising on top
@@ -82,6 +84,7 @@ internal sealed class GameHost
             engine.Prefs.Flush(atQuit: true);
             return 1;
         }
+        Console.WriteLine($"SkyHaul started; log in {engine.Log.FilePath ?? "no file"}");
         var host = new GameHost(engine, options, window);
         if (replay != null) host._replayer = new InputReplayer(replay);
         if (options.RecordFile != null)

@@ -13,11 +13,13 @@ namespace SkyHaul.Game.Camera;
 /// The counter alternates 1 → 0 → 1 on its own (chase and wheel views); the other views are reached
 /// only by setting the counter to one less than the wanted mode before <see cref="ChangeCamera"/>.
 /// </remarks>
-public class CarCamManager : Behaviour
+public partial class CarCamManager : Behaviour
 {
     public const string MainCameraName = "CarMainCamera";
     public const float OnBoardFieldOfView = 60f;
     public const float CockpitRestorePeriod = 2f;
+    /// <summary>Near clip plane of the on-board views, which sit a hand's width from the truck's own body.</summary>
+    public const float OnBoardNearClip = 0.05f;
 
     private bool activateDashboard;
     private ChaseCamera? carCamera;
@@ -32,6 +34,7 @@ public class CarCamManager : Behaviour
     public SceneObject? target;
 
     private RenderCamera? _camera;
+    private float _detachedNearClip = 0.3f;
 
     /// <summary>True while the cockpit view is applied.</summary>
     public bool DashboardActive => activateDashboard;
@@ -43,12 +46,14 @@ public class CarCamManager : Behaviour
         carCamera = GetBehaviour<ChaseCamera>();
         orbitScript = GetBehaviour<OrbitCamera>();
         _camera = GetBehaviour<RenderCamera>();
+        if (_camera) _detachedNearClip = _camera!.nearClip;
         if (mainFixedCamera) fixedCamScript = mainFixedCamera!.GetBehaviour<FixedCameraSystem>();
     }
 
     protected override void Frame()
     {
-        if (Engine.Input.WentDown(Key.C)) ChangeCamera();
+        if (Engine.Input.WentDown(Key.C)) ToggleChaseAndWheel();
+        if (Engine.Input.WentDown(ExtraViewKey) || Engine.Input.WentDown(ExtraViewButton)) NextExtraView();
     }
 
     public void ChangeCamera()
@@ -133,7 +138,11 @@ public class CarCamManager : Behaviour
         if (b) b!.Enabled = on;
     }
 
-    private void Detach() => Transform.SetParent(null, keepWorldPose: true);
+    private void Detach()
+    {
+        Transform.SetParent(null, keepWorldPose: true);
+        if (_camera) _camera!.nearClip = _detachedNearClip;
+    }
 
     /// <summary>Parents the camera to the target at the marker's local pose.</summary>
     private void Mount(Behaviour? marker)
@@ -148,7 +157,11 @@ public class CarCamManager : Behaviour
         var pose = marker!.Transform;
         Transform.LocalPosition = pose.LocalPosition;
         Transform.LocalRotation = pose.LocalRotation;
-        if (_camera) _camera!.fieldOfView = OnBoardFieldOfView;
+        if (_camera)
+        {
+            _camera!.fieldOfView = OnBoardFieldOfView;
+            _camera.nearClip = OnBoardNearClip;
+        }
     }
 
     internal void cameraPosition()

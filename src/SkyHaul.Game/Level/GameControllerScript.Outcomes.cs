@@ -34,6 +34,7 @@ public partial class GameControllerScript
         prefs.SetInt(PrefKeys.Stars, prefs.GetInt(PrefKeys.Stars) + LevelProgress.StarsPerClear);
         prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + LevelProgress.ScoreForClear(scene, gameScore));
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
+        timePanel?.SetActive(false);
         ShowPanel(levelClearDialogue, levelClearTime,
             prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : UnlimitedTimeText, levelClearScore);
         LevelProgress.RecordClear(prefs, prefs.GetInt(PrefKeys.Mode), scene);
@@ -49,6 +50,7 @@ public partial class GameControllerScript
         }
         RequestBanner(PrefKeys.AdGameOver);
         ShowPanel(gameOverDialogue, gameOverTime, levelTime, gameOverScore);
+        ShowGameOverCause();
     }
 
     /// <summary>The level-clear panel's buttons; <paramref name="action"/> is a <see cref="PanelAction"/>.</summary>

@@ -115,6 +115,7 @@ public partial class GameControllerScript : Behaviour
             timePanel?.SetActive(true);
             presentLevelTimer = gameTimer[scene];
             TimeLabels.Warm((int)presentLevelTimer);
+            ShowTimeLimit();
             InvokeRepeating(nameof(UpdateTime), 0f, 1f);
         }
         else
@@ -267,7 +268,7 @@ public partial class GameControllerScript : Behaviour
         if (currentState != GameState.isGamePlay) return;
         if (gameTime) gameTime!.text = levelTime;
         if (presentLevelTimer > 0f) presentLevelTimer -= 1f;
-        else gameOver();
+        else gameOver(GameOverCause.TimeUp);
     }
 
     public void playSound(int soundToPlay)

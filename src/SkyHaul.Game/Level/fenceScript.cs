@@ -28,6 +28,6 @@ public class fenceScript : Behaviour
         bool dangerous = Engine.Prefs.GetInt(PrefKeys.Mode) == GameModes.Pro || Engine.Scenes.CurrentIndex == AlwaysDangerousScene;
         if (!dangerous || collision.SceneObject.Tag != "Player") return;
         Engine.Log.Write("Collision took place");
-        gameManager!.gameOver();
+        gameManager!.gameOver(GameOverCause.Fence);
     }
 }

@@ -40,7 +40,7 @@ public class parkingCollision : Behaviour
         if (gm && gm!.hitsRemainingText) gm.hitsRemainingText!.text = GameControllerScript.FormatNumber(remainingChances);
         if (gm && gm!.truckCollisionFill) gm.truckCollisionFill!.fillAmount = (totalChances - remainingChances) / totalChances;
         Engine.Log.Write("checking collision status " + (remainingChances / totalChances).ToString(CultureInfo.InvariantCulture));
-        if (remainingChances <= 0f && gm) gm!.gameOver();
+        if (remainingChances <= 0f && gm) gm!.gameOver(GameOverCause.TooManyHits);
     }
 
     internal void resetDelay() => collisionDelay = false;

@@ -14,6 +14,6 @@ public class waterCollision : Behaviour
         var gm = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (!gm || gm!.currentState == GameControllerScript.GameState.isGameOver) return;
         callOnce = true;
-        gm.gameOver();
+        gm.gameOver(GameOverCause.Water);
     }
 }

@@ -63,9 +63,7 @@ public sealed partial class MainMenuScript
         switch (option)
         {
             case 0:
-                currentState = MainMenuState.LevelSelectionScreen;
-                Show(vehicleSelectionCanvas, false);
-                Show(levelScreenCanvas, true);
+                LeaveGarage();
                 break;
             case 1:
                 SelectAndStart();
@@ -86,6 +84,24 @@ public sealed partial class MainMenuScript
                 Engine.Log.Write("Invalid argument in Play Screen Dialogue");
                 break;
         }
+    }
+
+    // Whichever way the garage is entered, its labels and the camera show the garage's current
+    // truck, the one that select would start, with the player's real cash.
+    private void OpenGarage()
+    {
+        currentState = MainMenuState.VehicleSelectionScreen;
+        Show(vehicleSelectionCanvas, true);
+        RefreshShownTruck();
+    }
+
+    private void LeaveGarage()
+    {
+        currentState = MainMenuState.LevelSelectionScreen;
+        Show(vehicleSelectionCanvas, false);
+        ShowFreeRoamPanelForMode();
+        Show(levelScreenCanvas, true);
+        if (cameraMove) cameraMove!.ReturnToShowroom();
     }
 
     private void RefreshShownTruck()
@@ -152,7 +168,9 @@ public sealed partial class MainMenuScript
         if (vehiclePricePlaceHolder != null) vehiclePricePlaceHolder.text = Entry(vehiclePrices, veh);
         if (cashPlaceHolder != null)
             cashPlaceHolder.text = Engine.Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
-        Show(buyButton, Engine.Prefs.GetInt(PrefKeys.Vehicle(veh)) == 0);
+        bool owned = Engine.Prefs.GetInt(PrefKeys.Vehicle(veh)) != 0;
+        Show(buyButton, !owned);
+        ShowGarageButtons(veh, owned);
     }
 
     /// <summary>The buy button: pays the shown truck's price when the cash covers it.</summary>

@@ -96,14 +96,13 @@ public sealed partial class MainMenuScript
             carSelectionOptions(1);
             return;
         }
-        currentState = MainMenuState.VehicleSelectionScreen;
         Show(levelScreenCanvas, false);
-        Show(vehicleSelectionCanvas, true);
-        // the labels show truck 0; the garage's current truck and its camera stay where they were
-        updateVehicleName(0);
-        updateVehicleStats(0);
-        updateCashOptions(0);
+        OpenGarage();
     }
+
+    // In free roam the level screen leads with the free-roam panel and its start button, over the list.
+    private void ShowFreeRoamPanelForMode() =>
+        Show(freeRoamLevelSelectionPanel, Engine.Prefs.GetInt(PrefKeys.Mode) == GameModes.FreeRoam);
 
     private int NewestParkingScene() => SceneNumbers.ParkingLevel(Engine.Prefs.GetInt(PrefKeys.LevelsClearedParking));
 

@@ -9,6 +9,7 @@ public sealed partial class MainMenuScript
 {
     private const int FreeRoamAndParkingUnlockCounter = 3;
     private const int ProUnlockCounter = 5;
+    private const float LinkMessageSeconds = 4f;
 
     public string facebookLink = "";
     public string shareLink = "";
@@ -26,6 +27,8 @@ public sealed partial class MainMenuScript
     public SceneObject RewardMessage;
     /// <summary>Shown for 2 s when free cash is asked for without internet.</summary>
     public SceneObject NoInternetConnection;
+    /// <summary>Shown for a few seconds when no browser opened a link; the link is on the clipboard then.</summary>
+    public SceneObject linkFailedMessage;
 
 
     /// <summary>Played on every option button.</summary>
@@ -48,6 +51,7 @@ public sealed partial class MainMenuScript
             case 2:
                 currentState = MainMenuState.SettingsScreen;
                 initializeSetting();
+                Show(linkFailedMessage, false);
                 Show(playScreenCanvas, false);
                 Show(settingsScreenCanvas, true);
                 break;
@@ -59,6 +63,7 @@ public sealed partial class MainMenuScript
                 UnlockModes();
                 currentState = MainMenuState.ModeSelectionScreen;
                 updateLevels();
+                Show(linkFailedMessage, false);
                 Show(playScreenCanvas, false);
                 Show(ModeSelectionCanvas, true);
                 break;
@@ -103,11 +108,10 @@ public sealed partial class MainMenuScript
                 Show(levelScreenCanvas, true);
                 break;
             case 2:
-                // free roam has no list: straight to the garage, whose labels stay as they were
+                // free roam has no list: straight to the garage
                 ChooseMode(GameModes.FreeRoam);
                 Engine.Prefs.SetInt(PrefKeys.LoadLevel, SceneNumbers.FreeRoam);
-                currentState = MainMenuState.VehicleSelectionScreen;
-                Show(vehicleSelectionCanvas, true);
+                OpenGarage();
                 break;
             case 3:
                 currentState = MainMenuState.PlayScreen;
@@ -115,7 +119,7 @@ public sealed partial class MainMenuScript
                 Show(playScreenCanvas, true);
                 break;
             case 4:
-                Show(freeRoamLevelSelectionPanel, Engine.Prefs.GetInt(PrefKeys.Mode) == GameModes.FreeRoam);
+                ShowFreeRoamPanelForMode();
                 currentState = MainMenuState.LevelSelectionScreen;
                 updateLevels();
                 Show(ModeSelectionCanvas, false);
@@ -139,6 +143,7 @@ public sealed partial class MainMenuScript
         currentState = MainMenuState.LevelSelectionScreen;
         updateLevels();
         Show(ModeSelectionCanvas, false);
+        ShowFreeRoamPanelForMode();
     }
 
     /// <summary>Shows the stored cash at the top of the menu.</summary>
@@ -168,5 +173,14 @@ public sealed partial class MainMenuScript
     public bool InternetStatus() =>
         Platform.Device.Application.InternetReachability(Engine) != Platform.Device.NetworkReachability.NotReachable;
 
-    private void OpenLink(string address) => Platform.Device.Application.OpenUrl(Engine, address);
+    // Without a browser the click would do nothing visible: hand the player the address instead.
+    private void OpenLink(string address)
+    {
+        if (Platform.Device.Application.OpenUrl(Engine, address) || !Platform.Device.Links.IsAllowed(address)) return;
+        Platform.Device.Clipboard.For(Engine).Copy(address);
+        Show(linkFailedMessage, true);
+        Invoke(nameof(HideLinkMessage), LinkMessageSeconds);
+    }
+
+    public void HideLinkMessage() => Show(linkFailedMessage, false);
 }

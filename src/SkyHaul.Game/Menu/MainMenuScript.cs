@@ -89,6 +89,7 @@ public sealed partial class MainMenuScript : Behaviour
                 quitGame();
                 break;
             case MainMenuState.SettingsScreen:
+                Show(resetProgressDialogue, false);
                 Show(settingsScreenCanvas, false);
                 currentState = MainMenuState.PlayScreen;
                 Show(playScreenCanvas, true);
@@ -99,10 +100,10 @@ public sealed partial class MainMenuScript : Behaviour
                 Show(playScreenCanvas, true);
                 break;
             case MainMenuState.VehicleSelectionScreen:
-                Show(vehicleSelectionCanvas, false);
                 Show(vehicleRotationCamera, false);
-                currentState = MainMenuState.LevelSelectionScreen;
-                Show(levelScreenCanvas, true);
+                // from the free-look view Back returns to the garage, not past it
+                if (!activate_change_camera) change_camera();
+                else LeaveGarage();
                 break;
             // mode screen and loading screen: nothing
         }

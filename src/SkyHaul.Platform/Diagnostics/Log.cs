@@ -7,8 +7,9 @@ namespace SkyHaul.Platform.Diagnostics;
 /// </summary>
 /// <remarks>
 /// Never throws: a log file that cannot be written is reported once on standard error and dropped.
-/// Safe to call from any thread. Writing a line allocates only for the file's time prefix; lines
-/// are events, not per-frame output.
+/// Safe to call from any thread. Writing a line allocates for the file's stamped copy of it; lines
+/// are events, not per-frame output. The game's own runs keep the lines out of the terminal unless
+/// asked (<c>--verbose</c>): they are diagnostics for the log file.
 /// </remarks>
 public sealed class Log : IDisposable
 {
@@ -45,6 +46,9 @@ public sealed class Log : IDisposable
 
     /// <summary><c>$XDG_STATE_HOME/skyhaul</c>, else <c>~/.local/state/skyhaul</c>.</summary>
     public static string DefaultDirectory() => Storage.UserDirectories.State();
+
+    /// <summary>True when every line is also written to standard output.</summary>
+    public bool EchoesToConsole => _toConsole;
 
     /// <summary>Path of the log file, or null when none was asked for or it could not be opened.</summary>
     public string? FilePath => _file?.Path;

@@ -7,6 +7,11 @@ namespace SkyHaul.Platform.Diagnostics;
 /// per run, so that it never grows without bound. Every failure is reported once on standard error
 /// and then the file is dropped; the game keeps running.
 /// </summary>
+/// <remarks>
+/// One game at a time owns <c>skyhaul.log</c> (an exclusive lock); a second game running beside it
+/// writes <c>skyhaul-&lt;process id&gt;.log</c> instead, so lines of two runs never run together.
+/// Each line, with its stamp, goes to the file in one write.
+/// </remarks>
 internal sealed class LogFile : IDisposable
 {
     public const string FileName = "skyhaul.log";
@@ -16,10 +21,11 @@ internal sealed class LogFile : IDisposable
     private const int StampAndNewlineLength = 26; // the stamp as written, plus '\n'
 
     private readonly long _maxBytesPerRun;
-    private StreamWriter? _writer;
+    private static readonly UTF8Encoding Utf8 = new(false);
+    private FileStream? _writer;
     private long _bytesThisRun;
 
-    private LogFile(StreamWriter writer, long maxBytesPerRun)
+    private LogFile(FileStream writer, long maxBytesPerRun)
     {
         _writer = writer;
         _maxBytesPerRun = maxBytesPerRun;
@@ -35,17 +41,41 @@ internal sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(directory);
-            var existing = new FileInfo(path);
-            if (existing.Exists && existing.Length >= rotateAtBytes)
-                File.Move(path, path + ".1", overwrite: true);
-
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            return new LogFile(writer, maxBytesPerRun) { Path = path };
+            var stream = TryOpenOwned(path, rotateAtBytes)
+                ?? TryOpenOwned(path = System.IO.Path.Combine(directory, OwnFileName(Environment.ProcessId)), rotateAtBytes)
+                ?? throw new IOException("the log files are in use by other runs");
+            return new LogFile(stream, maxBytesPerRun) { Path = path };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ReportOnce(path, e);
+            return null;
+        }
+    }
+
+    /// <summary>The file of a run that found <c>skyhaul.log</c> taken.</summary>
+    public static string OwnFileName(int processId) => $"skyhaul-{processId}.log";
+
+    // null when another run holds the file
+    private static FileStream? TryOpenOwned(string path, long rotateAtBytes)
+    {
+        var stream = TryLock(path);
+        if (stream == null || stream.Length < rotateAtBytes) return stream;
+        // ours: keep the last runs' lines beside it and start afresh
+        File.Move(path, path + ".1", overwrite: true);
+        stream.Dispose();
+        return TryLock(path);
+    }
+
+    private static FileStream? TryLock(string path)
+    {
+        try
+        {
+            // readers still read it; another game's log cannot take it (an advisory lock)
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
             return null;
         }
     }
@@ -77,8 +107,8 @@ internal sealed class LogFile : IDisposable
 
     private void WriteStamped(string line)
     {
-        _writer!.Write(DateTime.UtcNow.ToString(StampFormat));
-        _writer.WriteLine(line);
+        // the stream has no buffer of its own: one write per line reaches the file whole
+        _writer!.Write(Utf8.GetBytes(string.Concat(DateTime.UtcNow.ToString(StampFormat), line, "\n")));
     }
 
     private void Close()

@@ -74,7 +74,9 @@ public sealed partial class PhysicsWorld
             var w = _groundedWheels[i];
             var jb = w.Body!.Body!;
             if (!jb.IsActive) jb.SetActivationState(true);
-            var impulse = (w.Up * (w.Hit.Force * h)).ToJitter();
+            // the ground pushes back along its normal, with the spring's share on that normal;
+            // along the ground the tyre's grip answers, so a leaning spring does not shove the body
+            var impulse = (w.Hit.Normal * (w.Load * h)).ToJitter();
             jb.ApplyImpulse(impulse, w.ContactPoint.ToJitter());
             w.AccumulatedLong = w.AccumulatedLat = 0f;
             w.LimitLong = w.Load * w.forwardStiffness * h;
@@ -82,8 +84,11 @@ public sealed partial class PhysicsWorld
             w.DriveImpulse = w.motorTorque / w.radius * h;
             w.BrakeLimit = (w.brakeTorque / w.radius + RollingResistance * w.Load) * h;
         }
+        // gravity acts after these impulses in the substep: grip that only cancelled today's velocity
+        // would leave a braked truck on a slope creeping by one substep of gravity every substep
+        var gravityStep = Gravity * h;
         for (int it = 0; it < TyreIterations; it++)
-            for (int i = 0; i < _groundedWheels.Count; i++) SolveTyre(_groundedWheels[i], it == 0);
+            for (int i = 0; i < _groundedWheels.Count; i++) SolveTyre(_groundedWheels[i], it == 0, gravityStep);
     }
 
     private void FinishWheels(float dt)
@@ -156,11 +161,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>One pass of the tyre at its contact: brake and side grip as clamped constraint impulses, plus drive.</summary>
-    private static void SolveTyre(WheelCollider w, bool first)
+    private static void SolveTyre(WheelCollider w, bool first, Vector3 gravityStep)
     {
         var jb = w.Body!.Body!;
         var point = w.ContactPoint + w.Hit.Normal * w.forceAppPointDistance;
         var v = PointVelocity(jb, point) - GroundVelocity(w);
+        if (jb.AffectedByGravity) v += gravityStep;
 
         // along the rolling direction: drive pushes, the brake resists up to its torque
         float vLong = Vector3.Dot(v, w.Forward);

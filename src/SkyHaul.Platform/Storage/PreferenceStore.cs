@@ -4,8 +4,9 @@ namespace SkyHaul.Platform.Storage;
 
 /// <summary>
 /// The game's only save data: a map from a key to either a 32-bit integer or a text, kept in a
-/// JSON file. The game uses exactly five operations: <see cref="GetInt"/>, <see cref="SetInt"/>,
-/// <see cref="GetString"/>, <see cref="SetString"/> and <see cref="HasKey"/>.
+/// JSON file. The game's behaviours use five operations: <see cref="GetInt"/>, <see cref="SetInt"/>,
+/// <see cref="GetString"/>, <see cref="SetString"/> and <see cref="HasKey"/>; the settings' reset
+/// action uses <see cref="DeleteAll"/>.
 /// </summary>
 /// <remarks>
 /// <para>Keys are compared exactly (ordinal, case included). A key holds one value of one type:
@@ -102,6 +103,30 @@ public sealed class PreferenceStore
 
     /// <summary>True once the key has been written (as either type).</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    /// <summary>
+    /// Forgets every key and deletes the file with its backup, so that neither brings the old
+    /// progress back; the next <see cref="Flush"/> writes the empty store.
+    /// </summary>
+    /// <remarks>A file that cannot be deleted is logged and left; the keys are gone either way.</remarks>
+    public void DeleteAll()
+    {
+        Clear();
+        _dirty = true;
+        if (Path == null) return;
+        foreach (string file in new[] { PreferenceFile.BackupPath(Path), PreferenceFile.TempPath(Path), Path })
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Write($"Preferences file {file} could not be deleted ({e.Message}).");
+            }
+        }
+        _log.Write($"Preferences at {Path} reset.");
+    }
 
     /// <summary>
     /// Writes the file when something changed since the last write; otherwise returns at once

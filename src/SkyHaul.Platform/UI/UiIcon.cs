@@ -13,4 +13,8 @@ public enum UiIcon
     /// <summary>The settings cog.</summary>
     Settings,
     SoundOn, SoundOff, Music, SteeringWheel, Close,
+    /// <summary>Steering by the on-screen left and right buttons.</summary>
+    SteerButtons,
+    /// <summary>Steering by tilting the device.</summary>
+    Tilt,
 }

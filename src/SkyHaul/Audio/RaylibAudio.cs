@@ -17,18 +17,29 @@ internal sealed class RaylibAudio : IAudioBackend
 
     private RaylibAudio(Log log) => _log = log;
 
-    /// <summary>The device, or null (with one log line) when there is none: the game then runs silently.</summary>
+    public const string NoDeviceMessage = "No sound device; the game runs silently";
+
+    /// <summary>
+    /// The device, or null when there is none: the game then runs silently, and says so once on the
+    /// terminal and in the log. The sound libraries' own complaints are kept out of the terminal.
+    /// </summary>
     public static RaylibAudio? TryOpen(Log log)
     {
         try
         {
-            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
-        log.Write("No sound device; the game runs silently");
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        log.Write(NoDeviceMessage);
+        if (!log.EchoesToConsole) Console.WriteLine(NoDeviceMessage);
         return null;
     }
 

@@ -13,6 +13,7 @@ namespace SkyHaul.Overlays;
 /// </summary>
 public sealed class HouseAdOverlay : TextOverlay
 {
+    private const string AdTagText = "Ad";
 
     public HouseAdOverlay(Engine engine) : base(engine) { }
 
@@ -52,7 +53,7 @@ public sealed class HouseAdOverlay : TextOverlay
             var button = new PixelRect(r.X + r.Width * 0.2f, r.Y + r.Height * 0.68f, r.Width * 0.6f, r.Height * 0.18f);
             DrawButton(button, c.Action, c, size * 0.5f);
         }
-        Raylib.DrawText("Ad", (int)(r.X + 4), (int)(r.Y + 3), (int)MathF.Max(10f, r.Height * 0.08f), Raylib.Fade(text, 0.8f));
+        DrawAdTag(r.X + 4f, r.Y + 3f, MathF.Max(12f, r.Height * 0.1f));
         Raylib.EndScissorMode();
     }
 
@@ -88,7 +89,15 @@ public sealed class HouseAdOverlay : TextOverlay
             Raylib.DrawRectangleRounded(OverlayPaint.ToRaylib(skip), 0.4f, 8, Raylib.Fade(Color.Black, 0.55f));
             Paint.TextCentred("Skip  >>", skip.Center, skip.Height * 0.45f, Color.White);
         }
-        Raylib.DrawText("Ad", (int)(20f * d), (int)(h - 40f * d), (int)(18f * d), Raylib.Fade(text, 0.7f));
+        DrawAdTag(20f * d, h - 44f * d, 20f * d);
+    }
+
+    // the "Ad" tag in the overlay's own font on a dark chip, readable on any creative
+    private void DrawAdTag(float x, float y, float size)
+    {
+        float width = Paint.TextWidth(AdTagText, size) + size * 0.8f, height = size * 1.3f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.5f, 6, Raylib.Fade(Color.Black, 0.55f));
+        Paint.TextCentred(AdTagText, new Vector2(x + width / 2f, y + height / 2f), size, Color.White);
     }
 
     private void DrawCountdown(PixelRect r, FullScreenAd ad, Color text)

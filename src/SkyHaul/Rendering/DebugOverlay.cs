@@ -2,11 +2,21 @@ using Raylib_cs;
 
 namespace SkyHaul.Rendering;
 
-/// <summary>Frame rate and draw counts in a corner, toggled with F3; the text is rebuilt twice a second, not every frame.</summary>
+/// <summary>
+/// Frame rate and draw counts, toggled with F3; the text is rebuilt twice a second, not every frame.
+/// </summary>
+/// <remarks>
+/// Drawn as a short block on the left edge, a third of the way down: below the pause button and
+/// the top bar, above the steering controls, where the level's interface leaves the screen free.
+/// </remarks>
 internal sealed class DebugOverlay : IOverlayPainter
 {
+    private const int FontSize = 20, LineHeight = 24, Padding = 8, Margin = 8;
+    private const float TopFraction = 0.3f;
+
     private readonly RenderStats _stats;
-    private string _text = "";
+    private readonly string[] _lines = ["", "", ""];
+    private int _width;
     private double _nextUpdate;
 
     public DebugOverlay(RenderStats stats) => _stats = stats;
@@ -20,10 +30,16 @@ internal sealed class DebugOverlay : IOverlayPainter
         if (now >= _nextUpdate)
         {
             _nextUpdate = now + 0.5;
-            _text = $"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000f:0.0} ms  draws {_stats.DrawCalls}  instanced {_stats.InstancedDraws} ({_stats.Instances})  static {_stats.StaticBatches}  culled {_stats.Culled}  particles {_stats.Particles}";
+            _lines[0] = $"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000f:0.0} ms";
+            _lines[1] = $"draws {_stats.DrawCalls}  static {_stats.StaticBatches}  culled {_stats.Culled}";
+            _lines[2] = $"instanced {_stats.InstancedDraws} ({_stats.Instances})  particles {_stats.Particles}";
+            _width = 0;
+            foreach (var line in _lines) _width = Math.Max(_width, Raylib.MeasureText(line, FontSize));
         }
-        Raylib.DrawRectangle(8, 8, Raylib.MeasureText(_text, 20) + 16, 32, new Raylib_cs.Color(0, 0, 0, 150));
-        Raylib.DrawText(_text, 16, 14, 20, Raylib_cs.Color.White);
+        int top = (int)(screenHeight * TopFraction);
+        Raylib.DrawRectangle(Margin, top, _width + Padding * 2, _lines.Length * LineHeight + Padding, new Raylib_cs.Color(0, 0, 0, 160));
+        for (int i = 0; i < _lines.Length; i++)
+            Raylib.DrawText(_lines[i], Margin + Padding, top + Padding / 2 + 2 + i * LineHeight, FontSize, Raylib_cs.Color.White);
     }
 
     public void Unload() { }

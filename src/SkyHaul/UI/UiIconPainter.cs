@@ -63,6 +63,8 @@ internal sealed class UiIconPainter
             case UiIcon.Music: Music(); break;
             case UiIcon.SteeringWheel: Wheel(0f, _ink, _ink); break;
             case UiIcon.Close: Close(); break;
+            case UiIcon.SteerButtons: SteerButtons(); break;
+            case UiIcon.Tilt: Tilt(); break;
         }
     }
 
@@ -325,6 +327,28 @@ internal sealed class UiIconPainter
     {
         Stroke(-0.65f, -0.65f, 0.65f, 0.65f, 0.2f);
         Stroke(-0.65f, 0.65f, 0.65f, -0.65f, 0.2f);
+    }
+
+    private void SteerButtons()
+    {
+        // the two steering buttons side by side
+        Poly(new(-0.95f, 0f), new(-0.2f, -0.62f), new(-0.2f, 0.62f));
+        Poly(new(0.95f, 0f), new(0.2f, -0.62f), new(0.2f, 0.62f));
+    }
+
+    private void Tilt()
+    {
+        // a device leaning over, with the arc of its tilt above it
+        Turn(-22f);
+        Box(-0.34f, -0.5f, 0.34f, 0.88f, 0.1f);
+        HoleBox(-0.22f, -0.36f, 0.22f, 0.66f, 0.04f);
+        Turn(0f);
+        ArcStroke(0f, 0.3f, 0.95f, 215f, 300f, 0.12f);
+        float a = 300f * (MathF.PI / 180f);
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var along = new Vector2(-radial.Y, radial.X);
+        var end = new Vector2(0f, 0.3f) + radial * 0.95f;
+        Poly(end + along * 0.3f, end + radial * 0.22f - along * 0.04f, end - radial * 0.22f - along * 0.04f);
     }
 
     private void Wheel(float degrees, RlColor rim, RlColor accent)

@@ -82,10 +82,53 @@ public class CarCamManagerTests
         Assert.Same(r.Truck.Transform, r.CameraObject.Transform.Parent);
         Assert.Equal(r.Wheel.Transform.LocalPosition, r.CameraObject.Transform.LocalPosition);
         Assert.Equal(60f, r.Camera.fieldOfView);
+        Assert.Equal(CarCamManager.OnBoardNearClip, r.Camera.nearClip); // the truck's own body sits close
 
         r.Switcher.ChangeCamera();
         Assert.Equal(0, r.Switcher.cameraChangeCount);
         Assert.Null(r.CameraObject.Transform.Parent);
+        Assert.Equal(0.3f, r.Camera.nearClip);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 3, 4, 5, 0, 3 }, new[] { "in case 3", "in case 1", "in case 5", "in case 0" })]
+    [InlineData(false, new[] { 3, 4, 0 }, new[] { "in case 3", "in case 1", "in case 0" })]
+    public void TheSecondViewKey_StepsThroughTheOtherViews_BackToTheChase(bool fixedCameras, int[] counters, string[] lines)
+    {
+        var r = new Rig();
+        if (!fixedCameras) r.Switcher.fixedCamScript = null;
+        r.Switcher.target = r.Truck;
+        r.Switcher.ChangeCamera();
+
+        for (int i = 0; i < counters.Length; i++)
+        {
+            // the key and the gamepad button take turns
+            if (i % 2 == 0) r.Engine.Input.TapKey(CarCamManager.ExtraViewKey);
+            else r.Engine.Input.SetPadButton(CarCamManager.ExtraViewButton, true);
+            r.Engine.RunFrames(1);
+            r.Engine.Input.SetPadButton(CarCamManager.ExtraViewButton, false);
+            r.Engine.RunFrames(1);
+            Assert.Equal(counters[i], r.Switcher.cameraChangeCount);
+        }
+        Assert.All(lines, line => Assert.True(r.Logged(line), line));
+        Assert.False(r.Logged("Do not know"));
+    }
+
+    [Fact]
+    public void TheCameraKey_FromAnExtraView_ReturnsToTheChaseView()
+    {
+        var r = new Rig();
+        r.Switcher.target = r.Truck;
+        r.Switcher.ChangeCamera();
+        r.Switcher.NextExtraView();
+        r.Switcher.NextExtraView();
+        Assert.True(r.Orbit.Enabled);
+
+        r.Engine.Input.TapKey(Key.C);
+        r.Engine.RunFrames(1);
+        Assert.Equal(0, r.Switcher.cameraChangeCount);
+        Assert.True(r.Chase.Enabled);
+        Assert.False(r.Orbit.Enabled);
     }
 
     [Fact]

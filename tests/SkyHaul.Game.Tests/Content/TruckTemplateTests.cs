@@ -2,7 +2,9 @@ using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Packages.Vehicle;
+using SkyHaul.Game.Camera;
 using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Game.Tests.Content;
 
@@ -31,5 +33,35 @@ public class TruckTemplateTests
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Rotation.Rad2Deg;
         Assert.InRange(pitch, -0.3f, 0.3f);
         Assert.False(spawned.GetBehaviour<VehicleController>()!.IsRefused);
+    }
+
+    // the wheel view sat inside the truck's own cab and showed a grey slab over a third of the screen
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EveryTruck_WheelViewLooksOutPastItsOwnBody(int truck)
+    {
+        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true });
+        var spawned = engine.Templates.Spawn($"truck_{truck}", Vector3.Zero, Quaternion.Identity)!;
+        engine.RunFrames(1);
+        var marker = spawned.GetBehaviourInChildren<WheelCameraMarker>(includeInactive: true)!;
+        Assert.True(Matrix4x4.Invert(marker.Transform.LocalToWorld, out var toView));
+
+        var renderers = new List<MeshRenderer>();
+        spawned.GetBehavioursInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            if (r.material.IsTransparent) continue; // light beams and glows are see-through
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                var inView = Vector3.Transform(Vector3.Transform(local, r.WorldMatrix), toView);
+                Assert.True(inView.Z < CarCamManager.OnBoardNearClip, $"truck {truck}: {r.SceneObject.Name} shows in the wheel view ({inView})");
+            }
+        }
     }
 }

@@ -102,6 +102,7 @@ public class GameControllerTests
         level.Frames(1);
         Assert.True(level.TimePanel.ActiveSelf);
         Assert.Equal("01:40", level.Gc.levelTime);
+        Assert.Equal("01:40", level.Gc.gameTime!.text); // the limit shows before the first tick
         level.ToGamePlay();
         while (level.Gc.presentLevelTimer > 57f) level.Frames(1);
         level.Frames(1);
@@ -123,6 +124,8 @@ public class GameControllerTests
         level.Seconds(1f);
         Assert.Equal((GameState.isGameOver, "00:00"), (level.Gc.currentState, level.Gc.gameTime.text));
         Assert.True(level.GameOverDialogue.ActiveSelf);
+        Assert.Equal("Time ran out", level.Gc.gameOverCauseText!.text);
+        Assert.False(level.TimePanel.ActiveSelf); // the pill would peek out above the panel
     }
 
     [Fact]

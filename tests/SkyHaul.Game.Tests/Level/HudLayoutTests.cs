@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Minimap;
 using SkyHaul.Platform.UI;
 
@@ -53,6 +54,27 @@ public class HudLayoutTests
                 if (Overlap(items[a].Rect, items[b].Rect) && !Exclusive(items[a].Id, items[b].Id))
                     overlaps.Add($"{items[a].Id} {Show(items[a].Rect)} and {items[b].Id} {Show(items[b].Rect)}");
         Assert.True(overlaps.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", overlaps));
+    }
+
+    // the level asks for its banner, bottom left, as it pauses: the pause panel sits clear of it
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height)
+    {
+        var engine = GameSetup.Start(new GameOptions
+        {
+            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, StartScene = 1, AdFill = 0f,
+        });
+        engine.RunFrames(2);
+        var box = engine.Objects.FindByContentId("gc/panels.pause.box")!;
+        box.Transform.Parent!.SceneObject.SetActive(true);
+        var ui = UiSystem.Attach(engine);
+        engine.Input.ScreenSize = new Vector2(width, height);
+
+        var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);
+        var panel = Extent(ui, box);
+        Assert.False(Overlap(banner, panel), $"banner {Show(banner)} and pause panel {Show(panel)}");
     }
 
     // an item with its labels and icons

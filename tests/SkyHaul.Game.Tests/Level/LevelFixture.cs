@@ -75,6 +75,7 @@ internal sealed class LevelFixture
         Gc.pauseScore = Label(e, "pauseScore");
         Gc.levelClearScore = Label(e, "clearScore");
         Gc.gameOverScore = Label(e, "overScore");
+        Gc.gameOverCauseText = Label(e, "overCause");
         Gc.hitsRemainingText = Label(e, "hits");
         Gc.truckCollisionFill = new SceneObject(e, "fill").AddBehaviour<Image>();
         Gc.bgMusic = new SceneObject(e, "music").AddBehaviour<AudioSource>();

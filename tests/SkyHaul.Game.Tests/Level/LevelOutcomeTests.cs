@@ -75,6 +75,7 @@ public class LevelOutcomeTests
         Assert.Equal(1, prefs.GetInt("adss_gameover"));
         Assert.True(level.GameOverDialogue.ActiveSelf);
         Assert.False(level.Gc.bgMusic!.IsPlaying);
+        Assert.False(level.Gc.gameOverCauseText!.SceneObject.ActiveSelf); // no cause named: no line
     }
 
     [Theory]

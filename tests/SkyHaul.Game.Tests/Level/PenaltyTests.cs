@@ -59,6 +59,7 @@ public class PenaltyTests
         Assert.Equal("0", level.Gc.hitsRemainingText.text);
         Assert.Equal(1f, level.Gc.truckCollisionFill.fillAmount, 4);
         Assert.Equal(GameState.isGameOver, level.Gc.currentState);
+        Assert.Equal("Too many hits", level.Gc.gameOverCauseText!.text);
     }
 
     [Fact]
@@ -108,6 +109,7 @@ public class PenaltyTests
         Bump(level, truck);
         Assert.Equal(loses ? GameState.isGameOver : GameState.isGamePlay, level.Gc.currentState);
         Assert.Equal(loses, level.Logged("Collision took place"));
+        if (loses) Assert.Equal("You hit the fence", level.Gc.gameOverCauseText!.text);
     }
 
     [Fact]
@@ -126,6 +128,7 @@ public class PenaltyTests
         truck.Transform.Position = Vector3.Zero;
         level.Frames(3);
         Assert.Equal(GameState.isGameOver, level.Gc.currentState);
+        Assert.Equal("You fell into the water", level.Gc.gameOverCauseText!.text);
         level.Gc.currentState = GameState.isGamePlay;
         level.Gc.gameOverScore!.text = "";
         truck.Transform.Position = ZoneAndPenaltyScene.Away;

@@ -101,7 +101,7 @@ public class ResetAndCheckpointTests
     }
 
     [Fact]
-    public void Key_F_and_gamepad_Y_reset_the_truck()
+    public void Key_F_and_the_gamepad_West_button_reset_the_truck()
     {
         var (w, _, _, second) = ResetScene();
         w.Seconds(carReset.PlayerLookupDelay + 0.1f);
@@ -111,7 +111,7 @@ public class ResetAndCheckpointTests
         Assert.Equal(second.Position, w.Truck.Transform.Position);
 
         w.Truck.Transform.Position = new Vector3(3, 0.5f, -30);
-        w.Engine.Input.SetPadButton(PadButton.North, true);
+        w.Engine.Input.SetPadButton(PadButton.West, true);
         w.Frames(1);
         Assert.Equal(second.Position, w.Truck.Transform.Position);
     }

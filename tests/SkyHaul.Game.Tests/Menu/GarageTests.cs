@@ -26,18 +26,23 @@ public class GarageTests
     }
 
     [Fact]
-    public void Browsing_GlidesTheRigToTheTrucksViewingPointInOneSecond()
+    public void Browsing_GlidesTheRigToTheTruckQuickly_AndLeavingGlidesBackToTheShowroom()
     {
         var f = new MenuFixture();
+        var showroom = f.Rig.Transform.Position;
         f.OpenGarage();
         f.Menu.carSelectionOptions(3);
         f.Menu.carSelectionOptions(3);
 
-        f.Engine.RunSeconds(0.5f);
+        f.Engine.RunSeconds(0.15f);
         Assert.NotEqual(f.Rig.points[2].Position, f.Rig.Transform.Position);
-        f.Engine.RunSeconds(0.6f);
+        f.Engine.RunSeconds(0.2f); // the name changed at once: the camera is there within 0.35 s
         Assert.True(Vector3.Distance(f.Rig.points[2].Position, f.Rig.Transform.Position) < 1e-3f);
         Assert.True(Rotation.Angle(f.Rig.points[2].Rotation, f.Rig.Transform.Rotation) < 0.1f);
+
+        f.Menu.carSelectionOptions(0);
+        f.Engine.RunSeconds(0.35f);
+        Assert.True(Vector3.Distance(showroom, f.Rig.Transform.Position) < 1e-3f);
     }
 
     [Theory]
@@ -139,7 +144,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void ReopeningTheGarage_ShowsTruckZerosLabels_WhileSelectStartsTheBrowsedTruck()
+    public void ReopeningTheGarage_ShowsTheTruckThatSelectStarts()
     {
         var f = new MenuFixture();
         f.Prefs.SetInt(PrefKeys.Vehicle(3), 1);
@@ -148,8 +153,10 @@ public class GarageTests
         f.Menu.carSelectionOptions(0);
 
         f.Menu.selectLevel(MenuFixture.LevelScene);
-        Assert.Equal("Hauler", f.Name.text);
+        Assert.Equal("Comet", f.Name.text);
         Assert.Equal(3, f.Menu.vehicleCounter);
+        f.Engine.RunSeconds(0.35f);
+        Assert.True(Vector3.Distance(f.Rig.points[3].Position, f.Rig.Transform.Position) < 1e-3f);
 
         f.Menu.carSelectionOptions(1);
         Assert.Equal(3, f.Prefs.GetInt(PrefKeys.SelectedVehicle));
@@ -188,6 +195,73 @@ public class GarageTests
         Assert.True(f.Garage.ActiveSelf);
         Assert.True(Vector3.Distance(f.Menu.pos, f.GarageCamera.Transform.Position) < 1e-4f);
         Assert.True(Vector3.Distance(f.Menu.rot, f.GarageCamera.Transform.EulerAngles) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FreeRoamGarage_ShowsTheShownTrucksLabels_AndTheRealCash(bool browsedFirst)
+    {
+        var f = new MenuFixture();
+        if (browsedFirst)
+        {
+            f.OpenGarage();
+            f.Menu.carSelectionOptions(3);
+            f.Menu.carSelectionOptions(0);
+            f.Menu.levelScreenOption(1);
+            f.Menu.modeScreenOptions(3);
+        }
+        f.Prefs.SetInt(PrefKeys.Cash, 1000);
+        f.Menu.playScreenOptions(4);
+        f.Menu.modeScreenOptions(2);
+
+        Assert.Equal("1000", f.GarageCash.text);
+        int truck = browsedFirst ? 1 : 0;
+        Assert.Equal(truck, f.Menu.vehicleCounter);
+        Assert.Equal(f.Menu.vehicleNames[truck], f.Name.text);
+        Assert.Equal(!browsedFirst, !f.BuyButton.ActiveSelf); // the owned starter has no buy button
+        Assert.Equal(browsedFirst ? "LOCKED" : "SELECT", f.SelectLabel.text);
+    }
+
+    [Fact]
+    public void AnUnownedTruck_ShowsItsPriceOnBuy_AndALockedSelect_UntilBought()
+    {
+        var f = new MenuFixture();
+        f.Prefs.SetInt(PrefKeys.Cash, 5000);
+        f.OpenGarage();
+        f.Menu.carSelectionOptions(3);
+        Assert.Equal(("BUY 2000", "LOCKED"), (f.BuyLabel.text, f.SelectLabel.text));
+        Assert.Equal(f.Menu.lockedColor, f.SelectImage.color);
+
+        f.Menu.buyVehicle();
+        Assert.False(f.BuyButton.ActiveSelf);
+        Assert.Equal("SELECT", f.SelectLabel.text);
+        Assert.Equal(f.Menu.selectColor, f.SelectImage.color);
+    }
+
+    [Theory]
+    [InlineData("2000", "BUY 2000")]
+    [InlineData("", "BUY")]
+    [InlineData("-5", "BUY")]
+    public void BuyText_NamesAWellFormedPriceOnly(string price, string text) =>
+        Assert.Equal(text, MainMenuScript.BuyText(price));
+
+    [Fact]
+    public void BackKey_InTheFreeLookView_ReturnsToTheGarage()
+    {
+        var f = new MenuFixture();
+        f.OpenGarage();
+        f.Menu.change_camera();
+
+        f.Back();
+        Assert.Equal(MainMenuState.VehicleSelectionScreen, f.Menu.currentState);
+        Assert.Equal("Garage", f.ShownScreens());
+        Assert.False(f.Menu.orbitScript!.Enabled);
+        Assert.False(f.RotationCamera.ActiveSelf);
+
+        f.Engine.RunFrames(1);
+        f.Back();
+        Assert.Equal(MainMenuState.LevelSelectionScreen, f.Menu.currentState);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Device;
 using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Audio;
@@ -50,6 +51,11 @@ public class MainMenuScreenTests
 
         Assert.Equal(MainMenuState.LevelSelectionScreen, f.Menu.currentState);
         Assert.False(f.RotationCamera.ActiveSelf);
+        Assert.True(f.FreeRoamPanel.ActiveSelf); // free roam starts again from its panel, not a grid of locks
+
+        f.Menu.levelScreenOption(1);
+        f.Menu.modeScreenOptions(0);
+        Assert.False(f.FreeRoamPanel.ActiveSelf);
     }
 
     [Fact]
@@ -153,6 +159,39 @@ public class MainMenuScreenTests
         f.Menu.playScreenOptions(code);
         Assert.Equal([address], f.OpenedLinks);
         Assert.True(f.Log.Contains(line));
+        Assert.False(f.LinkMessage.ActiveSelf);
+    }
+
+    [Fact]
+    public void LinkButton_WithoutABrowser_CopiesTheAddress_AndSaysSoForAWhile()
+    {
+        var f = new MenuFixture { NoBrowser = true };
+        f.Menu.playScreenOptions(3);
+
+        Assert.True(f.Log.Contains("More apps"));
+        Assert.Equal("https://example.org/more", Clipboard.For(f.Engine).Text);
+        Assert.True(f.LinkMessage.ActiveSelf);
+        f.Engine.RunSeconds(4.1f);
+        Assert.False(f.LinkMessage.ActiveSelf);
+    }
+
+    [Fact]
+    public void ResetProgress_AsksFirst_ThenDeletesTheStoreAndRestartsTheMenu()
+    {
+        var f = new MenuFixture();
+        f.Prefs.SetInt(PrefKeys.Cash, 9000);
+        f.Menu.playScreenOptions(2);
+
+        f.Menu.resetProgressOptions(0);
+        Assert.True(f.ResetDialogue.ActiveSelf);
+        f.Menu.resetProgressOptions(2);
+        Assert.Equal((false, 9000), (f.ResetDialogue.ActiveSelf, f.Prefs.GetInt(PrefKeys.Cash)));
+
+        f.Menu.resetProgressOptions(0);
+        f.Menu.resetProgressOptions(1);
+        Assert.False(f.Prefs.HasKey(PrefKeys.Cash));
+        Assert.False(f.Prefs.HasKey(PrefKeys.FirstTime));
+        Assert.True(f.Engine.Scenes.IsLoading);
     }
 
     [Fact]

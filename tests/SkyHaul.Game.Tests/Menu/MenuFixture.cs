@@ -26,12 +26,16 @@ internal sealed class MenuFixture
     public readonly SceneObject RewardMessage, NoInternet, BuyButton, MessageBox, GarageCamera;
     public readonly SceneObject[] Covers = new SceneObject[10];
     public readonly SceneObject[] SoundIndicators, MusicIndicators;
-    public readonly Text TopCash, Name, TopSpeed, Price, GarageCash, Message;
+    public readonly Text TopCash, Name, TopSpeed, Price, GarageCash, Message, BuyLabel, SelectLabel;
+    public readonly Image SelectImage;
+    public readonly SceneObject LinkMessage, ResetDialogue;
     public readonly VehicleSelectionRig Rig;
     /// <summary>The controller's own audio source, which plays the click.</summary>
     public readonly AudioSource Click;
     public readonly List<string> OpenedLinks = new();
     public bool Online;
+    /// <summary>No browser: every link the menu opens fails.</summary>
+    public bool NoBrowser;
 
     /// <param name="store">Values written before the menu starts; null keeps the store fresh.</param>
     public MenuFixture(Action<PreferenceStore>? store = null, bool online = true)
@@ -39,7 +43,8 @@ internal sealed class MenuFixture
         Online = online;
         Engine = new Engine(Log);
         TestNetwork.Attach(Engine, () => Online);
-        Engine.AddSystem(new Links(Log, new RecordingOpener(OpenedLinks)));
+        Engine.AddSystem(new Links(Log, new RecordingOpener(OpenedLinks, () => NoBrowser)));
+        Engine.Scenes.BuildList.Add(SceneNumbers.Menu, "menu");
         Engine.Scenes.BuildList.Add(LevelScene, "level_one");
         Engine.Scenes.BuildList.Add(SceneNumbers.FreeRoam, "free_roam");
         Engine.Scenes.BuildList.Add(SceneNumbers.ParkingLevel(3), "parking_three");
@@ -75,6 +80,8 @@ internal sealed class MenuFixture
         Menu.levelObjects = Covers;
         Menu.RewardMessage = RewardMessage = Screen("Reward");
         Menu.NoInternetConnection = NoInternet = Screen("NoInternet");
+        Menu.linkFailedMessage = LinkMessage = Screen("LinkMessage");
+        Menu.resetProgressDialogue = ResetDialogue = Screen("ResetDialogue");
         SoundIndicators = [Screen("SoundOn", true), Screen("SoundOff")];
         MusicIndicators = [Screen("MusicOn", true), Screen("MusicOff")];
         Menu.soundOnOff = SoundIndicators;
@@ -98,6 +105,9 @@ internal sealed class MenuFixture
         Menu.handling = ["a", "b", "c", "d", "e", "f"];
         Menu.vehiclePrices = ["0", "2000", "3000", "8000", "15000", "30000"];
         Menu.buyButton = BuyButton = Screen("Buy", true);
+        Menu.buyButtonText = BuyLabel = Label<Text>("BuyLabel");
+        Menu.selectButtonText = SelectLabel = Label<Text>("SelectLabel");
+        Menu.selectButtonImage = SelectImage = Label<Image>("SelectImage");
         MessageBox = Screen("MessageBox");
         var messageLabel = new SceneObject(Engine, "MessageLabel");
         messageLabel.Transform.SetParent(MessageBox.Transform);
@@ -157,9 +167,13 @@ internal sealed class MenuFixture
 
     private T Label<T>(string name) where T : Behaviour, new() => TestObjects.With<T>(Engine, name);
 
-    private sealed class RecordingOpener(List<string> opened) : ILinkOpener
+    private sealed class RecordingOpener(List<string> opened, Func<bool> noBrowser) : ILinkOpener
     {
-        public void Open(string url) => opened.Add(url);
+        public void Open(string url)
+        {
+            if (noBrowser()) throw new System.ComponentModel.Win32Exception("no browser");
+            opened.Add(url);
+        }
     }
 
     /// <summary>Every scene "exists" and holds nothing, so loads complete.</summary>

@@ -41,6 +41,31 @@ public class LogTests
     }
 
     [Fact]
+    public void TwoRunsAtOnce_WriteWholeLines_EachToItsOwnFile()
+    {
+        using var dir = new TempDirectory();
+        using var first = new Log(toConsole: false, dir.Path, capture: false);
+        using var second = new Log(toConsole: false, dir.Path, capture: false);
+        Assert.NotEqual(first.FilePath, second.FilePath);
+        Assert.EndsWith($"skyhaul-{Environment.ProcessId}.log", second.FilePath);
+
+        var text = new string('x', 5000); // longer than any write buffer
+        for (int i = 0; i < 50; i++)
+        {
+            first.Write("first " + i + text);
+            second.Write("second " + i + text);
+        }
+        first.Dispose();
+        second.Dispose();
+        foreach (var (file, run) in new[] { (first.FilePath!, "first"), (second.FilePath!, "second") })
+        {
+            string[] lines = File.ReadAllLines(file);
+            Assert.Equal(50, lines.Length);
+            for (int i = 0; i < lines.Length; i++) Assert.EndsWith($"Z {run} {i}{text}", lines[i]);
+        }
+    }
+
+    [Fact]
     public void File_IsRotatedAtOpen_AndCappedPerRun()
     {
         using var dir = new TempDirectory();

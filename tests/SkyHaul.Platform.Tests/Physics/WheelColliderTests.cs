@@ -125,6 +125,41 @@ public class WheelColliderTests
         Assert.Equal(z, car.Transform.Position.Z, 2);
     }
 
+    // springs push along the ground's normal: a suspension axis leaning forward moves nothing
+    [Fact]
+    public void ACarWithLeaningSuspension_StandsStillOnFlatGround()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var (car, rb, wheels) = Car(s, new Vector3(0, 0.65f, 0));
+        foreach (var w in wheels) w.Transform.LocalRotation = Rotation.Euler(12f, 0f, 0f);
+        s.Steps(50);
+        float z = car.Transform.Position.Z;
+        s.Steps(150);
+        Assert.True(MathF.Abs(car.Transform.Position.Z - z) < 0.02f, $"crept {car.Transform.Position.Z - z} m");
+        Assert.True(MathF.Abs(rb.Velocity.Z) < 0.02f, $"velocity {rb.Velocity}");
+    }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(-8f)]
+    public void ACarParkedOnASlope_WithItsRearWheelsBraked_StaysPut(float slopeDegrees)
+    {
+        var s = new PhysicsScene();
+        var slope = new SceneObject(s.Engine, "Slope");
+        slope.Transform.Rotation = Rotation.Euler(slopeDegrees, 0f, 0f);
+        slope.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), slope.Transform.Rotation);
+        slope.AddBehaviour<BoxCollider>().size = new Vector3(60f, 1f, 60f);
+        var (car, _, wheels) = Car(s, Vector3.Transform(new Vector3(0f, 0.62f, 0f), slope.Transform.Rotation));
+        car.Transform.Rotation = slope.Transform.Rotation;
+        wheels[2].brakeTorque = wheels[3].brakeTorque = 6000f; // the handbrake holds the rear axle
+        s.Steps(50);
+        var settled = car.Transform.Position;
+        s.Steps(250);
+        float crept = Vector3.Distance(settled, car.Transform.Position);
+        Assert.True(crept < 0.03f, $"crept {crept} m down the slope");
+    }
+
     [Fact]
     public void SteeringTurnsTheBody()
     {

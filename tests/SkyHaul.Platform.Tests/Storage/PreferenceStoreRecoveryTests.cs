@@ -72,6 +72,29 @@ public class PreferenceStoreRecoveryTests
     }
 
     [Fact]
+    public void DeleteAll_LeavesNothingThatBringsTheOldValuesBack()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("prefs.json");
+        var store = PreferenceStore.Open(path, Log.Null);
+        store.SetInt("Cash", 1500);
+        store.Flush();
+        store.SetInt("Cash", 2500);
+        store.Flush(); // the file and its backup both hold cash now
+
+        store.DeleteAll();
+        Assert.False(store.HasKey("Cash"));
+        Assert.False(File.Exists(path + ".bak"));
+        store.SetInt("FirstTime", 1);
+        store.Flush();
+
+        var reopened = PreferenceStore.Open(path, Log.Null);
+        Assert.Equal((false, 1), (reopened.HasKey("Cash"), reopened.GetInt("FirstTime")));
+        File.Delete(path); // even without the main file nothing old comes back
+        Assert.False(PreferenceStore.Open(path, Log.Null).HasKey("Cash"));
+    }
+
+    [Fact]
     public void DamagedFileAndBackup_StartEmpty_AndKeepBothFiles()
     {
         using var dir = new TempDirectory();

@@ -1,0 +1,94 @@
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Storage;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Platform.Tests.Storage;
+
+public class DesktopSettingsTests
+{
+    [Fact]
+    public void Values_SurviveAReopen_AndOnlyAChangeWritesTheFile()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File(DesktopSettings.FileName);
+        var settings = DesktopSettings.Open(path, Log.CreateCapture());
+        settings.Flush();
+        Assert.False(File.Exists(path)); // nothing chosen yet: nothing written
+
+        settings.SetString("graphics", "low");
+        settings.SetInt("uiScale", 125);
+        settings.Flush();
+
+        var log = Log.CreateCapture();
+        var again = DesktopSettings.Open(path, log);
+        Assert.Empty(log.Lines);
+        Assert.Equal(("low", 125, "x"), (again.GetString("graphics", "auto"), again.GetInt("uiScale", 100), again.GetString("absent", "x")));
+    }
+
+    [Theory]
+    [InlineData(null, "not found")]
+    [InlineData("{\"version\":1,\"strings\":{\"graphics\":", "damaged")]
+    [InlineData("[1, 2]", "damaged")]
+    [InlineData("", "damaged")]
+    public void AMissingOrDamagedFile_GivesTheDefaults_InOneLogLine_AndStaysUntilASettingChanges(string? content, string said)
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File(DesktopSettings.FileName);
+        if (content != null) File.WriteAllText(path, content);
+        var log = Log.CreateCapture();
+
+        var settings = DesktopSettings.Open(path, log);
+        settings.Flush();
+
+        Assert.Equal("auto", settings.GetString("graphics", "auto"));
+        Assert.Contains(said, Assert.Single(log.Lines));
+        Assert.Equal(content, File.Exists(path) ? File.ReadAllText(path) : null);
+
+        settings.SetString("graphics", "high");
+        settings.Flush();
+        Assert.Equal("high", DesktopSettings.Open(path, Log.CreateCapture()).GetString("graphics", ""));
+    }
+
+    [Fact]
+    public void TheFile_LivesBesideThePreferenceStore() =>
+        Assert.Equal(Path.Combine("/data/skyhaul", "settings.json"), DesktopSettings.PathBeside("/data/skyhaul/prefs.json"));
+
+    [Fact]
+    public void Changed_IsRaisedOnlyForANewValue()
+    {
+        var settings = DesktopSettings.InMemory();
+        var seen = new List<string>();
+        settings.Changed += seen.Add;
+        settings.SetString("graphics", "low");
+        settings.SetString("graphics", "low");
+        settings.SetInt("graphics", 2);
+        Assert.Equal(new[] { "graphics", "graphics" }, seen);
+    }
+
+    [Theory]
+    [InlineData(null, "MEDIUM", "high")]
+    [InlineData("low", "LOW", "medium")]
+    [InlineData("HIGH", "HIGH", "low")]      // round from the last to the first
+    [InlineData("ultra", "MEDIUM", "high")]  // unknown: shown as the default, replaced only by a pick
+    public void ASettingChoice_ShowsTheStoredValue_AndStepsToTheNext(string? stored, string shown, string next)
+    {
+        var engine = new Engine(Log.CreateCapture());
+        var settings = DesktopSettings.For(engine);
+        if (stored != null) settings.SetString("graphics", stored);
+        var label = new SceneObject(engine, "label").AddBehaviour<Text>();
+        var choice = new SceneObject(engine, "choice").AddBehaviour<SettingChoice>();
+        choice.key = "graphics";
+        choice.values = ["low", "medium", "high"];
+        choice.captions = ["LOW", "MEDIUM", "HIGH"];
+        choice.defaultValue = "medium";
+        choice.label = label;
+        choice.SceneObject.SetActive(false);
+        choice.SceneObject.SetActive(true);
+        Assert.Equal(shown, label.text);
+
+        choice.Next();
+        Assert.Equal(next, settings.GetString("graphics", ""));
+        Assert.Equal(next.ToUpperInvariant(), label.text);
+    }
+}

@@ -51,6 +51,7 @@ public partial class GameControllerScript
             case GameState.isGamePlay:
                 if (previous == GameState.isWaitForStart) StartDriving();
                 SetControlsActive(true);
+                ShowFlightControlsIfFlying();
                 break;
             case GameState.isPause:
                 EnterPause();

@@ -21,7 +21,7 @@ public class carReset : Behaviour
     public Transform? lights;
     public List<Transform> lightsArray = new();
 
-    private bool _toldNoTruck, _toldNoPoints;
+    private bool _toldNoTruck, _toldNoPoints, _toldFlying;
     private readonly List<carStopper> _stoppers = new();
 
     /// <summary>Name of the reset point used last ("none" before the first reset).</summary>
@@ -60,6 +60,13 @@ public class carReset : Behaviour
             _toldNoTruck = true;
             return;
         }
+        if (Flying())
+        {
+            // a truck set down on the road while its flight goes on would take off again from there
+            if (!_toldFlying) Engine.Log.Write("ResetCar: the truck is flying; land it first");
+            _toldFlying = true;
+            return;
+        }
         if (lightsArray.Count == 0)
         {
             if (!_toldNoPoints) Engine.Log.Write("ResetCar: no reset points under 'lights'; nothing reset");
@@ -82,6 +89,12 @@ public class carReset : Behaviour
         y = SnapHeading(car.EulerAngles.Y, y);
         car.Position = closestTransform!.Position;
         car.EulerAngles = new System.Numerics.Vector3(0f, y, 0f);
+    }
+
+    private bool Flying()
+    {
+        var level = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        return level && level!.flyingController is IFlightModeView flight && level.flyingController && flight.InFlyMode;
     }
 
     /// <summary>The point at the smallest distance; of equally near points the first listed wins.</summary>

@@ -135,6 +135,36 @@ public class ResetAndCheckpointTests
         Assert.Single(w.Engine.Log.Lines, l => l.Contains("no reset points"));
     }
 
+    private sealed class Flight : Behaviour, IFlightModeView
+    {
+        public bool InFlyMode { get; set; }
+        public void flyModeUI() { }
+        public void initializeDeclarations() { }
+    }
+
+    [Fact]
+    public void Reset_waits_for_a_flying_truck_to_land()
+    {
+        var (w, reset, first, _) = ResetScene();
+        w.Engine.Lifecycle.BeginBatch();
+        var gc = new SceneObject(w.Engine, "GameController").AddBehaviour<GameControllerScript>();
+        gc.isEnvironmentToLoad = false;
+        var flight = gc.SceneObject.AddBehaviour<Flight>();
+        gc.flyingController = flight;
+        w.Engine.Lifecycle.EndBatch();
+        w.Seconds(carReset.PlayerLookupDelay + 0.1f);
+        var aloft = new Vector3(0, 40, 0);
+        w.Truck.Transform.Position = aloft;
+        flight.InFlyMode = true;
+        reset.ResetCar();
+        Assert.Equal(aloft, w.Truck.Transform.Position);
+        Assert.True(w.Engine.Log.Contains("land it first"));
+
+        flight.InFlyMode = false;
+        reset.ResetCar();
+        Assert.Equal(first.Position, w.Truck.Transform.Position);
+    }
+
     private sealed class Chain
     {
         public readonly World World;

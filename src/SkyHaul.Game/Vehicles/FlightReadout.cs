@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using SkyHaul.Game.Level;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Vehicles;
+
+/// <summary>
+/// What a pilot wants to know, read off the truck: while it flies the HUD shows its height above
+/// the ground, its air speed and its heading; while it lands a ring on the ground under it shows
+/// where it will touch down. It only reads; the flight rules are the flight behaviour's.
+/// </summary>
+/// <remarks>
+/// <see cref="altitude"/> (metres above what is under the truck), <see cref="airSpeed"/> (metres
+/// per second over the last frame) and <see cref="heading"/> (degrees, 0 along +z, clockwise) are
+/// kept up to date in flying levels while the truck flies or lands; elsewhere it costs nothing.
+/// </remarks>
+public class FlightReadout : Behaviour
+{
+    public const float GroundRayLength = 2000f;
+    public const int MaxShownAltitude = 1999;
+    public const int MaxShownKmh = 999;
+    /// <summary>The marker floats this far above the ground so it is not hidden in it.</summary>
+    public const float MarkerLift = 0.08f;
+
+    private static readonly string[] AltitudeTexts = Numbers(MaxShownAltitude, " m");
+    private static readonly string[] SpeedTexts = Numbers(MaxShownKmh, " km/h");
+    private static readonly string[] HeadingTexts = Headings();
+
+    public float altitude;
+    public float airSpeed;
+    public float heading;
+    public GameControllerScript? gameManager;
+    public flyingTruck? flight;
+    /// <summary>The readout's panel, shown while flying.</summary>
+    public SceneObject? panel;
+    public Text? altitudeText, speedText, headingText;
+    /// <summary>The ring laid on the ground under a landing truck.</summary>
+    public SceneObject? groundMarker;
+
+    private Transform? _truck;
+    private Vector3 _lastPosition;
+    private int _shownAltitude = -1, _shownSpeed = -1, _shownHeading = -1;
+
+    protected override void FirstFrame()
+    {
+        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
+        panel?.SetActive(false);
+        groundMarker?.SetActive(false);
+    }
+
+    protected override void LateFrame()
+    {
+        if (!gameManager || !gameManager!.isFlyingLevel || !flight) return;
+        var truck = gameManager.playerRef;
+        bool flying = flight!.inFlyMode && flight.IsActiveAndEnabled, landing = flight.inLandingMode;
+        if (!truck || !(flying || landing))
+        {
+            Show(panel, false);
+            Show(groundMarker, false);
+            _truck = null;
+            return;
+        }
+        var t = truck!.Transform;
+        var position = t.Position;
+        float dt = Time.DeltaTime;
+        if (_truck != t) _lastPosition = position; // a new flight or a new truck: no jump in speed
+        else if (dt > 0f) airSpeed = Vector3.Distance(position, _lastPosition) / dt;
+        _truck = t;
+        _lastPosition = position;
+        heading = t.EulerAngles.Y;
+        if (heading < 0f) heading += 360f;
+
+        bool seesGround = Engine.Raycast(position, -Rotation.Up, GroundRayLength, out var hit);
+        altitude = seesGround ? hit.Distance : position.Y;
+
+        Show(panel, flying);
+        if (flying) ShowNumbers();
+        bool marked = landing && seesGround && Engine.Raycast(TouchdownAbove(t, position), -Rotation.Up, GroundRayLength, out hit);
+        Show(groundMarker, marked);
+        if (marked && groundMarker) groundMarker!.Transform.Position = hit.Point + new Vector3(0f, MarkerLift, 0f);
+    }
+
+    // a landing truck sinks at twice the climb rate while it keeps a third of its speed: it comes
+    // down that far ahead of where it is
+    private Vector3 TouchdownAbove(Transform t, Vector3 position)
+    {
+        var ahead = t.Forward;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() < 1e-6f || flight!.operationSpeed <= 0f) return position;
+        float seconds = altitude / (2f * flight.operationSpeed);
+        return position + Vector3.Normalize(ahead) * (flight.translationSpeed / 3f * seconds);
+    }
+
+    private void ShowNumbers()
+    {
+        int alt = Math.Clamp((int)MathF.Round(altitude), 0, MaxShownAltitude);
+        if (alt != _shownAltitude && altitudeText) { _shownAltitude = alt; altitudeText!.text = AltitudeTexts[alt]; }
+        int kmh = Math.Clamp((int)MathF.Round(airSpeed * 3.6f), 0, MaxShownKmh);
+        if (kmh != _shownSpeed && speedText) { _shownSpeed = kmh; speedText!.text = SpeedTexts[kmh]; }
+        int hdg = (int)MathF.Round(heading) % 360;
+        if (hdg != _shownHeading && headingText) { _shownHeading = hdg; headingText!.text = HeadingTexts[hdg]; }
+    }
+
+    private static void Show(SceneObject? o, bool shown)
+    {
+        if (o && o!.ActiveSelf != shown) o.SetActive(shown);
+    }
+
+    private static string[] Numbers(int max, string unit)
+    {
+        var texts = new string[max + 1];
+        for (int i = 0; i <= max; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + unit;
+        return texts;
+    }
+
+    private static string[] Headings()
+    {
+        string[] compass = { "N", "NE", "E", "SE", "S", "SW", "W", "NW" };
+        var texts = new string[360];
+        for (int i = 0; i < 360; i++)
+            texts[i] = i.ToString("000", CultureInfo.InvariantCulture) + "° " + compass[(i + 22) / 45 % 8];
+        return texts;
+    }
+}

@@ -1,0 +1,396 @@
+using System.Numerics;
+using SkyHaul.Game.Level;
+using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Packages.Animations;
+using SkyHaul.Platform.Packages.Tweening;
+using SkyHaul.Platform.Packages.Vehicle;
+using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Vehicles;
+
+/// <summary>
+/// Take-off, flight and landing of the player's truck. One per level scene, on an upright object
+/// of its own (its up direction is the turn axis). For the flight the truck's vehicle controller
+/// is off and its body kinematic and weightless; every frame this moves and turns the truck's
+/// transform from the flight buttons. Landing hands the truck back to the vehicle controller and
+/// lets it sink until its front-left wheel touches ground; only then does gravity come back.
+/// </summary>
+/// <remarks>
+/// Lifecycle: before its first frame it sets up the speed slider and schedules
+/// <see cref="initializeDeclarations"/> 3 s later, once the truck surely exists; the flight
+/// operations do nothing until that has run. Every frame runs seven steps in a fixed order, each
+/// testing its own flags (see <see cref="Frame"/>). After a crash the crash handler disables it.
+/// </remarks>
+public class flyingTruck : Behaviour, IFlightModeView
+{
+    public const float InitializeDelay = 3f;
+    public const float AutoFlightSeconds = 2f;
+    public const float PitchTarget = 30f;
+    public const float RollTarget = 30f;
+    public const float FlightMass = 20f;
+    public const float CameraDistanceChange = 6f;
+    /// <summary>Levelling ends once the angle reads below this.</summary>
+    public const float LevelledBelow = 1f;
+    public const string StartFlyingFlag = "startFlying";
+    public const string FlyingObjectsTag = "flyingObjects";
+    public const string WingsTag = "wings";
+    public const string CargoBoxName = "Cargo_Box";
+
+    public float translationSpeed = 10f;
+    public float yRotationSpeed = 40f;
+    public float operationSpeed = 5f;
+    public float maxSpeed = 60f;
+    public SceneObject? startFlyButton;
+    public SceneObject? startLandingButton;
+    public List<SceneObject> flyingButtons = new();
+    public List<SceneObject> carButtons = new();
+    public Slider? translationSpeedController;
+    /// <summary>The crash camera template; the crash handler takes it from here.</summary>
+    public Template? explosionCamera;
+    /// <summary>The explosion template; the crash handler takes it from here.</summary>
+    public Template? particleEffect;
+    public bool inFlyMode;
+    public bool inLandingMode;
+    private GameControllerScript? gameManager;
+    private SceneObject? player;
+    private Transform? playerTransform;
+    private SceneObject? trailer;
+    private readonly List<SceneObject> flyingObjects = new();
+    private readonly List<SceneObject> wings = new();
+    private bool startXRotation;
+    private bool startZRotation;
+    private int xRotationValue;
+    private int zRotationValue;
+    private bool resetXRotation;
+    private bool resetZRotation;
+    private float truckMass;
+    private float trailerMass;
+    public bool autoFlight;
+    public bool autoFlightCallOnce;
+    private ChaseCamera? _camera;
+
+    // the truck's parts, looked up with the truck so the frame does not search for them
+    private RigidBody? _truckBody, _trailerBody;
+    private VehicleController? _vehicle;
+    private Collider? _truckCollider;
+
+    bool IFlightModeView.InFlyMode => inFlyMode;
+
+    /// <summary>The truck flown, once <see cref="initializeDeclarations"/> has found it.</summary>
+    public SceneObject? Player => player;
+
+    /// <summary>The truck's own mass, read when the truck was taken up (the flight sets a light one).</summary>
+    public float TruckMass => truckMass;
+
+    // --- start ---------------------------------------------------------------------------------
+
+    protected override void FirstFrame()
+    {
+        if (translationSpeedController) translationSpeedController!.maxValue = maxSpeed;
+        Invoke(nameof(initializeDeclarations), InitializeDelay);
+        if (translationSpeedController) translationSpeedController!.Value = translationSpeed;
+    }
+
+    /// <summary>
+    /// Finds the level controller, its truck (with the cargo box in a trailer level) and the
+    /// flight parts; in a level without flight puts the flight parts away. Called again after a
+    /// vehicle switch, so the new truck and its masses are used from then on.
+    /// </summary>
+    public void initializeDeclarations()
+    {
+        gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        player = gameManager ? gameManager!.playerRef : null;
+        playerTransform = player ? player!.Transform : null;
+        _truckBody = player ? player!.GetBehaviour<RigidBody>() : null;
+        _vehicle = player ? player!.GetBehaviour<VehicleController>() : null;
+        _truckCollider = player ? player!.GetBehaviour<Collider>() : null;
+        trailer = null;
+        _trailerBody = null;
+        if (gameManager && gameManager!.isTrailer && playerTransform != null)
+        {
+            trailer = playerTransform.Find(CargoBoxName)?.SceneObject;
+            _trailerBody = trailer ? trailer!.GetBehaviour<RigidBody>() : null;
+            if (_trailerBody) trailerMass = _trailerBody!.mass;
+        }
+        if (_truckBody) truckMass = _truckBody!.mass;
+        flyingObjects.Clear();
+        wings.Clear();
+        Engine.Objects.FindAllWithTag(FlyingObjectsTag, flyingObjects);
+        Engine.Objects.FindAllWithTag(WingsTag, wings);
+        if (gameManager && !gameManager!.isFlyingLevel)
+        {
+            SetAllActive(flyingObjects, false);
+            SetAllActive(wings, false);
+        }
+        _camera = Engine.Objects.FindFirstOfType<ChaseCamera>();
+        stopWingsAnimation();
+        if (!player) Engine.Log.Write("flyingTruck: the level has no truck; the flight controls do nothing");
+    }
+
+    // --- take-off and landing --------------------------------------------------------------------
+
+    public void startFlying()
+    {
+        if (!HasTruck()) return;
+        setCarForFlying();
+        inFlyMode = true;
+        inLandingMode = false;
+        SetAllActive(flyingButtons, true);
+        SetAllActive(carButtons, false);
+        startFlyButton?.SetActive(false);
+        startLandingButton?.SetActive(true);
+        startWingsAnimation();
+        startFlyingAnimation();
+        autoFlight = true;
+        autoFlightCallOnce = false;
+    }
+
+    public void startLanding()
+    {
+        if (!HasTruck()) return;
+        inLandingMode = true;
+        setCarForLanding();
+        inFlyMode = false;
+        SetAllActive(flyingButtons, false);
+        SetAllActive(carButtons, true);
+        startFlyButton?.SetActive(true);
+        startLandingButton?.SetActive(false);
+        startLandingAnimation();
+    }
+
+    private void setCarForFlying()
+    {
+        if (_truckBody) _truckBody!.isKinematic = true;
+        if (_vehicle) _vehicle!.Enabled = false;
+        if (_truckBody)
+        {
+            _truckBody!.useGravity = false;
+            _truckBody.mass = FlightMass;
+        }
+        if (gameManager!.isTrailer && _trailerBody)
+        {
+            _trailerBody!.useGravity = false;
+            _trailerBody.isKinematic = true;
+            trailer!.Transform.LocalEulerAngles = Vector3.Zero;
+        }
+        if (_camera) _camera!.distance += CameraDistanceChange;
+    }
+
+    private void setCarForLanding()
+    {
+        if (_vehicle) _vehicle!.Enabled = true;
+        if (_truckBody) _truckBody!.mass = truckMass;
+        if (gameManager!.isTrailer && _trailerBody)
+        {
+            _trailerBody!.mass = trailerMass;
+            _trailerBody.isKinematic = false;
+            _trailerBody.Velocity = Vector3.Zero;
+        }
+        if (_truckBody)
+        {
+            _truckBody!.isKinematic = false;
+            // a kinematic body carries the speed it was driven at; moved by its transform it had none
+            _truckBody.Velocity = Vector3.Zero;
+            _truckBody.AngularVelocity = Vector3.Zero;
+        }
+        if (_truckCollider) _truckCollider!.isTrigger = false;
+        if (_camera) _camera!.distance -= CameraDistanceChange;
+    }
+
+    /// <summary>Touchdown: gravity back for the truck (and the cargo box); the wings hold their pose.</summary>
+    public void activateGravity()
+    {
+        if (_truckBody) _truckBody!.useGravity = true;
+        if (gameManager && gameManager!.isTrailer && _trailerBody) _trailerBody!.useGravity = true;
+        stopWingsAnimation();
+    }
+
+    private void cancelAutoFlight()
+    {
+        autoFlight = false;
+        autoFlightCallOnce = false;
+        startXRotation = false;
+        resetXRotation = true;
+    }
+
+    // --- buttons -----------------------------------------------------------------------------------
+
+    /// <summary>A pitch button went down: 0 climbs, 1 descends.</summary>
+    public void onPointerDownX(int value)
+    {
+        xRotationValue = value;
+        startXRotation = true;
+        inFlyMode = true;
+        autoFlight = false;
+        autoFlightCallOnce = false;
+    }
+
+    public void onPointerUpX()
+    {
+        startXRotation = false;
+        resetXRotation = true;
+    }
+
+    /// <summary>A turn button went down: 0 turns right, 1 left.</summary>
+    public void onPointerDownZ(int value)
+    {
+        zRotationValue = value;
+        startZRotation = true;
+        inFlyMode = true;
+    }
+
+    public void onPointerUpZ()
+    {
+        startZRotation = false;
+        resetZRotation = true;
+    }
+
+    public void changeTranslationSpeed()
+    {
+        if (translationSpeedController) translationSpeed = translationSpeedController!.Value;
+    }
+
+    /// <summary>Stops in the air: the truck keeps its flight settings and hangs where it is.</summary>
+    public void stopFlying()
+    {
+        translationSpeed = 0f;
+        inFlyMode = false;
+        SetAllActive(flyingButtons, false);
+    }
+
+    public void flyModeUI()
+    {
+        SetAllActive(flyingButtons, true);
+        SetAllActive(carButtons, false);
+    }
+
+    public void CarModeUI()
+    {
+        SetAllActive(flyingButtons, false);
+        SetAllActive(carButtons, true);
+    }
+
+    // --- every frame -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// The seven steps, in order: pitch input, turn input, forward flight, landing descent (which
+    /// ends the frame at touchdown), pitch levelling, roll levelling, automatic climb.
+    /// </summary>
+    protected override void Frame()
+    {
+        if (playerTransform == null || !player) return;
+        var t = playerTransform;
+        float dt = Time.DeltaTime;
+
+        if (startXRotation) PitchInput(t, dt);
+        if (startZRotation) TurnInput(t, dt);
+        if (inFlyMode) t.Translate(new Vector3(0f, 0f, translationSpeed * dt));
+        if (inLandingMode)
+        {
+            if (_vehicle && _vehicle!.frontLeftWheel && _vehicle.frontLeftWheel!.IsGrounded)
+            {
+                activateGravity();
+                inLandingMode = false;
+                return;
+            }
+            t.Translate(new Vector3(0f, 0f, translationSpeed * dt / 3f));
+            t.Translate(new Vector3(0f, -2f * operationSpeed * dt, 0f));
+        }
+        if (resetXRotation)
+        {
+            var e = t.EulerAngles;
+            LerpRotation(t, new Vector3(0f, e.Y, e.Z), dt);
+            if (t.EulerAngles.X < LevelledBelow) resetXRotation = false;
+        }
+        if (resetZRotation)
+        {
+            var e = t.EulerAngles;
+            LerpRotation(t, new Vector3(e.X, e.Y, 0f), dt);
+            if (t.EulerAngles.Z < LevelledBelow) resetZRotation = false;
+        }
+        if (autoFlight && !autoFlightCallOnce)
+        {
+            autoFlightCallOnce = true;
+            xRotationValue = 0;
+            startXRotation = true;
+            inFlyMode = true;
+            Invoke(nameof(cancelAutoFlight), AutoFlightSeconds);
+        }
+    }
+
+    private void PitchInput(Transform t, float dt)
+    {
+        float target;
+        switch (xRotationValue)
+        {
+            case 0:
+                t.Translate(new Vector3(0f, operationSpeed * dt, 0f));
+                t.Translate(new Vector3(0f, 0f, operationSpeed * dt));
+                target = -PitchTarget;
+                break;
+            case 1:
+                t.Translate(new Vector3(0f, -operationSpeed * dt, 0f));
+                target = PitchTarget;
+                break;
+            default:
+                return;
+        }
+        var e = t.EulerAngles;
+        LerpRotation(t, new Vector3(target, e.Y, e.Z), dt);
+    }
+
+    private void TurnInput(Transform t, float dt)
+    {
+        float target;
+        Vector3 axis;
+        switch (zRotationValue)
+        {
+            case 0: target = -RollTarget; axis = Transform.Up; break;
+            case 1: target = RollTarget; axis = -Transform.Up; break;
+            default: return;
+        }
+        var e = t.EulerAngles;
+        LerpRotation(t, new Vector3(e.X, e.Y, target), dt);
+        t.RotateAround(t.Position, axis, yRotationSpeed * dt);
+    }
+
+    private static void LerpRotation(Transform t, Vector3 targetEuler, float dt) =>
+        t.Rotation = Rotation.Lerp(t.Rotation, Rotation.Euler(targetEuler), dt);
+
+    // --- wings and flight parts -------------------------------------------------------------------
+
+    private void startWingsAnimation()
+    {
+        for (int i = 0; i < wings.Count; i++) wings[i]?.GetBehaviour<TweenAnimation>()?.Play();
+    }
+
+    private void stopWingsAnimation()
+    {
+        for (int i = 0; i < wings.Count; i++) wings[i]?.GetBehaviour<TweenAnimation>()?.Pause();
+    }
+
+    private void startFlyingAnimation() => SetFlag(true);
+
+    private void startLandingAnimation() => SetFlag(false);
+
+    private void SetFlag(bool value)
+    {
+        for (int i = 0; i < flyingObjects.Count; i++) flyingObjects[i]?.GetBehaviour<Animator>()?.SetBool(StartFlyingFlag, value);
+    }
+
+    // --- helpers -----------------------------------------------------------------------------------
+
+    private bool HasTruck()
+    {
+        if (player && gameManager) return true;
+        Engine.Log.Write("flyingTruck: no truck to fly yet; the flight button does nothing");
+        return false;
+    }
+
+    private static void SetAllActive(List<SceneObject> objects, bool active)
+    {
+        for (int i = 0; i < objects.Count; i++) objects[i]?.SetActive(active);
+    }
+}

@@ -40,6 +40,9 @@ public class minimapRotation : Behaviour
     internal void followPlayerMini()
     {
         if (playerTransform == null || playerTransform.SceneObject.IsDestroyed || targetTransform == null || targetTransform.SceneObject.IsDestroyed) return;
+        // a switched truck leaves the old one hidden, not destroyed: follow the one now driven
+        if (!playerTransform.SceneObject.ActiveInHierarchy && Engine.Objects.FindWithTag(carReset.PlayerTag) is { } driven)
+            playerTransform = targetTransform = driven.Transform;
         var own = Transform.Position;
         var followed = playerTransform.Position;
         Transform.Position = new System.Numerics.Vector3(followed.X, own.Y, followed.Z);

@@ -52,8 +52,8 @@ public class carReset : Behaviour
 
     public void ResetCar()
     {
-        // a truck swapped or respawned since the lookup is found again rather than lost
-        if (car == null || car.SceneObject.IsDestroyed) playerInitiation();
+        // a truck swapped (the old one hidden) or respawned since the lookup is found again rather than lost
+        if (car == null || !car.SceneObject.ActiveInHierarchy) playerInitiation();
         if (car == null)
         {
             if (!_toldNoTruck) Engine.Log.Write("ResetCar: no truck found yet; nothing reset");

@@ -16,6 +16,8 @@ public enum Key
 /// <summary>Gamepad buttons, named by position.</summary>
 public enum PadButton
 {
+    /// <summary>No button (a control without a gamepad shortcut); never read.</summary>
+    None = -1,
     South, East, West, North, LeftShoulder, RightShoulder, Select, Start,
     DpadUp, DpadDown, DpadLeft, DpadRight, LeftStick, RightStick,
     Count,

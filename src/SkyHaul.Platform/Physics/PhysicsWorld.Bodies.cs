@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         var jb = rb.Body;
         if (jb is null) return;
         rb.KeepVelocityForRebuild();
+        UncoupleBody(rb);
         ForgetContactsOf(jb, null);
         for (int i = 0; i < jb.Shapes.Count; i++) _shapeColliders.Remove(jb.Shapes[i].ShapeId);
         jb.BeginCollide -= _onBeginCollide;

@@ -11,6 +11,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Stiffness of the bump stop once the suspension has no travel left, as a multiple of the spring.</summary>
     private const float BumpStopFactor = 10f;
     private const float RollingResistance = 0.01f; // of the load
+    // On a coupled body a braked tyre slower than this takes hold of its spot on the ground and is
+    // pulled back to it: the kingpin's reaction comes from Jitter's solver after the tyres have been
+    // solved, so without the hold a parked rig creeps. A lone body has no such reaction and no hold.
+    private const float HoldSpeed = 0.05f;   // m/s
+    private const float HoldRelease = 0.3f;  // m/s
+    private const float HoldStiffness = 0.2f; // share of the drift taken back per substep
 
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<WheelCollider> _groundedWheels = new();
@@ -83,6 +89,7 @@ public sealed partial class PhysicsWorld
             w.LimitLat = w.Load * w.sidewaysStiffness * h;
             w.DriveImpulse = w.motorTorque / w.radius * h;
             w.BrakeLimit = (w.brakeTorque / w.radius + RollingResistance * w.Load) * h;
+            UpdateHold(w, jb, h);
         }
         // gravity acts after these impulses in the substep: grip that only cancelled today's velocity
         // would leave a braked truck on a slope creeping by one substep of gravity every substep
@@ -90,6 +97,27 @@ public sealed partial class PhysicsWorld
         for (int it = 0; it < TyreIterations; it++)
             for (int i = 0; i < _groundedWheels.Count; i++) SolveTyre(_groundedWheels[i], it == 0, gravityStep);
     }
+
+    private static void UpdateHold(WheelCollider w, JBody jb, float h)
+    {
+        bool holds = w.brakeTorque > 0f && w.motorTorque == 0f && w.Body!.Couplings > 0;
+        var v = PointVelocity(jb, w.ContactPoint) - GroundVelocity(w);
+        float speed = MathF.Sqrt(Square(Vector3.Dot(v, w.Forward)) + Square(Vector3.Dot(v, w.Side)));
+        if (!holds || speed > HoldRelease || w.GroundBody is not null) { w.Holding = false; w.HoldLong = 0f; return; }
+        var q = jb.Orientation.ToNumerics();
+        var com = jb.Position.ToNumerics();
+        if (!w.Holding)
+        {
+            if (speed > HoldSpeed) { w.HoldLong = 0f; return; }
+            w.Holding = true;
+            w.HoldGround = w.ContactPoint;
+            w.HoldLocal = Vector3.Transform(w.ContactPoint - com, Quaternion.Conjugate(q));
+        }
+        var drift = com + Vector3.Transform(w.HoldLocal, q) - w.HoldGround;
+        w.HoldLong = Vector3.Dot(drift, w.Forward) * HoldStiffness / h;
+    }
+
+    private static float Square(float x) => x * x;
 
     private void FinishWheels(float dt)
     {
@@ -169,7 +197,7 @@ public sealed partial class PhysicsWorld
         if (jb.AffectedByGravity) v += gravityStep;
 
         // along the rolling direction: drive pushes, the brake resists up to its torque
-        float vLong = Vector3.Dot(v, w.Forward);
+        float vLong = Vector3.Dot(v, w.Forward) + w.HoldLong;
         float mLong = EffectiveMass(jb, point, w.Forward);
         float brake = -vLong * mLong;
         float wantLong = (first ? w.DriveImpulse : 0f) + brake;

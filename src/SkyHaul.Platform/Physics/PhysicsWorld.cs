@@ -175,6 +175,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         _pendingColliders.Clear();
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].MassDirty) ApplyMass(_bodies[i]);
+        FormJoints();
     }
 
     /// <summary>Queues every collider under <paramref name="root"/> (down to nested bodies) to be placed again.</summary>

@@ -37,6 +37,7 @@ public sealed class RigidBody : Behaviour
     internal float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN;
     internal Vector3 AppliedCenterOfMass;
     internal string? LastSettingsError;
+    internal int Couplings;               // formed coupling joints this body is part of
     internal Vector3 SyncedPosition;      // the transform pose last written or seen
     internal Quaternion SyncedRotation;
     internal Vector3 PreviousPosition, CurrentPosition; // transform poses of the last two steps

@@ -60,6 +60,9 @@ public sealed class WheelCollider : Behaviour
     internal float LimitLong, LimitLat, DriveImpulse, BrakeLimit;
     internal Vector3 ContactPoint, Forward, Side, Up;
     internal Jitter2.Dynamics.RigidBody? GroundBody; // the moving body under the tyre, if any
+    internal bool Holding;            // braked at a standstill: the tyre keeps its spot on the ground
+    internal Vector3 HoldLocal, HoldGround; // that spot on the body (body axes) and on the ground
+    internal float HoldLong;          // rolling-direction velocity that takes the tyre back to its spot this substep
 
     /// <summary>Touching ground after the last physics step.</summary>
     public bool IsGrounded => Grounded;

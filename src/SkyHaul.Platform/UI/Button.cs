@@ -19,13 +19,15 @@ public sealed class Button : Selectable, IPressable
     bool IPressable.Interactable => CanInteract;
 
     [Flags]
-    private enum Holder { None = 0, Pointer = 1, Key = 2, Code = 4 }
+    private enum Holder { None = 0, Pointer = 1, Key = 2, Code = 4, Pad = 8 }
 
     public EditorCallbackList onClick = new();
     public EditorCallbackList onPress = new();
     public EditorCallbackList onRelease = new();
     /// <summary>A key that works the button like the pointer: down presses, up releases and clicks.</summary>
     public Key shortcut = Key.None;
+    /// <summary>A gamepad button that works it the same way.</summary>
+    public PadButton padShortcut = PadButton.None;
 
     private Holder _holders;
 
@@ -54,11 +56,20 @@ public sealed class Button : Selectable, IPressable
     }
 
     protected internal override void PointerCancelled() => LetGo(Holder.Pointer);
-    protected internal override void InputLost() => LetGo(Holder.Pointer | Holder.Key);
+    protected internal override void InputLost() => LetGo(Holder.Pointer | Holder.Key | Holder.Pad);
 
     protected internal override void UiFrame(InputState input, float unscaledDeltaTime)
     {
         if (_holders != Holder.None && !interactable) { LetGo(_holders); return; }
+        if (padShortcut > PadButton.None && padShortcut < PadButton.Count)
+        {
+            if (input.WentDown(padShortcut)) Hold(Holder.Pad);
+            else if (!input.IsHeld(padShortcut) && (_holders & Holder.Pad) != 0)
+            {
+                LetGo(Holder.Pad);
+                Click();
+            }
+        }
         if (shortcut == Key.None) return;
         if (input.WentDown(shortcut)) Hold(Holder.Key);
         else if (input.WentUp(shortcut) && (_holders & Holder.Key) != 0)

@@ -42,6 +42,21 @@ public class GuidanceAndTriggerTests
     }
 
     [Fact]
+    public void Minimap_rig_follows_the_truck_switched_to()
+    {
+        var engine = new Engine(Log.CreateCapture());
+        var first = new SceneObject(engine, "Truck") { Tag = "Player" };
+        var rig = new SceneObject(engine, "MinimapRig").AddBehaviour<minimapRotation>();
+        rig.Transform.Position = new Vector3(0, 120, 0);
+        engine.RunSeconds(10.5f, Dt);
+        first.SetActive(false);
+        var second = new SceneObject(engine, "Rig") { Tag = "Player" };
+        second.Transform.Position = new Vector3(-40, 0, 90);
+        engine.RunSeconds(0.5f, Dt);
+        Assert.Equal(new Vector3(-40, 120, 90), rig.Transform.Position);
+    }
+
+    [Fact]
     public void Projector_stays_250_above_where_its_target_started()
     {
         var engine = new Engine(Log.CreateCapture());

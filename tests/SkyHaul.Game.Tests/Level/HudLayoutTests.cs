@@ -12,11 +12,13 @@ public class HudLayoutTests
 {
     // items that never show together: the wheel replaces the steering buttons, the reverse hint
     // takes the sign's place, the countdown (timed list) and the hits (parking) belong to different lists,
+    // the refill button and gauge show only at a station, long after the engine button and the objective have gone,
     // the flight controls take the driving controls' places
     private static readonly (string, string)[] NeverTogether =
     {
         ("hud.wheel", "hud.left"), ("hud.wheel", "hud.right"),
         ("hud.sign", "hud.reverseHint"), ("hud.time", "hud.hits"),
+        ("hud.engine", "hud.refill"), ("hud.objective", "hud.refill.gauge"),
         ("hud.fly.up", "hud.accelerate"), ("hud.fly.down", "hud.brake"), ("hud.fly.right", "hud.right"),
         ("hud.fly.left", "hud.left"), ("hud.fly.right", "hud.wheel"), ("hud.fly.left", "hud.wheel"),
         ("hud.fly.speed", "hud.handbrake"),

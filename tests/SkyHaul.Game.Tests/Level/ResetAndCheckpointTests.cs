@@ -117,6 +117,21 @@ public class ResetAndCheckpointTests
     }
 
     [Fact]
+    public void Reset_moves_the_truck_switched_to_not_the_one_left_behind()
+    {
+        var (w, reset, first, _) = ResetScene();
+        w.Seconds(carReset.PlayerLookupDelay + 0.1f);
+        var left = w.Truck.Transform.Position;
+        w.Truck.SetActive(false);
+        var next = ZoneAndPenaltyScene.Truck(w.Engine);
+        next.Transform.Position = new Vector3(2, 0.5f, 3);
+        w.Frames(1);
+        reset.ResetCar();
+        Assert.Equal(first.Position, next.Transform.Position);
+        Assert.Equal(left, w.Truck.Transform.Position);
+    }
+
+    [Fact]
     public void Reset_before_the_truck_is_found_or_without_points_does_nothing_and_logs_once()
     {
         var (w, reset, _, _) = ResetScene();

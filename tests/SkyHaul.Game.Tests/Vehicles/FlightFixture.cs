@@ -31,7 +31,7 @@ internal sealed class FlightFixture
     public VehicleController Vehicle => Truck.GetBehaviour<VehicleController>()!;
 
     public FlightFixture(Vector3 start, bool ground = true, bool flyingLevel = true, Vector3 holderEuler = default,
-        bool initialise = true)
+        bool initialise = true, string truck = "truck_0", bool isTrailer = false)
     {
         Engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true });
         var e = Engine;
@@ -47,7 +47,8 @@ internal sealed class FlightFixture
         Gc = level.AddBehaviour<GameControllerScript>();
         Gc.isEnvironmentToLoad = false;
         Gc.isFlyingLevel = flyingLevel;
-        Gc.truckArray.Add(e.Templates.Handle("truck_0"));
+        Gc.isTrailer = isTrailer;
+        Gc.truckArray.Add(e.Templates.Handle(truck));
         Camera = TestObjects.With<ChaseCamera>(e, "Camera");
         Camera.distance = 10f;
         var holder = new SceneObject(e, "FlightController");

@@ -96,20 +96,29 @@ public class ButtonTests
         Assert.False(button.IsPressed);
     }
 
-    [Fact]
-    public void ShortcutKey_PressesOnDownAndReleasesAndClicksOnUp()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShortcutKeyOrPadButton_PressesOnDownAndReleasesAndClicksOnUp(bool pad)
     {
         var scene = new UiScene();
         var horn = scene.AddButton("horn", 0f, 0f);
-        horn.shortcut = Key.H;
+        if (pad) horn.padShortcut = PadButton.West;
+        else horn.shortcut = Key.H;
 
-        scene.Engine.Input.SetKey(Key.H, true);
+        Hold(true);
         scene.Engine.RunFrames(3);
         Assert.True(horn.IsPressed);
-        scene.Engine.Input.SetKey(Key.H, false);
+        Hold(false);
         scene.Engine.RunFrames(1);
 
         Assert.Equal(new[] { "horn.press", "horn.release", "horn.click" }, scene.Journal);
+
+        void Hold(bool down)
+        {
+            if (pad) scene.Engine.Input.SetPadButton(PadButton.West, down);
+            else scene.Engine.Input.SetKey(Key.H, down);
+        }
     }
 
     [Fact]

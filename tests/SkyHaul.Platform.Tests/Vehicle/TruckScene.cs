@@ -16,7 +16,8 @@ internal sealed class TruckScene
     public readonly VehicleController Controller;
     public readonly WheelCollider[] Wheels = new WheelCollider[4];
 
-    public TruckScene(float topSpeed = 90f, bool start = true, Action<VehicleController>? configure = null, Action<Engine>? before = null)
+    public TruckScene(float topSpeed = 90f, bool start = true, Action<VehicleController>? configure = null, Action<Engine>? before = null,
+        Action<TruckScene>? addToTruck = null)
     {
         Scene.MeshGround(4000f, 40);
         before?.Invoke(Engine);
@@ -49,6 +50,7 @@ internal sealed class TruckScene
         Controller.rearRightWheel = Wheels[3];
         Controller.topSpeed = topSpeed;
         configure?.Invoke(Controller);
+        addToTruck?.Invoke(this);
         Steps(60); // settle on the springs
         if (start) Controller.StartEngine();
     }

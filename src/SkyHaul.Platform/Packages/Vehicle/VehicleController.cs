@@ -50,6 +50,11 @@ public sealed class VehicleController : Behaviour
     public WheelCollider? rearRightWheel;
     /// <summary>Further axles: driven and braked, not steered.</summary>
     public List<WheelCollider> extraWheels = new();
+    /// <summary>
+    /// Wheels of a coupled trailer: braked with the truck (pedal, walking-pace hold and parking) in
+    /// proportion to the trailer's own mass, never driven or steered.
+    /// </summary>
+    public List<WheelCollider> trailerWheels = new();
 
     /// <summary>Top speed in km/h: the gearing reaches it at the governor in top gear.</summary>
     public float topSpeed = 90f;
@@ -103,6 +108,8 @@ public sealed class VehicleController : Behaviour
     private readonly List<WheelCollider> _wheels = new();   // every wheel
     private readonly List<WheelCollider> _driven = new();
     private readonly List<WheelCollider> _rear = new();
+    private readonly List<WheelCollider> _trailer = new();
+    private readonly List<float> _trailerBrakeTorque = new(); // per trailer wheel at full pedal
     private float _wheelRadius, _finalDrive, _peakTorque, _brakeTorquePerWheel, _handbrakeTorquePerWheel;
     private float _wheelbase, _track;
     private float _turningBase;         // front axle to the middle of the rear axles
@@ -204,7 +211,11 @@ public sealed class VehicleController : Behaviour
         Check();
     }
 
-    protected internal override void OnDisabled() => ReleaseWheels();
+    protected internal override void OnDisabled()
+    {
+        ReleaseWheels();
+        _speed = 0f; // not measured while switched off: the dashboard must not freeze on the last reading
+    }
 
     protected internal override void PhysicsStep()
     {
@@ -268,6 +279,7 @@ public sealed class VehicleController : Behaviour
             : launchForce * _wheelRadius / (gearRatios[0] * _finalDrive * DrivelineEfficiency);
         _brakeTorquePerWheel = mass * brakeDeceleration * _wheelRadius / _wheels.Count;
         _handbrakeTorquePerWheel = _rear.Count > 0 ? mass * handbrakeDeceleration * _wheelRadius / _rear.Count : 0f;
+        CheckTrailerWheels();
 
         var fl = t(frontLeftWheel!);
         _track = frontRightWheel ? Vector3.Distance(fl, t(frontRightWheel!)) : 2f;
@@ -284,6 +296,24 @@ public sealed class VehicleController : Behaviour
         if (_turningBase < 0.5f) _turningBase = _wheelbase;
 
         Vector3 t(WheelCollider w) => Transform.InverseTransformPoint(w.Transform.Position);
+    }
+
+    private void CheckTrailerWheels()
+    {
+        _trailer.Clear();
+        _trailerBrakeTorque.Clear();
+        int count = 0;
+        for (int i = 0; i < trailerWheels.Count; i++) if (trailerWheels[i]) count++;
+        for (int i = 0; i < trailerWheels.Count; i++)
+        {
+            var w = trailerWheels[i];
+            if (!w) continue;
+            var body = w.SceneObject.GetBehaviourInParent<RigidBody>();
+            float mass = body is not null && !ReferenceEquals(body, _body) && body.mass > 0f ? body.mass : 0f;
+            if (mass <= 0f) Engine.Log.Write($"{Describe()}: trailer wheel '{w.SceneObject.Name}' is not on a body of its own; it is not braked");
+            _trailer.Add(w);
+            _trailerBrakeTorque.Add(mass * brakeDeceleration * w.radius / count);
+        }
     }
 
     /// <summary>The first thing wrong with the settings, or null; reads only.</summary>
@@ -443,6 +473,14 @@ public sealed class VehicleController : Behaviour
             w.motorTorque = _driven.Contains(w) ? torque : 0f;
             w.brakeTorque = brake;
         }
+        // the trailer brakes as hard as the truck, for its own mass
+        float share = _brakeTorquePerWheel > 0f ? brake / _brakeTorquePerWheel : 0f;
+        for (int i = 0; i < _trailer.Count; i++)
+        {
+            if (!_trailer[i]) continue;
+            _trailer[i].motorTorque = 0f;
+            _trailer[i].brakeTorque = share * _trailerBrakeTorque[i];
+        }
         if (_handbrake)
             for (int i = 0; i < _rear.Count; i++)
             {
@@ -528,6 +566,8 @@ public sealed class VehicleController : Behaviour
             w.motorTorque = 0f;
             w.brakeTorque = 0f;
         }
+        for (int i = 0; i < _trailer.Count; i++)
+            if (_trailer[i]) _trailer[i].brakeTorque = 0f;
         _brakePedal = _drivePedal = _throttle = 0f;
         _handbrake = false;
     }

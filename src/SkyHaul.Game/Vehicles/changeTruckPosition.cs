@@ -1,0 +1,114 @@
+using SkyHaul.Game.Level;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Packages.Animations;
+using SkyHaul.Platform.Packages.Vehicle;
+using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Vehicles;
+
+/// <summary>
+/// A refill station: parks the player's truck on the station's own pose and freezes it there,
+/// extends the pipes, and fills <see cref="refilStatusSlider"/> while the refill button is held;
+/// once the slider is past <see cref="refillTotalTime"/> the level is cleared, once.
+/// </summary>
+/// <remarks>
+/// Progress never decays: letting go keeps the slider where it is. Holding before parking fills it
+/// too. A slider whose maximum is not above <see cref="refillTotalTime"/> could never finish: such
+/// a station is refused when the level starts, with one log line, and does nothing.
+/// </remarks>
+public class changeTruckPosition : Behaviour
+{
+    public const string CargoBoxName = "Cargo_Box";
+    public const string RefillFlag = "startRefilling";
+
+    public SceneObject? pipes;
+    public Slider? refilStatusSlider;
+    public SceneObject? refilParticleEffect;
+    public bool isObjectsToDisable;
+    public List<SceneObject> objectsToDisable = new();
+    private GameControllerScript? gameManager;
+    private Transform? trailer;
+    public float refillTotalTime;
+    public float refillSpeed;
+    private bool refilButtonIsPressed;
+    private bool callLevelClearOnce;
+    public bool isObjectsToDisableOnLevelClear;
+    public List<SceneObject> objectsToDisableOnLevelClear = new();
+
+    private bool _refused;
+
+    /// <summary>The refill button is held.</summary>
+    public bool IsRefilling => refilButtonIsPressed;
+    /// <summary>The refill has finished and the level clear was raised.</summary>
+    public bool IsFinished => callLevelClearOnce;
+    /// <summary>The station was refused at the start (its slider can never pass the total).</summary>
+    public bool IsRefused => _refused;
+
+    protected override void FirstFrame()
+    {
+        gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (refilStatusSlider && !(refilStatusSlider!.maxValue > refillTotalTime))
+        {
+            _refused = true;
+            Engine.Log.Write($"Refill station '{SceneObject.Name}': its slider's maximum ({refilStatusSlider.maxValue}) is not above refillTotalTime ({refillTotalTime}), so the refill could never finish; the station is off");
+        }
+    }
+
+    public void changeTruckPositionFunc()
+    {
+        if (_refused || !gameManager || !gameManager!.playerRef) return;
+        var truck = gameManager.playerRef!;
+        trailer = truck.Transform.Find(CargoBoxName);
+        var body = truck.GetBehaviour<RigidBody>();
+        if (body) body!.isKinematic = true;
+        truck.Transform.Position = Transform.Position;
+        truck.Transform.Rotation = Transform.Rotation;
+        if (trailer != null)
+        {
+            var box = trailer.SceneObject.GetBehaviour<RigidBody>();
+            if (box) box!.isKinematic = true;
+            trailer.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        }
+        var vehicle = truck.GetBehaviour<VehicleController>();
+        if (vehicle) vehicle!.Enabled = false;
+        if (isObjectsToDisable) Deactivate(objectsToDisable);
+    }
+
+    public void pipeExtension()
+    {
+        if (_refused || !pipes) return;
+        pipes!.GetBehaviour<Animator>()?.SetBool(RefillFlag, true);
+    }
+
+    public void onRefillStart()
+    {
+        if (_refused) return;
+        refilButtonIsPressed = true;
+        refilParticleEffect?.SetActive(true);
+    }
+
+    public void onRefillEnd()
+    {
+        refilButtonIsPressed = false;
+        refilParticleEffect?.SetActive(false);
+    }
+
+    protected override void Frame()
+    {
+        if (!refilButtonIsPressed || !refilStatusSlider) return;
+        var slider = refilStatusSlider!;
+        slider.Value = slider.Value + Time.DeltaTime * refillSpeed;
+        if (slider.Value > refillTotalTime && !callLevelClearOnce)
+        {
+            callLevelClearOnce = true;
+            if (isObjectsToDisableOnLevelClear) Deactivate(objectsToDisableOnLevelClear);
+            gameManager?.LevelClear();
+        }
+    }
+
+    private static void Deactivate(List<SceneObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++) objects[i]?.SetActive(false);
+    }
+}

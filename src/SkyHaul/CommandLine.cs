@@ -1,4 +1,5 @@
 using System.CommandLine;
+using SkyHaul.Graphics;
 
 namespace SkyHaul;
 
@@ -29,13 +30,15 @@ internal static class CommandLine
     public static readonly Option<float?> AdLatency = new("--ad-latency") { Description = "House-ad load latency in seconds" };
     public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
     public static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log's lines on the terminal (they always go to the log file)" };
+    public static readonly Option<string?> Graphics = new("--graphics") { Description = "Graphics preset for this run: low, medium, high or auto (the settings screen keeps the player's choice)" };
+    public static readonly Option<bool> BenchWindow = new("--bench-window") { Description = "Benchmark the menu and levels in every graphics preset at 1280x720 and 1920x1080 against a bare loop, then quit" };
     public static readonly Option<int?> BenchDraw = new("--bench-draw") { Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
-            Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, BenchDraw,
+            Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
             Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
         };
         AdFill.Validators.Add(r =>
@@ -45,6 +48,10 @@ internal static class CommandLine
         AdLatency.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<float?>() is float f && (f < 0f || !float.IsFinite(f))) r.AddError("--ad-latency must be 0 or more seconds");
+        });
+        Graphics.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string g && !GraphicsPresets.TryParse(g, out _)) r.AddError("--graphics must be low, medium, high or auto");
         });
         root.SetAction(result => run(Read(result)));
         return root;
@@ -62,7 +69,9 @@ internal static class CommandLine
         ScreenshotFile = r.GetValue(Screenshot)?.FullName,
         ScreenshotScale = r.GetValue(ScreenshotScale),
         Vsync = !r.GetValue(NoVsync),
+        Graphics = GraphicsPresets.TryParse(r.GetValue(Graphics), out var preset) ? preset : null,
         BenchDrawObjects = r.GetValue(BenchDraw),
+        BenchWindow = r.GetValue(BenchWindow),
         Headless = r.GetValue(Headless),
         ScriptFile = r.GetValue(Script)?.FullName,
         RecordFile = r.GetValue(Record)?.FullName,
@@ -92,7 +101,10 @@ internal sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public int ScreenshotScale { get; init; } = 1;
     public bool Vsync { get; init; } = true;
+    /// <summary>The preset asked for on the command line; null follows the desktop settings.</summary>
+    public GraphicsPreset? Graphics { get; init; }
     public int? BenchDrawObjects { get; init; }
+    public bool BenchWindow { get; init; }
     public bool Headless { get; init; }
     public string? ScriptFile { get; init; }
     public string? RecordFile { get; init; }

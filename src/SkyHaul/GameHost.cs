@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SkyHaul.Audio;
+using SkyHaul.Graphics;
 using SkyHaul.Input;
 using SkyHaul.Overlays;
 using SkyHaul.Platform.Audio;
@@ -10,6 +11,7 @@ using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Rendering;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Rendering;
 using SkyHaul.UI;
 using SkyHaul.Window;
@@ -20,7 +22,7 @@ namespace SkyHaul;
 /// Runs the game in a window: feed input, tick the engine, draw the 3D view, draw the overlays,
 /// show the frame. Closing the window (or the engine's quit request) flushes the store and ends.
 /// </summary>
-internal sealed class GameHost
+internal sealed partial class GameHost
 {
     private readonly Engine _engine;
     private readonly Log _log;
@@ -30,10 +32,13 @@ internal sealed class GameHost
     private readonly DeviceInput _input = new();
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly DebugOverlay _debug;
+    private readonly GraphicsControl _graphics;
     private readonly MinimapView _minimap;
     private readonly RaylibAudio? _audio;
     private readonly Action<int, int> _drawFrame;
-    private readonly Font? _overlayFont;
+    private Font? _overlayFont;
+    /// <summary>Loads the overlays' font and hands it to them; run after the first frame, which does not need it.</summary>
+    private Action? _loadOverlayFont;
     private InputReplayer? _replayer;
     private InputRecorder? _recorder;
     private long _frame;
@@ -49,7 +54,8 @@ internal sealed class GameHost
         _options = options;
         _window = window;
         _renderer = new SceneRenderer(engine, _log);
-        _debug = new DebugOverlay(_renderer.Stats);
+        _graphics = new GraphicsControl(_renderer, DesktopSettings.For(engine), _log, options.Graphics);
+        _debug = new DebugOverlay(_renderer.Stats, _graphics);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
         Clipboard.For(engine).Sink = Raylib.SetClipboardText;
@@ -62,8 +68,11 @@ internal sealed class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
-        _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-        if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
+        _loadOverlayFont = () =>
+        {
+            _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
+            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
+        };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
@@ -120,6 +129,7 @@ internal sealed class GameHost
         finally
         {
             _engine.Prefs.Flush(atQuit: true);
+            DesktopSettings.For(_engine).Flush();
             if (_recorder != null) AutomationRun.SaveRecording(_recorder.Recording, _options.RecordFile!, _log);
             Shutdown();
         }
@@ -135,12 +145,13 @@ internal sealed class GameHost
         _engine.Tick(dt);
         HandleHostKeys(world);
         _frame++;
+        _graphics.Observe(Raylib.GetFrameTime());
         if (_frame > UntimedFrames) { _timedSeconds += Raylib.GetFrameTime(); _timedFrames++; }
         int exitCode = -1;
         bool last = _options.Frames is int n && _frame >= n;
         if (last && _options.ScreenshotFile != null) world.RequestScreenshotAt(_options.ScreenshotFile, _options.ScreenshotScale);
 
-        _minimap.BeforeDrawing();
+        _minimap.BeforeDrawing(_window.Width, _window.Height);
         _renderer.PrepareFrame(new(_window.Width, _window.Height));
         _minimap.AfterPrepare();
         while (world.TryTakeScreenshot(out var request))
@@ -156,6 +167,12 @@ internal sealed class GameHost
         Raylib.BeginDrawing();
         DrawFrame(_window.Width, _window.Height);
         Raylib.EndDrawing();
+        if (_frame == 1)
+        {
+            _log.Write($"First frame shown {StartClock.SecondsSinceStart():0.00} s after start");
+            _loadOverlayFont?.Invoke();
+            _loadOverlayFont = null;
+        }
         if (last && _timedFrames > 0)
         {
             var st = _renderer.Stats;

@@ -26,6 +26,7 @@ public static class GameSetup
             var path => PreferenceStore.Open(path, log),
         };
         var engine = Headless.CreateEngine(options.ContentRoot, log, prefs, options.Seed);
+        engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
 
         PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);

@@ -22,13 +22,15 @@ public sealed partial class PhysicsWorld
 
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
-    // live arbiters: held only between their begin and end, never after
-    private readonly List<Arbiter> _arbiters = new();
-    private readonly List<int> _arbiterPairKeyIndex = new(); // parallel to _arbiters: index into _pairs
-    private readonly List<bool> _arbiterFlipped = new();     // parallel: its first body is the pair's B
-    private readonly Dictionary<Arbiter, int> _arbiterIndex = new();
-    private readonly List<CollisionPair> _pairs = new();
-    private readonly Dictionary<long, int> _pairIndex = new();
+    // live arbiters: held only between their begin and end, never after. Sized for a busy level at
+    // the start, so the first seconds of contacts do not grow (and copy) them step by step.
+    private const int ExpectedContacts = 1024;
+    private readonly List<Arbiter> _arbiters = new(ExpectedContacts);
+    private readonly List<int> _arbiterPairKeyIndex = new(ExpectedContacts); // parallel to _arbiters: index into _pairs
+    private readonly List<bool> _arbiterFlipped = new(ExpectedContacts);     // parallel: its first body is the pair's B
+    private readonly Dictionary<Arbiter, int> _arbiterIndex = new(ExpectedContacts);
+    private readonly List<CollisionPair> _pairs = new(ExpectedContacts);
+    private readonly Dictionary<long, int> _pairIndex = new(ExpectedContacts);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

@@ -4,9 +4,10 @@ namespace SkyHaul.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private List<ContactEvent> _stepEvents = new();      // gathered after this step
-    private List<ContactEvent> _deferredEvents = new();  // from removals since the last delivery
-    private List<ContactEvent> _delivering = new();
+    // sized like the contact lists, so the first seconds of a level do not grow them step by step
+    private List<ContactEvent> _stepEvents = new(ExpectedContacts);      // gathered after this step
+    private List<ContactEvent> _deferredEvents = new(ExpectedContacts);  // from removals since the last delivery
+    private List<ContactEvent> _delivering = new(ExpectedContacts);
     private readonly Collision _report = new();
 
     /// <summary>

@@ -98,6 +98,7 @@ public sealed class SceneManager
 
     private bool Switch(int index, string name)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var plan = Prepare(name);
         if (plan == null) return false;
         _engine.Objects.DestroyScene();
@@ -105,6 +106,7 @@ public sealed class SceneManager
         CurrentName = name;
         plan.Instantiate(_engine, name);
         SceneChanged?.Invoke(index);
+        _engine.Log.Write($"Scene {index} loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         return true;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using SkyHaul.Graphics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Rendering;
@@ -37,7 +38,8 @@ internal static class DrawBench
 
         var engine = new Engine(log);
         BuildScene(engine, objects);
-        var renderer = new SceneRenderer(engine, log) { Instancing = false, Shadows = false };
+        // the whole window, unsmoothed: the bare loop draws every pixel too
+        var renderer = new SceneRenderer(engine, log) { Instancing = false, Shadows = false, Quality = RenderQuality.For(GraphicsPreset.High) with { Antialias = false } };
 
         // alternate the two loops and keep each one's best round, so drift on the machine hits both alike
         double ours = double.MaxValue, bare = double.MaxValue;

@@ -1,9 +1,11 @@
 using Raylib_cs;
+using SkyHaul.Graphics;
 
 namespace SkyHaul.Rendering;
 
 /// <summary>
-/// Frame rate and draw counts, toggled with F3; the text is rebuilt twice a second, not every frame.
+/// Frame rate, graphics preset and render scale, and draw counts, toggled with F3; the text is
+/// rebuilt twice a second, not every frame.
 /// </summary>
 /// <remarks>
 /// Drawn as a short block on the left edge, a third of the way down: below the pause button and
@@ -15,11 +17,16 @@ internal sealed class DebugOverlay : IOverlayPainter
     private const float TopFraction = 0.3f;
 
     private readonly RenderStats _stats;
-    private readonly string[] _lines = ["", "", ""];
+    private readonly GraphicsControl _graphics;
+    private readonly string[] _lines = ["", "", "", ""];
     private int _width;
     private double _nextUpdate;
 
-    public DebugOverlay(RenderStats stats) => _stats = stats;
+    public DebugOverlay(RenderStats stats, GraphicsControl graphics)
+    {
+        _stats = stats;
+        _graphics = graphics;
+    }
 
     public bool Visible { get; set; }
 
@@ -31,8 +38,9 @@ internal sealed class DebugOverlay : IOverlayPainter
         {
             _nextUpdate = now + 0.5;
             _lines[0] = $"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000f:0.0} ms";
-            _lines[1] = $"draws {_stats.DrawCalls}  static {_stats.StaticBatches}  culled {_stats.Culled}";
-            _lines[2] = $"instanced {_stats.InstancedDraws} ({_stats.Instances})  particles {_stats.Particles}";
+            _lines[1] = $"graphics {_graphics.Describe()}";
+            _lines[2] = $"draws {_stats.DrawCalls}  static {_stats.StaticBatches}  culled {_stats.Culled}";
+            _lines[3] = $"instanced {_stats.InstancedDraws} ({_stats.Instances})  particles {_stats.Particles}";
             _width = 0;
             foreach (var line in _lines) _width = Math.Max(_width, Raylib.MeasureText(line, FontSize));
         }

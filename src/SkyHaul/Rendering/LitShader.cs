@@ -8,7 +8,7 @@ namespace SkyHaul.Rendering;
 internal sealed unsafe class LitShader
 {
     private readonly int _uvTransform, _worldUv, _lightViewProj, _sunDirection, _sunColor, _ambientSky, _ambientGround;
-    private readonly int _fogColor, _fogDensity, _viewPosition, _emission, _surface, _shadowParams;
+    private readonly int _fogColor, _fogDensity, _viewPosition, _farFade, _farColor, _emission, _surface, _shadowParams;
     private readonly int _lampCount, _lampPosition, _lampColor, _lampDirection;
     private Vector4 _lastUv = new(float.NaN);
     private int _lastWorldUv = -1;
@@ -30,6 +30,8 @@ internal sealed unsafe class LitShader
         _fogColor = Loc("fogColor");
         _fogDensity = Loc("fogDensity");
         _viewPosition = Loc("viewPosition");
+        _farFade = Loc("farFade");
+        _farColor = Loc("farColor");
         _emission = Loc("emission");
         _surface = Loc("surface");
         _shadowParams = Loc("shadowParams");
@@ -43,9 +45,9 @@ internal sealed unsafe class LitShader
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public static Shader Load(string vertex, string fragment, bool instanced, Log log, string what)
+    public static Shader Load(string vertex, string fragment, bool instanced, Log log, string what, bool shadows = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Compose(vertex, instanced), ShaderSource.Compose(fragment, instanced));
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Compose(vertex, instanced, shadows), ShaderSource.Compose(fragment, instanced, shadows));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             log.Write($"The {what} shader did not compile; drawing with the plain shader");
         return shader;
@@ -60,6 +62,8 @@ internal sealed unsafe class LitShader
         Vec3(_fogColor, f.FogColor);
         Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
         Vec3(_viewPosition, f.ViewPosition);
+        Raylib.SetShaderValue(Shader, _farFade, f.FarFade, ShaderUniformDataType.Vec4);
+        Vec3(_farColor, f.FarColor);
         Raylib.SetShaderValue(Shader, _shadowParams, f.ShadowParams, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProj, f.LightViewProjection);
         Raylib.SetShaderValue(Shader, _lampCount, f.LampCount, ShaderUniformDataType.Int);
@@ -93,8 +97,10 @@ internal sealed class FrameLighting
 {
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
     public Vector3 SunColor = Vector3.One;
-    public Vector3 AmbientSky, AmbientGround, FogColor, ViewPosition;
+    public Vector3 AmbientSky, AmbientGround, FogColor, ViewPosition, FarColor;
     public float FogDensity;
+    /// <summary>Where the fade into <see cref="FarColor"/> starts and one over its length (0: no fade).</summary>
+    public Vector4 FarFade;
     public Vector4 ShadowParams;
     public Matrix4x4 LightViewProjection = Matrix4x4.Identity;
     public int LampCount;

@@ -12,10 +12,13 @@ internal sealed class RenderStats
     /// <summary>Triangles sent to the device, shadow pass included.</summary>
     public long Triangles;
     public long ShadowTriangles;
+    /// <summary>Whether the still scenery's shadow layer was drawn again this frame.</summary>
+    public bool StillShadowRedrawn;
 
     public void Reset()
     {
         DrawCalls = InstancedDraws = Instances = Culled = Particles = 0;
         Triangles = ShadowTriangles = 0;
+        StillShadowRedrawn = false;
     }
 }

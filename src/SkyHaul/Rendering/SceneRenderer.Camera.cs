@@ -13,16 +13,19 @@ partial class SceneRenderer
         var settings = _world.Settings;
         float aspect = vw / (float)vh;
         var view = GlConvention.View(cam);
-        var proj = GlConvention.Projection(cam, aspect);
+        // the quality's drawn distance holds for the screen's perspective cameras, not for maps and pictures
+        bool limited = cam.targetTexture == null && !cam.orthographic && cam.SafeFar > Quality.DrawDistance;
+        float far = limited ? MathF.Max(Quality.DrawDistance, cam.SafeNear * 2f) : cam.SafeFar;
+        var proj = limited ? GlConvention.Perspective(cam.SafeFieldOfView, aspect, cam.SafeNear, far) : GlConvention.Projection(cam, aspect);
         var frustum = Frustum.From(view * proj);
         var pose = cam.Pose;
         var camPos = pose.Translation;
         var camRot = cam.PoseRotation;
+        _smallObjectRatioSquared = cam.targetTexture == null && !cam.orthographic ? Quality.SmallObjectRatio * Quality.SmallObjectRatio : 0f;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(cam, settings, vx, vy, vw, vh);
-        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, camRot, aspect, settings);
 
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(proj));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
@@ -31,21 +34,23 @@ partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // the engine's front faces are GL's back faces, see GlConvention
 
-        FillLighting(settings, camPos, cam.drawShadows && _shadowReady);
-        _lit.SetFrame(_lighting);
-        _litInstanced.SetFrame(_lighting);
-        BindShadowMap(true);
+        bool shadows = cam.drawShadows && _shadowReady;
+        _surface = shadows ? _shadowed : _plain;
+        _surfaceInstanced = shadows ? _shadowedInstanced : _plainInstanced;
+        FillLighting(settings, camPos, shadows);
+        var beyond = cam.clearFlags == CameraClear.Sky ? settings.skyHorizonColor : cam.backgroundColor;
+        _lighting.FarColor = RaylibConvert.Rgb(beyond);
+        _lighting.FarFade = limited ? new Vector4(far * FarFadeStart, 1f / (far * (FarFadeEnd - FarFadeStart)), 0f, 0f) : new Vector4(float.MaxValue, 0f, 0f, 0f);
+        _surface.Shader.SetFrame(_lighting);
+        _surfaceInstanced.Shader.SetFrame(_lighting);
+        if (shadows) BindShadowMap(true);
 
-        for (int i = 0; i < _static.Count; i++)
-        {
-            var s = _static[i];
-            if (!cam.DrawsLayer(s.Batch.Layer) || s.Batch.Key.Transparent) continue;
-            if (!frustum.Sees(s.Centre, s.Radius)) { Stats.Culled++; continue; }
-            DrawSurface(s.Gpu, s.Batch.Look, Matrix4x4.Identity, true);
-        }
+        DrawStaticNearFirst(cam, frustum, camPos);
 
         int transparent = 0;
         DrawOpaque(Collect(Pass.Colour, cam, frustum, camPos, ref transparent), Pass.Colour);
+        // the sky last among the opaque: the depth test spares every pixel the scenery already covers
+        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, camRot, aspect, settings, proj, view);
         if (transparent > 0) DrawTransparent(transparent);
 
         DrawParticles(camRot);
@@ -57,13 +62,45 @@ partial class SceneRenderer
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Shares of the drawn distance where the fade into the horizon starts and where it is complete.</summary>
+    private const float FarFadeStart = 0.7f, FarFadeEnd = 0.97f;
+
+    private float _smallObjectRatioSquared;
+    private int[] _staticOrder = Array.Empty<int>();
+    private float[] _staticDistance = Array.Empty<float>();
+
+    /// <summary>Still scenery, nearest cell first, so the depth test spares the pixels that nearer scenery hides.</summary>
+    private void DrawStaticNearFirst(Camera cam, in Frustum frustum, Vector3 camPos)
+    {
+        if (_staticOrder.Length != _static.Count)
+        {
+            _staticOrder = new int[_static.Count];
+            _staticDistance = new float[_static.Count];
+        }
+        int n = 0;
+        for (int i = 0; i < _static.Count; i++)
+        {
+            var s = _static[i];
+            if (!cam.DrawsLayer(s.Batch.Layer) || s.Batch.Key.Transparent) continue;
+            if (!frustum.Sees(s.Centre, s.Radius)) { Stats.Culled++; continue; }
+            _staticOrder[n] = i;
+            _staticDistance[n++] = MathF.Max(0f, Vector3.Distance(s.Centre, camPos) - s.Radius);
+        }
+        Array.Sort(_staticDistance, _staticOrder, 0, n);
+        for (int k = 0; k < n; k++)
+        {
+            var s = _static[_staticOrder[k]];
+            DrawSurface(s.Gpu, s.Batch.Look, Matrix4x4.Identity, true);
+        }
+    }
+
     private static void Clear(Camera cam, RenderSettings settings, int x, int y, int w, int h)
     {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         var c = cam.clearFlags == CameraClear.Sky ? settings.skyHorizonColor : cam.backgroundColor;
         Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
-        // the sky covers every pixel, and a depth-only camera keeps what is there: clear depth alone
+        // the sky fills every pixel the scenery leaves, and a depth-only camera keeps what is there: clear depth alone
         if (cam.clearFlags != CameraClear.SolidColor)
         {
             Rlgl.ColorMask(false, false, false, false); // a masked clear leaves the colour alone
@@ -74,13 +111,17 @@ partial class SceneRenderer
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>Just inside the far plane: passes the depth test only where nothing was drawn.</summary>
+    private const float SkyDepth = 0.99999f;
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    private void DrawSky(Camera cam, Quaternion camRot, float aspect, RenderSettings s)
+    /// <summary>A screen quad on the far plane, so only pixels still at the cleared depth take it.</summary>
+    private void DrawSky(Camera cam, Quaternion camRot, float aspect, RenderSettings s, Matrix4x4 proj, Matrix4x4 view)
     {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float t = cam.orthographic ? 0f : MathF.Tan(cam.SafeFieldOfView * Rotation.Deg2Rad * 0.5f);
@@ -95,13 +136,16 @@ partial class SceneRenderer
         Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(-1, 1); Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.TexCoord2f(-1, -1); Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, -1); Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.TexCoord2f(-1, 1); Rlgl.Vertex3f(-1, 1, SkyDepth);
+        Rlgl.TexCoord2f(-1, -1); Rlgl.Vertex3f(-1, -1, SkyDepth);
+        Rlgl.TexCoord2f(1, -1); Rlgl.Vertex3f(1, -1, SkyDepth);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, SkyDepth);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         Stats.DrawCalls++;
     }
 
@@ -126,7 +170,7 @@ partial class SceneRenderer
         _lighting.FogColor = RaylibConvert.Rgb(s.fogColor);
         _lighting.FogDensity = s.fog ? MathF.Max(s.fogDensity, 0f) : 0f;
         _lighting.ViewPosition = camPos;
-        _lighting.ShadowParams = new Vector4(Math.Clamp(s.shadowStrength, 0f, 1f), 1f / ShadowMap.Resolution, shadows ? 1f : 0f, 0f);
+        _lighting.ShadowParams = new Vector4(Math.Clamp(s.shadowStrength, 0f, 1f), 1f / Math.Max(_shadow?.Resolution ?? 1, 1), shadows ? 1f : 0f, 0f);
         _lighting.LightViewProjection = RaylibConvert.ToRaylib(_lightViewProjection);
         FillLamps(camPos);
     }

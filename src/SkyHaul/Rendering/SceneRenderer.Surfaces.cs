@@ -13,10 +13,11 @@ unsafe partial class SceneRenderer
 
     private void DrawSurface(Mesh gpu, Platform.Rendering.Material m, in Matrix4x4 world, bool receiveShadows)
     {
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.color);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.For(m);
-        _lit.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, receiveShadows));
-        Raylib.DrawMesh(gpu, _litMaterial, RaylibConvert.ToRaylib(world));
+        var surface = _surface;
+        surface.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.color);
+        surface.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.For(m);
+        surface.Shader.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, receiveShadows));
+        Raylib.DrawMesh(gpu, surface.Material, RaylibConvert.ToRaylib(world));
         Stats.DrawCalls++;
         Stats.Triangles += gpu.TriangleCount;
     }
@@ -45,12 +46,14 @@ unsafe partial class SceneRenderer
             var world = r.WorldMatrix;
             var (min, max) = r.MeshBounds;
             var (centre, radius) = Frustum.Sphere(min, max, world);
-            if (!frustum.Sees(centre, radius))
+            float distance = Vector3.DistanceSquared(centre, camPos);
+            // a far object that would cover a few pixels is left out; the shadow square is small enough to keep all
+            if (!frustum.Sees(centre, radius) || (!depth && radius * radius < distance * _smallObjectRatioSquared))
             {
                 if (!depth) Stats.Culled++;
                 continue;
             }
-            var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Distance = Vector3.DistanceSquared(centre, camPos) };
+            var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Distance = distance };
             if (!depth && r.material.IsTransparent)
             {
                 if (transparent == _transparent.Length) { Array.Resize(ref _transparent, transparent * 2); Array.Resize(ref _transparentKeys, transparent * 2); }
@@ -120,10 +123,11 @@ unsafe partial class SceneRenderer
             return;
         }
         var m = look.material;
-        _litInstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.color);
-        _litInstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.For(m);
-        _litInstanced.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, look.receiveShadows));
-        Raylib.DrawMeshInstanced(gpu, _litInstancedMaterial, _instances, n);
+        var surface = _surfaceInstanced;
+        surface.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.color);
+        surface.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.For(m);
+        surface.Shader.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, look.receiveShadows));
+        Raylib.DrawMeshInstanced(gpu, surface.Material, _instances, n);
         Stats.Triangles += (long)gpu.TriangleCount * n;
         Stats.InstancedDraws++;
         Stats.Instances += n;

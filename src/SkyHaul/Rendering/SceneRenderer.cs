@@ -4,6 +4,7 @@ using Raylib_cs;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Rendering;
+using SkyHaul.Graphics;
 using RlMaterial = Raylib_cs.Material;
 
 namespace SkyHaul.Rendering;
@@ -13,6 +14,8 @@ namespace SkyHaul.Rendering;
 /// sorted by mesh and look (and instanced when many share both), a sun shadow map, sky, fog, lamps,
 /// particles and lines, for every camera. A frame is <see cref="PrepareFrame"/> (off-screen work),
 /// then <see cref="DrawScreenCameras"/> into whatever target is bound (the window or a screenshot).
+/// <see cref="Quality"/> sets the cost: the screen cameras may draw into a smaller picture that is
+/// scaled up (or smoothed) into the target, so the interface drawn after stays at full size.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
@@ -44,10 +47,14 @@ internal sealed unsafe partial class SceneRenderer
     private readonly Log _log;
     private readonly TextureLibrary _textures;
     private readonly GpuMeshes _meshes = new();
-    private readonly ShadowMap _shadow;
-    private readonly LitShader _lit, _litInstanced;
-    private readonly Shader _depth, _depthInstanced, _sky;
-    private RlMaterial _litMaterial, _litInstancedMaterial, _depthMaterial, _depthInstancedMaterial;
+    private ShadowMap? _shadow;
+    /// <summary>The lit shaders with and without shadow lookups; each camera picks one pair.</summary>
+    private readonly SurfaceShader _plain, _plainInstanced, _shadowed, _shadowedInstanced;
+    private SurfaceShader _surface, _surfaceInstanced;
+    private readonly Shader _depth, _depthInstanced, _sky, _smooth;
+    private readonly int _smoothTexel;
+    private RlMaterial _depthMaterial, _depthInstancedMaterial;
+    private RenderTexture2D _sceneTarget;
     private readonly int _skyRight, _skyUp, _skyForward, _skyTop, _skyHorizon, _skyGround, _skySun, _skySunColor;
     private readonly FrameLighting _lighting = new();
     private readonly List<StaticEntry> _static = new();
@@ -63,6 +70,7 @@ internal sealed unsafe partial class SceneRenderer
     private bool _shadowReady;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private bool _warnedNoCamera;
+    private long _preparedFrames;
 
     public SceneRenderer(Engine engine, Log log)
     {
@@ -70,12 +78,12 @@ internal sealed unsafe partial class SceneRenderer
         _world = RenderWorld.Of(engine);
         _log = log;
         _textures = new TextureLibrary(log, engine.ContentRoot);
-        _shadow = new ShadowMap(log);
-
-        var lit = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, false, log, "lit");
-        var litInst = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, true, log, "instanced lit");
-        _lit = new LitShader(lit, false);
-        _litInstanced = new LitShader(litInst, true);
+        _plain = new SurfaceShader(this, false, false, "lit");
+        _plainInstanced = new SurfaceShader(this, true, false, "instanced lit");
+        _shadowed = new SurfaceShader(this, false, true, "shadowed lit");
+        _shadowedInstanced = new SurfaceShader(this, true, true, "instanced shadowed lit");
+        _surface = _plain;
+        _surfaceInstanced = _plainInstanced;
         _depth = LitShader.Load(ShaderSource.DepthVertex, ShaderSource.DepthFragment, false, log, "shadow");
         _depthInstanced = LitShader.Load(ShaderSource.DepthVertex, ShaderSource.DepthFragment, true, log, "instanced shadow");
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
@@ -88,14 +96,56 @@ internal sealed unsafe partial class SceneRenderer
         _skyGround = Raylib.GetShaderLocation(_sky, "skyGround");
         _skySun = Raylib.GetShaderLocation(_sky, "sunDirection");
         _skySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _smooth = Raylib.LoadShaderFromMemory(null, ShaderSource.SmoothFragment);
+        _smoothTexel = Raylib.GetShaderLocation(_smooth, "texel");
 
-        _litMaterial = MakeMaterial(lit);
-        _litInstancedMaterial = MakeMaterial(litInst);
         _depthMaterial = MakeMaterial(_depth);
         _depthInstancedMaterial = MakeMaterial(_depthInstanced);
     }
 
+    /// <summary>
+    /// A lit shader and the material that draws with it, compiled on first use: a preset without
+    /// shadows never pays for the shadowed ones, and the first frame waits only for what it draws.
+    /// </summary>
+    private sealed class SurfaceShader(SceneRenderer owner, bool instanced, bool shadows, string what)
+    {
+        private LitShader? _shader;
+        private RlMaterial _material;
+
+        public LitShader Shader
+        {
+            get
+            {
+                if (_shader == null)
+                {
+                    var shader = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced, owner._log, what, shadows);
+                    _shader = new LitShader(shader, instanced);
+                    _material = owner.MakeMaterial(shader);
+                }
+                return _shader;
+            }
+        }
+
+        public ref RlMaterial Material
+        {
+            get
+            {
+                _ = Shader;
+                return ref _material;
+            }
+        }
+
+        public void Unload()
+        {
+            if (_shader != null) Raylib.UnloadShader(_shader.Shader);
+            _shader = null;
+        }
+    }
+
     public RenderStats Stats { get; } = new();
+
+    /// <summary>What drawing may cost: picture scale, shadows, drawn distance, small far objects, edge smoothing.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.For(GraphicsPreset.Medium);
     /// <summary>Draws groups of equal renderers in one call; off draws each on its own (for comparisons).</summary>
     public bool Instancing { get; set; } = true;
     public bool Shadows { get; set; } = true;
@@ -118,7 +168,7 @@ internal sealed unsafe partial class SceneRenderer
     private void BindShadowMap(bool on)
     {
         Rlgl.ActiveTextureSlot(ShadowUnit);
-        if (on) Rlgl.EnableTexture(_shadow.Valid ? _shadow.DepthTexture.Id : _textures.White.Id);
+        if (on) Rlgl.EnableTexture(_shadowReady ? _shadowDepth.Id : _textures.White.Id);
         else Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }
@@ -133,13 +183,18 @@ internal sealed unsafe partial class SceneRenderer
         Stats.StaticBatches = _static.Count;
         var main = _world.MainCamera;
         _shadowReady = false;
-        if (Shadows && _shadow.Valid && main != null && main.drawShadows && _world.Sun is { shadows: true } sun)
+        FitShadowMap();
+        if (Shadows && _shadow is { Valid: true } && main != null && main.drawShadows && _world.Sun is { shadows: true } sun)
             DrawShadowMap(main, sun.Direction);
 
         SortCameras(targets: true);
+        _preparedFrames++;
         for (int i = 0; i < _cameraOrder.Count; i++)
         {
             var cam = _cameraOrder[i];
+            // a picture already drawn may be kept a few frames on cheaper presets; a new or resized one is drawn now
+            if (_targets.TryGetValue(cam.targetTexture!, out var kept) && kept.Texture.Width == cam.targetTexture!.Width
+                && kept.Texture.Height == cam.targetTexture.Height && _preparedFrames % Math.Max(1, Quality.TargetInterval) != 0) continue;
             var rt = TargetFor(cam.targetTexture!);
             Raylib.BeginTextureMode(rt);
             DrawCamera(cam, 0, 0, rt.Texture.Width, rt.Texture.Height);
@@ -161,6 +216,37 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
+        if (!Quality.DrawsOffScreen)
+        {
+            DrawCameras(width, height);
+        }
+        else
+        {
+            // into the scene's own picture, then back to whatever target was bound (the window or a screenshot)
+            var (tw, th) = Quality.SceneSize(width, height);
+            var target = SceneTarget(tw, th);
+            uint outer = Rlgl.GetActiveFramebuffer();
+            Rlgl.EnableFramebuffer(target.Id);
+            Rlgl.Viewport(0, 0, tw, th);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            DrawCameras(tw, th);
+            Rlgl.DrawRenderBatchActive();
+            if (outer == 0) Rlgl.DisableFramebuffer();
+            else Rlgl.EnableFramebuffer(outer);
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Present(target, width, height);
+        }
+        // back to the 2D state the user interface draws in
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void DrawCameras(int width, int height)
+    {
         for (int i = 0; i < _cameraOrder.Count; i++)
         {
             var cam = _cameraOrder[i];
@@ -168,10 +254,32 @@ internal sealed unsafe partial class SceneRenderer
             if (vw <= 0 || vh <= 0) continue;
             DrawCamera(cam, vx, vy, vw, vh);
         }
-        // back to the 2D state the user interface draws in
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    /// <summary>The scene's picture stretched over the target: bilinear, or smoothed across edges; blending off, so see-through surfaces do not show the target through.</summary>
+    private void Present(RenderTexture2D target, int width, int height)
+    {
+        var tex = target.Texture;
+        Rlgl.DisableColorBlend();
+        if (Quality.Antialias)
+        {
+            Raylib.SetShaderValue(_smooth, _smoothTexel, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_smooth);
+        }
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (Quality.Antialias) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Stats.DrawCalls++;
+    }
+
+    private RenderTexture2D SceneTarget(int width, int height)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height) return _sceneTarget;
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        return _sceneTarget;
     }
 
     private void SortCameras(bool targets)
@@ -227,9 +335,11 @@ internal sealed unsafe partial class SceneRenderer
         _targets.Clear();
         _meshes.Unload();
         _textures.Unload();
-        _shadow.Unload();
-        Raylib.UnloadShader(_lit.Shader);
-        Raylib.UnloadShader(_litInstanced.Shader);
+        _shadow?.Unload();
+        _shadow = null;
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        foreach (var surface in new[] { _plain, _plainInstanced, _shadowed, _shadowedInstanced }) surface.Unload();
+        Raylib.UnloadShader(_smooth);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_depthInstanced);
         Raylib.UnloadShader(_sky);

@@ -27,7 +27,9 @@ internal static class ShaderSource
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef SHADOWS
         out vec4 fragLightPos;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -50,7 +52,9 @@ internal static class ShaderSource
             }
             fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+        #ifdef SHADOWS
             fragLightPos = lightViewProj * world;
+        #endif
         }
         """;
 
@@ -59,9 +63,11 @@ internal static class ShaderSource
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef SHADOWS
         in vec4 fragLightPos;
-        uniform sampler2D texture0;
         uniform sampler2D texture1;     // sun shadow depth
+        #endif
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;      // the way the light travels
         uniform vec3 sunColor;
@@ -70,6 +76,8 @@ internal static class ShaderSource
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPosition;
+        uniform vec4 farFade;           // distance where the far fade starts, 1 / its length
+        uniform vec3 farColor;          // what lies beyond the drawn distance: the horizon
         uniform vec3 emission;
         uniform vec4 surface;           // unlit, gloss, receives shadows, -
         uniform vec4 shadowParams;      // strength, texel size, enabled, -
@@ -81,6 +89,9 @@ internal static class ShaderSource
 
         float sunVisibility(float ndl)
         {
+        #ifndef SHADOWS
+            return 1.0;
+        #else
             if (shadowParams.z < 0.5 || surface.z < 0.5) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -100,6 +111,7 @@ internal static class ShaderSource
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, mix(1.0, lit, shadowParams.x), fade);
+        #endif
         }
 
         void main()
@@ -133,8 +145,11 @@ internal static class ShaderSource
                 }
                 color = base.rgb * light + specular + emission;
             }
-            float d = length(viewPosition - fragPosition) * fogDensity;
+            float dist = length(viewPosition - fragPosition);
+            float d = dist * fogDensity;
             color = mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
+            // scenery ends at the drawn distance: fade into the horizon instead of cutting off
+            color = mix(color, farColor, clamp((dist - farFade.x) * farFade.y, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
         """;
@@ -195,7 +210,38 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>Edge smoothing of the finished scene: blends across edges where brightness jumps, leaves flat areas alone.</summary>
+    public const string SmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float nw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
+            float ne = luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
+            float se = luma(texture(texture0, uv + vec2(texel.x, texel.y)).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
+
     /// <summary>Full source of a variant: the version line, its defines, then the body.</summary>
-    public static string Compose(string body, bool instanced) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + body;
+    public static string Compose(string body, bool instanced, bool shadows = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n" : "") + body;
 }

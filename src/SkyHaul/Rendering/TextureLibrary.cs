@@ -5,12 +5,14 @@ using SkyHaul.Platform.Rendering;
 namespace SkyHaul.Rendering;
 
 /// <summary>
-/// The procedural textures, generated and uploaded once at start, and image files named by
-/// materials, loaded on first use. A file that cannot be read draws plain, with one log line.
+/// The procedural textures, painted off the main thread from the start and uploaded when first
+/// drawn (the first frame waits only for those it shows), and image files named by materials,
+/// loaded on first use. A file that cannot be read draws plain, with one log line.
 /// </summary>
 internal sealed unsafe class TextureLibrary
 {
     private readonly Texture2D[] _procedural = new Texture2D[Enum.GetValues<TextureKind>().Length];
+    private readonly Task<uint[]>?[] _painting = new Task<uint[]>?[Enum.GetValues<TextureKind>().Length];
     private readonly Dictionary<string, Texture2D> _files = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string _contentRoot;
@@ -21,19 +23,29 @@ internal sealed unsafe class TextureLibrary
         _contentRoot = contentRoot;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         foreach (var kind in Enum.GetValues<TextureKind>())
-            _procedural[(int)kind] = kind == TextureKind.None ? White : Upload(TexturePainter.Paint(kind), TexturePainter.Size, TexturePainter.Size);
-        SoftDot = _procedural[(int)TextureKind.Glow];
+        {
+            if (kind == TextureKind.None) _procedural[(int)kind] = White;
+            else _painting[(int)kind] = Task.Run(() => TexturePainter.Paint(kind));
+        }
     }
 
     public Texture2D White { get; }
     /// <summary>A round soft spot for particles.</summary>
-    public Texture2D SoftDot { get; }
+    public Texture2D SoftDot => Procedural((int)TextureKind.Glow);
 
     public Texture2D For(SkyHaul.Platform.Rendering.Material m)
     {
         if (m.textureFile.Length > 0) return File(m.textureFile);
         int i = (int)m.texture;
-        return (uint)i < (uint)_procedural.Length ? _procedural[i] : White;
+        return (uint)i < (uint)_procedural.Length ? Procedural(i) : White;
+    }
+
+    private Texture2D Procedural(int i)
+    {
+        if (_procedural[i].Id != 0) return _procedural[i];
+        var painting = _painting[i]!;
+        _painting[i] = null;
+        return _procedural[i] = Upload(painting.GetAwaiter().GetResult(), TexturePainter.Size, TexturePainter.Size);
     }
 
     private Texture2D File(string name)
@@ -77,7 +89,7 @@ internal sealed unsafe class TextureLibrary
 
     public void Unload()
     {
-        foreach (var t in _procedural) if (t.Id != White.Id) Raylib.UnloadTexture(t);
+        foreach (var t in _procedural) if (t.Id != 0 && t.Id != White.Id) Raylib.UnloadTexture(t);
         foreach (var t in _files.Values) if (t.Id != White.Id) Raylib.UnloadTexture(t);
         _files.Clear();
     }

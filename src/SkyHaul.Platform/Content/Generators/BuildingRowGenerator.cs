@@ -69,7 +69,7 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
             shape.Palette = new Vector4[palette.Count];
             for (int i = 0; i < palette.Count; i++) shape.Palette[i] = palette[i].ToVector4();
         }
-        return BuildingRowMesh.Build(start, end, shape);
+        return Reuse("row", () => BuildingRowMesh.Build(start, end, shape));
     }
 
     public void AddFootprints(List<AreaRect> areas, List<FlatStrip> strips)

@@ -41,7 +41,7 @@ public sealed class FenceGenerator : SceneryGenerator, ISceneryFootprint
             Style = style, Height = height, PostSpacing = postSpacing, PostSize = postSize, Rails = rails,
             Thickness = thickness, Color = color.ToVector4(),
         };
-        var meshes = FenceMesh.Build(control, shape);
+        var meshes = Reuse("fence", () => FenceMesh.Build(control, shape));
         Segments = meshes.Segments;
         if (meshes.Segments.Count == 0) { Warn("needs at least two distinct points; no fence built"); return; }
         AddPart("frame", meshes.Frame, frameMaterial, solid: false);

@@ -40,7 +40,7 @@ public sealed class ParkingBayGenerator : SceneryGenerator, ISceneryFootprint
             Bays = bays, BayWidth = bayWidth, BayLength = bayLength, LineWidth = lineWidth, BackLine = backLine,
             KerbStops = kerbStops, FirstNumber = Math.Max(0, firstNumber), Highlighted = highlighted,
         };
-        var meshes = ParkingBayMesh.Build(shape);
+        var meshes = Reuse("bays", () => ParkingBayMesh.Build(shape));
         AddPart("paint", meshes.Paint, paintMaterial, solid: false, castShadows: false);
         AddPart("kerbstops", meshes.KerbStops, kerbStopMaterial, solid: true);
     }

@@ -32,7 +32,7 @@ public sealed class PropRowGenerator : SceneryGenerator
         var control = ControlPoints(points);
         if (control.Count == 0) { Warn("has no points; no props built"); return; }
         if (spacing > 0f && spacing < 0.2f) { Warn($"spacing {spacing} is below 0.2 m; using 0.2"); spacing = 0.2f; }
-        var props = PropMesh.Build(control, kind, spacing, side);
+        var props = Reuse("props", () => PropMesh.Build(control, kind, spacing, side));
         if (props.Placed.Count > MaxProps) { Warn($"{props.Placed.Count} props is above {MaxProps}; none built"); return; }
         Count = props.Placed.Count;
         AddPart("bodies", props.Bodies, bodyMaterial, solid: false);

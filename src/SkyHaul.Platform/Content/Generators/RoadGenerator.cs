@@ -58,7 +58,7 @@ public sealed class RoadGenerator : SceneryGenerator, ISceneryFootprint
             if (!float.IsFinite(j.point.X) || !float.IsFinite(j.point.Z)) { Warn("a junction point is not a finite number; left out"); continue; }
             js.Add(new RoadJunction(path.Project(j.point), j.opening));
         }
-        var meshes = RoadMesh.Build(path, Shape(), js);
+        var meshes = Reuse("road", () => RoadMesh.Build(path, Shape(), js));
         AddPart("surface", meshes.Surface, surfaceMaterial, solid);
         AddPart("pads", meshes.Pads, padMaterial, solid);
         AddPart("sidewalks", meshes.Sidewalks, sidewalkMaterial, solid);

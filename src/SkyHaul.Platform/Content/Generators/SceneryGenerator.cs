@@ -67,6 +67,14 @@ public abstract class SceneryGenerator : Behaviour
         _ => true,
     };
 
+    /// <summary>
+    /// <paramref name="build"/>'s geometry, or the same geometry built earlier in this run from the
+    /// same values (this generator's type, its public fields and control points). Only for builds
+    /// that depend on nothing else: not on other objects of the scene.
+    /// </summary>
+    protected T Reuse<T>(string what, Func<T> build) where T : class =>
+        GeneratedGeometryCache.For(Engine).GetOrBuild(GeneratedGeometryCache.KeyOf(this, what, ControlPoints(null)), build);
+
     /// <summary>Writes one line naming this generator and what was wrong with its values.</summary>
     protected void Warn(string problem) => Engine.Log.Write($"{GetType().Name} on '{SceneObject.Name}': {problem}");
 

@@ -48,7 +48,8 @@ public sealed class TerrainPatch : SceneryGenerator
     protected override void Generate()
     {
         var shape = Shape();
-        var meshes = TerrainMesh.Build(shape);
+        // a function of the shape alone (the scenery it flattens under is in it): the same ground is built once a run
+        var meshes = GeneratedGeometryCache.For(Engine).GetOrBuild(GeneratedGeometryCache.KeyOfData("terrain", shape), () => TerrainMesh.Build(shape));
         AddPart("ground", meshes.Ground, material, solid, castShadows: false);
         AddPart("skirt", meshes.Skirt, material, solid: false, castShadows: false);
     }

@@ -75,6 +75,8 @@ public class flyingTruck : Behaviour, IFlightModeView
     private RigidBody? _truckBody, _trailerBody;
     private VehicleController? _vehicle;
     private Collider? _truckCollider;
+    // the truck carries the flight's light mass: its own is the one saved before
+    private bool _flightSettingsOn;
 
     bool IFlightModeView.InFlyMode => inFlyMode;
 
@@ -100,8 +102,13 @@ public class flyingTruck : Behaviour, IFlightModeView
     /// </summary>
     public void initializeDeclarations()
     {
+        var flown = player;
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         player = gameManager ? gameManager!.playerRef : null;
+        // read again while this truck flies, the masses would be the flight's: the landing would
+        // hand the light mass back and the springs, made for the truck's weight, throw it skywards
+        bool keepMasses = _flightSettingsOn && player == flown;
+        _flightSettingsOn = keepMasses;
         playerTransform = player ? player!.Transform : null;
         _truckBody = player ? player!.GetBehaviour<RigidBody>() : null;
         _vehicle = player ? player!.GetBehaviour<VehicleController>() : null;
@@ -112,9 +119,9 @@ public class flyingTruck : Behaviour, IFlightModeView
         {
             trailer = playerTransform.Find(CargoBoxName)?.SceneObject;
             _trailerBody = trailer ? trailer!.GetBehaviour<RigidBody>() : null;
-            if (_trailerBody) trailerMass = _trailerBody!.mass;
+            if (_trailerBody && !keepMasses) trailerMass = _trailerBody!.mass;
         }
-        if (_truckBody) truckMass = _truckBody!.mass;
+        if (_truckBody && !keepMasses) truckMass = _truckBody!.mass;
         flyingObjects.Clear();
         wings.Clear();
         Engine.Objects.FindAllWithTag(FlyingObjectsTag, flyingObjects);
@@ -176,25 +183,21 @@ public class flyingTruck : Behaviour, IFlightModeView
             trailer!.Transform.LocalEulerAngles = Vector3.Zero;
         }
         if (_camera) _camera!.distance += CameraDistanceChange;
+        _flightSettingsOn = true;
     }
 
     private void setCarForLanding()
     {
+        _flightSettingsOn = false;
         if (_vehicle) _vehicle!.Enabled = true;
         if (_truckBody) _truckBody!.mass = truckMass;
         if (gameManager!.isTrailer && _trailerBody)
         {
             _trailerBody!.mass = trailerMass;
             _trailerBody.isKinematic = false;
-            _trailerBody.Velocity = Vector3.Zero;
         }
-        if (_truckBody)
-        {
-            _truckBody!.isKinematic = false;
-            // a kinematic body carries the speed it was driven at; moved by its transform it had none
-            _truckBody.Velocity = Vector3.Zero;
-            _truckBody.AngularVelocity = Vector3.Zero;
-        }
+        // handed back to the solver at rest: the flight moved the transform, not the body
+        if (_truckBody) _truckBody!.isKinematic = false;
         if (_truckCollider) _truckCollider!.isTrigger = false;
         if (_camera) _camera!.distance -= CameraDistanceChange;
     }
@@ -296,7 +299,7 @@ public class flyingTruck : Behaviour, IFlightModeView
                 return;
             }
             t.Translate(new Vector3(0f, 0f, translationSpeed * dt / 3f));
-            t.Translate(new Vector3(0f, -2f * operationSpeed * dt, 0f));
+            t.Translate(new Vector3(0f, -SinkToGround(t, 2f * operationSpeed * dt), 0f));
         }
         if (resetXRotation)
         {
@@ -354,6 +357,22 @@ public class flyingTruck : Behaviour, IFlightModeView
         var e = t.EulerAngles;
         LerpRotation(t, new Vector3(e.X, e.Y, target), dt);
         t.RotateAround(t.Position, axis, yRotationSpeed * dt);
+    }
+
+    /// <summary>
+    /// The sink of this frame, cut short where the front-left wheel would reach the ground. A long
+    /// frame would otherwise carry the wheel past the ground its test looks for, and the truck,
+    /// pushed out of the ground with no weight to bring it back, would rise for ever.
+    /// </summary>
+    private float SinkToGround(Transform t, float drop)
+    {
+        var wheel = _vehicle ? _vehicle!.frontLeftWheel : null;
+        if (!wheel) return drop;
+        float reach = wheel!.suspensionDistance + wheel.radius;
+        if (!Engine.Raycast(wheel.Transform.Position, -t.Up, drop + reach, out var hit, wheel.layerMask)) return drop;
+        // stop with the spring half way in, well inside what the wheel's test sees
+        float touch = hit.Distance - wheel.radius - 0.5f * wheel.suspensionDistance;
+        return Math.Clamp(touch, 0f, drop);
     }
 
     private static void LerpRotation(Transform t, Vector3 targetEuler, float dt) =>

@@ -61,12 +61,10 @@ public class truckCollision : Behaviour
         var body = player != null ? player.SceneObject.GetBehaviour<RigidBody>() : null;
         if (body)
         {
+            // handed back to the solver at rest (the flight moved the transform, not the body):
+            // the truck drops where it is instead of ramming the obstacle
             body!.isKinematic = false;
             body.useGravity = true;
-            // the flight moved the transform, not the body: the truck drops where it is instead of
-            // ramming the obstacle with the speed its kinematic body was driven at
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
             // its springs are made for its own weight: left at the flight's light mass they would
             // throw the wreck into the sky when it lands on its wheels
             if (_flyingTruck && _flyingTruck!.TruckMass > 0f) body.mass = _flyingTruck.TruckMass;

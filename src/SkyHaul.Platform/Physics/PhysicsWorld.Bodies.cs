@@ -212,7 +212,16 @@ public sealed partial class PhysicsWorld
             }
             jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+            else
+            {
+                // the speed it had was only what carried it to its transform: it starts at rest
+                // unless a speed was set for it
+                jb.Velocity = rb.VelocitySet ? rb.StoredVelocity.ToJitter() : JVector.Zero;
+                jb.AngularVelocity = rb.AngularVelocitySet ? rb.StoredAngularVelocity.ToJitter() : JVector.Zero;
+                jb.SetActivationState(true);
+            }
         }
+        rb.VelocitySet = rb.AngularVelocitySet = false;
         if (rb.useGravity != jb.AffectedByGravity) jb.AffectedByGravity = rb.useGravity;
         if (rb.AppliedGravity != rb.useGravity) rb.AppliedGravity = rb.useGravity;
         if (rb.mass != rb.AppliedMass)

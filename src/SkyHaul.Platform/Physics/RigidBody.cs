@@ -19,6 +19,10 @@ public sealed class RigidBody : Behaviour
 {
     /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
     public float mass = 1f;
+    /// <summary>
+    /// Follows its transform and is not moved by the solver. Made dynamic again it starts at rest,
+    /// unless a velocity is set for it before the next step.
+    /// </summary>
     public bool isKinematic;
     public bool useGravity = true;
     /// <summary>Linear damping per second (0 = none).</summary>
@@ -46,6 +50,8 @@ public sealed class RigidBody : Behaviour
     internal Vector3 PendingDeltaVelocity, PendingAngularImpulse, PendingDeltaAngularVelocity;
     internal Vector3 PendingAcceleration, PendingTorque, PendingAngularAcceleration;
     private Vector3 _velocity, _angularVelocity; // before the body exists
+    // set since the last step: a body handed from kinematic to the solver keeps only these
+    internal bool VelocitySet, AngularVelocitySet;
 
     /// <summary>Metres per second, world axes.</summary>
     public Vector3 Velocity
@@ -55,6 +61,7 @@ public sealed class RigidBody : Behaviour
         {
             if (!value.IsFinite()) { Engine.Log.Write($"{Describe()}: velocity {value} is not finite; ignored"); return; }
             _velocity = value;
+            VelocitySet = true;
             if (Body is not null && !isKinematic) Body.Velocity = value.ToJitter();
         }
     }
@@ -67,6 +74,7 @@ public sealed class RigidBody : Behaviour
         {
             if (!value.IsFinite()) { Engine.Log.Write($"{Describe()}: angular velocity {value} is not finite; ignored"); return; }
             _angularVelocity = value;
+            AngularVelocitySet = true;
             if (Body is not null && !isKinematic) Body.AngularVelocity = value.ToJitter();
         }
     }

@@ -29,4 +29,6 @@ public enum TextureKind
     Wood,
     /// <summary>Clay roof tiles.</summary>
     RoofTiles,
+    /// <summary>One white chevron per tile on a clear ground, pointing along +v; scroll v for motion.</summary>
+    Arrows,
 }

@@ -40,6 +40,7 @@ internal static class TexturePainter
         TextureKind.Checker => ((x / 32 + y / 32) & 1) == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.12f, 0.12f, 0.13f),
         TextureKind.Wood => Wood(u, v),
         TextureKind.RoofTiles => Roof(u, v),
+        TextureKind.Arrows => Arrows(u, v),
         _ => Color.White,
     };
 
@@ -125,6 +126,16 @@ internal static class TexturePainter
         float d = Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f;
         float a = Math.Clamp(1f - d, 0f, 1f);
         return new(1f, 1f, 1f, a * a);
+    }
+
+    private static Color Arrows(float u, float v)
+    {
+        // a chevron whose tip sits at v = 0.8 and whose arms reach the tile's sides at v = 0.4
+        float arm = 0.8f - MathF.Abs(u - 0.5f) * 0.8f;
+        float d = MathF.Abs(v - arm);
+        bool inside = MathF.Abs(u - 0.5f) < 0.42f && d < 0.11f;
+        float edge = inside ? Math.Clamp((0.11f - d) * 60f, 0f, 1f) : 0f;
+        return new(1f, 1f, 1f, edge);
     }
 
     private static Color Wood(float u, float v)

@@ -37,7 +37,8 @@ public class ResetPointTests
             // straight down from well above: the first thing met must be the ground just under the point
             if (!physics.Raycast(p + new Vector3(0, 12, 0), -Vector3.UnitY, 20f, out var hit))
                 problems.Add($"{point.SceneObject.Name} at {p}: no ground below");
-            else if (hit.Point.Y > p.Y + 0.05f || hit.Point.Y < p.Y - 1.5f)
+            // traffic and other movers pass over a point; only what stands there for good blocks it
+            else if (hit.Collider.AttachedRigidBody == null && (hit.Point.Y > p.Y + 0.05f || hit.Point.Y < p.Y - 1.5f))
                 problems.Add($"{point.SceneObject.Name} at {p}: meets '{hit.Collider.SceneObject.Name}' at y {hit.Point.Y:F2}");
         }
         Assert.True(problems.Count == 0, $"scene {scene}:\n" + string.Join("\n", problems));

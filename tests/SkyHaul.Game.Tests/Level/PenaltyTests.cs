@@ -156,3 +156,32 @@ public class PenaltyTests
         Assert.False(w.callOnce);
     }
 }
+
+public class YardTrafficPenaltyTests
+{
+    [Fact]
+    public void Touching_a_yard_tractor_uses_a_hit_in_a_parking_level()
+    {
+        SceneObject truck = null!;
+        parkingCollision hits = null!;
+        var level = new LevelFixture(12, 3, configure: gc =>
+        {
+            gc.isParkingLevel = true;
+            gc.collisionChances = 3;
+        }, addToScene: e =>
+        {
+            e.ContentRoot = SkyHaul.Platform.Content.ContentRootLocator.Find()!;
+            PhysicsWorld.Attach(e);
+            truck = ZoneAndPenaltyScene.Truck(e, kinematic: false);
+            truck.GetBehaviour<RigidBody>()!.useGravity = false;
+            hits = truck.AddBehaviour<parkingCollision>();
+            var tractor = e.Templates.Spawn("car_yard", new Vector3(0, -0.5f, 4.5f), Rotation.Euler(0, 90, 0))!;
+            tractor.GetBehaviour<SkyHaul.Platform.Packages.Paths.PathFollower>()!.Enabled = false; // parked for the test
+        });
+        level.Frames(1);
+        level.ToGamePlay();
+        truck.Transform.Position = new Vector3(0, 0, 1.33f); // its nose just inside the tractor's shell
+        level.Frames(3);
+        Assert.Equal(2f, hits.remainingChances);
+    }
+}

@@ -32,6 +32,37 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(3, 12, 0), box.Transform.Position);
     }
 
+    // a body moved by its transform was given no speed: handed back to the solver it starts at
+    // rest, unless a speed is set for it (before or after the switch)
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(-1, 3f)]
+    [InlineData(1, 3f)]
+    public void KinematicMovedByItsTransform_MadeDynamic_StartsAtRestOrWithTheVelocitySet(int setVelocity, float expectedX)
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("Lift", new Vector3(0, 10, 0));
+        var rb = box.GetBehaviour<RigidBody>()!;
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        s.Steps(1);
+        for (int i = 0; i < 10; i++)
+        {
+            box.Transform.Position += new Vector3(0.4f, 0f, 0f); // 20 m/s
+            box.Transform.Rotation = Rotation.Euler(0f, 5f * i, 0f);
+            s.Steps(1);
+        }
+        if (setVelocity < 0) rb.Velocity = new Vector3(expectedX, 0f, 0f);
+        rb.isKinematic = false;
+        if (setVelocity > 0) rb.Velocity = new Vector3(expectedX, 0f, 0f);
+        s.Steps(1);
+        Assert.Equal(expectedX, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.AngularVelocity.Length(), 3);
+        var at = box.Transform.Position;
+        s.Steps(10);
+        Assert.Equal(at.X + expectedX * 0.2f, box.Transform.Position.X, 2);
+    }
+
     [Fact]
     public void SwitchingGravityOffMidFlight_KeepsTheVelocity()
     {

@@ -1,0 +1,85 @@
+using System.Numerics;
+using SkyHaul.Game.Vehicles;
+using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Physics;
+
+namespace SkyHaul.Game.Tests.Vehicles;
+
+public class GunTests
+{
+    private const float Dt = 1f / 60f;
+
+    /// <summary>The game's roof gun standing on its own, loaded from content, facing +x.</summary>
+    private sealed class Range
+    {
+        public readonly Engine Engine;
+        public readonly gunFire Gun;
+        private readonly List<bullet> _shots = new();
+
+        public Range()
+        {
+            string? root = ContentRootLocator.Find();
+            Assert.NotNull(root);
+            Engine = Headless.CreateEngine(root, Log.CreateCapture());
+            PhysicsWorld.Attach(Engine);
+            var gun = Engine.Templates.Spawn("roof_gun", new Vector3(0, 10, 0), Rotation.Euler(0, 90, 0))!;
+            Gun = gun.GetBehaviour<gunFire>()!;
+            Engine.RunFrames(1, Dt);
+        }
+
+        public int Shots()
+        {
+            _shots.Clear();
+            Engine.Objects.FindAllOfType(_shots);
+            return _shots.Count;
+        }
+
+        public bullet Shot()
+        {
+            _shots.Clear();
+            Engine.Objects.FindAllOfType(_shots);
+            return Assert.Single(_shots);
+        }
+
+        public void Frames(int n) => Engine.RunFrames(n, Dt);
+        public void Space(bool down) => Engine.Input.SetKey(Platform.Input.Key.Space, down);
+    }
+
+    [Fact]
+    public void Space_fires_once_per_press_however_long_it_is_held()
+    {
+        var r = new Range();
+        r.Space(true);
+        r.Frames(20);
+        Assert.Equal(1, r.Shots());
+        r.Space(false);
+        r.Frames(2);
+        r.Space(true);
+        r.Frames(2);
+        Assert.Equal(2, r.Shots());
+    }
+
+    [Fact]
+    public void A_shot_flies_along_the_muzzle_flashes_and_is_gone_three_seconds_later()
+    {
+        var r = new Range();
+        r.Space(true);
+        r.Frames(1);
+        Assert.True(r.Gun.muzzleFlash!.ActiveSelf);
+        r.Frames(10);
+        Assert.False(r.Gun.muzzleFlash.ActiveSelf);
+
+        var shot = r.Shot();
+        var body = shot.GetBehaviour<RigidBody>()!;
+        Assert.Equal(bullet.Impulse / body.mass, body.Velocity.X, 0);
+        Assert.True(MathF.Abs(body.Velocity.Z) < 0.5f);
+        Assert.True(shot.Transform.Position.X > r.Gun.bulletPos!.Position.X);
+        r.Engine.RunSeconds(2.7f, Dt);
+        Assert.Equal(1, r.Shots());
+        r.Engine.RunSeconds(0.2f, Dt);
+        Assert.Equal(0, r.Shots());
+    }
+}

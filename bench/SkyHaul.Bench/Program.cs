@@ -2,6 +2,9 @@ using BenchmarkDotNet.Running;
 
 // Usage: dotnet run -c Release --project bench/SkyHaul.Bench -- <name> [BenchmarkDotNet options]
 // <name> picks the class named <name>Bench, case ignored: "storage" runs StorageBench.
+// Commands that are not benchmarks: "fuzz" (see FuzzCommand) and "play" (see RandomPlayCommand).
+if (args.Length > 0 && args[0] == "fuzz") return SkyHaul.Bench.FuzzCommand.Run(args[1..]);
+if (args.Length > 0 && args[0] == "play") return SkyHaul.Bench.RandomPlayCommand.Run(args[1..]);
 Type[] benches = typeof(Program).Assembly.GetTypes()
     .Where(t => t.IsPublic && t.Name.EndsWith("Bench", StringComparison.Ordinal))
     .ToArray();

@@ -4,8 +4,29 @@ using System.Text;
 namespace SkyHaul.Platform.Automation;
 
 /// <summary>
-/// Reads the line-based automation script: one command per line, '#' starts a comment outside
-/// quotes, double quotes group words. Checks every command's name and argument count up front.
+/// Reads the line-based automation script: one command per line; double quotes group words (and
+/// may hold '#'); '#' at the start of a word outside quotes starts a comment. Checks every
+/// command's name and argument count up front. The verbs:
+/// <code>
+/// load N                         load scene N (as an asynchronous load would)
+/// wait SECONDS | frames N        run frames for that much game time | N frames
+/// press KEY | release KEY | tap KEY
+/// click OBJ | hold OBJ SECONDS   pointer on a UI object, by content id or name path
+/// call Type.operation [ARG]      a public operation of the first running behaviour of that type
+/// pref-set int|string KEY VALUE
+/// expect-pref KEY VALUE | expect-pref-between KEY MIN MAX
+/// expect-scene N
+/// expect PATH VALUE              enum names, numbers (within 1e-4), true/false, text, null
+/// expect-between PATH MIN MAX
+/// expect-text OBJ "TEXT"         a label reads exactly TEXT and is shown
+/// expect-text-contains OBJ "TEXT" a shown label holds TEXT
+/// expect-active OBJ true|false
+/// expect-log "TEXT"              a log line containing TEXT since the start
+/// screenshot FILE                window mode only
+/// </code>
+/// A PATH is <c>Type.member…</c> or <c>OBJ.member…</c> (see <see cref="ScriptPaths"/>): private
+/// working fields, disabled behaviours and an object's world <c>position.y</c>, <c>speed</c> or
+/// <c>eulerAngles.y</c> can all be read. A label's OBJ may also be a PATH to a text label.
 /// </summary>
 public static class ScriptParser
 {
@@ -16,6 +37,7 @@ public static class ScriptParser
         ["click"] = (1, 1), ["hold"] = (2, 2), ["call"] = (1, 2),
         ["pref-set"] = (3, 3), ["expect-pref"] = (2, 2), ["expect-pref-between"] = (3, 3),
         ["expect-scene"] = (1, 1), ["expect"] = (2, 2), ["expect-between"] = (3, 3),
+        ["expect-text"] = (2, 2), ["expect-text-contains"] = (2, 2),
         ["expect-active"] = (2, 2), ["expect-log"] = (1, 1), ["screenshot"] = (1, 1),
     };
 
@@ -77,7 +99,7 @@ public static class ScriptParser
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
             ? v : throw new ScriptException(line, $"{verb}: '{s}' is not a number");
 
-    /// <summary>Splits a line into words; quotes group words, '#' outside quotes ends the line.</summary>
+    /// <summary>Splits a line into words; quotes group words, '#' opening a word outside quotes ends the line.</summary>
     internal static List<string> Split(string line, int lineNo)
     {
         var words = new List<string>();
@@ -91,7 +113,7 @@ public static class ScriptParser
                 else cur.Append(c);
                 continue;
             }
-            if (c == '#') break;
+            if (c == '#' && !hasWord) break;
             if (c == '"') { inQuotes = true; hasWord = true; continue; }
             if (char.IsWhiteSpace(c))
             {

@@ -116,16 +116,24 @@ public sealed class ScriptRunner
             }
             case "expect":
             {
-                object? v = ReadField(a[0], c.Line);
-                return ScriptValues.Matches(v, a[1]) ? null : ScriptValues.Format(v);
+                var r = ScriptPaths.Read(_engine, a[0], c.Line);
+                return ScriptValues.Matches(r.Value, a[1]) ? null : r.Describe();
             }
             case "expect-between":
             {
-                object? v = ReadField(a[0], c.Line);
-                if (!ScriptValues.TryNumber(v, out double num))
-                    throw new ScriptException(c.Line, $"{a[0]} is not a number ({ScriptValues.Format(v)})");
+                var r = ScriptPaths.Read(_engine, a[0], c.Line);
+                if (r.Value == null) return r.Describe();
+                if (!ScriptValues.TryNumber(r.Value, out double num))
+                    throw new ScriptException(c.Line, $"{a[0]} is not a number ({r.Describe()})");
                 double lo = ScriptParser.RequireReal(a[1], c.Line, c.Verb), hi = ScriptParser.RequireReal(a[2], c.Line, c.Verb);
-                return num >= lo - ScriptValues.RealTolerance && num <= hi + ScriptValues.RealTolerance ? null : ScriptValues.Format(v);
+                return num >= lo - ScriptValues.RealTolerance && num <= hi + ScriptValues.RealTolerance ? null : r.Describe();
+            }
+            case "expect-text":
+            case "expect-text-contains":
+            {
+                var (text, shown) = ScriptLabels.Read(_engine, a[0], c.Line);
+                bool same = c.Verb == "expect-text" ? text == a[1] : text.Contains(a[1], StringComparison.Ordinal);
+                return same && shown ? null : ScriptLabels.Describe(text, shown);
             }
             case "expect-active":
             {
@@ -208,13 +216,6 @@ public sealed class ScriptRunner
         var type = BehaviourTypes.Find(typeName) ?? throw new ScriptException(line, $"unknown type '{typeName}'");
         var target = _engine.Objects.FindFirstOfType(type) ?? throw new ScriptException(line, $"no active {typeName} in the scene");
         return (target, member);
-    }
-
-    private object? ReadField(string typeDotField, int line)
-    {
-        var (target, name) = Resolve(typeDotField, line);
-        var m = ScriptValues.Member(target.GetType(), name) ?? throw new ScriptException(line, $"{target.GetType().Name} has no field '{name}'");
-        return ScriptValues.Read(m, target);
     }
 
     private void Call(ScriptCommand c)

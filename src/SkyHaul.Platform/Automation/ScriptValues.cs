@@ -46,13 +46,6 @@ internal static class ScriptValues
         }
     }
 
-    /// <summary>A public field or property of a type; null when it has none by that name.</summary>
-    public static MemberInfo? Member(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public;
-        return (MemberInfo?)type.GetField(name, flags) ?? type.GetProperty(name, flags);
-    }
-
     public static object? Read(MemberInfo member, object target) => member switch
     {
         FieldInfo f => f.GetValue(f.IsStatic ? null : target),

@@ -22,7 +22,7 @@ internal sealed class Blueprint
     public void Add(ObjectBlueprint o)
     {
         if (!_index.TryAdd(o.Id, Objects.Count))
-            throw new ContentException(o.Place.In("id"), $"id '{o.Id}' is used twice in this file");
+            throw new ContentException(o.IdPlace ?? o.Place.In("id"), $"id '{o.Id}' is used twice in this file");
         Objects.Add(o);
     }
 
@@ -35,12 +35,12 @@ internal sealed class Blueprint
     public void Link()
     {
         foreach (var o in Objects)
-            o.ParentIndex = o.ParentId == null ? -1 : IndexOf(o.ParentId, o.Place.In("parent"));
+            o.ParentIndex = o.ParentId == null ? -1 : IndexOf(o.ParentId, o.ParentPlace ?? o.Place.In("parent"));
         foreach (var o in Objects)
         {
             int steps = 0;
             for (int p = o.ParentIndex; p >= 0; p = Objects[p].ParentIndex)
-                if (++steps > Objects.Count) throw new ContentException(o.Place.In("parent"), "parents form a loop");
+                if (++steps > Objects.Count) throw new ContentException(o.ParentPlace ?? o.Place.In("parent"), "parents form a loop");
         }
         foreach (var o in Objects)
             foreach (var c in o.Components) c.Link(this);

@@ -23,7 +23,7 @@ internal sealed class CallbackListValue : ContentValue
 
         public Entry Renamed(IdRename rename) => new()
         {
-            TargetId = rename.Apply(TargetId), Selector = Selector, Operation = Operation, Argument = Argument, Place = Place,
+            TargetId = rename.Apply(TargetId), Selector = Selector, Operation = Operation, Argument = Argument, Place = rename.Locate(Place),
         };
     }
 

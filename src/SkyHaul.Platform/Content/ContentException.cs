@@ -1,8 +1,13 @@
 namespace SkyHaul.Platform.Content;
 
 /// <summary>Where in a content file a value was written: the file, the object id and the field.</summary>
+/// <remarks>A place inside a template used by an instance also says the object's path in the instance
+/// and the file that placed it, since a fix may belong in either file.</remarks>
 internal readonly record struct ContentPlace(string File, string ObjectId, string Field)
 {
+    public string? InstancePath { get; init; }
+    public string? InstanceFile { get; init; }
+
     public ContentPlace In(string field) => this with { Field = field };
     public ContentPlace Child(string suffix) => this with { Field = Field + suffix };
 }
@@ -29,6 +34,7 @@ public sealed class ContentException : Exception
     {
         string where = p.File;
         if (p.ObjectId.Length > 0) where += $": object '{p.ObjectId}'";
+        if (p.InstancePath != null) where += $" (as '{p.InstancePath}' in {p.InstanceFile})";
         if (p.Field.Length > 0) where += $", field '{p.Field}'";
         return $"{where}: {problem}";
     }

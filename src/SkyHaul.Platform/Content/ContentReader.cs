@@ -173,7 +173,7 @@ internal sealed class ContentReader
             if (name == "enabled") { component.Enabled = ValueReader.Flag(value, at); return; }
             throw new ContentException(at, $"{component.Type.Name} has no public field '{name}'");
         }
-        component.Set(field, _values.Read(value, field.FieldType, at));
+        component.Set(field, _values.Read(value, field.FieldType, at, Generators.GeneratorLimits.For(component.Type, field)));
     }
 
     private static Type FindType(string name, ContentPlace at)
@@ -189,7 +189,7 @@ internal sealed class ContentReader
     {
         switch (key)
         {
-            case "parent": o.ParentId = value == null ? null : ValueReader.Text(value, at); break;
+            case "parent": o.ParentId = value == null ? null : ValueReader.Text(value, at); o.ParentPlace = at; break;
             case "name": o.Name = ValueReader.Text(value, at); break;
             case "tag": o.Tag = ValueReader.Text(value, at); break;
             case "layer":
@@ -198,12 +198,16 @@ internal sealed class ContentReader
                 o.Layer = layer;
                 break;
             case "active": o.Active = ValueReader.Flag(value, at); break;
-            case "position": o.Position = ValueReader.ReadVector3(value, at); break;
-            case "rotation": o.Rotation = ValueReader.ReadRotation(value, at); break;
-            case "scale": o.Scale = ValueReader.ReadVector3(value, at); break;
+            case "position": o.Position = Bounded(ValueReader.ReadVector3(value, at), at); break;
+            case "rotation": o.Rotation = Core.Rotation.Euler(Bounded(ValueReader.ReadVector3(value, at), at)); break;
+            case "scale": o.Scale = Bounded(ValueReader.ReadVector3(value, at), at); break;
             default: throw new ContentException(at, $"unknown key '{key}'");
         }
     }
+
+    /// <summary>A pose beyond 100 km (or a scale as large) is a typing error, and would hang the generators.</summary>
+    private static System.Numerics.Vector3 Bounded(System.Numerics.Vector3 v, ContentPlace at) =>
+        Generators.GeneratorLimits.Check(v, Generators.GeneratorLimits.Coordinates) is { } problem ? throw new ContentException(at, problem) : v;
 
     // --- template instances ----------------------------------------------------------------------
 
@@ -211,7 +215,7 @@ internal sealed class ContentReader
     {
         string name = ValueReader.Text(entry["template"], place.In("template"));
         var template = _templates.Get(name, out string? problem) ?? throw new ContentException(place.In("template"), problem!);
-        var rename = new IdRename(template.Objects[template.RootIndex].Id, id);
+        var rename = new IdRename(template.Objects[template.RootIndex].Id, id, place.File);
         var copies = new Dictionary<string, ObjectBlueprint>(StringComparer.Ordinal);
         ObjectBlueprint root = null!;
         foreach (var t in template.Objects)
@@ -221,6 +225,8 @@ internal sealed class ContentReader
             if (t == template.Objects[template.RootIndex]) root = copy;
         }
         root.ParentId = null;
+        root.ParentPlace = null;
+        root.IdPlace = place.In("id"); // the instance's id is written where the instance is
 
         foreach (var (key, value) in entry)
         {

@@ -10,6 +10,9 @@ internal sealed class ObjectBlueprint
     public string Id { get; set; }
     /// <summary>Where it was written, for messages.</summary>
     public ContentPlace Place { get; }
+    /// <summary>Where its id and its parent were written, when not in <see cref="Place"/> (a template instance's root).</summary>
+    public ContentPlace? IdPlace { get; set; }
+    public ContentPlace? ParentPlace { get; set; }
     public string? ParentId { get; set; }
     public int ParentIndex { get; set; } = -1;
     public string Name { get; set; }
@@ -42,9 +45,11 @@ internal sealed class ObjectBlueprint
 
     public ObjectBlueprint Renamed(IdRename rename)
     {
-        var copy = new ObjectBlueprint(rename.Apply(Id), Place)
+        var copy = new ObjectBlueprint(rename.Apply(Id), rename.Locate(Place))
         {
             ParentId = ParentId == null ? null : rename.Apply(ParentId),
+            IdPlace = IdPlace is { } ip ? rename.Locate(ip) : null,
+            ParentPlace = ParentPlace is { } pp ? rename.Locate(pp) : null,
             Name = Name, Tag = Tag, Layer = Layer, Active = Active,
             Position = Position, Rotation = Rotation, Scale = Scale,
         };

@@ -45,7 +45,7 @@ internal sealed class ReferenceValue : ContentValue
     }
 
     public override ContentValue Renamed(IdRename rename) =>
-        new ReferenceValue(rename.Apply(_id), _selector, _fieldType, _kind, _place);
+        new ReferenceValue(rename.Apply(_id), _selector, _fieldType, _kind, rename.Locate(_place));
 
     public override void Link(Blueprint blueprint)
     {

@@ -17,7 +17,16 @@ internal sealed class ValueReader
 
     public ValueReader(TemplateLibrary templates) => _templates = templates;
 
-    public ContentValue Read(JsonNode? node, Type type, ContentPlace at)
+    /// <param name="limit">The range every number of the value must lie in (see <see cref="Generators.GeneratorLimits"/>); null for none.</param>
+    public ContentValue Read(JsonNode? node, Type type, ContentPlace at, Generators.ValueLimit? limit = null)
+    {
+        var value = ReadValue(node, type, at, limit);
+        if (limit is { } l && value is ConstantValue { Value: { } v } && Generators.GeneratorLimits.Check(v, l) is { } problem)
+            throw new ContentException(at, problem);
+        return value;
+    }
+
+    private ContentValue ReadValue(JsonNode? node, Type type, ContentPlace at, Generators.ValueLimit? limit)
     {
         if (node == null)
         {
@@ -37,10 +46,10 @@ internal sealed class ValueReader
         if (type == typeof(Audio.AudioClip)) return new AudioClipValue(Text(node, at));
         if (typeof(EditorCallbackList).IsAssignableFrom(type) && !type.IsAbstract) return ReadCallbacks(node, type, at);
         if (ReferenceValue.IsReferenceType(type)) return ReferenceValue.Parse(Text(node, at), type, at);
-        if (type.IsArray && type.GetArrayRank() == 1) return ReadList(node, type, type.GetElementType()!, at);
+        if (type.IsArray && type.GetArrayRank() == 1) return ReadList(node, type, type.GetElementType()!, at, limit);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return ReadList(node, type, type.GetGenericArguments()[0], at);
-        if (IsPlainData(type)) return ReadData(node, type, at);
+            return ReadList(node, type, type.GetGenericArguments()[0], at, limit);
+        if (IsPlainData(type)) return ReadData(node, type, at, limit);
         throw new ContentException(at, $"fields of type {type.Name} cannot be set from content");
     }
 
@@ -74,7 +83,9 @@ internal sealed class ValueReader
         {
             double d = v.GetValue<double>();
             if (type == typeof(double)) return d;
-            return (float)d;
+            float f = (float)d;
+            if (!float.IsFinite(f)) throw new ContentException(at, $"{v.ToJsonString()} is beyond the range of a float");
+            return f;
         }
         if (!v.TryGetValue(out long n))
             throw new ContentException(at, $"{v.ToJsonString()} is not a whole number for {Describe(type)}");
@@ -119,22 +130,22 @@ internal sealed class ValueReader
         return _templates.Handle(name);
     }
 
-    private ListValue ReadList(JsonNode node, Type collection, Type element, ContentPlace at)
+    private ListValue ReadList(JsonNode node, Type collection, Type element, ContentPlace at, Generators.ValueLimit? limit)
     {
         if (node is not JsonArray a) throw new ContentException(at, $"expected an array, found {KindOf(node)}");
         var items = new ContentValue[a.Count];
-        for (int i = 0; i < a.Count; i++) items[i] = Read(a[i], element, at.Child($"[{i}]"));
+        for (int i = 0; i < a.Count; i++) items[i] = Read(a[i], element, at.Child($"[{i}]"), limit);
         return new ListValue(collection, element, items);
     }
 
-    private DataValue ReadData(JsonNode node, Type type, ContentPlace at)
+    private DataValue ReadData(JsonNode node, Type type, ContentPlace at, Generators.ValueLimit? limit)
     {
         if (node is not JsonObject o) throw new ContentException(at, $"expected an object of {type.Name} fields, found {KindOf(node)}");
         var fields = new List<(System.Reflection.FieldInfo, ContentValue)>();
         foreach (var (key, value) in o)
         {
             var f = ContentFields.Find(type, key) ?? throw new ContentException(at.Child("." + key), $"{type.Name} has no public field '{key}'");
-            fields.Add((f, Read(value, f.FieldType, at.Child("." + key))));
+            fields.Add((f, Read(value, f.FieldType, at.Child("." + key), limit == null ? null : Generators.GeneratorLimits.ForMember(f, limit))));
         }
         return new DataValue(type, fields.ToArray());
     }

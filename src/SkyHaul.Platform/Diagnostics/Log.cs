@@ -84,6 +84,9 @@ public sealed class Log : IDisposable
         return false;
     }
 
+    /// <summary>Every line as it is written (on the writing thread), for a long run that watches without keeping them.</summary>
+    public event Action<string>? Written;
+
     /// <summary>Writes one line, unchanged, to every output of this log.</summary>
     public void Write(string line)
     {
@@ -91,6 +94,7 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _captured?.Add(line);
+            Written?.Invoke(line);
             _file?.Write(line);
             if (_toConsole)
             {

@@ -16,6 +16,11 @@ namespace SkyHaul.Platform.Hosting;
 /// </summary>
 public static class GameSetup
 {
+    /// <summary>What a fatal content error is reported as, before the problem itself.</summary>
+    public const string CannotStart = "SkyHaul cannot start: a content file is broken";
+
+    /// <summary>Wires the engine for <paramref name="options"/>.</summary>
+    /// <exception cref="ContentException">The build list is missing or broken (logged first).</exception>
     public static Engine Create(GameOptions options)
     {
         var log = new Log(options.LogToConsole, options.LogToFile ? Log.DefaultDirectory() : null, options.CaptureLog);
@@ -25,7 +30,14 @@ public static class GameSetup
             null => PreferenceStore.Open(PreferenceStore.DefaultPath(), log),
             var path => PreferenceStore.Open(path, log),
         };
-        var engine = Headless.CreateEngine(options.ContentRoot, log, prefs, options.Seed);
+        Engine engine;
+        try { engine = Headless.CreateEngine(options.ContentRoot, log, prefs, options.Seed); }
+        catch (ContentException e)
+        {
+            log.Write($"{CannotStart}: {e.Message}");
+            prefs.Flush(atQuit: true);
+            throw;
+        }
         engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
 
         PhysicsWorld.Attach(engine);

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         else if (!q.IsFinite()) error = "rotation is not finite";
         else if (!rb.isKinematic && !(rb.mass > 0f && float.IsFinite(rb.mass))) error = $"mass must be above 0 (was {rb.mass})";
         else if (!rb.centerOfMass.IsFinite()) error = "centerOfMass is not finite";
+        else if (rb.centerOfMass.Length() > MaxShapeExtent) error = $"centerOfMass {rb.centerOfMass} is far outside any body";
         if (error != null)
         {
             rb.Refused = true;
@@ -117,6 +118,13 @@ public sealed partial class PhysicsWorld
             _triggers.Add(c);
             return;
         }
+        var (at, turn) = owner != null ? (owner.Body!.Position, owner.Body.Orientation) : (p.ToJitter(), q.ToJitter());
+        if (TooLarge(c.Shapes, at, turn) is { } size)
+        {
+            c.Shapes.Clear();
+            Refuse(c, $"its bounds ({size}) are larger than physics can hold");
+            return;
+        }
         JBody jb;
         if (owner != null)
         {
@@ -142,6 +150,24 @@ public sealed partial class PhysicsWorld
             jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             _shapeColliders[c.Shapes[i].ShapeId] = c;
         }
+    }
+
+    /// <summary>Bounds beyond this are a typing error in content, and the broad phase refuses them with an exception.</summary>
+    private const float MaxShapeExtent = 1e6f;
+
+    /// <summary>The size of the first shape whose world bounds are not finite or too large; null when all fit.</summary>
+    private static string? TooLarge(List<RigidBodyShape> shapes, JVector position, JQuaternion orientation)
+    {
+        foreach (var shape in shapes)
+        {
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            var extent = box.Max - box.Min;
+            bool fits = float.IsFinite(extent.X) && float.IsFinite(extent.Y) && float.IsFinite(extent.Z)
+                        && extent.X <= MaxShapeExtent && extent.Y <= MaxShapeExtent && extent.Z <= MaxShapeExtent
+                        && float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z);
+            if (!fits) return $"{extent.X:G3} x {extent.Y:G3} x {extent.Z:G3} m";
+        }
+        return null;
     }
 
     private void Refuse(Collider c, string why)
@@ -191,10 +217,27 @@ public sealed partial class PhysicsWorld
         catch (ArgumentException)
         {
             // triangle shapes have no volume: any inertia will do for a body that cannot be pushed
-            var inertia = JSymmetricMatrix.Identity;
-            jb.SetMassInertia(inertia, m, false);
+            SetPlainInertia(jb, ref m);
+        }
+        catch (InvalidOperationException e)
+        {
+            // odd sizes or offsets can leave the shapes' inertia singular; the body still has to move
+            if (rb.LastSettingsError != e.Message)
+                Engine.Log.Write($"{rb.Describe()}: the mass properties of its shapes are not usable ({e.Message}); using a plain inertia");
+            rb.LastSettingsError = e.Message;
+            SetPlainInertia(jb, ref m);
         }
         rb.AppliedMass = m;
+    }
+
+    private static void SetPlainInertia(JBody jb, ref float mass)
+    {
+        try { jb.SetMassInertia(JSymmetricMatrix.Identity, mass, false); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            mass = 1f;
+            jb.SetMassInertia(JSymmetricMatrix.Identity, mass, false);
+        }
     }
 
     // --- before the step ---------------------------------------------------------------------------

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Text;
+using System.Text.Unicode;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -19,6 +21,12 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, // a local file, not HTML: keep text readable
     };
 
+    /// <summary>A store is a few kilobytes; anything this large is not one of ours.</summary>
+    internal const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 16 };
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public enum ReadResult { Loaded, Missing, Damaged }
 
     public static string BackupPath(string path) => path + ".bak";
@@ -35,34 +43,57 @@ internal static class PreferenceFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (Directory.Exists(path))
+            {
+                problem = "a directory is in its place";
+                return ReadResult.Damaged;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                problem = $"{stream.Length} bytes, far more than a store ever holds";
+                return ReadResult.Damaged;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return ReadResult.Missing;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             problem = "unreadable: " + e.Message;
             return ReadResult.Damaged;
         }
 
-        if (IsBlank(bytes))
-        {
-            problem = "empty";
-            return ReadResult.Damaged;
-        }
+        problem = Parse(bytes, ints, strings);
+        return problem.Length == 0 ? ReadResult.Loaded : ReadResult.Damaged;
+    }
 
+    /// <summary>What is wrong with the file's bytes as a store, or "" when they read as one.</summary>
+    internal static string Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..]; // an editor may have added one
+        if (IsBlank(bytes))
+            return "empty";
+        if (!Utf8.IsValid(bytes))
+            return $"not valid UTF-8 (byte {InvalidUtf8At(bytes)})";
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            problem = Parse(document.RootElement, ints, strings);
+            var reader = new Utf8JsonReader(bytes, ReaderOptions);
+            using JsonDocument document = JsonDocument.ParseValue(ref reader);
+            return Parse(document.RootElement, ints, strings);
         }
         catch (JsonException e)
         {
-            problem = "not valid JSON: " + e.Message;
+            return "not valid JSON: " + e.Message;
         }
-        return problem.Length == 0 ? ReadResult.Loaded : ReadResult.Damaged;
+        catch (InvalidOperationException e)
+        {
+            // a text escape that is half of a surrogate pair ("\uD800") cannot become a string
+            return "holds text that is not valid: " + e.Message;
+        }
     }
 
     /// <summary>
@@ -89,6 +120,9 @@ internal static class PreferenceFile
 
         // Replace links the old file to the backup name before the rename, so the file at
         // `path` is never missing.
+        // a directory where the backup belongs would fail every save; keep it, out of the way
+        if (Directory.Exists(BackupPath(path)))
+            MoveAside(BackupPath(path), out _);
         if (File.Exists(path))
             File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
         else
@@ -96,7 +130,7 @@ internal static class PreferenceFile
     }
 
     /// <summary>
-    /// Renames a damaged file to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c> so that it is kept but
+    /// Renames a damaged file (or a directory in its place) to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c> so that it is kept but
     /// no longer read. Returns the new path, or null with <paramref name="error"/> when it cannot.
     /// </summary>
     public static string? MoveAside(string path, out string error)
@@ -108,7 +142,8 @@ internal static class PreferenceFile
         {
             for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
                 target = stem + "-" + n;
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -183,7 +218,15 @@ internal static class PreferenceFile
         return sorted;
     }
 
-    private static bool IsBlank(byte[] bytes)
+    private static int InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        int at = 0;
+        while (at < bytes.Length && Rune.DecodeFromUtf8(bytes[at..], out _, out int used) == OperationStatus.Done)
+            at += used;
+        return at;
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> bytes)
     {
         foreach (byte b in bytes)
         {

@@ -1,6 +1,8 @@
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.UI;
+using System.Numerics;
 
 namespace SkyHaul.Platform.Tests.Automation;
 
@@ -8,9 +10,18 @@ public class ScriptRunnerTests
 {
     public enum Mood { Calm, Angry }
 
-    /// <summary>A behaviour scripts can poke at.</summary>
-    public sealed class ScriptProbe : Behaviour, IPressable
+    public abstract class ProbeBase : Behaviour
     {
+        public static int sharedCount = 7;
+        private int baseSecret = 3;
+        internal int BaseSecret => baseSecret;
+    }
+
+    /// <summary>A behaviour scripts can poke at.</summary>
+    public sealed class ScriptProbe : ProbeBase, IPressable
+    {
+        private float _timer = 2.5f;
+        private string note = "a # b";
         public int count;
         public float speed = 1.5f;
         public Mood mood;
@@ -18,6 +29,8 @@ public class ScriptRunnerTests
         public string label = "hi";
         public bool Interactable => true;
         public void Bump() => count++;
+        public void Tick() => _timer += 1f;
+        internal string Note => note;
         public void Add(int n) => count += n;
         public void SetMood(Mood m) => mood = m;
         public void Click() => count += 100;
@@ -39,7 +52,11 @@ public class ScriptRunnerTests
     {
         var engine = new Engine(Log.CreateCapture());
         var o = new SceneObject(engine, "probe") { ContentId = "ui.probe" };
+        o.Transform.Position = new Vector3(1, 2, 3);
         o.AddBehaviour<ScriptProbe>();
+        var label = new SceneObject(engine, "caption") { ContentId = "ui.probe.caption" };
+        label.Transform.SetParent(o.Transform);
+        label.AddBehaviour<Text>().text = "TIME 00:42 #1";
         arrange?.Invoke(engine);
         var output = new StringWriter();
         int code = new ScriptRunner(engine, new Host(engine), output).Run(script, "t.txt");
@@ -95,11 +112,76 @@ public class ScriptRunnerTests
     [InlineData("click missing/thing", "no object")]
     [InlineData("press NotAKey", "unknown key")]
     [InlineData("expect-log \"open", "unclosed")]
+    [InlineData("expect-text ui.probe.count \"0\"", "has no field")]
+    [InlineData("expect-text ScriptProbe.count \"0\"", "not a text label")]
+    [InlineData("expect-between ScriptProbe.label 0 1", "not a number")]
+    [InlineData("expect ScriptProbe.speed.nope 1", "has no field")]
+    [InlineData("expect nothing.here 1", "unknown type or object")]
     public void ScriptErrors_ExitTwo_WithReason(string script, string reason)
     {
         var (code, output) = Run(script);
         Assert.Equal(ScriptRunner.ScriptError, code);
         Assert.Contains(reason, output);
+    }
+
+    [Theory]
+    [InlineData("expect-text ui.probe.caption \"TIME 00:42 #1\"")]
+    [InlineData("expect-text probe \"TIME 00:42 #1\" # a button reads its caption")]
+    [InlineData("expect-text-contains ui.probe \"00:42\"")]
+    [InlineData("expect ScriptProbe.timer 2.5")]
+    [InlineData("call ScriptProbe.Tick\nexpect ScriptProbe._timer 3.5")]
+    [InlineData("expect ScriptProbe.note \"a # b\"")]
+    [InlineData("expect ScriptProbe.sharedCount 7")]
+    [InlineData("expect ScriptProbe.baseSecret 3")]
+    [InlineData("expect ScriptProbe.label hi#there#not-a-comment", false)]
+    [InlineData("expect-between ui.probe.position.y 1.9 2.1")]
+    [InlineData("expect-between probe.position.z 3 3")]
+    [InlineData("expect-between ScriptProbe.position.x 1 1")]
+    [InlineData("expect ui.probe.ScriptProbe.count 0")]
+    [InlineData("expect ui.probe.active true")]
+    [InlineData("expect ui.probe.caption.Text.text \"TIME 00:42 #1\"")]
+    public void Reads_WhatThePlayerAndTheDesignSee(string script, bool passes = true)
+    {
+        var (code, output) = Run(script);
+        Assert.True(code == (passes ? ScriptRunner.Passed : ScriptRunner.ExpectationFailed), output);
+    }
+
+    [Theory]
+    [InlineData("expect-text ui.probe.caption \"TIME\"", "actual \"TIME 00:42 #1\"")]
+    [InlineData("expect-text-contains ui.probe \"01:00\"", "actual \"TIME 00:42 #1\"")]
+    [InlineData("expect-between ui.probe.position.y 5 6", "actual 2")]
+    [InlineData("expect ScriptProbe.count 1", "actual 0")]
+    public void FailedReads_ShowTheActualValue(string script, string actual)
+    {
+        var (code, output) = Run(script);
+        Assert.Equal(ScriptRunner.ExpectationFailed, code);
+        Assert.Contains(actual, output);
+    }
+
+    [Theory]
+    [InlineData(false, true, "the behaviour is disabled")]
+    [InlineData(true, false, "its object is inactive")]
+    public void Expect_ReachesIdleBehaviours_AndSaysSo(bool enabled, bool active, string note)
+    {
+        void Idle(Engine e)
+        {
+            var p = e.Objects.FindByContentId("ui.probe")!;
+            p.GetBehaviour<ScriptProbe>()!.Enabled = enabled;
+            p.SetActive(active);
+        }
+        Assert.Equal(ScriptRunner.Passed, Run("expect ScriptProbe.count 0", Idle).Code);
+        var (code, output) = Run("expect ScriptProbe.count 9", Idle);
+        Assert.Equal(ScriptRunner.ExpectationFailed, code);
+        Assert.Contains($"actual 0 ({note})", output);
+    }
+
+    [Fact]
+    public void ExpectText_OnAHiddenLabel_Fails()
+    {
+        var (code, output) = Run("expect-text ui.probe.caption \"TIME 00:42 #1\"",
+            e => e.Objects.FindByContentId("ui.probe.caption")!.SetActive(false));
+        Assert.Equal(ScriptRunner.ExpectationFailed, code);
+        Assert.Contains("(hidden)", output);
     }
 
     [Fact]

@@ -50,6 +50,25 @@ public class ContentErrorTests
         Assert.Contains(expected, error);
     }
 
+    [Theory]
+    [InlineData("""{"id": "a"}, {"id": "a", "template": "wheel"}""", "scenes/zero.json: object 'a', field 'id': id 'a' is used twice")]
+    [InlineData("""{"id": "a", "template": "wheel"}, {"id": "a"}""", "scenes/zero.json: object 'a', field 'id': id 'a' is used twice")]
+    [InlineData("""{"id": "a", "template": "wheel", "parent": "ghost"}""", "scenes/zero.json: object 'a', field 'parent': no object 'ghost'")]
+    [InlineData("""{"id": "a", "template": "wheel", "parent": "a"}""", "scenes/zero.json: object 'a', field 'parent': parents form a loop")]
+    [InlineData("""{"id": "a", "template": "linked", "remove": ["ContentRelay"]}""",
+        "templates/linked.json: object 'r' (as 'a' in scenes/zero.json), field 'ContentProbe.relay': 'a#ContentRelay': object 'a' has no component")]
+    [InlineData("""{"id": "a", "template": "outer", "remove": ["inner/ContentRelay"]}""",
+        "templates/linked.json: object 'r' (as 'a/inner' in scenes/zero.json), field 'ContentProbe.relay'")]
+    public void Errors_in_template_instances_name_the_file_the_value_was_written_in(string entries, string expected)
+    {
+        using var folder = new ContentFolder().Template("wheel", Wheel)
+            .Template("linked", """{"format": 1, "root": "r", "objects": [{"id": "r", "components": [{"type": "ContentRelay"}, {"type": "ContentProbe", "fields": {"relay": "r#ContentRelay"}}]}]}""")
+            .Template("outer", """{"format": 1, "root": "o", "objects": [{"id": "o"}, {"id": "inner", "template": "linked", "parent": "o"}]}""")
+            .Scene("zero", $$"""{"format": 1, "objects": [{{entries}}]}""");
+        Assert.Null(new ContentLoader(folder.Engine()).Prepare("zero", out string? error));
+        Assert.True(error?.StartsWith(expected) == true, error);
+    }
+
     [Fact]
     public void Broken_template_is_reported_in_the_scene_that_uses_it()
     {

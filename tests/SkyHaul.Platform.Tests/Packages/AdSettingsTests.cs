@@ -32,6 +32,11 @@ public class AdSettingsTests : IDisposable
     [InlineData("{ fillRate: ")]
     [InlineData("[1, 2]")]
     [InlineData("""{ "fillRate": 7, "autoClose": "yes", "surprise": 1 }""")]
+    [InlineData("""{ "fillRate": 1e400 }""")]
+    [InlineData("""{ "fillRate": NaN }""")]
+    [InlineData("""{ "failUnits": ["\uD800"] }""")]
+    [InlineData("""{ "\uDC00": 1 }""")]
+    [InlineData("""{ "failUnits": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]] }""")]
     public void MalformedFile_GivesDefaults_WithOneLogLine(string json)
     {
         var log = Log.CreateCapture();
@@ -40,6 +45,19 @@ public class AdSettingsTests : IDisposable
         Assert.False(s.AutoClose);
         Assert.Single(log.Lines);
         Assert.Contains("house_ads.json", log.Lines[0]);
+    }
+
+    [Fact]
+    public void InvalidUtf8OrADirectory_GiveDefaults_WithOneLogLine()
+    {
+        var path = Path.Combine(_dir, "house_ads.json");
+        File.WriteAllBytes(path, [.. "{ \"failUnits\": [\"a"u8, 0xFF, .. "\"], \"fillRate\": 0.5 }"u8]);
+        var log = Log.CreateCapture();
+        Assert.Equal(0.5f, AdSettings.Load(path, log).FillRate); // read as the text reader sees it: the bad byte becomes U+FFFD
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        Assert.Equal(AdSettings.DefaultFillRate, AdSettings.Load(path, log).FillRate);
+        Assert.Contains("a directory is in its place", Assert.Single(log.Lines));
     }
 
     [Fact]

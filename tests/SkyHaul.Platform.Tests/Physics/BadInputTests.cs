@@ -42,6 +42,32 @@ public class BadInputTests
         Assert.Contains(s.Log.Lines, l => l.Contains("MeshCollider on 'Road'") && l.Contains(reason) && l.Contains("collider not created"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderTooLargeForPhysics_IsRefused_AndTheWorldRunsOn(bool onABody)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var o = new SceneObject(s.Engine, "Huge");
+        o.Transform.Rotation = Rotation.Euler(new Vector3(0, 270, 0));
+        o.AddBehaviour<BoxCollider>().size = new Vector3(1.9f, 1.5f, 1e38f);
+        if (onABody) o.AddBehaviour<RigidBody>().mass = 10f;
+        s.Steps(20);
+        Assert.Contains(s.Log.Lines, l => l.Contains("BoxCollider on 'Huge'") && l.Contains("larger than physics can hold") && l.Contains("collider not created"));
+    }
+
+    [Fact]
+    public void ACentreOfMassFarOutsideTheBody_IsRefused_AndTheWorldRunsOn()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box("Truck", new Vector3(0, 1, 0), mass: 5200f);
+        box.GetBehaviour<RigidBody>()!.centerOfMass = new Vector3(0, 1e30f, 0.05f);
+        s.Steps(20);
+        Assert.Contains(s.Log.Lines, l => l.Contains("RigidBody on 'Truck': centerOfMass") && l.Contains("body not created"));
+    }
+
     [Fact]
     public void AFlatConvexMesh_IsRefused()
     {

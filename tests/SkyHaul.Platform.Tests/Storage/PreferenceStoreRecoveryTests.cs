@@ -7,40 +7,85 @@ public class PreferenceStoreRecoveryTests
 {
     private const string GoodFile = "{\"version\":1,\"ints\":{\"Cash\":1500},\"strings\":{\"Inter\":\"id\"}}";
 
-    public static TheoryData<string> DamagedContents => new()
+    private static byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
+
+    private static byte[] WithByte(string before, byte b, string after) => [.. Utf8(before), b, .. Utf8(after)];
+
+    public static TheoryData<string, byte[]> DamagedContents => new()
     {
-        "",
-        "   \n",
-        "{\"version\":1,\"ints\":{\"Cash\":15",
-        "\0\0\0\0",
-        "[1,2,3]",
-        "{\"ints\":{\"Cash\":1}}",
-        "{\"version\":2,\"ints\":{}}",
-        "{\"version\":1,\"ints\":{\"Cash\":\"lots\"}}",
-        "{\"version\":1,\"ints\":{\"Cash\":1.5}}",
-        "{\"version\":1,\"ints\":{\"Cash\":99999999999}}",
-        "{\"version\":1,\"strings\":{\"Inter\":3}}",
+        { "empty", Utf8("") },
+        { "blank", Utf8("   \n") },
+        { "truncated", Utf8("{\"version\":1,\"ints\":{\"Cash\":15") },
+        { "zero bytes", Utf8("\0\0\0\0") },
+        { "an array", Utf8("[1,2,3]") },
+        { "no version", Utf8("{\"ints\":{\"Cash\":1}}") },
+        { "a later version", Utf8("{\"version\":2,\"ints\":{}}") },
+        { "text for an integer", Utf8("{\"version\":1,\"ints\":{\"Cash\":\"lots\"}}") },
+        { "a fraction", Utf8("{\"version\":1,\"ints\":{\"Cash\":1.5}}") },
+        { "a huge number", Utf8("{\"version\":1,\"ints\":{\"Cash\":99999999999}}") },
+        { "a huger number", Utf8("{\"version\":1,\"ints\":{\"Cash\":1e400}}") },
+        { "NaN", Utf8("{\"version\":1,\"ints\":{\"Cash\":NaN}}") },
+        { "an integer for a text", Utf8("{\"version\":1,\"strings\":{\"Inter\":3}}") },
+        { "ints not an object", Utf8("{\"version\":1,\"ints\":[]}") },
+        { "deep nesting", Utf8("{\"version\":1,\"x\":" + new string('[', 5000) + new string(']', 5000) + "}") },
+        { "invalid UTF-8 in a text", WithByte("{\"version\":1,\"strings\":{\"Inter\":\"a", 0xFF, "\"}}") },
+        { "invalid UTF-8 in a key", WithByte("{\"version\":1,\"strings\":{\"In", 0xC3, "\":\"a\"}}") },
+        { "invalid UTF-8 outside text", WithByte("{\"version\":1,", 0x80, "\"ints\":{}}") },
+        { "a lone surrogate in a text", Utf8("{\"version\":1,\"strings\":{\"Inter\":\"\\uD800\"}}") },
+        { "a lone surrogate in a key", Utf8("{\"version\":1,\"strings\":{\"\\uDC00x\":\"a\"}}") },
+        { "a lone surrogate in an integer key", Utf8("{\"version\":1,\"ints\":{\"\\uD83D\":1}}") },
     };
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void DamagedFile_IsMovedAside_AndTheBackupIsRead(string damaged)
+    public void DamagedFile_IsMovedAside_AndTheBackupIsRead(string kind, byte[] damaged)
     {
         using var dir = new TempDirectory();
         string path = dir.File("prefs.json");
-        File.WriteAllText(path, damaged);
+        File.WriteAllBytes(path, damaged);
         File.WriteAllText(path + ".bak", GoodFile);
         var log = Log.CreateCapture();
 
         var store = PreferenceStore.Open(path, log);
 
-        Assert.Equal(1500, store.GetInt("Cash"));
+        Assert.True(1500 == store.GetInt("Cash"), kind);
         Assert.Equal("id", store.GetString("Inter"));
         string aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"));
-        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
         string line = Assert.Single(log.Lines);
-        Assert.Contains("damaged", line);
+        Assert.Contains("damaged (", line);
+        Assert.Contains(path, line);
         Assert.Contains(aside, line);
+    }
+
+    [Fact]
+    public void DirectoryInPlaceOfTheFile_IsMovedAside_AndTheBackupIsRead()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("prefs.json");
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        File.WriteAllText(path + ".bak", GoodFile);
+        var log = Log.CreateCapture();
+
+        var store = PreferenceStore.Open(path, log);
+        store.SetInt("Cash", 1600);
+        store.Flush();
+
+        Assert.Contains("a directory is in its place", Assert.Single(log.Lines));
+        Assert.Single(Directory.GetDirectories(dir.Path, "prefs.json.damaged-*"));
+        Assert.Equal(1600, PreferenceStore.Open(path, Log.Null).GetInt("Cash"));
+    }
+
+    [Fact]
+    public void FileWithAByteOrderMark_Loads()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("prefs.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Utf8(GoodFile)]);
+        var log = Log.CreateCapture();
+
+        Assert.Equal(1500, PreferenceStore.Open(path, log).GetInt("Cash"));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

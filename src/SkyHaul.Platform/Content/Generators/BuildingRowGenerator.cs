@@ -17,8 +17,8 @@ public sealed class BuildingRowGenerator : SceneryGenerator, ISceneryFootprint
     public int seed = 1;
     public float bayWidth = 3f;
     public float floorHeight = 3.2f;
-    public int minBays = 3, maxBays = 7;
-    public int minFloors = 2, maxFloors = 8;
+    [Limit(0, 200)] public int minBays = 3, maxBays = 7;
+    [Limit(0, 200)] public int minFloors = 2, maxFloors = 8;
     public float minDepth = 10f, maxDepth = 16f;
     public float minGap, maxGap = 4f;
     /// <summary>Share of buildings with a narrower upper block.</summary>

@@ -20,7 +20,7 @@ public sealed class FenceGenerator : SceneryGenerator, ISceneryFootprint
     public float height = 1.2f;
     public float postSpacing = 2.5f;
     public float postSize = 0.12f;
-    public int rails = 2;
+    [Limit(0, 20)] public int rails = 2;
     /// <summary>Thickness of barrier blocks.</summary>
     public float thickness = 0.5f;
     /// <summary>Thickness of the colliders; a thin rail fence still stops a truck.</summary>

@@ -8,7 +8,8 @@ namespace SkyHaul.Platform.Content.Generators;
 /// Corners go clockwise seen from the front; every face gets its own vertices and normal, so a
 /// chunk can be cut between any two faces when it reaches <see cref="MaxVerticesPerMesh"/>.
 /// </summary>
-/// <remarks>Allocates; generators use it once while a scene loads.</remarks>
+/// <remarks>Allocates; generators use it once while a scene loads. Throws <see cref="GeneratorLimitException"/>
+/// past <see cref="GeneratorLimits.MaxVertices"/>, so values that ask for absurd amounts stop early.</remarks>
 public sealed class GeometryBuilder
 {
     /// <summary>The renderer uploads 16-bit indices, so no chunk holds more vertices than this.</summary>
@@ -166,6 +167,8 @@ public sealed class GeometryBuilder
 
     private int Reserve(int vertices)
     {
+        if (TotalVertices + vertices > GeneratorLimits.MaxVertices)
+            throw new GeneratorLimitException($"the values ask for more than {GeneratorLimits.MaxVertices} vertices");
         if (_positions.Count + vertices > _limit) FinishChunk();
         TotalVertices += vertices;
         return _positions.Count;

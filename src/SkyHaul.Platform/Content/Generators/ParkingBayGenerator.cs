@@ -10,14 +10,14 @@ namespace SkyHaul.Platform.Content.Generators;
 /// </summary>
 public sealed class ParkingBayGenerator : SceneryGenerator, ISceneryFootprint
 {
-    public int bays = 10;
+    [Limit(0, MaxBays)] public int bays = 10;
     public float bayWidth = 3f;
     public float bayLength = 6f;
     public float lineWidth = 0.15f;
     public bool backLine = true;
     public bool kerbStops = true;
     /// <summary>Number painted in the leftmost bay, counting up to the right; 0 paints none.</summary>
-    public int firstNumber;
+    [Limit(0, 100_000)] public int firstNumber;
     /// <summary>Bays (0 = leftmost) framed in yellow: the ones a level asks the player to park in.</summary>
     public List<int> highlighted = new();
     public Material paintMaterial = Look("#ffffff");

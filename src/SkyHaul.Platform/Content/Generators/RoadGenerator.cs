@@ -21,7 +21,7 @@ public sealed class RoadGenerator : SceneryGenerator, ISceneryFootprint
     public List<Vector3> points = new();
     public float width = 14f;
     /// <summary>Lanes across the whole road, shown by the lane texture; odd counts round up.</summary>
-    public int lanes = 4;
+    [Limit(0, 32)] public int lanes = 4;
     public float cornerRadius = 15f;
     /// <summary>Metres of road per dash and gap of the centre markings.</summary>
     public float markingLength = 12f;

@@ -29,8 +29,26 @@ public abstract class SceneryGenerator : Behaviour
     {
         IsBuilt = true;
         ReplaceNonFiniteValues();
-        Generate();
+        // content was checked when read; a generator set up in code is checked here
+        if (GeneratorLimits.FindViolation(this) is var (field, problem))
+        {
+            Warn($"{field}: {problem}{Where()}; nothing built");
+            return;
+        }
+        try { Generate(); }
+        catch (GeneratorLimitException e)
+        {
+            foreach (var part in _parts) Engine.Destroy(part);
+            _parts.Clear();
+            _partTransforms.Clear();
+            RendererCount = TriangleCount = 0;
+            Warn($"{e.Message}{Where()}; nothing built");
+        }
     }
+
+    /// <summary>The content object this generator came from, for a line a level designer can act on.</summary>
+    private string Where() =>
+        SceneObject.ContentId == null ? "" : $" (object '{SceneObject.ContentId}' of scene '{SceneObject.SceneName}')";
 
     /// <summary>Builds the scenery; runs once.</summary>
     protected abstract void Generate();
@@ -142,7 +160,10 @@ public abstract class SceneryGenerator : Behaviour
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var c = Transform.GetChild(i);
-            if (!_partTransforms.Contains(c)) points.Add(c.LocalPosition);
+            if (_partTransforms.Contains(c)) continue;
+            if (GeneratorLimits.Check(c.LocalPosition, GeneratorLimits.Coordinates) is { } problem)
+                Warn($"control point '{c.SceneObject.Name}': {problem}; left out");
+            else points.Add(c.LocalPosition);
         }
         return points;
     }

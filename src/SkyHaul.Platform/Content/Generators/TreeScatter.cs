@@ -14,7 +14,7 @@ namespace SkyHaul.Platform.Content.Generators;
 public sealed class TreeScatter : SceneryGenerator
 {
     public Vector4 area = new(-50f, -50f, 50f, 50f);
-    public int count = 60;
+    [Limit(0, 20_000)] public int count = 60;
     public int seed = 1;
     public float minSpacing = 5f;
     public float minHeight = 4.5f, maxHeight = 8f;

@@ -56,6 +56,7 @@ public sealed class AdSettings
         string text;
         try
         {
+            if (Directory.Exists(path)) throw new IOException("a directory is in its place");
             if (!File.Exists(path)) return settings;
             text = File.ReadAllText(path);
         }
@@ -72,7 +73,8 @@ public sealed class AdSettings
             foreach (var p in doc.RootElement.EnumerateObject())
                 settings.Read(p, problems);
         }
-        catch (JsonException e)
+        // a text escape that is half of a surrogate pair only fails when the text is read
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             log.Write($"House ad settings '{path}' are malformed ({e.Message}); using defaults");
             return new AdSettings();

@@ -60,6 +60,7 @@ internal static class CommandLine
     public static LaunchOptions Read(ParseResult r) => new()
     {
         Fullscreen = r.GetValue(Fullscreen) && !r.GetValue(Windowed),
+        AskedWindowed = r.GetValue(Windowed),
         Width = r.GetValue(Width),
         Height = r.GetValue(Height),
         Scene = r.GetValue(Scene),
@@ -92,6 +93,8 @@ internal sealed record LaunchOptions
     public const int DefaultHeight = 720;
 
     public bool Fullscreen { get; init; }
+    /// <summary>--windowed was given: the window does not go back to a remembered fullscreen.</summary>
+    public bool AskedWindowed { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
     public int? Scene { get; init; }

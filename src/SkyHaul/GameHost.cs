@@ -86,13 +86,14 @@ internal sealed partial class GameHost
         InputRecording? replay = null;
         if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
         var engine = GameSetup.Create(options.ToGameOptions(replay?.Seed));
-        var window = GameWindow.Open(options, engine.Log);
+        var window = GameWindow.Open(options, engine.Log, DesktopSettings.For(engine));
         if (window == null)
         {
             Console.Error.WriteLine("SkyHaul could not open a window; see the log for details.");
             engine.Prefs.Flush(atQuit: true);
             return 1;
         }
+        WindowIcon.Apply(engine.ContentRoot, engine.Log);
         Console.WriteLine($"SkyHaul started; log in {engine.Log.FilePath ?? "no file"}");
         var host = new GameHost(engine, options, window);
         if (replay != null) host._replayer = new InputReplayer(replay);

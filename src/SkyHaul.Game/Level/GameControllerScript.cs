@@ -177,6 +177,7 @@ public partial class GameControllerScript : Behaviour
         levelTime = TimeLabels.Get(mins, secs);
         gameScore = MathF.Floor(presentLevelTimer * 10f);
 
+        PauseWhenTheWindowLosesFocus();
         if (Engine.Input.BackPressed)
         {
             if (currentState == GameState.isPause) ChangeState(GameState.isGamePlay);

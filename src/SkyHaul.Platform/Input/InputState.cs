@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly bool[] _padRaw = new bool[(int)PadButton.Count];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private bool _pointerRaw, _pointerHeld, _pointerWasHeld;
+    private bool _focused = true, _wasFocused = true;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -25,6 +26,10 @@ public sealed class InputState
     /// <summary>Window size in pixels, for tilt emulation and UI scaling.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
     public bool GamepadConnected { get; set; }
+    /// <summary>The window has the keyboard focus (set by the backend; always true headless unless a test says otherwise).</summary>
+    public bool WindowFocused { get; set; } = true;
+    /// <summary>The window lost the focus since the last frame.</summary>
+    public bool FocusWentAway => _wasFocused && !_focused;
 
     /// <summary>Emulated device tilt, −1 (left) .. 1 (right): set by the backend from the mouse or a stick.</summary>
     public float Tilt { get; set; }
@@ -55,6 +60,8 @@ public sealed class InputState
         }
         _pointerWasHeld = _pointerHeld;
         _pointerHeld = _pointerRaw;
+        _wasFocused = _focused;
+        _focused = WindowFocused;
     }
 
     // raw state as the backend last set it, for the input recorder

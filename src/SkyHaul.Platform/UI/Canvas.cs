@@ -28,6 +28,12 @@ public sealed class Canvas : Behaviour
     public float referenceHeight = 1080f;
     public CanvasScaleMode scaleMode = CanvasScaleMode.Shrink;
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>
+    /// The smallest frame, in reference units, that this canvas's layout fits without overlap
+    /// (0: the reference size). A larger interface scale never shrinks the frame below it.
+    /// </summary>
+    public float minimumWidth;
+    public float minimumHeight;
     /// <summary>False: the canvas draws but takes no pointer input.</summary>
     public bool interactive = true;
 
@@ -51,7 +57,26 @@ public sealed class Canvas : Behaviour
         };
     }
 
-    internal float UpdateScale(Vector2 screen) => Scale = ScaleFor(screen);
+    /// <summary>
+    /// Pixels per reference unit with the player's interface scale. A shrink-to-fit canvas at
+    /// "auto" follows the window's height as far as its minimum frame still fits the window's
+    /// width; <paramref name="interfaceScale"/> multiplies that, a larger one only up to where the
+    /// minimum frame still fits. The other modes are multiplied as they are.
+    /// </summary>
+    public float ScaleFor(Vector2 screen, float interfaceScale)
+    {
+        float k = float.IsFinite(interfaceScale) && interfaceScale > 0f ? interfaceScale : 1f;
+        if (scaleMode != CanvasScaleMode.Shrink) return ScaleFor(screen) * k;
+        float w = Sanitize(screen.X), h = Sanitize(screen.Y);
+        float rh = Sanitize(referenceHeight);
+        float mw = minimumWidth > 0f ? Sanitize(minimumWidth) : Sanitize(referenceWidth);
+        float mh = minimumHeight > 0f ? Sanitize(minimumHeight) : rh;
+        float limit = MathF.Min(w / mw, h / mh);
+        float auto = MathF.Min(h / rh, limit);
+        return k <= 1f ? auto * k : MathF.Min(auto * k, limit);
+    }
+
+    internal float UpdateScale(Vector2 screen, float interfaceScale) => Scale = ScaleFor(screen, interfaceScale);
 
     protected internal override void OnEnabled()
     {

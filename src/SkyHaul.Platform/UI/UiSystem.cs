@@ -30,7 +30,19 @@ public sealed class UiSystem : IEngineSystem
     private Selectable? _hovered;
     private long _stamp;
 
-    private UiSystem(Engine engine) => _engine = engine;
+    private UiSystem(Engine engine)
+    {
+        _engine = engine;
+        var settings = Storage.DesktopSettings.For(engine);
+        InterfaceFactor = InterfaceScale.Read(settings, engine.Log);
+        settings.Changed += key =>
+        {
+            if (key == InterfaceScale.Key) InterfaceFactor = InterfaceScale.Read(settings, engine.Log);
+        };
+    }
+
+    /// <summary>The player's interface scale (1 at "auto"), applied to every canvas.</summary>
+    public float InterfaceFactor { get; set; }
 
     /// <summary>The engine's user-interface system, added on first use.</summary>
     public static UiSystem Attach(Engine engine)
@@ -63,7 +75,7 @@ public sealed class UiSystem : IEngineSystem
             var canvas = _sorted[i];
             _sorted[i] = null!;
             if (!canvas || !canvas.IsActiveAndEnabled) continue;
-            float scale = canvas.UpdateScale(screen);
+            float scale = canvas.UpdateScale(screen, InterfaceFactor);
             AddObject(canvas.SceneObject, canvas, full, scale, -1, isCanvasRoot: true);
         }
         return Nodes;

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Storage;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -32,7 +33,7 @@ internal static class DrawBench
     {
         objects = Math.Clamp(objects, 1, 100_000);
         var log = Log.CreateCapture();
-        var window = GameWindow.Open(options with { Vsync = false, Width = options.Width ?? 1280, Height = options.Height ?? 720 }, log);
+        var window = GameWindow.Open(options with { Vsync = false, Width = options.Width ?? 1280, Height = options.Height ?? 720 }, log, DesktopSettings.InMemory());
         if (window == null) { Console.Error.WriteLine("bench: no window"); return 1; }
         Raylib.SetTargetFPS(0);
 

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Storage;
 using System.Diagnostics;
 using Raylib_cs;
 using SkyHaul.Graphics;
@@ -27,7 +28,7 @@ internal static class WindowBench
     {
         int frames = Math.Clamp(options.Frames ?? 200, 10, 100_000);
         var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true, CaptureLog = false });
-        var window = GameWindow.Open(options with { Vsync = false, Width = Sizes[0].W, Height = Sizes[0].H, Fullscreen = false }, engine.Log);
+        var window = GameWindow.Open(options with { Vsync = false, Width = Sizes[0].W, Height = Sizes[0].H, Fullscreen = false }, engine.Log, DesktopSettings.For(engine));
         if (window == null) { Console.Error.WriteLine("bench: no window"); return 1; }
         Raylib.SetTargetFPS(0);
         var host = GameHost.ForBench(engine, options with { Frames = null, ScreenshotFile = null, Graphics = GraphicsPreset.Medium }, window); // fixed: the bench sets each preset itself

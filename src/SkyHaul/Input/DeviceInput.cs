@@ -28,6 +28,7 @@ internal sealed class DeviceInput
     public void Feed(InputState input)
     {
         bool focused = Raylib.IsWindowFocused();
+        input.WindowFocused = focused;
         if (!focused)
         {
             // keys released while the window was away would otherwise stay held

@@ -56,6 +56,29 @@ public class GameControllerTests
         Assert.Equal(GameState.isGamePlay, level.Gc.currentState);
     }
 
+    // switching to another window mid-drive is the level's own pause, ads included; before the
+    // engine runs and when already paused nothing changes
+    [Fact]
+    public void LosingTheWindowsFocus_PausesOnlyWhileDriving()
+    {
+        var waiting = new LevelFixture(2, 0, online: true).ToWaitForStart();
+        waiting.Engine.Input.WindowFocused = false;
+        waiting.Frames(1);
+        Assert.Equal(GameState.isWaitForStart, waiting.Gc.currentState);
+
+        var level = new LevelFixture(2, 0, online: true).ToGamePlay();
+        level.Engine.Input.WindowFocused = false;
+        level.Frames(1);
+        Assert.Equal(GameState.isPause, level.Gc.currentState);
+        Assert.Equal(0f, level.Engine.Time.TimeScale);
+        Assert.Equal(1, level.Engine.Prefs.GetInt("adss_pause"));
+        Assert.True(level.PauseDialogue.ActiveSelf);
+
+        level.Engine.Input.WindowFocused = true;
+        level.Frames(2);
+        Assert.Equal(GameState.isPause, level.Gc.currentState); // coming back leaves the panel up for the player
+    }
+
     [Fact]
     public void BackKey_PausesAndResumes()
     {

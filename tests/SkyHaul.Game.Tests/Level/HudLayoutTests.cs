@@ -25,10 +25,17 @@ public class HudLayoutTests
     };
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 768)]
-    public void NoTwoHudItemsOverlap(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(800, 600, 0.75f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 2f)]
+    [InlineData(800, 600, 2f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void NoTwoHudItemsOverlap(int width, int height, float interfaceScale)
     {
         var engine = GameSetup.Start(new GameOptions
         {
@@ -41,6 +48,7 @@ public class HudLayoutTests
         var bar = engine.Objects.FindByContentId("gc/hud.bar")!;
 
         var ui = UiSystem.Attach(engine);
+        ui.InterfaceFactor = interfaceScale;
         engine.Input.ScreenSize = new Vector2(width, height);
         var items = new List<(string Id, PixelRect Rect)>();
         foreach (var item in new[] { hud, bar })
@@ -59,14 +67,16 @@ public class HudLayoutTests
             for (int b = a + 1; b < items.Count; b++)
                 if (Overlap(items[a].Rect, items[b].Rect) && !Exclusive(items[a].Id, items[b].Id))
                     overlaps.Add($"{items[a].Id} {Show(items[a].Rect)} and {items[b].Id} {Show(items[b].Rect)}");
-        Assert.True(overlaps.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", overlaps));
+        Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
     }
 
     // the level asks for its banner, bottom left, as it pauses: the pause panel sits clear of it
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 2f)]
+    public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height, float interfaceScale)
     {
         var engine = GameSetup.Start(new GameOptions
         {
@@ -76,6 +86,7 @@ public class HudLayoutTests
         var box = engine.Objects.FindByContentId("gc/panels.pause.box")!;
         box.Transform.Parent!.SceneObject.SetActive(true);
         var ui = UiSystem.Attach(engine);
+        ui.InterfaceFactor = interfaceScale;
         engine.Input.ScreenSize = new Vector2(width, height);
 
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);

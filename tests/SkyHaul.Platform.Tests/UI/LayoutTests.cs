@@ -21,6 +21,41 @@ public class LayoutTests
         Assert.Equal(expected, scene.Canvas.ScaleFor(new Vector2(w, h)), 4);
     }
 
+    // the player's interface scale over a 1920x1080 layout: auto follows the height while the
+    // minimum frame fits the width; smaller always shrinks, larger stops where the frame still fits
+    [Theory]
+    [InlineData(1280, 720, 1f, 0f, 0f, 0.6666667f)]
+    [InlineData(800, 600, 1f, 0f, 0f, 0.4166667f)]       // a narrow window: the full width decides
+    [InlineData(800, 600, 0.75f, 0f, 0f, 0.3125f)]
+    [InlineData(800, 600, 1f, 1400f, 0f, 0.5555556f)]    // a layout that fits 1400 units wide follows the height
+    [InlineData(1920, 1080, 2f, 0f, 0f, 1f)]             // no room to grow: the layout needs the whole window
+    [InlineData(1920, 1080, 2f, 1280f, 720f, 1.5f)]
+    [InlineData(1920, 1080, 1.25f, 1280f, 720f, 1.25f)]
+    [InlineData(1280, 720, float.NaN, 0f, 0f, 0.6666667f)] // a broken factor is auto
+    public void InterfaceScale_MultipliesTheFit_WithinTheMinimumFrame(float w, float h, float factor, float minW, float minH, float expected)
+    {
+        var scene = new UiScene();
+        scene.Canvas.minimumWidth = minW;
+        scene.Canvas.minimumHeight = minH;
+        Assert.Equal(expected, scene.Canvas.ScaleFor(new Vector2(w, h), factor), 4);
+    }
+
+    [Theory]
+    [InlineData("auto", 1f, false)]
+    [InlineData("", 1f, false)]
+    [InlineData("125", 1.25f, false)]
+    [InlineData("75 %", 0.75f, false)]
+    [InlineData("200", 2f, false)]
+    [InlineData("50", 0.75f, true)]
+    [InlineData("900", 2f, true)]
+    [InlineData("huge", 1f, true)]
+    [InlineData("NaN", 1f, true)]
+    public void InterfaceScaleSetting_IsReadSafely(string stored, float expected, bool logged)
+    {
+        Assert.Equal(expected, InterfaceScale.Parse(stored, out string? problem), 4);
+        Assert.Equal(logged, problem != null);
+    }
+
     // rect of a child placed in a 1920x1080 reference layout, at two window sizes
     [Theory]
     // top-right corner, 20 units in: pivot at its own top-right

@@ -1,0 +1,107 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Tests.Menu;
+
+/// <summary>Every screen of the menu, with the cash bar over it, at the windows and interface scales players use: nothing covers anything else.</summary>
+public class MenuLayoutTests
+{
+    private static readonly string[] Screens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit" };
+
+    // drawn over the screen on purpose: the dimming shade
+    private static readonly string[] Overlays = { "ui.settings.shade" };
+    // one widget: the free-cash button sits on the end of the cash bar, its caption under it
+    private static readonly string[] CashBar = { "ui.top.cash", "ui.top.freecash", "ui.top.freecash.caption" };
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(800, 600, 0.75f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 2f)]
+    [InlineData(800, 600, 2f)]
+    public void NoTwoItemsOfAScreenOverlap(int width, int height, float interfaceScale)
+    {
+        var engine = GameSetup.Start(new GameOptions
+        {
+            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, StartScene = 0, AdFill = 0f,
+        });
+        engine.RunFrames(3);
+        var ui = UiSystem.Attach(engine);
+        ui.InterfaceFactor = interfaceScale;
+        engine.Input.ScreenSize = new Vector2(width, height);
+        var top = engine.Objects.FindByContentId("ui.top")!;
+        top.SetActive(true);
+
+        var overlaps = new List<string>();
+        foreach (var id in Screens)
+        {
+            foreach (var other in Screens) engine.Objects.FindByContentId(other)!.SetActive(other == id);
+            var items = new List<(string Id, PixelRect Rect)>();
+            foreach (var canvas in new[] { top, engine.Objects.FindByContentId(id)! })
+                for (int i = 0; i < canvas.Transform.ChildCount; i++)
+                {
+                    var child = canvas.Transform.GetChild(i).SceneObject;
+                    string name = child.ContentId!;
+                    if (!child.ActiveSelf || Array.IndexOf(Overlays, name) >= 0 || child.GetBehaviour<UiRect>() == null) continue;
+                    items.Add((name, Extent(ui, child)));
+                }
+            for (int a = 0; a < items.Count; a++)
+                for (int b = a + 1; b < items.Count; b++)
+                    if (Overlap(items[a].Rect, items[b].Rect) && !LockOf(items[a].Id, items[b].Id) && !BothOf(CashBar, items[a].Id, items[b].Id))
+                        overlaps.Add($"{items[a].Id} {Show(items[a].Rect)} and {items[b].Id} {Show(items[b].Rect)}");
+        }
+        Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
+    }
+
+    // a lock lies over the card or level button it closes
+    private static bool LockOf(string a, string b)
+    {
+        static bool Locks(string l, string item) =>
+            l == item + ".lock" || (l.StartsWith("ui.levels.lock.") && item == "ui.levels.level." + l["ui.levels.lock.".Length..]);
+        return Locks(a, b) || Locks(b, a);
+    }
+
+    private static bool BothOf(string[] group, string a, string b) => Array.IndexOf(group, a) >= 0 && Array.IndexOf(group, b) >= 0;
+
+    // an item with its shown children; a bare caption counts as the width its letters take
+    // (bold capitals: at most 0.7 of the font size wide each, the font size tall), centred in its box as it is drawn
+    private static PixelRect Extent(UiSystem ui, SceneObject item)
+    {
+        Assert.True(ui.TryGetScreenRect(item, out var r), item.ContentId);
+        if (item.Transform.ChildCount == 0 && item.GetBehaviour<Image>() == null && item.GetBehaviour<Text>() is { alignment: TextAlignment.Center } caption)
+        {
+            float scale = CanvasOf(item).Scale;
+            float glyphs = MathF.Min(r.Width, caption.text.Length * caption.fontSize * 0.7f * scale);
+            float tall = MathF.Min(r.Height, caption.fontSize * scale);
+            return new PixelRect(r.X + (r.Width - glyphs) / 2f, r.Y + (r.Height - tall) / 2f, glyphs, tall);
+        }
+        float x0 = r.X, y0 = r.Y, x1 = r.Right, y1 = r.Bottom;
+        var stack = new Stack<Transform>();
+        stack.Push(item.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            for (int i = 0; i < t.ChildCount; i++) if (t.GetChild(i).SceneObject.ActiveSelf) stack.Push(t.GetChild(i));
+            if (!ui.TryGetScreenRect(t.SceneObject, out var c)) continue;
+            x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.Right); y1 = MathF.Max(y1, c.Bottom);
+        }
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static Canvas CanvasOf(SceneObject item)
+    {
+        for (var t = item.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetBehaviour<Canvas>() is { } canvas) return canvas;
+        throw new InvalidOperationException($"{item.ContentId} is on no canvas");
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+
+    private static string Show(PixelRect r) => $"({r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0})";
+}

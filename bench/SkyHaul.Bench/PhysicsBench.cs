@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -10,53 +11,77 @@ using SkyHaul.Platform.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 /// <summary>
-/// 300 boxes falling onto a triangle-mesh ground and 20 four-wheel vehicles driving circles, for
-/// 10 s of game time (500 steps), through our physics world and through a bare Jitter world with
-/// the same bodies, the same settings and the same wheel arithmetic written directly. The ratio
-/// column is our overhead; "Allocated" divided by the steps is bytes per step. The steady-state
-/// pair repeats 50 steps of an already running scene, where allocation should be zero.
+/// 300 boxes falling onto a triangle-mesh ground and 20 four-wheel vehicles driving circles,
+/// through our physics world and through a bare Jitter world with the same bodies, the same
+/// settings and the same wheel arithmetic written directly. The ratio column is our overhead;
+/// "Allocated" divided by the steps is bytes per step. <c>10s</c> is the first 10 s of game time
+/// (500 steps); <c>Steady</c> is the 50 steps after those 10 s, each iteration from a fresh scene
+/// run up to the same moment, so both sides measure the same stretch of the same scene.
 /// </summary>
+/// <remarks>
+/// The scene never settles within a benchmark's lifetime: the vehicles keep knocking boxes about
+/// for a minute and more, so a step at 20 s costs several times one at 90 s. Stepping one running
+/// scene on from iteration to iteration would measure a different moment on each side.
+/// </remarks>
 [MemoryDiagnoser]
-[ShortRunJob]
+// single steps are cheap and the machine is shared: fifteen fresh scenes a side steady the ratio
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class PhysicsBench
 {
     public const int Steps = 500;
     public const int SteadySteps = 50;
     private const float Dt = GameTime.FixedStep;
 
-    private Engine _engine = null!;
-    private PhysicsWorld _ours = null!;
-    private BareScene _bare = null!;
+    private PhysicsWorld? _ours;
+    private BareScene? _bare;
 
-    [IterationSetup(Targets = new[] { nameof(Bare10s), nameof(Ours10s) })]
-    public void FreshScenes()
+    private void FreshOurs()
+    {
+        _ours?.Dispose();
+        (_, _ours) = PhysicsBenchScene.Build();
+        _ours.Step(Dt); // bodies enter the world
+    }
+
+    private void FreshBare()
     {
         _bare?.Dispose();
-        _ours?.Dispose();
-        (_engine, _ours) = PhysicsBenchScene.Build();
-        _ours.Step(Dt); // bodies enter the world
         _bare = new BareScene();
         _bare.Step();
     }
 
-    [GlobalSetup(Targets = new[] { nameof(BareSteady), nameof(OursSteady) })]
-    public void RunningScenes()
+    [IterationSetup(Target = nameof(Bare10s))]
+    public void NewBare() => FreshBare();
+
+    [IterationSetup(Target = nameof(Ours10s))]
+    public void NewOurs() => FreshOurs();
+
+    [IterationSetup(Target = nameof(BareSteady))]
+    public void RunningBare()
     {
-        FreshScenes();
-        for (int i = 0; i < Steps; i++) { _ours.Step(Dt); _bare.Step(); }
+        FreshBare();
+        for (int i = 0; i < Steps; i++) _bare!.Step();
     }
 
-    [Benchmark(Baseline = true)]
-    public void Bare10s() { for (int i = 0; i < Steps; i++) _bare.Step(); }
+    [IterationSetup(Target = nameof(OursSteady))]
+    public void RunningOurs()
+    {
+        FreshOurs();
+        for (int i = 0; i < Steps; i++) _ours!.Step(Dt);
+    }
 
-    [Benchmark]
-    public void Ours10s() { for (int i = 0; i < Steps; i++) _ours.Step(Dt); }
+    [BenchmarkCategory("first 10 s"), Benchmark(Baseline = true)]
+    public void Bare10s() { for (int i = 0; i < Steps; i++) _bare!.Step(); }
 
-    [Benchmark]
-    public void BareSteady() { for (int i = 0; i < SteadySteps; i++) _bare.Step(); }
+    [BenchmarkCategory("first 10 s"), Benchmark]
+    public void Ours10s() { for (int i = 0; i < Steps; i++) _ours!.Step(Dt); }
 
-    [Benchmark]
-    public void OursSteady() { for (int i = 0; i < SteadySteps; i++) _ours.Step(Dt); }
+    [BenchmarkCategory("steady"), Benchmark(Baseline = true)]
+    public void BareSteady() { for (int i = 0; i < SteadySteps; i++) _bare!.Step(); }
+
+    [BenchmarkCategory("steady"), Benchmark]
+    public void OursSteady() { for (int i = 0; i < SteadySteps; i++) _ours!.Step(Dt); }
 }
 
 /// <summary>The benchmark scene through the engine's physics.</summary>

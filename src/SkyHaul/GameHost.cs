@@ -74,6 +74,8 @@ internal sealed partial class GameHost
             if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
+        _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
+        _overlays.Add(new OverlayPainter(new ParkingSensorOverlay(engine, _overlayFont).Draw));
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
         _overlays.Add(new OverlayPainter(promo.Draw));

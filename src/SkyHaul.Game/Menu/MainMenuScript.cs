@@ -62,7 +62,7 @@ public sealed partial class MainMenuScript : Behaviour
     {
         PayFinishedReward();
         ApplyGlobalVolume();
-        if (Engine.Input.BackPressed) BackKey();
+        if (Engine.Input.BackPressed && !ControlsScreenTakesBack()) BackKey();
         ShowLoadProgress();
     }
 

@@ -2,6 +2,7 @@ using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Tweening;
 using SkyHaul.Platform.Physics;
@@ -39,7 +40,9 @@ public static class GameSetup
             throw;
         }
         engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
+        engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log));
 
+        KeyBindings.Install(engine, DesktopSettings.For(engine));
         PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);
         Tween.For(engine);

@@ -18,6 +18,14 @@ public sealed class InputState
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private bool _pointerRaw, _pointerHeld, _pointerWasHeld;
     private bool _focused = true, _wasFocused = true;
+    // the player's bindings: physical key -> the key the game reads (None: nothing); identity until set
+    private Key[]? _keyRoute;
+    private int[]? _padRoute;
+    private Key[]? _padKeyRoute; // a gamepad button that holds a key
+    private readonly bool[] _physical = new bool[(int)Key.Count];
+    private readonly bool[] _physicalWas = new bool[(int)Key.Count];
+    private readonly bool[] _padPhysical = new bool[(int)PadButton.Count];
+    private readonly bool[] _padPhysicalWas = new bool[(int)PadButton.Count];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -49,14 +57,32 @@ public sealed class InputState
         for (int i = 0; i < _held.Length; i++)
         {
             _wasHeld[i] = _held[i];
+            _held[i] = false;
+            _physicalWas[i] = _physical[i];
+        }
+        for (int i = 0; i < _held.Length; i++)
+        {
             bool tap = _tapped[i] == 2;
             if (_tapped[i] > 0) _tapped[i]--;
-            _held[i] = _raw[i] || tap;
+            bool down = _raw[i] || tap;
+            _physical[i] = down;
+            if (!down) continue;
+            Key target = _keyRoute == null ? (Key)i : _keyRoute[i];
+            if (target != Key.None) _held[(int)target] = true;
         }
         for (int i = 0; i < _padHeld.Length; i++)
         {
             _padWasHeld[i] = _padHeld[i];
-            _padHeld[i] = _padRaw[i];
+            _padHeld[i] = false;
+            _padPhysicalWas[i] = _padPhysical[i];
+            _padPhysical[i] = _padRaw[i];
+        }
+        for (int i = 0; i < _padHeld.Length; i++)
+        {
+            if (!_padRaw[i]) continue;
+            int target = _padRoute == null ? i : _padRoute[i];
+            if (target >= 0) _padHeld[target] = true;
+            if (_padKeyRoute != null && _padKeyRoute[i] != Key.None) _held[(int)_padKeyRoute[i]] = true;
         }
         _pointerWasHeld = _pointerHeld;
         _pointerHeld = _pointerRaw;
@@ -68,6 +94,27 @@ public sealed class InputState
     internal bool RawKey(Key key) => _raw[(int)key] || _tapped[(int)key] == 2;
     internal bool RawPointer => _pointerRaw;
     internal bool RawPad(PadButton b) => _padRaw[(int)b];
+
+    /// <summary>Routes keys and buttons through the player's bindings (arrays indexed by physical key or button; None or −1 drops one).</summary>
+    public void SetRoutes(Key[]? keyRoute, int[]? padRoute, Key[]? padKeyRoute = null)
+    {
+        _keyRoute = keyRoute;
+        _padRoute = padRoute;
+        _padKeyRoute = padKeyRoute;
+    }
+
+    /// <summary>The first key the player's hand put down this frame, before any binding: for capturing a new binding.</summary>
+    public Key PhysicalKeyWentDown()
+    {
+        for (int i = 1; i < _physical.Length; i++) if (_physical[i] && !_physicalWas[i]) return (Key)i;
+        return Key.None;
+    }
+
+    public PadButton? PhysicalPadWentDown()
+    {
+        for (int i = 0; i < _padPhysical.Length; i++) if (_padPhysical[i] && !_padPhysicalWas[i]) return (PadButton)i;
+        return null;
+    }
 
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WentDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];

@@ -94,6 +94,8 @@ public sealed partial class PhysicsWorld
         DetachCollider(c);
         c.Owner = owner;
         c.AppliedTrigger = c.isTrigger;
+        // which behaviours take its reports is looked up now, while loading, not at its first contact in play
+        _ = c.Listeners;
 
         var t = c.Transform;
         Vector3 p = t.Position;

@@ -89,12 +89,13 @@ internal static class DrawBench
     public static double Measure(Action frame, out long bytes)
     {
         for (int i = 0; i < WarmupFrames; i++) frame();
+        // a timestamp, not a Stopwatch object, so the measurement itself allocates nothing
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < MeasuredFrames; i++) frame();
-        sw.Stop();
+        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return sw.Elapsed.TotalMilliseconds / MeasuredFrames;
+        return ms / MeasuredFrames;
     }
 
     private static void BuildScene(Engine engine, int objects)

@@ -68,12 +68,13 @@ internal static class WindowBench
     private static double Measure(Action frame, int frames, out long bytes)
     {
         for (int i = 0; i < WarmupFrames; i++) frame();
+        // a timestamp, not a Stopwatch object, so the measurement itself allocates nothing
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();
-        sw.Stop();
+        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return sw.Elapsed.TotalMilliseconds / frames;
+        return ms / frames;
     }
 
     private static string LoadAverage()

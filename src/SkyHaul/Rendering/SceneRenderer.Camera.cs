@@ -54,7 +54,7 @@ partial class SceneRenderer
         if (transparent > 0) DrawTransparent(transparent);
 
         DrawParticles(camRot);
-        DrawLines(camPos);
+        DrawLines(camPos, cam);
 
         Rlgl.DrawRenderBatchActive();
         BindShadowMap(false);

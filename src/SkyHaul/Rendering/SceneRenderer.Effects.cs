@@ -53,7 +53,7 @@ partial class SceneRenderer
         static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawLines(Vector3 camPos)
+    private void DrawLines(Vector3 camPos, SkyHaul.Platform.Rendering.Camera cam)
     {
         var lines = _world.Lines;
         if (lines.Count == 0) return;
@@ -65,7 +65,7 @@ partial class SceneRenderer
         {
             var line = lines[l];
             int n = line.PositionCount;
-            if (n < 2) continue;
+            if (n < 2 || !cam.DrawsLayer(line.SceneObject.Layer)) continue;
             var c = line.color;
             Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
             int segments = line.loop ? n : n - 1;

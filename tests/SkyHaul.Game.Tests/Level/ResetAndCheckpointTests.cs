@@ -101,7 +101,7 @@ public class ResetAndCheckpointTests
     }
 
     [Fact]
-    public void Key_F_and_the_gamepad_West_button_reset_the_truck()
+    public void Key_F_resets_the_truck_each_time_it_goes_down_not_while_held()
     {
         var (w, _, _, second) = ResetScene();
         w.Seconds(carReset.PlayerLookupDelay + 0.1f);
@@ -110,10 +110,15 @@ public class ResetAndCheckpointTests
         w.Frames(1);
         Assert.Equal(second.Position, w.Truck.Transform.Position);
 
+        w.Frames(1); // F is up again
         w.Truck.Transform.Position = new Vector3(3, 0.5f, -30);
-        w.Engine.Input.SetPadButton(PadButton.West, true);
+        w.Engine.Input.SetKey(Key.F, true);
         w.Frames(1);
         Assert.Equal(second.Position, w.Truck.Transform.Position);
+        var moved = new Vector3(6, 0.5f, -30);
+        w.Truck.Transform.Position = moved;
+        w.Frames(1);
+        Assert.Equal(moved, w.Truck.Transform.Position);
     }
 
     [Fact]

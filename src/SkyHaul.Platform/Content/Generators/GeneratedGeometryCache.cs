@@ -92,6 +92,7 @@ public sealed class GeneratedGeometryCache : IEngineSystem
             case null: return 0;
             case MeshData m: return m.TriangleCount;
             case string: return 0;
+            case Array a when a.GetType().GetElementType()!.IsPrimitive: return 0;
             case IEnumerable items:
                 long sum = 0;
                 foreach (var item in items) sum += Triangles(item, depth + 1);

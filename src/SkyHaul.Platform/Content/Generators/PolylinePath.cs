@@ -23,7 +23,17 @@ public sealed class PolylinePath
         _distances = new float[points.Length];
         for (int i = 1; i < points.Length; i++)
             _distances[i] = _distances[i - 1] + Flat(points[i] - points[i - 1]).Length();
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        foreach (var p in points)
+        {
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+        }
+        Bounds = new AreaRect(minX, minZ, maxX, maxZ);
     }
+
+    /// <summary>Plan-view bounds of the points (inverted, so every distance to them is infinite, for an empty path).</summary>
+    public AreaRect Bounds { get; }
 
     public int Count => _points.Length;
     public Vector3 this[int index] => _points[index];

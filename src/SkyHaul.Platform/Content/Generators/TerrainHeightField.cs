@@ -28,12 +28,14 @@ public sealed class TerrainHeightField
         float hillSize = MathF.Max(1f, shape.HillSize), blend = MathF.Max(0.01f, shape.BlendDistance);
         // a vertex this near a flat area stays exactly flat, so no cell touching it can poke through a road
         float margin = MathF.Max(StepX, StepZ) * 1.5f;
+        // past margin + blend the hills stand at full height: flat ground farther off changes nothing
+        float farEnough = margin + 2f * blend;
         for (int j = 0; j <= CellsZ; j++)
         for (int i = 0; i <= CellsX; i++)
         {
             float x = Area.MinX + i * StepX, z = Area.MinZ + j * StepZ;
             float edge = MathF.Min(MathF.Min(i, CellsX - i) * StepX, MathF.Min(j, CellsZ - j) * StepZ);
-            float near = MathF.Min(NearestFlat(shape, x, z), edge);
+            float near = MathF.Min(NearestFlat(shape, x, z, farEnough), edge);
             float h = shape.HillHeight * hills.Fractal(x / hillSize, z / hillSize, 3) * SmoothStep((near - margin) / blend);
             _heights[j * (CellsX + 1) + i] = Carve(shape, x, z, h);
         }
@@ -68,12 +70,18 @@ public sealed class TerrainHeightField
         return true;
     }
 
-    private static float NearestFlat(TerrainShape shape, float x, float z)
+    /// <summary>Distance to the nearest flat area or strip, or <paramref name="limit"/> when none is nearer.</summary>
+    private static float NearestFlat(TerrainShape shape, float x, float z, float limit)
     {
-        float best = float.PositiveInfinity;
+        float best = limit;
         foreach (var r in shape.FlatAreas) best = MathF.Min(best, r.DistanceTo(x, z));
         var p = new Vector3(x, 0f, z);
-        foreach (var s in shape.FlatStrips) best = MathF.Min(best, MathF.Max(0f, s.Path.DistanceTo(p) - s.HalfWidth));
+        foreach (var s in shape.FlatStrips)
+        {
+            // a path lies inside its bounds: one whose bounds are no nearer cannot be nearer
+            if (s.Path.Bounds.DistanceTo(x, z) - s.HalfWidth >= best) continue;
+            best = MathF.Min(best, MathF.Max(0f, s.Path.DistanceTo(p) - s.HalfWidth));
+        }
         return best;
     }
 

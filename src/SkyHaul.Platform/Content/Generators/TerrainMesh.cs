@@ -41,6 +41,8 @@ public sealed class TerrainMeshes
     public MeshData[] Ground = Array.Empty<MeshData>();
     /// <summary>Flat ground beyond the edge, to the horizon.</summary>
     public MeshData[] Skirt = Array.Empty<MeshData>();
+    /// <summary>The heights the ground was built from, for what stands on it (trees, props).</summary>
+    public TerrainHeightField? Heights;
 }
 
 /// <summary>Builds a ground patch with gentle seeded hills, flat where roads and lots are, tinted grass with dirt patches.</summary>
@@ -55,6 +57,7 @@ public static class TerrainMesh
     {
         var result = new TerrainMeshes();
         var field = new TerrainHeightField(shape);
+        result.Heights = field;
         int nx = field.CellsX, nz = field.CellsZ;
         if (nx == 0 || nz == 0) return result;
         float dx = field.StepX, dz = field.StepZ, x0 = shape.Area.MinX, z0 = shape.Area.MinZ;

@@ -43,13 +43,11 @@ public sealed class TerrainPatch : SceneryGenerator
     private const int MaxCells = 250_000;
 
     private TerrainShape? _shape;
-    private TerrainHeightField? _field;
+    private TerrainMeshes? _meshes;
 
     protected override void Generate()
     {
-        var shape = Shape();
-        // a function of the shape alone (the scenery it flattens under is in it): the same ground is built once a run
-        var meshes = GeneratedGeometryCache.For(Engine).GetOrBuild(GeneratedGeometryCache.KeyOfData("terrain", shape), () => TerrainMesh.Build(shape));
+        var meshes = Meshes();
         AddPart("ground", meshes.Ground, material, solid, castShadows: false);
         AddPart("skirt", meshes.Skirt, material, solid: false, castShadows: false);
     }
@@ -60,12 +58,21 @@ public sealed class TerrainPatch : SceneryGenerator
     /// </summary>
     public bool TryGetGroundHeight(Vector3 world, out float height)
     {
-        _field ??= new TerrainHeightField(Shape());
+        var field = Meshes().Heights;
         var local = Transform.InverseTransformPoint(world);
         height = 0f;
-        if (!_field.TryGetHeight(local.X, local.Z, out float h)) return false;
+        if (field == null || !field.TryGetHeight(local.X, local.Z, out float h)) return false;
         height = Transform.TransformPoint(new Vector3(local.X, h, local.Z)).Y;
         return true;
+    }
+
+    // a function of the shape alone (the scenery it flattens under is in it): the same ground is
+    // built once a run, and the trees asking for heights take the field it was built from
+    private TerrainMeshes Meshes()
+    {
+        if (_meshes != null) return _meshes;
+        var shape = Shape();
+        return _meshes = GeneratedGeometryCache.For(Engine).GetOrBuild(GeneratedGeometryCache.KeyOfData("terrain", shape), () => TerrainMesh.Build(shape));
     }
 
     private TerrainShape Shape()

@@ -1,0 +1,69 @@
+using System.Text;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Level;
+
+/// <summary>
+/// F1 (or the pause panel's help button): the controls as they are bound now and one line on the
+/// level's goal. Opening it during play pauses the level the usual way, so the pause's own rules
+/// (banner, sound) hold; F1, Escape or its button close it again.
+/// </summary>
+public class HelpPanel : Behaviour
+{
+    public GameControllerScript? gameManager;
+    public SceneObject? panel;
+    public Text? goalText;
+    public Text? leftColumn;
+    public Text? rightColumn;
+    /// <summary>Where the level's goal is read from.</summary>
+    public LevelObjective? objective;
+    public string fallbackGoal = "Reach the green zone and stop inside it.";
+
+    public bool IsOpen => panel && panel!.ActiveSelf;
+
+    protected override void FirstFrame()
+    {
+        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+    }
+
+    protected override void Frame()
+    {
+        var input = Engine.Input;
+        if (IsOpen && input.BackPressed) { Close(); return; }
+        if (!input.WentDown(Key.F1)) return;
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (!panel) return;
+        var gm = gameManager;
+        if (gm && gm!.currentState == GameControllerScript.GameState.isGamePlay) gm.pauseGame();
+        Fill();
+        panel!.SetActive(true);
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    private void Fill()
+    {
+        string goal = objective && !string.IsNullOrWhiteSpace(objective!.objective) ? objective.objective : fallbackGoal;
+        if (gameManager && gameManager!.isParkingLevel && objective == null) goal = "Park inside the marked bay without hitting anything.";
+        if (goalText) goalText!.text = "GOAL: " + goal;
+        var bindings = KeyBindings.Of(Engine);
+        if (bindings == null) return;
+        var left = new StringBuilder();
+        var right = new StringBuilder();
+        int half = (bindings.Actions.Count + 1) / 2;
+        for (int i = 0; i < bindings.Actions.Count; i++)
+        {
+            var a = bindings.Actions[i];
+            (i < half ? left : right).Append(a.Label).Append(":  ").Append(a.KeysText()).Append('\n');
+        }
+        if (leftColumn) leftColumn!.text = left.ToString().TrimEnd();
+        if (rightColumn) rightColumn!.text = right.ToString().TrimEnd();
+    }
+}

@@ -1,0 +1,77 @@
+using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Storage;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Level;
+
+/// <summary>
+/// Times the drive (game time while the level is being played), and when the level is cleared
+/// keeps the best time, score and medal in the records file and shows them on the clear panel.
+/// </summary>
+public class LevelRecordKeeper : Behaviour
+{
+    public GameControllerScript? gameManager;
+    /// <summary>"GOLD MEDAL", "NEW BEST" and the like.</summary>
+    public Text? medalText;
+    public Image? medalBadge;
+    /// <summary>This clear's time and the best one.</summary>
+    public Text? bestText;
+
+    public float playSeconds;
+    public bool recorded;
+
+    protected override void FirstFrame()
+    {
+        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+    }
+
+    protected override void Frame()
+    {
+        var gm = gameManager;
+        if (!gm) return;
+        if (gm!.currentState == GameControllerScript.GameState.isGamePlay) playSeconds += Time.DeltaTime;
+        else if (gm.currentState == GameControllerScript.GameState.isLevelClear && !recorded) RecordClear(gm);
+    }
+
+    private void RecordClear(GameControllerScript gm)
+    {
+        recorded = true;
+        int scene = Engine.Scenes.CurrentIndex;
+        int truck = Engine.Prefs.GetInt(PrefKeys.SelectedVehicle);
+        int centiseconds = Math.Max(1, (int)MathF.Round(playSeconds * 100f));
+        var medal = MedalFor(gm, scene, centiseconds);
+        int score = LevelProgress.ScoreForClear(scene, gm.gameScore);
+        var outcome = LevelRecords.Record(RecordsFile.For(Engine), scene, truck, centiseconds, score, medal);
+        Engine.Log.Write($"Level {scene} cleared in {LevelRecords.FormatTime(centiseconds)} with truck {truck}: " +
+                         $"{(medal == Medal.None ? "no" : Medals.Caption(medal).ToLowerInvariant())} medal{(outcome.NewBestTime ? ", new best time" : "")}");
+        Show(medal, outcome, centiseconds);
+    }
+
+    private Medal MedalFor(GameControllerScript gm, int scene, int centiseconds)
+    {
+        if (gm.isParkingLevel || SceneNumbers.IsParkingLevel(scene))
+        {
+            var hits = gm.playerRef ? gm.playerRef!.GetBehaviour<parkingCollision>() : null;
+            return Medals.ForParking(hits ? (int)MathF.Round(hits!.totalChances - hits.remainingChances) : 0);
+        }
+        return scene >= 0 && scene < gm.gameTimer.Length ? Medals.ForRoad(centiseconds, gm.gameTimer[scene]) : Medal.None;
+    }
+
+    private void Show(Medal medal, LevelRecords.Outcome outcome, int centiseconds)
+    {
+        if (medalBadge)
+        {
+            medalBadge!.SceneObject.SetActive(medal != Medal.None);
+            medalBadge.color = Medals.Colour(medal);
+        }
+        if (medalText)
+        {
+            string caption = medal == Medal.None ? "NO MEDAL" : Medals.Caption(medal) + " MEDAL";
+            medalText!.text = outcome.BeatTheBest ? caption + "  ·  NEW BEST" : caption;
+            medalText.color = Medals.Colour(medal);
+        }
+        if (bestText)
+            bestText!.text = $"{LevelRecords.FormatTime(centiseconds)}   BEST {LevelRecords.FormatTime(outcome.BestCentiseconds)}";
+    }
+}

@@ -1,0 +1,93 @@
+using SkyHaul.Game.Vehicles;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Storage;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Level;
+
+/// <summary>
+/// The first time a player meets a mechanic (starting the engine, a reverse-only bay, a truck that
+/// flies, a refill station) a short line says what to press; each is shown once and remembered as
+/// <c>hint.NAME</c> in the desktop settings.
+/// </summary>
+public class MechanicHints : Behaviour
+{
+    public const float ShowSeconds = 6f;
+
+    public GameControllerScript? gameManager;
+    public SceneObject? hintPanel;
+    public Text? hintText;
+
+    public string shownHint = "";
+    private float _left;
+    private bool _reverseBay, _flight, _refill, _looked, _enginePending = true;
+
+    protected override void FirstFrame()
+    {
+        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        hintPanel?.SetActive(false);
+    }
+
+    protected override void Frame()
+    {
+        var gm = gameManager;
+        if (!gm) return;
+        if (_left > 0f)
+        {
+            _left -= Time.UnscaledDeltaTime;
+            // a panel over the level (pause, outcome) takes the hint's place
+            bool playing = gm!.currentState is GameControllerScript.GameState.isWaitForStart or GameControllerScript.GameState.isGamePlay;
+            // the engine hint is done once the engine runs
+            if (shownHint == "engine" && gm.currentState != GameControllerScript.GameState.isWaitForStart) playing = false;
+            if (_left <= 0f || !playing)
+            {
+                _left = 0f;
+                hintPanel?.SetActive(false);
+            }
+            return;
+        }
+        if (gm!.currentState == GameControllerScript.GameState.isWaitForStart) Offer(ref _enginePending, "engine");
+        else if (gm.currentState == GameControllerScript.GameState.isGamePlay)
+        {
+            if (!_looked) LookAround();
+            if (_reverseBay) Offer(ref _reverseBay, "reverse");
+            else if (_flight) Offer(ref _flight, "flight");
+            else if (_refill) Offer(ref _refill, "refill");
+        }
+    }
+
+    // the level's mechanics are known once its objects have spawned
+    private void LookAround()
+    {
+        _looked = true;
+        var zone = Engine.Objects.FindFirstOfType<FinalDestination>();
+        _reverseBay = zone is { isReverseParking: true };
+        _flight = gameManager && gameManager!.isFlyingLevel && Engine.Objects.FindFirstOfType<flyingTruck>() != null;
+        _refill = Engine.Objects.FindFirstOfType<changeTruckPosition>() != null;
+    }
+
+    /// <summary>Shows the hint unless it was seen before; either way <paramref name="pending"/> ends.</summary>
+    private void Offer(ref bool pending, string mechanic)
+    {
+        if (!pending) return;
+        pending = false;
+        var settings = DesktopSettings.For(Engine);
+        string key = "hint." + mechanic;
+        if (settings.GetInt(key, 0) != 0) return;
+        settings.SetInt(key, 1);
+        shownHint = mechanic;
+        if (hintText) hintText!.text = mechanic switch
+        {
+            "engine" => $"Press {Keys("engine")} (or the green button) to start the engine",
+            "reverse" => $"This bay is reverse only: hold {Keys("brake")} to back in",
+            "flight" => $"This truck flies: press {Keys("flight")} to take off and land",
+            _ => $"Stop at the station and hold {Keys("refill")} to refill the cargo",
+        };
+        hintPanel?.SetActive(true);
+        _left = ShowSeconds;
+        Engine.Log.Write($"Hint shown: {mechanic}");
+    }
+
+    private string Keys(string action) => KeyBindings.Of(Engine)?.Find(action)?.KeysText() ?? action;
+}

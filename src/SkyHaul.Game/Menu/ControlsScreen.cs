@@ -1,0 +1,185 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Menu;
+
+/// <summary>
+/// The controls screen: every action with its two keys and its gamepad button, in two columns.
+/// Click a key or button cell, then press the new key (or pad button); Escape cancels, Backspace
+/// empties a key slot. A key another action has is refused and the reason shown.
+/// </summary>
+public class ControlsScreen : Behaviour
+{
+    private const float ColumnWidth = 880f, RowStep = 48f, RowHeight = 44f, TopRow = 262f;
+    private static readonly Color CellColour = Color.FromBytes(0x2A, 0x35, 0x50);
+    private static readonly Color CapturingColour = Color.FromBytes(0xFF, 0x8A, 0x1F);
+
+    /// <summary>Where the rows are built (the screen's panel).</summary>
+    public UiRect? rows;
+    /// <summary>Conflicts and prompts.</summary>
+    public Text? status;
+
+    private KeyBindings? _bindings;
+    private readonly List<Row> _rows = new();
+    private Row? _capturing;
+    private int _capturingSlot; // 0, 1 keys; 2 the pad
+    private bool _built;
+
+    private sealed class Row
+    {
+        public ControlAction Action = null!;
+        public readonly Text[] Cells = new Text[3];
+        public readonly Image[] Backs = new Image[3];
+    }
+
+    /// <summary>True while the screen is open: it then answers the Back key itself.</summary>
+    public bool IsOpen => SceneObject.ActiveInHierarchy;
+
+    protected override void OnEnabled()
+    {
+        _bindings = KeyBindings.Of(Engine);
+        if (!_built) Build();
+        _capturing = null;
+        Say("Click a key or button, then press the new one.");
+        Refresh();
+    }
+
+    public void Open() => SceneObject.SetActive(true);
+
+    public void Close()
+    {
+        _capturing = null;
+        SceneObject.SetActive(false);
+    }
+
+    public void ResetToDefaults()
+    {
+        _bindings?.ResetToDefaults();
+        _capturing = null;
+        Say("Every action is back on its default keys.");
+        Refresh();
+    }
+
+    protected override void Frame()
+    {
+        var input = Engine.Input;
+        if (_capturing == null)
+        {
+            if (input.BackPressed) Close();
+            return;
+        }
+        var row = _capturing;
+        if (_capturingSlot == 2)
+        {
+            if (input.PhysicalKeyWentDown() == Key.Escape) { StopCapture("Cancelled."); return; }
+            if (input.PhysicalPadWentDown() is { } button) StopCapture(_bindings!.Bind(row.Action, button) ?? $"{row.Action.Label}: {KeyNames.Show(button)}");
+            return;
+        }
+        Key key = input.PhysicalKeyWentDown();
+        if (key == Key.None) return;
+        if (key == Key.Escape && row.Action.Name != "pause") { StopCapture("Cancelled."); return; }
+        if (key == Key.Backspace)
+        {
+            row.Action.Keys[_capturingSlot] = Key.None;
+            // binding the other slot again saves and reroutes the emptied one
+            var other = row.Action.Keys[1 - _capturingSlot];
+            if (other != Key.None) _bindings!.Bind(row.Action, 1 - _capturingSlot, other);
+            StopCapture($"{row.Action.Label}: {row.Action.KeysText()}");
+            return;
+        }
+        StopCapture(_bindings!.Bind(row.Action, _capturingSlot, key) ?? $"{row.Action.Label}: {row.Action.KeysText()}");
+    }
+
+    private void StartCapture(Row row, int slot)
+    {
+        if (slot == 2 && row.Action.DefaultPad == null && row.Action.PadText.Length > 0)
+        {
+            Say($"{row.Action.Label} stays on the {row.Action.PadText.ToLowerInvariant()}.");
+            return;
+        }
+        _capturing = row;
+        _capturingSlot = slot;
+        Refresh();
+        row.Cells[slot].text = slot == 2 ? "press a button" : "press a key";
+        row.Backs[slot].color = CapturingColour;
+        Say(slot == 2 ? $"Press a gamepad button for {row.Action.Label}; Escape cancels." : $"Press a key for {row.Action.Label}; Escape cancels, Backspace empties.");
+    }
+
+    private void StopCapture(string message)
+    {
+        _capturing = null;
+        Say(message);
+        Refresh();
+    }
+
+    private void Say(string message)
+    {
+        if (status) status!.text = message;
+    }
+
+    private void Refresh()
+    {
+        foreach (var row in _rows)
+        {
+            row.Cells[0].text = KeyNames.Show(row.Action.Keys[0]);
+            row.Cells[1].text = KeyNames.Show(row.Action.Keys[1]);
+            row.Cells[2].text = row.Action.PadTextNow();
+            for (int i = 0; i < 3; i++) row.Backs[i].color = CellColour;
+        }
+    }
+
+    private void Build()
+    {
+        _built = true;
+        if (_bindings == null || !rows) return;
+        var actions = _bindings.Actions;
+        int perColumn = (actions.Count + 1) / 2;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            float x = i < perColumn ? -ColumnWidth / 2f - 20f : ColumnWidth / 2f + 20f;
+            float y = TopRow - (i % perColumn) * RowStep;
+            var row = new Row { Action = actions[i] };
+            var label = Child(rows!, $"keys.{actions[i].Name}", new Vector2(x - 285f, y), new Vector2(310f, RowHeight));
+            var text = label.SceneObject.AddBehaviour<Text>();
+            text.text = actions[i].Label;
+            text.fontSize = 26f;
+            text.alignment = TextAlignment.Left;
+            text.shrinkToFit = true;
+            AddCell(row, 0, x - 35f, y, 170f);
+            AddCell(row, 1, x + 145f, y, 170f);
+            AddCell(row, 2, x + 340f, y, 200f);
+            _rows.Add(row);
+        }
+    }
+
+    private void AddCell(Row row, int slot, float x, float y, float width)
+    {
+        var cell = Child(rows!, $"keys.{row.Action.Name}.{slot}", new Vector2(x, y), new Vector2(width, RowHeight));
+        var back = cell.SceneObject.AddBehaviour<Image>();
+        back.shape = ImageShape.RoundedRect;
+        back.cornerRadius = 14f;
+        back.color = CellColour;
+        var button = cell.SceneObject.AddBehaviour<Button>();
+        button.targetGraphic = back;
+        button.onClick.AddListener(() => StartCapture(row, slot));
+        var label = Child(cell, "label", Vector2.Zero, new Vector2(width - 12f, RowHeight - 8f));
+        var text = label.SceneObject.AddBehaviour<Text>();
+        text.fontSize = 22f;
+        text.bold = true;
+        text.shrinkToFit = true;
+        row.Cells[slot] = text;
+        row.Backs[slot] = back;
+    }
+
+    private UiRect Child(UiRect parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(Engine, name);
+        o.Transform.SetParent(parent.Transform, false);
+        var rect = o.AddBehaviour<UiRect>();
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using SkyHaul.Platform.Storage;
+
+namespace SkyHaul.Game.Progress;
+
+/// <summary>
+/// Best times (per level and truck), best scores and best medals (per level) in the records file.
+/// Times are kept in hundredths of a second.
+/// </summary>
+public static class LevelRecords
+{
+    public const int Trucks = 6;
+
+    /// <summary>What one clear changed.</summary>
+    public readonly record struct Outcome(bool NewBestTime, bool NewBestScore, bool NewBestMedal, int BestCentiseconds, int PreviousCentiseconds)
+    {
+        /// <summary>A time was kept before and this clear beat it.</summary>
+        public bool BeatTheBest => NewBestTime && PreviousCentiseconds > 0;
+    }
+
+    public static string TimeKey(int scene, int truck) => $"time.{scene}.{truck}";
+    public static string ScoreKey(int scene) => $"score.{scene}";
+    public static string MedalKey(int scene) => $"medal.{scene}";
+
+    /// <summary>Keeps the clear where it beats what was there; a value that is not a record stays as it was.</summary>
+    public static Outcome Record(SideFile file, int scene, int truck, int centiseconds, int score, Medal medal)
+    {
+        int oldTime = file.GetInt(TimeKey(scene, truck), 0);
+        bool bestTime = centiseconds > 0 && (oldTime <= 0 || centiseconds < oldTime);
+        if (bestTime) file.SetInt(TimeKey(scene, truck), centiseconds);
+
+        bool hadScore = file.Has(ScoreKey(scene));
+        bool bestScore = !hadScore || score > file.GetInt(ScoreKey(scene), 0);
+        if (bestScore) file.SetInt(ScoreKey(scene), score);
+
+        bool bestMedal = medal > BestMedal(file, scene);
+        if (bestMedal) file.SetInt(MedalKey(scene), (int)medal);
+        return new Outcome(bestTime, bestScore, bestMedal, bestTime ? centiseconds : oldTime, Math.Max(0, oldTime));
+    }
+
+    /// <summary>The best time with one truck, or 0 when none was kept.</summary>
+    public static int BestTime(SideFile file, int scene, int truck) => Math.Max(0, file.GetInt(TimeKey(scene, truck), 0));
+
+    /// <summary>The best time with any truck, or 0.</summary>
+    public static int BestTimeAnyTruck(SideFile file, int scene)
+    {
+        int best = 0;
+        for (int truck = 0; truck < Trucks; truck++)
+        {
+            int t = BestTime(file, scene, truck);
+            if (t > 0 && (best == 0 || t < best)) best = t;
+        }
+        return best;
+    }
+
+    public static Medal BestMedal(SideFile file, int scene)
+    {
+        int m = file.GetInt(MedalKey(scene), 0);
+        return m is >= (int)Medal.None and <= (int)Medal.Gold ? (Medal)m : Medal.None;
+    }
+
+    /// <summary>"m:ss.cc" of a time in hundredths.</summary>
+    public static string FormatTime(int centiseconds)
+    {
+        int cs = Math.Max(0, centiseconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", cs / 6000, cs / 100 % 60, cs % 100);
+    }
+}

@@ -1,0 +1,55 @@
+namespace SkyHaul.Platform.Input;
+
+/// <summary>
+/// One thing the player can do, with its default keys and gamepad button and the ones bound now.
+/// The game reads the action's default keys (and default button): whatever the player binds into a
+/// slot is routed onto that slot's default key, so behaviours never need to know the bindings.
+/// </summary>
+public sealed class ControlAction
+{
+    public const int KeySlots = 2;
+
+    public ControlAction(string name, string label, string group, Key[] defaultKeys, PadButton? defaultPad, string padText, bool padActsAsKey = false)
+    {
+        Name = name;
+        Label = label;
+        Group = group;
+        DefaultKeys = defaultKeys;
+        DefaultPad = defaultPad;
+        PadText = padText;
+        PadActsAsKey = padActsAsKey;
+        ResetToDefaults();
+    }
+
+    public string Name { get; }
+    public string Label { get; }
+    public string Group { get; }
+    public Key[] DefaultKeys { get; }
+    public PadButton? DefaultPad { get; }
+    /// <summary>A stick or trigger the action is on, which cannot be rebound; empty for a button.</summary>
+    public string PadText { get; }
+    /// <summary>The game reads the key only: the bound gamepad button also holds the action's key.</summary>
+    public bool PadActsAsKey { get; }
+
+    /// <summary>The key the game reads for this action.</summary>
+    public Key Canonical => DefaultKeys.Length > 0 ? DefaultKeys[0] : Key.None;
+
+    /// <summary>The bound keys, <see cref="KeySlots"/> of them, <see cref="Key.None"/> for an empty slot.</summary>
+    public Key[] Keys { get; } = new Key[KeySlots];
+    public PadButton? Pad { get; set; }
+
+    public void ResetToDefaults()
+    {
+        for (int i = 0; i < KeySlots; i++) Keys[i] = i < DefaultKeys.Length ? DefaultKeys[i] : Key.None;
+        Pad = DefaultPad;
+    }
+
+    /// <summary>"W / Up", or "—" with nothing bound.</summary>
+    public string KeysText()
+    {
+        string a = KeyNames.Show(Keys[0]), b = KeyNames.Show(Keys[1]);
+        return a.Length == 0 && b.Length == 0 ? "—" : a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
+    }
+
+    public string PadTextNow() => Pad is { } p ? KeyNames.Show(p) : PadText.Length > 0 ? PadText : "—";
+}

@@ -1,0 +1,211 @@
+using System.Text.Json;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Storage;
+
+namespace SkyHaul.Platform.Input;
+
+/// <summary>
+/// The table of actions and the keys and buttons bound to them, consulted by the input state
+/// every frame: a bound key is routed onto its action's default key, a default key that was
+/// rebound away does nothing, and any other key passes as it is. Bindings are kept in the desktop
+/// settings as <c>bind.NAME</c> (keys) and <c>pad.NAME</c> (button).
+/// </summary>
+public sealed class KeyBindings : IEngineSystem
+{
+    public const string FileName = "input/controls.json";
+    private const string KeyPrefix = "bind.", PadPrefix = "pad.";
+
+    private readonly List<ControlAction> _actions;
+    private readonly InputState _input;
+    private readonly DesktopSettings? _settings;
+    private readonly Log _log;
+    private readonly Key[] _keyRoute = new Key[(int)Key.Count];
+    private readonly int[] _padRoute = new int[(int)PadButton.Count];
+    private readonly Key[] _padKeyRoute = new Key[(int)PadButton.Count];
+
+    public KeyBindings(List<ControlAction> actions, InputState input, DesktopSettings? settings, Log log)
+    {
+        _actions = actions;
+        _input = input;
+        _settings = settings;
+        _log = log;
+        if (settings != null) LoadFrom(settings);
+        Rebuild();
+    }
+
+    public IReadOnlyList<ControlAction> Actions => _actions;
+
+    /// <summary>Raised after any binding changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>Reads the table from content and the player's bindings, and routes the engine's input through them.</summary>
+    public static KeyBindings Install(Engine engine, DesktopSettings settings)
+    {
+        var actions = ReadTable(Path.Combine(engine.ContentRoot, FileName), engine.Log);
+        var bindings = new KeyBindings(actions, engine.Input, settings, engine.Log);
+        engine.AddSystem(bindings);
+        return bindings;
+    }
+
+    /// <summary>The engine's bindings, or null when none were installed (every key then means itself).</summary>
+    public static KeyBindings? Of(Engine engine) => engine.GetSystem<KeyBindings>();
+
+    public ControlAction? Find(string name)
+    {
+        foreach (var a in _actions) if (a.Name == name) return a;
+        return null;
+    }
+
+    /// <summary>The action <paramref name="key"/> is bound to, if any.</summary>
+    public ControlAction? BoundTo(Key key)
+    {
+        if (key == Key.None) return null;
+        foreach (var a in _actions)
+            for (int s = 0; s < ControlAction.KeySlots; s++) if (a.Keys[s] == key) return a;
+        return null;
+    }
+
+    public ControlAction? BoundTo(PadButton button)
+    {
+        foreach (var a in _actions) if (a.Pad == button) return a;
+        return null;
+    }
+
+    /// <summary>Binds <paramref name="key"/> into a slot of <paramref name="action"/>; refused (the reason returned) when another action has it.</summary>
+    public string? Bind(ControlAction action, int slot, Key key)
+    {
+        if (slot < 0 || slot >= ControlAction.KeySlots || key is <= Key.None or >= Key.Count) return "That key cannot be bound";
+        var owner = BoundTo(key);
+        if (owner != null && owner != action) return $"{KeyNames.Show(key)} is already bound to {owner.Label}";
+        for (int s = 0; s < ControlAction.KeySlots; s++) if (action.Keys[s] == key) action.Keys[s] = Key.None;
+        action.Keys[slot] = key;
+        Save(action);
+        return null;
+    }
+
+    public string? Bind(ControlAction action, PadButton button)
+    {
+        if (action.PadText.Length > 0 && action.DefaultPad == null) return $"{action.Label} stays on the {action.PadText.ToLowerInvariant()}";
+        var owner = BoundTo(button);
+        if (owner != null && owner != action) return $"{KeyNames.Show(button)} is already bound to {owner.Label}";
+        action.Pad = button;
+        Save(action);
+        return null;
+    }
+
+    public void ResetToDefaults()
+    {
+        foreach (var a in _actions)
+        {
+            a.ResetToDefaults();
+            _settings?.Remove(KeyPrefix + a.Name);
+            _settings?.Remove(PadPrefix + a.Name);
+        }
+        Rebuild();
+    }
+
+    private void Save(ControlAction action)
+    {
+        if (_settings != null)
+        {
+            _settings.SetString(KeyPrefix + action.Name, string.Join(" ", Array.ConvertAll(action.Keys, k => k == Key.None ? "-" : k.ToString())));
+            _settings.SetString(PadPrefix + action.Name, action.Pad?.ToString() ?? "-");
+            foreach (string stale in _unknown) _settings.Remove(stale);
+            _unknown.Clear();
+        }
+        Rebuild();
+    }
+
+    private readonly List<string> _unknown = new();
+
+    private void LoadFrom(DesktopSettings settings)
+    {
+        foreach (string key in settings.KeysStartingWith(KeyPrefix).Concat(settings.KeysStartingWith(PadPrefix)))
+        {
+            bool isKeys = key.StartsWith(KeyPrefix, StringComparison.Ordinal);
+            string name = key[(isKeys ? KeyPrefix.Length : PadPrefix.Length)..];
+            var action = Find(name);
+            if (action == null)
+            {
+                _log.Write($"Saved binding for unknown action \"{name}\" dropped");
+                _unknown.Add(key);
+                continue;
+            }
+            string value = settings.GetString(key, "");
+            if (isKeys) LoadKeys(action, value);
+            else if (value == "-") action.Pad = null;
+            else if (KeyNames.TryParse(value, out PadButton b) && (BoundTo(b) == null || BoundTo(b) == action)) action.Pad = b;
+            else _log.Write($"Saved gamepad binding \"{value}\" of {name} is not a free button; keeping {action.PadTextNow()}");
+        }
+    }
+
+    private void LoadKeys(ControlAction action, string value)
+    {
+        string[] parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var keys = new Key[ControlAction.KeySlots];
+        for (int i = 0; i < parts.Length && i < keys.Length; i++)
+        {
+            if (parts[i] == "-") continue;
+            if (!KeyNames.TryParse(parts[i], out Key k) || (BoundTo(k) is { } owner && owner != action))
+            {
+                _log.Write($"Saved key \"{parts[i]}\" of {action.Name} is unknown or bound twice; keeping the defaults of {action.Name}");
+                return;
+            }
+            keys[i] = k;
+        }
+        Array.Copy(keys, action.Keys, keys.Length);
+    }
+
+    /// <summary>Rebuilds the routes the input state uses each frame.</summary>
+    private void Rebuild()
+    {
+        for (int k = 0; k < _keyRoute.Length; k++) _keyRoute[k] = (Key)k;
+        for (int b = 0; b < _padRoute.Length; b++) { _padRoute[b] = b; _padKeyRoute[b] = Key.None; }
+        foreach (var a in _actions)
+        {
+            foreach (var k in a.DefaultKeys) _keyRoute[(int)k] = Key.None;
+            if (a.DefaultPad is { } p) _padRoute[(int)p] = -1;
+        }
+        foreach (var a in _actions)
+        {
+            // a slot stands for its own default key, so that the defaults route every key to itself
+            for (int slot = 0; slot < ControlAction.KeySlots; slot++)
+                if (a.Keys[slot] != Key.None) _keyRoute[(int)a.Keys[slot]] = slot < a.DefaultKeys.Length ? a.DefaultKeys[slot] : a.Canonical;
+            if (a.Pad is { } p && a.DefaultPad is { } canonical) _padRoute[(int)p] = (int)canonical;
+            if (a.Pad is { } q && a.PadActsAsKey) _padKeyRoute[(int)q] = a.Canonical;
+        }
+        _input.SetRoutes(_keyRoute, _padRoute, _padKeyRoute);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Reads the action table; a missing or broken table means no actions (every key means itself) and a log line.</summary>
+    public static List<ControlAction> ReadTable(string path, Log log)
+    {
+        var list = new List<ControlAction>();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var e in doc.RootElement.GetProperty("actions").EnumerateArray())
+            {
+                string name = e.GetProperty("name").GetString()!;
+                var keys = new List<Key>();
+                if (e.TryGetProperty("keys", out var ks))
+                    foreach (var k in ks.EnumerateArray())
+                        if (KeyNames.TryParse(k.GetString() ?? "", out Key key)) keys.Add(key);
+                        else log.Write($"{path}: unknown key \"{k.GetString()}\" in action {name}");
+                PadButton? pad = null;
+                if (e.TryGetProperty("pad", out var p) && KeyNames.TryParse(p.GetString() ?? "", out PadButton b)) pad = b;
+                string padText = e.TryGetProperty("padText", out var pt) ? pt.GetString() ?? "" : "";
+                bool padKey = e.TryGetProperty("padActsAsKey", out var pk) && pk.ValueKind == JsonValueKind.True;
+                list.Add(new ControlAction(name, e.GetProperty("label").GetString() ?? name, e.TryGetProperty("group", out var g) ? g.GetString() ?? "" : "", keys.ToArray(), pad, padText, padKey));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            log.Write($"Controls table {path} cannot be read ({e.Message}); keys keep their own meaning");
+            list.Clear();
+        }
+        return list;
+    }
+}

@@ -1,0 +1,34 @@
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
+
+namespace SkyHaul.Platform.Storage;
+
+/// <summary>The player's best times, scores and medals in <c>records.json</c> beside the preference store.</summary>
+public sealed class RecordsFile : SideFile
+{
+    public const string FileName = "records.json";
+
+    private RecordsFile(string? path, Log log) : base(path, log, "Records") { }
+
+    public static string PathBeside(string prefsPath) => Beside(prefsPath, FileName);
+
+    public static RecordsFile InMemory() => new(null, Log.Null);
+
+    /// <summary>Reads <paramref name="path"/>; never throws.</summary>
+    public static RecordsFile Open(string path, Log log)
+    {
+        var records = new RecordsFile(path, log);
+        records.Load();
+        return records;
+    }
+
+    /// <summary>The engine's records; in memory when none were attached.</summary>
+    public static RecordsFile For(Engine engine)
+    {
+        var existing = engine.GetSystem<RecordsFile>();
+        if (existing != null) return existing;
+        var created = InMemory();
+        engine.AddSystem(created);
+        return created;
+    }
+}

@@ -1,0 +1,111 @@
+using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Storage;
+
+namespace SkyHaul.Game.Tests.Progress;
+
+public class LevelRecordsTests
+{
+    [Theory]
+    [InlineData(6000, 120, Medal.Gold)]     // exactly half of the pro time
+    [InlineData(6001, 120, Medal.Silver)]
+    [InlineData(9000, 120, Medal.Silver)]   // exactly three quarters
+    [InlineData(9001, 120, Medal.Bronze)]
+    [InlineData(12000, 120, Medal.Bronze)]  // exactly the pro time
+    [InlineData(12001, 120, Medal.None)]
+    [InlineData(1, 0, Medal.None)]          // a level without a pro time gives none
+    public void RoadMedals_FollowThePartOfTheProTimeUsed(int centiseconds, int proSeconds, Medal expected) =>
+        Assert.Equal(expected, Medals.ForRoad(centiseconds, proSeconds));
+
+    [Theory]
+    [InlineData(0, Medal.Gold)]
+    [InlineData(1, Medal.Silver)]
+    [InlineData(2, Medal.Bronze)]
+    [InlineData(5, Medal.Bronze)]
+    public void ParkingMedals_FollowTheHits(int hits, Medal expected) => Assert.Equal(expected, Medals.ForParking(hits));
+
+    [Fact]
+    public void OnlyABetterClear_ReplacesARecord_PerTruckForTimes()
+    {
+        var file = RecordsFile.InMemory();
+        var first = LevelRecords.Record(file, 3, 0, 5000, 900, Medal.Silver);
+        Assert.True(first is { NewBestTime: true, NewBestScore: true, NewBestMedal: true, BeatTheBest: false });
+
+        var slower = LevelRecords.Record(file, 3, 0, 6000, 950, Medal.Bronze);
+        Assert.Equal((false, true, false, 5000), (slower.NewBestTime, slower.NewBestScore, slower.NewBestMedal, slower.BestCentiseconds));
+
+        var faster = LevelRecords.Record(file, 3, 0, 4000, 800, Medal.Gold);
+        Assert.True(faster is { BeatTheBest: true, NewBestScore: false, NewBestMedal: true, PreviousCentiseconds: 5000 });
+
+        LevelRecords.Record(file, 3, 2, 3000, 100, Medal.Gold); // another truck keeps its own time
+        Assert.Equal((4000, 3000, 3000), (LevelRecords.BestTime(file, 3, 0), LevelRecords.BestTime(file, 3, 2), LevelRecords.BestTimeAnyTruck(file, 3)));
+        Assert.Equal((950, Medal.Gold), (file.GetInt(LevelRecords.ScoreKey(3), 0), LevelRecords.BestMedal(file, 3)));
+    }
+
+    [Fact]
+    public void RecordsSurviveAReopen_AndABrokenFileIsKeptUntilAClear()
+    {
+        string dir = Directory.CreateTempSubdirectory("skyhaul-records-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, RecordsFile.FileName);
+            File.WriteAllText(path, "{\"version\":1,\"ints\":{\"time.1.0\":");
+            var log = Log.CreateCapture();
+            var broken = RecordsFile.Open(path, log);
+            broken.Flush();
+            Assert.Contains("damaged", Assert.Single(log.Lines));
+            Assert.Equal(0, LevelRecords.BestTime(broken, 1, 0));
+            Assert.StartsWith("{\"version\":1,\"ints\":{\"time.1.0\":", File.ReadAllText(path));
+
+            LevelRecords.Record(broken, 1, 0, 4321, 500, Medal.Gold);
+            broken.Flush();
+            var again = RecordsFile.Open(path, Log.CreateCapture());
+            Assert.Equal((4321, Medal.Gold), (LevelRecords.BestTime(again, 1, 0), LevelRecords.BestMedal(again, 1)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(0, "0:00.00")]
+    [InlineData(5207, "0:52.07")]
+    [InlineData(612345, "102:03.45")]
+    public void TimesReadAsMinutesSecondsAndHundredths(int centiseconds, string text) =>
+        Assert.Equal(text, LevelRecords.FormatTime(centiseconds));
+
+    [Fact]
+    public void ClearingLevelOne_LeavesItsTimeAndMedalInTheRecordsFile()
+    {
+        string dir = Directory.CreateTempSubdirectory("skyhaul-records-").FullName;
+        try
+        {
+            string prefs = Path.Combine(dir, "prefs.json");
+            var engine = GameSetup.Start(new GameOptions
+            {
+                PrefsPath = prefs, LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true,
+            });
+            var output = new StringWriter();
+            string script = File.ReadAllText(Path.Combine(ScenarioFolder(), "level1_clear.txt"));
+            int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(script, "level1_clear.txt");
+            Assert.True(code == ScriptRunner.Passed, output.ToString());
+            engine.Prefs.Flush(atQuit: true);
+
+            var records = RecordsFile.Open(RecordsFile.PathBeside(prefs), Log.CreateCapture());
+            int time = LevelRecords.BestTime(records, 1, 0);
+            Assert.InRange(time, 3000, 12000);
+            Assert.Equal(Medals.ForRoad(time, 120), LevelRecords.BestMedal(records, 1));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static string ScenarioFolder()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "tests", "scenarios");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("tests/scenarios");
+    }
+}

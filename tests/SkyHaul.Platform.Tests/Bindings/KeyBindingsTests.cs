@@ -1,0 +1,120 @@
+using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Storage;
+
+namespace SkyHaul.Platform.Tests.Bindings;
+
+public class KeyBindingsTests
+{
+    private static List<ControlAction> Table() =>
+    [
+        new("accelerate", "Accelerate", "Driving", [Key.W, Key.Up], null, "Right trigger"),
+        new("horn", "Horn", "Driving", [Key.H], PadButton.RightStick, "", padActsAsKey: true),
+        new("lights", "Lights", "Lights", [Key.L], PadButton.DpadUp, ""),
+    ];
+
+    private static bool HeldAfter(InputState input, Key physical, Key read)
+    {
+        input.SetKey(physical, true);
+        input.BeginFrame();
+        bool held = input.IsHeld(read);
+        input.SetKey(physical, false);
+        input.BeginFrame();
+        return held;
+    }
+
+    [Theory]
+    [InlineData(Key.W, Key.W, true)]    // the defaults mean themselves
+    [InlineData(Key.Up, Key.Up, true)]
+    [InlineData(Key.K, Key.W, true)]    // the new key drives the action
+    [InlineData(Key.W, Key.W, false)]   // the old one no longer does
+    [InlineData(Key.Y, Key.Y, true)]    // keys of no action pass as they are
+    public void ARebindRoutesTheNewKeyOntoTheAction(Key physical, Key read, bool held)
+    {
+        var input = new InputState();
+        var bindings = new KeyBindings(Table(), input, DesktopSettings.InMemory(), Log.Null);
+        bool rebind = physical == Key.K || (physical == Key.W && !held);
+        if (rebind) Assert.Null(bindings.Bind(bindings.Find("accelerate")!, 0, Key.K));
+        Assert.Equal(held, HeldAfter(input, physical, read));
+    }
+
+    [Theory]
+    [InlineData(PadButton.RightStick, null, Key.H)]              // a button that stands for its action's key
+    [InlineData(PadButton.South, PadButton.South, Key.H)]       // rebound: the new button does
+    [InlineData(PadButton.RightStick, PadButton.South, Key.None)] // and the old one no longer
+    public void AGamepadButtonHoldsTheKeyOfItsAction(PadButton pressed, PadButton? rebound, Key expected)
+    {
+        var input = new InputState();
+        var bindings = new KeyBindings(Table(), input, DesktopSettings.InMemory(), Log.Null);
+        if (rebound is { } b) Assert.Null(bindings.Bind(bindings.Find("horn")!, b));
+        input.SetPadButton(pressed, true);
+        input.BeginFrame();
+        Assert.Equal(expected != Key.None, input.IsHeld(Key.H));
+    }
+
+    [Fact]
+    public void AKeyOrButtonOfAnotherAction_IsRefused_AndResetBringsTheDefaultsBack()
+    {
+        var input = new InputState();
+        var settings = DesktopSettings.InMemory();
+        var bindings = new KeyBindings(Table(), input, settings, Log.Null);
+        var accelerate = bindings.Find("accelerate")!;
+        var lights = bindings.Find("lights")!;
+
+        Assert.Equal("H is already bound to Horn", bindings.Bind(accelerate, 1, Key.H));
+        Assert.Equal("D-pad up is already bound to Lights", bindings.Bind(bindings.Find("horn")!, PadButton.DpadUp));
+        Assert.NotNull(bindings.Bind(accelerate, PadButton.South)); // the trigger is not a button
+        Assert.Equal("W / Up", accelerate.KeysText());
+
+        Assert.Null(bindings.Bind(lights, 0, Key.J));
+        Assert.Equal("J -", settings.GetString("bind.lights", ""));
+        bindings.ResetToDefaults();
+        Assert.Equal((Key.L, false), (lights.Keys[0], settings.Has("bind.lights")));
+        Assert.True(HeldAfter(input, Key.L, Key.L));
+    }
+
+    [Fact]
+    public void SavedBindings_SurviveAReopen_AndAnUnknownActionIsDroppedWithALogLine()
+    {
+        var settings = DesktopSettings.InMemory();
+        var first = new KeyBindings(Table(), new InputState(), settings, Log.Null);
+        first.Bind(first.Find("horn")!, 0, Key.N);
+        first.Bind(first.Find("horn")!, PadButton.South);
+        settings.SetString("bind.teleport", "P");
+
+        var log = Log.CreateCapture();
+        var input = new InputState();
+        var again = new KeyBindings(Table(), input, settings, log);
+        Assert.Equal(("N", PadButton.South), (again.Find("horn")!.KeysText(), again.Find("horn")!.Pad));
+        Assert.Contains("unknown action \"teleport\"", Assert.Single(log.Lines));
+        Assert.True(HeldAfter(input, Key.N, Key.H));
+
+        again.Bind(again.Find("lights")!, 0, Key.O); // the next change forgets the stray entry
+        Assert.False(settings.Has("bind.teleport"));
+    }
+
+    [Fact]
+    public void TheContentTable_ReadsEveryAction_WithTheReadmeDefaults()
+    {
+        string path = Path.Combine(ContentRoot(), KeyBindings.FileName);
+        var log = Log.CreateCapture();
+        var actions = KeyBindings.ReadTable(path, log);
+        Assert.Empty(log.Lines);
+        var byName = actions.ToDictionary(a => a.Name);
+        Assert.Equal("W / Up", byName["accelerate"].KeysText());
+        Assert.Equal("Left Shift / B", byName["handbrake"].KeysText());
+        Assert.Equal("M", byName["mirror"].KeysText());
+        // no key or button belongs to two actions
+        var keys = actions.SelectMany(a => a.DefaultKeys).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        var pads = actions.Where(a => a.DefaultPad != null).Select(a => a.DefaultPad).ToList();
+        Assert.Equal(pads.Count, pads.Distinct().Count());
+    }
+
+    private static string ContentRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "content", "input"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content");
+    }
+}

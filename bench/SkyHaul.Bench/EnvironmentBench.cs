@@ -14,7 +14,7 @@ using SkyHaul.Platform.Rendering;
 [ShortRunJob]
 public class EnvironmentBench
 {
-    [Params("city", "parkinglot", "countryside")]
+    [Params("city", "countryside", "supermarket", "warehouse", "construction", "terminal", "highstreet", "port", "airstrip")]
     public string Environment = "city";
 
     [GlobalSetup]

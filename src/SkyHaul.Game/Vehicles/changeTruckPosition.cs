@@ -33,6 +33,8 @@ public class changeTruckPosition : Behaviour
     public float refillSpeed;
     private bool refilButtonIsPressed;
     private bool callLevelClearOnce;
+    /// <summary>Clear the level when the tank is full; free roam, with nothing to win, hands the truck back instead.</summary>
+    public bool isLevelClearToCall = true;
     public bool isObjectsToDisableOnLevelClear;
     public List<SceneObject> objectsToDisableOnLevelClear = new();
 
@@ -103,8 +105,21 @@ public class changeTruckPosition : Behaviour
         {
             callLevelClearOnce = true;
             if (isObjectsToDisableOnLevelClear) Deactivate(objectsToDisableOnLevelClear);
-            gameManager?.LevelClear();
+            if (isLevelClearToCall) gameManager?.LevelClear();
+            else releaseTruck();
         }
+    }
+
+    /// <summary>Pipes in, and the truck (with its trailer) free to drive off again.</summary>
+    public void releaseTruck()
+    {
+        onRefillEnd();
+        pipes?.GetBehaviour<Animator>()?.SetBool(RefillFlag, false);
+        if (!gameManager || !gameManager!.playerRef) return;
+        var truck = gameManager.playerRef!;
+        if (truck.GetBehaviour<RigidBody>() is { } body) body.isKinematic = false;
+        if (trailer != null && trailer.SceneObject.GetBehaviour<RigidBody>() is { } box) box.isKinematic = false;
+        if (truck.GetBehaviour<VehicleController>() is { } vehicle) vehicle.Enabled = true;
     }
 
     private static void Deactivate(List<SceneObject> objects)

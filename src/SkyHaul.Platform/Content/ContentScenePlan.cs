@@ -13,4 +13,7 @@ internal sealed class ContentScenePlan : IScenePlan
     public int ObjectCount => _blueprint.Objects.Count;
 
     public void Instantiate(Engine engine, string sceneName) => _blueprint.Build(engine, sceneName);
+
+    public void Instantiate(Engine engine, string sceneName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        _blueprint.Build(engine, sceneName, pose: (position, rotation));
 }

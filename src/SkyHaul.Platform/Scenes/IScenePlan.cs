@@ -4,4 +4,8 @@ namespace SkyHaul.Platform.Scenes;
 public interface IScenePlan
 {
     void Instantiate(Core.Engine engine, string sceneName);
+
+    /// <summary>Builds the scene with its root object placed at a world pose (scenery set down elsewhere in a bigger map).</summary>
+    void Instantiate(Core.Engine engine, string sceneName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        Instantiate(engine, sceneName);
 }

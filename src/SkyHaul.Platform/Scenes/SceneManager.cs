@@ -42,7 +42,13 @@ public sealed class SceneManager
     public void Load(int index) => LoadAsync(index);
 
     /// <summary>Adds a named scene's objects to the running scene, now. False (and a log line) when it cannot.</summary>
-    public bool LoadAdditive(string name)
+    public bool LoadAdditive(string name) => LoadAdditive(name, null);
+
+    /// <summary>Adds a named scene with its root object at a world pose; false (and a log line) when it cannot.</summary>
+    public bool LoadAdditive(string name, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        LoadAdditive(name, (position, rotation));
+
+    private bool LoadAdditive(string name, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose)
     {
         if (!BuildList.TryGetByName(name, out string sceneName))
         {
@@ -51,7 +57,8 @@ public sealed class SceneManager
         }
         var plan = Prepare(sceneName);
         if (plan == null) return false;
-        plan.Instantiate(_engine, sceneName);
+        if (pose is { } at) plan.Instantiate(_engine, sceneName, at.Position, at.Rotation);
+        else plan.Instantiate(_engine, sceneName);
         return true;
     }
 

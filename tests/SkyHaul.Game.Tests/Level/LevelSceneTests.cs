@@ -99,7 +99,7 @@ public class LevelSceneTests
 
         for (int hit = 1; hit <= 3; hit++)
         {
-            Teleport(truck, new Vector3(-3, 0.3f, 14.6f), 0f);   // nose against the parked car left of the bay
+            Teleport(truck, new Vector3(-6, 0.3f, 33.5f), 0f);   // nose to a parked car of the bay's row
             _engine.Input.SetKey(Key.W, true);
             Seconds(1.5f);
             _engine.Input.SetKey(Key.W, false);
@@ -116,7 +116,7 @@ public class LevelSceneTests
     {
         var gc = Start(12, GameModes.Parking);
         StartDriving(gc);
-        Teleport(gc.playerRef!, new Vector3(0, 0.3f, 20.2f), 0f);
+        Teleport(gc.playerRef!, new Vector3(0, 0.3f, 39.5f), 0f);
         Seconds(6f);
         Assert.Equal(GameState.isLevelClear, gc.currentState);
         Assert.Equal(2, _engine.Prefs.GetInt("LevelsClearedParking"));

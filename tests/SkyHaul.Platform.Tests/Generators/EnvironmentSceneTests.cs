@@ -49,36 +49,39 @@ public class EnvironmentSceneTests
         Assert.InRange(draws, 20, 200);
     }
 
-    [Fact]
-    public void ParkingLot_MarksBothTargetBaysAndFencesTheLotWithBarriersButTheEntry()
+    [Theory]
+    [InlineData("supermarket")]
+    [InlineData("warehouse")]
+    [InlineData("construction")]
+    [InlineData("terminal")]
+    public void Places_FenceTheirGroundsWithBarriersButTheEntry(string place)
     {
-        var (e, _) = Load("parkinglot");
-        var target = Generator<ParkingBayGenerator>(e, "bays.target");
-        Assert.Equal(2, target.highlighted.Count);
-        Assert.Equal(new Vector3(0, 0, 20), target.BayCentre(target.highlighted[0]), new Vec3Near(1e-3f));
-        Assert.Equal(new Vector3(21, 0, 20), target.BayCentre(target.highlighted[1]), new Vec3Near(1e-3f));
-
+        var (e, _) = Load(place);
         var barriers = new List<SceneObject>();
         e.Objects.FindAllWithTag("Barrier", barriers);
         var boxes = barriers.SelectMany(b => { var l = new List<BoxCollider>(); b.GetBehaviours(l); return l; }).ToList();
-        Assert.True(boxes.Count >= 8);
-        // world-space boxes: none closes the entry, and one stands on each side of the lot
+        // world-space boxes: none closes the entry from the access road, and the fence runs on either side of it
         var spans = boxes.Select(b =>
         {
             var c = b.Transform.TransformPoint(b.center);
             return (Min: c - b.size * 0.5f, Max: c + b.size * 0.5f);
         }).ToList();
-        Assert.DoesNotContain(spans, s => s.Min.Z < -39f && s.Max.Z > -40f && s.Min.X < 8f && s.Max.X > -8f);
-        Assert.Contains(spans, s => s.Min.Z > 39f && s.Max.X - s.Min.X > 100f);
-        Assert.Contains(spans, s => s.Max.X < -59f && s.Max.Z - s.Min.Z > 70f);
-        Assert.Contains(spans, s => s.Min.X > 59f && s.Max.Z - s.Min.Z > 70f);
-        Assert.InRange(All<MeshRenderer>(e).Count, 20, 200);
+        Assert.DoesNotContain(spans, s => s.Min.Z < 1f && s.Max.Z > 0f && s.Min.X < 5f && s.Max.X > -5f);
+        Assert.Contains(spans, s => s.Max.X < -7f && s.Min.Z < 1f && s.Max.Z > 0f);
+        Assert.Contains(spans, s => s.Min.X > 7f && s.Min.Z < 1f && s.Max.Z > 0f);
+        Assert.InRange(All<MeshRenderer>(e).Count, 20, 400);
     }
 
     [Theory]
-    [InlineData("parkinglot", 0.3f, 20.4f, 0f, "LotSurface")]    // the forward target bay
-    [InlineData("parkinglot", 1.3f, -97.7f, 0f, "AccessRoad")]
-    [InlineData("parkinglot", 20f, 23.5f, 0.85f, "TargetRowBarrier")]
+    [InlineData("supermarket", 0.3f, 20.4f, 0f, "CarParkSurface")]   // between two bay rows
+    [InlineData("supermarket", 1.3f, -77.7f, 0f, "AccessRoad")]
+    [InlineData("warehouse", 5.3f, 40.4f, 0f, "YardSurface")]
+    [InlineData("construction", 0.3f, 30.4f, 0.01f, "Hardstanding")]
+    [InlineData("terminal", 3.3f, 50.4f, 0f, "TerminalApron")]
+    [InlineData("highstreet", 0.3f, 100.4f, 0f, "HighStreet")]
+    [InlineData("highstreet", 8.5f, 100.3f, 0.15f, "HighStreet")]    // a pavement
+    [InlineData("port", 3.3f, 60.4f, 0f, "Quay")]
+    [InlineData("airstrip", 0.3f, 300.4f, 0f, "Runway")]
     [InlineData("city", 0.3f, 0.4f, 0f, "MainAvenue")]           // the start
     [InlineData("city", 8.5f, 100.3f, 0.15f, "MainAvenue")]      // a sidewalk
     [InlineData("city", 200.3f, 320.4f, 0.15f, "QuaySouth")]

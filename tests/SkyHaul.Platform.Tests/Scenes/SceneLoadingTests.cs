@@ -6,11 +6,12 @@ namespace SkyHaul.Platform.Tests.Scenes;
 
 public class SceneLoadingTests
 {
-    private static ContentFolder Folder() => new ContentFolder()
+    private static ContentFolder Folder() => new ContentFolder("""{"scenes": {"0": "zero", "1": "one", "2": "two"}, "named": {"extra": "extra", "place": "place"}}""")
         .Scene("zero", """{"format": 1, "objects": [{"id": "menu", "name": "Menu", "components": [{"type": "ContentProbe", "fields": {"count": 1}}]}]}""")
         .Scene("one", """{"format": 1, "objects": [{"id": "broken", "components": [{"type": "ContentProbe", "fields": {"count": "x"}}]}]}""")
         .Scene("two", """{"format": 1, "objects": [{"id": "level", "name": "Level", "components": [{"type": "ContentProbe", "fields": {"count": 2}}]}]}""")
-        .Scene("extra", """{"format": 1, "objects": [{"id": "city", "name": "City"}]}""");
+        .Scene("extra", """{"format": 1, "objects": [{"id": "city", "name": "City"}]}""")
+        .Scene("place", """{"format": 1, "root": "yard", "objects": [{"id": "yard", "name": "Yard"}, {"id": "shed", "name": "Shed", "parent": "yard", "position": [0, 0, 10]}]}""");
 
     [Fact]
     public void Async_load_switches_on_a_later_frame_and_keeps_persistent_objects()
@@ -86,5 +87,26 @@ public class SceneLoadingTests
         Assert.True(engine.Scenes.LoadNow(0));
         Assert.False(city);
         Assert.True(engine.Log.Contains("Scene 'nowhere' is not in the build list"));
+    }
+
+    [Fact]
+    public void Named_scene_set_down_at_a_pose_carries_its_children_along()
+    {
+        using var folder = Folder();
+        var engine = folder.Engine();
+        Assert.True(engine.Scenes.LoadNow(2));
+        Assert.True(engine.Scenes.LoadAdditive("place", new System.Numerics.Vector3(100, 0, 50), Rotation.Euler(0, 90, 0)));
+        Assert.True(engine.Scenes.LoadAdditive("place"));
+
+        var shifted = engine.Objects.Find("Yard/Shed")!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(110, 0, 50), shifted) < 1e-3f, $"shed at {shifted}");
+        Assert.Equal(2, CountNamed(engine, "Shed"));
+    }
+
+    private static int CountNamed(Engine engine, string name)
+    {
+        var all = new List<SceneObject>();
+        engine.Objects.GetAll(all);
+        return all.Count(o => o.Name == name);
     }
 }

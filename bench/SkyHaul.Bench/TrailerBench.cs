@@ -33,20 +33,11 @@ public class TrailerBench
     [Benchmark]
     public void TruckWithTrailer() { for (int i = 0; i < Steps; i++) Step(_rig, ref _tickRig); }
 
-    private static void Step(Engine engine, ref int tick)
-    {
-        int phase = tick++ / 200 % 4;
-        engine.Input.SetKey(Key.A, phase == 1);
-        engine.Input.SetKey(Key.D, phase == 3);
-        engine.Tick(GameTime.FixedStep);
-    }
+    private static void Step(Engine engine, ref int tick) => VehicleBench.Weave(engine, ref tick);
 
     public static Engine Build(bool trailer)
     {
-        var engine = new Engine();
-        PhysicsWorld.Attach(engine);
-        var road = new SceneObject(engine, "Road");
-        road.AddBehaviour<MeshCollider>().mesh = PhysicsBenchScene.Grid(4000f, 80);
+        var engine = VehicleBench.Road();
         var truck = VehicleBench.Truck(engine, new Vector3(0f, 0.7f, -1500f));
         if (trailer) AddTrailer(engine, truck);
         truck.StartEngine();
@@ -66,17 +57,7 @@ public class TrailerBench
         body.mass = 10000f;
         body.centerOfMass = new Vector3(0, 0.6f, -5.2f);
         foreach (var (x, z) in new[] { (-1.1f, -7.4f), (1.1f, -7.4f), (-1.1f, -8.7f), (1.1f, -8.7f) })
-        {
-            var o = new SceneObject(engine, "TrailerWheel");
-            o.Transform.SetParent(box.Transform, false);
-            o.Transform.LocalPosition = new Vector3(x, -1.3f, z);
-            var w = o.AddBehaviour<WheelCollider>();
-            w.radius = 0.5f;
-            w.spring = 160000f;
-            w.damper = 16000f;
-            w.mass = 80f;
-            truck.trailerWheels.Add(w);
-        }
+            truck.trailerWheels.Add(VehicleBench.Wheel(engine, "TrailerWheel", box.Transform, new Vector3(x, -1.3f, z)));
         var joint = box.AddBehaviour<CouplingJoint>();
         joint.connectedBody = truck.GetBehaviour<SkyHaul.Platform.Physics.RigidBody>();
     }

@@ -41,21 +41,30 @@ public class VehicleBench
     [Benchmark]
     public void DriveSteady() { for (int i = 0; i < SteadySteps; i++) Step(); }
 
-    private void Step()
+    private void Step() => Weave(_engine, ref _tick);
+
+    /// <summary>One physics step with the accelerator held; the steering swings every 4 s so the trucks weave down their lanes.</summary>
+    public static void Weave(Engine engine, ref int tick)
     {
-        // swing the steering every 4 s so the trucks weave down their lanes
-        int phase = _tick++ / 200 % 4;
-        _engine.Input.SetKey(Key.A, phase == 1);
-        _engine.Input.SetKey(Key.D, phase == 3);
-        _engine.Tick(GameTime.FixedStep);
+        int phase = tick++ / 200 % 4;
+        engine.Input.SetKey(Key.A, phase == 1);
+        engine.Input.SetKey(Key.D, phase == 3);
+        engine.Tick(GameTime.FixedStep);
     }
 
-    public static Engine Build(int trucks = 20)
+    /// <summary>An engine with physics and the 4 km triangle-mesh road.</summary>
+    public static Engine Road()
     {
         var engine = new Engine();
         PhysicsWorld.Attach(engine);
         var road = new SceneObject(engine, "Road");
         road.AddBehaviour<MeshCollider>().mesh = PhysicsBenchScene.Grid(4000f, 80);
+        return engine;
+    }
+
+    public static Engine Build(int trucks = 20)
+    {
+        var engine = Road();
         for (int i = 0; i < trucks; i++) Truck(engine, new Vector3((i % 10) * 30f - 135f, 0.7f, (i / 10) * 60f - 1500f)).StartEngine();
         engine.Input.SetKey(Key.W, true);
         return engine;
@@ -81,22 +90,25 @@ public class VehicleBench
         var c = truck.AddBehaviour<VehicleController>();
         var mounts = new[] { (-1.1f, 2.8f), (1.1f, 2.8f), (-1.1f, -2.2f), (1.1f, -2.2f) };
         var wheels = new WheelCollider[4];
-        for (int k = 0; k < 4; k++)
-        {
-            var o = new SceneObject(engine, "Wheel");
-            o.Transform.SetParent(truck.Transform, false);
-            o.Transform.LocalPosition = new Vector3(mounts[k].Item1, 0f, mounts[k].Item2);
-            var w = o.AddBehaviour<WheelCollider>();
-            w.radius = 0.5f;
-            w.spring = 160000f;
-            w.damper = 16000f;
-            w.mass = 80f;
-            wheels[k] = w;
-        }
+        for (int k = 0; k < 4; k++) wheels[k] = Wheel(engine, "Wheel", truck.Transform, new Vector3(mounts[k].Item1, 0f, mounts[k].Item2));
         c.frontLeftWheel = wheels[0];
         c.frontRightWheel = wheels[1];
         c.rearLeftWheel = wheels[2];
         c.rearRightWheel = wheels[3];
         return c;
+    }
+
+    /// <summary>A truck-sized wheel (0.5 m, stiff spring) under <paramref name="parent"/>.</summary>
+    public static WheelCollider Wheel(Engine engine, string name, Transform parent, Vector3 at)
+    {
+        var o = new SceneObject(engine, name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = at;
+        var w = o.AddBehaviour<WheelCollider>();
+        w.radius = 0.5f;
+        w.spring = 160000f;
+        w.damper = 16000f;
+        w.mass = 80f;
+        return w;
     }
 }

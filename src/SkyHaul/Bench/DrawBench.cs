@@ -1,5 +1,4 @@
 using SkyHaul.Platform.Storage;
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Graphics;
@@ -20,7 +19,6 @@ namespace SkyHaul.Bench;
 /// </summary>
 internal static class DrawBench
 {
-    private const int WarmupFrames = 30;
     private const int MeasuredFrames = 200;
     private const int Rounds = 3;
     private static readonly PColor[] Palette =
@@ -63,7 +61,7 @@ internal static class DrawBench
         var shadowed = Measure(() => OurFrame(engine, renderer, window), out _);
         int shadowedCalls = renderer.Stats.DrawCalls;
 
-        Console.WriteLine($"draw benchmark: {objects} mesh objects, {window.Width}x{window.Height}, best of {Rounds} rounds of {MeasuredFrames} frames after {WarmupFrames} warm-up");
+        Console.WriteLine($"draw benchmark: {objects} mesh objects, {window.Width}x{window.Height}, best of {Rounds} rounds of {MeasuredFrames} frames after {FrameTimer.WarmupFrames} warm-up");
         Console.WriteLine($"  bare raylib loop          {bare,8:0.000} ms/frame   {bareBytes / (double)MeasuredFrames,8:0.0} B/frame   {objects} draws");
         Console.WriteLine($"  engine + renderer         {ours,8:0.000} ms/frame   {ourBytes / (double)MeasuredFrames,8:0.0} B/frame   {drawCalls} draws");
         Console.WriteLine($"  overhead ratio            {ours / bare,8:0.000}");
@@ -86,17 +84,7 @@ internal static class DrawBench
     }
 
     /// <summary>Mean milliseconds per frame over the measured frames; bytes allocated on this thread meanwhile.</summary>
-    public static double Measure(Action frame, out long bytes)
-    {
-        for (int i = 0; i < WarmupFrames; i++) frame();
-        // a timestamp, not a Stopwatch object, so the measurement itself allocates nothing
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long started = Stopwatch.GetTimestamp();
-        for (int i = 0; i < MeasuredFrames; i++) frame();
-        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return ms / MeasuredFrames;
-    }
+    public static double Measure(Action frame, out long bytes) => FrameTimer.Measure(frame, MeasuredFrames, out bytes);
 
     private static void BuildScene(Engine engine, int objects)
     {

@@ -1,5 +1,4 @@
 using SkyHaul.Platform.Storage;
-using System.Diagnostics;
 using Raylib_cs;
 using SkyHaul.Graphics;
 using SkyHaul.Platform.Diagnostics;
@@ -20,7 +19,6 @@ internal static class WindowBench
     private static readonly (int Scene, string Name)[] Scenes = { (0, "menu"), (1, "level 1"), (11, "free roam"), (12, "parking 1"), (21, "parking 10") };
     private static readonly (int W, int H)[] Sizes = { (1280, 720), (1920, 1080) };
     private static readonly GraphicsPreset[] Presets = { GraphicsPreset.Low, GraphicsPreset.Medium, GraphicsPreset.High };
-    private const int WarmupFrames = 30;
     /// <summary>Frames after a scene load before anything is timed: the level's start-up (uploads, the first panels) settles.</summary>
     private const int SettleFrames = 180;
 
@@ -34,7 +32,7 @@ internal static class WindowBench
         var host = GameHost.ForBench(engine, options with { Frames = null, ScreenshotFile = null, Graphics = GraphicsPreset.Medium }, window); // fixed: the bench sets each preset itself
         var renderer = host.Renderer;
 
-        Console.WriteLine($"window benchmark: {frames} frames a row after {WarmupFrames} warm-up; load average {LoadAverage()}");
+        Console.WriteLine($"window benchmark: {frames} frames a row after {FrameTimer.WarmupFrames} warm-up; load average {LoadAverage()}");
         Console.WriteLine($"{"size",-10}{"scene",-12}{"preset",-8}{"ms/frame",10}{"bare ms",9}{"ratio",8}{"draws",7}{"triangles",11}{"B/frame",9}");
         var sizes = options.Width is int ow && options.Height is int oh ? new[] { (ow, oh) } : Sizes;
         var scenes = options.Scene is int only ? Array.FindAll(Scenes, s => s.Scene == only) : Scenes;
@@ -53,8 +51,8 @@ internal static class WindowBench
                 {
                     var preset = quality.Preset;
                     renderer.Quality = quality;
-                    double ms = Measure(host.BenchFrame, frames, out long bytes);
-                    double bare = Measure(GameHost.BareFrame, frames, out _);
+                    double ms = FrameTimer.Measure(host.BenchFrame, frames, out long bytes);
+                    double bare = FrameTimer.Measure(GameHost.BareFrame, frames, out _);
                     var st = renderer.Stats;
                     Console.WriteLine($"{$"{window.Width}x{window.Height}",-10}{name,-12}{GraphicsPresets.Name(preset),-8}{ms,10:0.00}{bare,9:0.00}{ms / bare,8:0.0}{st.DrawCalls,7}{st.Triangles,11}{bytes / (double)frames,9:0.0}");
                 }
@@ -63,18 +61,6 @@ internal static class WindowBench
         Console.WriteLine($"load average {LoadAverage()}");
         host.BenchShutdown();
         return 0;
-    }
-
-    private static double Measure(Action frame, int frames, out long bytes)
-    {
-        for (int i = 0; i < WarmupFrames; i++) frame();
-        // a timestamp, not a Stopwatch object, so the measurement itself allocates nothing
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long started = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) frame();
-        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return ms / frames;
     }
 
     private static string LoadAverage()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Physics;
 
@@ -10,18 +9,10 @@ namespace SkyHaul.Game.Tests.Content;
 public class TrailerRigTemplateTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(TemplateGround.Trucks), MemberType = typeof(TemplateGround))]
     public void EveryRig_StandsLevel_Coupled_AndPullsAway(int truck)
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true });
-        var ground = new SceneObject(engine, "Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddBehaviour<BoxCollider>().size = new Vector3(400f, 1f, 400f);
+        var engine = TemplateGround.WithGround(400f, 400f);
         var rig = engine.Templates.Spawn($"truck_{truck}_trailer", new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         Assert.NotNull(rig);
         engine.RunSeconds(3f);
@@ -30,8 +21,8 @@ public class TrailerRigTemplateTests
         Assert.NotNull(box);
         var joint = box!.SceneObject.GetBehaviour<CouplingJoint>()!;
         Assert.True(joint.IsCoupled);
-        Assert.InRange(Pitch(rig.Transform), -0.6f, 0.6f);
-        Assert.InRange(Pitch(box), -0.8f, 0.8f);
+        Assert.InRange(TemplateGround.Pitch(rig.Transform), -0.6f, 0.6f);
+        Assert.InRange(TemplateGround.Pitch(box), -0.8f, 0.8f);
         var vehicle = rig.GetBehaviour<VehicleController>()!;
         Assert.False(vehicle.IsRefused);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("Wheel") || l.Contains("Coupling"));
@@ -45,18 +36,10 @@ public class TrailerRigTemplateTests
 
     // a tractor leaning on its nose is pushed along by its own springs and runs away past its top speed
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(TemplateGround.Trucks), MemberType = typeof(TemplateGround))]
     public void AtFullThrottle_EveryRigSettlesAtItsTopSpeed_WithTheTrailerInLine(int truck)
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true });
-        var ground = new SceneObject(engine, "Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddBehaviour<BoxCollider>().size = new Vector3(100f, 1f, 5000f);
+        var engine = TemplateGround.WithGround(100f, 5000f);
         var rig = engine.Templates.Spawn($"truck_{truck}_trailer", new Vector3(0f, 0.05f, -2400f), Quaternion.Identity)!;
         engine.RunSeconds(2f);
         var vehicle = rig.GetBehaviour<VehicleController>()!;
@@ -68,6 +51,4 @@ public class TrailerRigTemplateTests
         Assert.InRange(joint.Articulation, -1f, 1f);
         Assert.InRange(MathF.Abs(rig.Transform.Position.X), 0f, 1f);
     }
-
-    private static float Pitch(Transform t) => MathF.Asin(Math.Clamp(t.Forward.Y, -1f, 1f)) * Rotation.Rad2Deg;
 }

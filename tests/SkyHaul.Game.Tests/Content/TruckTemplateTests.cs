@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Game.Camera;
 using SkyHaul.Platform.Physics;
@@ -13,39 +12,24 @@ public class TruckTemplateTests
 {
     // a truck that sits nose-down is pushed along by its own springs and outruns its top speed
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(TemplateGround.Trucks), MemberType = typeof(TemplateGround))]
     public void EveryTruck_RestsLevelOnItsSprings(int truck)
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true });
-        var ground = new SceneObject(engine, "Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddBehaviour<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+        var engine = TemplateGround.WithGround(200f, 200f);
         var spawned = engine.Templates.Spawn($"truck_{truck}", new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         Assert.NotNull(spawned);
         engine.RunSeconds(3f);
 
-        var forward = spawned!.Transform.Forward;
-        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Rotation.Rad2Deg;
-        Assert.InRange(pitch, -0.3f, 0.3f);
+        Assert.InRange(TemplateGround.Pitch(spawned!.Transform), -0.3f, 0.3f);
         Assert.False(spawned.GetBehaviour<VehicleController>()!.IsRefused);
     }
 
     // the wheel view sat inside the truck's own cab and showed a grey slab over a third of the screen
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(TemplateGround.Trucks), MemberType = typeof(TemplateGround))]
     public void EveryTruck_WheelViewLooksOutPastItsOwnBody(int truck)
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true });
+        var engine = TemplateGround.CreateEngine();
         var spawned = engine.Templates.Spawn($"truck_{truck}", Vector3.Zero, Quaternion.Identity)!;
         engine.RunFrames(1);
         var marker = spawned.GetBehaviourInChildren<WheelCameraMarker>(includeInactive: true)!;

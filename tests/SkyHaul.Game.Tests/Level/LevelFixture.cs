@@ -43,6 +43,15 @@ internal sealed class LevelFixture
         Assert.True(Engine.Scenes.LoadNow(scene));
     }
 
+    /// <summary>A level in list 0 whose player is the game's own <paramref name="truck"/> template, read from content.</summary>
+    public static LevelFixture WithTruck(int scene, string truck, Action<GameControllerScript> configure) =>
+        new(scene, 0, configure: gc =>
+        {
+            gc.Engine.ContentRoot = Platform.Content.ContentRootLocator.Find()!;
+            gc.truckArray = new() { gc.Engine.Templates.Handle(truck) };
+            configure(gc);
+        });
+
     public T Prefs<T>(Func<Platform.Storage.PreferenceStore, T> read) => read(Engine.Prefs);
 
     private void Build(Engine e)

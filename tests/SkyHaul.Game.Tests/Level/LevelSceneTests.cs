@@ -2,7 +2,6 @@ using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Physics;
@@ -13,10 +12,7 @@ namespace SkyHaul.Game.Tests.Level;
 /// <summary>The first road and parking levels from content, played with the keyboard.</summary>
 public class LevelSceneTests
 {
-    private readonly Engine _engine = GameSetup.Create(new GameOptions
-    {
-        PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true,
-    });
+    private readonly Engine _engine = GameEngines.Create();
 
     private GameControllerScript Start(int scene, int mode, int truck = 0)
     {
@@ -162,12 +158,7 @@ public class LevelSceneTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(Content.TemplateGround.Trucks), MemberType = typeof(Content.TemplateGround))]
     public void EveryTruck_DrivesAndTurns(int stored)
     {
         var gc = Start(1, GameModes.Amateur, truck: stored);

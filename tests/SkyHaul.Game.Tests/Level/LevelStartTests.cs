@@ -1,7 +1,6 @@
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Physics;
 using static SkyHaul.Game.Level.GameControllerScript;
@@ -22,10 +21,7 @@ public class LevelStartTests
     [MemberData(nameof(LevelScenes))]
     public void Start_ShowsTheObjectiveUntilTheEngine_AndHasClearRoadAhead(int scene)
     {
-        var engine = GameSetup.Create(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true,
-        });
+        var engine = GameEngines.Create();
         FirstRunSetup.Run(engine.Prefs);
         engine.Prefs.SetInt(PrefKeys.Mode, scene == SceneNumbers.FreeRoam ? GameModes.FreeRoam
             : scene >= SceneNumbers.FirstParkingLevel ? GameModes.Parking : GameModes.Amateur);

@@ -18,8 +18,8 @@ public class PenaltyTests
         level.Frames(3);
     }
 
-    [Fact]
-    public void ParkingHits_CountOncePer3Seconds_AndTheLastOneLoses()
+    /// <summary>A parking level with three hits to spend and a dynamic test truck that counts them.</summary>
+    internal static (LevelFixture Level, SceneObject Truck, parkingCollision Hits) ParkingLevel(Action<Engine, SceneObject> addToScene)
     {
         SceneObject truck = null!;
         parkingCollision hits = null!;
@@ -32,6 +32,16 @@ public class PenaltyTests
             PhysicsWorld.Attach(e);
             truck = ZoneAndPenaltyScene.Truck(e, kinematic: false);
             hits = truck.AddBehaviour<parkingCollision>();
+            addToScene(e, truck);
+        });
+        return (level, truck, hits);
+    }
+
+    [Fact]
+    public void ParkingHits_CountOncePer3Seconds_AndTheLastOneLoses()
+    {
+        var (level, truck, hits) = ParkingLevel((e, _) =>
+        {
             ZoneAndPenaltyScene.Wall(e, "Barrier", "Barrier", new Vector3(0, 0, 0.5f));
             ZoneAndPenaltyScene.Wall(e, "Cone", "Untagged", new Vector3(30, 0, 0.5f));
         });
@@ -162,19 +172,10 @@ public class YardTrafficPenaltyTests
     [Fact]
     public void Touching_a_yard_tractor_uses_a_hit_in_a_parking_level()
     {
-        SceneObject truck = null!;
-        parkingCollision hits = null!;
-        var level = new LevelFixture(12, 3, configure: gc =>
-        {
-            gc.isParkingLevel = true;
-            gc.collisionChances = 3;
-        }, addToScene: e =>
+        var (level, truck, hits) = PenaltyTests.ParkingLevel((e, truck) =>
         {
             e.ContentRoot = SkyHaul.Platform.Content.ContentRootLocator.Find()!;
-            PhysicsWorld.Attach(e);
-            truck = ZoneAndPenaltyScene.Truck(e, kinematic: false);
             truck.GetBehaviour<RigidBody>()!.useGravity = false;
-            hits = truck.AddBehaviour<parkingCollision>();
             var tractor = e.Templates.Spawn("car_yard", new Vector3(0, -0.5f, 4.5f), Rotation.Euler(0, 90, 0))!;
             tractor.GetBehaviour<SkyHaul.Platform.Packages.Paths.PathFollower>()!.Enabled = false; // parked for the test
         });

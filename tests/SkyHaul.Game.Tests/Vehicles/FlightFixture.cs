@@ -2,7 +2,6 @@ using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Physics;
 
@@ -33,7 +32,7 @@ internal sealed class FlightFixture
     public FlightFixture(Vector3 start, bool ground = true, bool flyingLevel = true, Vector3 holderEuler = default,
         bool initialise = true, string truck = "truck_0", bool isTrailer = false)
     {
-        Engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true });
+        Engine = GameEngines.Create();
         var e = Engine;
         e.Lifecycle.BeginBatch();
         if (ground)

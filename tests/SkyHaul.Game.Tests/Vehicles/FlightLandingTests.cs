@@ -3,7 +3,6 @@ using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Physics;
@@ -29,7 +28,7 @@ public class FlightLandingTests
     [InlineData(2, 0.1f)]
     public void Landing_StaysOnTheGround_ThenDrives(int truck, float frame)
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true });
+        var engine = GameEngines.Create();
         FirstRunSetup.Run(engine.Prefs);
         engine.Prefs.SetInt(PrefKeys.Mode, GameModes.Amateur);
         engine.Prefs.SetInt(PrefKeys.SelectedVehicle, truck);

@@ -2,7 +2,6 @@ using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Tests.Level;
 using SkyHaul.Game.Vehicles;
-using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Animations;
 using SkyHaul.Platform.Packages.Vehicle;
@@ -23,11 +22,9 @@ public class RefillStationTests
 
         public Station(float sliderMax = 12f, float total = 10f, float speed = 5f)
         {
-            Level = new LevelFixture(5, 0, configure: gc =>
+            Level = LevelFixture.WithTruck(5, "truck_1_trailer", gc =>
             {
                 var e = gc.Engine;
-                e.ContentRoot = ContentRootLocator.Find()!;
-                gc.truckArray = new() { e.Templates.Handle("truck_1_trailer") };
                 var bay = new SceneObject(e, "FuelBay");
                 bay.Transform.Position = new Vector3(30f, 0.05f, 20f);
                 bay.Transform.Rotation = Rotation.Euler(0f, -90f, 0f);

@@ -3,7 +3,6 @@ using SkyHaul.Game.Camera;
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Tests.Level;
 using SkyHaul.Game.Vehicles;
-using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Physics;
@@ -22,11 +21,9 @@ public class VehicleSwitchTests
 
         public Depot(int typeOfControl = 0, bool withFlight = true)
         {
-            Level = new LevelFixture(8, 0, configure: gc =>
+            Level = LevelFixture.WithTruck(8, "truck_0", gc =>
             {
                 var e = gc.Engine;
-                e.ContentRoot = ContentRootLocator.Find()!;
-                gc.truckArray = new() { e.Templates.Handle("truck_0") };
                 Camera = new SceneObject(e, "CarMainCamera");
                 Camera.AddBehaviour<ChaseCamera>();
                 Camera.AddBehaviour<CarCamManager>();

@@ -21,18 +21,7 @@ public class TrailerTests
         body.centerOfMass = new Vector3(0, 0.6f, -5.2f);
         var wheels = new List<WheelCollider>();
         foreach (var (x, z) in new[] { (-1.1f, -7.4f), (1.1f, -7.4f), (-1.1f, -8.7f), (1.1f, -8.7f) })
-        {
-            var o = new SceneObject(t.Engine, "TrailerWheel");
-            o.Transform.SetParent(box.Transform, false);
-            o.Transform.LocalPosition = new Vector3(x, -1.3f, z);
-            var w = o.AddBehaviour<WheelCollider>();
-            w.radius = 0.5f;
-            w.suspensionDistance = 0.3f;
-            w.spring = 160000f;
-            w.damper = 16000f;
-            w.mass = 80f;
-            wheels.Add(w);
-        }
+            wheels.Add(TruckScene.Wheel(t.Engine, "TrailerWheel", box.Transform, new Vector3(x, -1.3f, z)));
         t.Controller.trailerWheels = wheels;
         var joint = box.AddBehaviour<CouplingJoint>();
         joint.connectedBody = t.Body;

@@ -30,19 +30,7 @@ internal sealed class TruckScene
         Body.mass = 8000f;
         Body.centerOfMass = new Vector3(0, 0.5f, 0.3f);
         var mounts = new[] { (-1.1f, 2.8f), (1.1f, 2.8f), (-1.1f, -2.2f), (1.1f, -2.2f) };
-        for (int i = 0; i < 4; i++)
-        {
-            var o = new SceneObject(Engine, "Wheel" + i);
-            o.Transform.SetParent(Truck.Transform, false);
-            o.Transform.LocalPosition = new Vector3(mounts[i].Item1, 0f, mounts[i].Item2);
-            var w = o.AddBehaviour<WheelCollider>();
-            w.radius = 0.5f;
-            w.suspensionDistance = 0.3f;
-            w.spring = 160000f;
-            w.damper = 16000f;
-            w.mass = 80f;
-            Wheels[i] = w;
-        }
+        for (int i = 0; i < 4; i++) Wheels[i] = Wheel(Engine, "Wheel" + i, Truck.Transform, new Vector3(mounts[i].Item1, 0f, mounts[i].Item2));
         Controller = Truck.AddBehaviour<VehicleController>();
         Controller.frontLeftWheel = Wheels[0];
         Controller.frontRightWheel = Wheels[1];
@@ -74,4 +62,19 @@ internal sealed class TruckScene
 
     /// <summary>Roll angle of the truck in degrees, 0 upright.</summary>
     public float Roll => Rotation.Angle(Truck.Transform.Up, Vector3.UnitY);
+
+    /// <summary>A truck-sized wheel (0.5 m, 0.3 m of travel, stiff spring) under <paramref name="parent"/>.</summary>
+    public static WheelCollider Wheel(Engine engine, string name, Transform parent, Vector3 at)
+    {
+        var o = new SceneObject(engine, name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = at;
+        var w = o.AddBehaviour<WheelCollider>();
+        w.radius = 0.5f;
+        w.suspensionDistance = 0.3f;
+        w.spring = 160000f;
+        w.damper = 16000f;
+        w.mass = 80f;
+        return w;
+    }
 }

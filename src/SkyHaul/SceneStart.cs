@@ -4,10 +4,13 @@ namespace SkyHaul;
 
 /// <summary>
 /// Puts the first scene in place: the showcase when asked (the content scene "showcase" in the
-/// city), else scene N of the build list (the menu by default).
+/// city); a game started to be played opens on the title card, which hands over to the menu;
+/// else scene N of the build list (the menu by default), so scripts and replays begin in scene 0.
 /// </summary>
 internal static class SceneStart
 {
+    public const string TitleScene = "startup";
+
     public static void Begin(Engine engine, LaunchOptions options)
     {
         if (options.Showcase)
@@ -16,6 +19,7 @@ internal static class SceneStart
                 engine.Log.Write("The showcase could not load; see the lines above");
             return;
         }
+        if (PlayedFromTheStart(options) && engine.Scenes.LoadNow(TitleScene)) return;
         int scene = options.Scene ?? 0;
         if (engine.Scenes.LoadNow(scene)) return;
         if (scene != 0 && engine.Scenes.LoadNow(0))
@@ -25,4 +29,8 @@ internal static class SceneStart
         }
         engine.Log.Write("No scene could start; the window shows the sky only");
     }
+
+    // a recorded session must start where its replay will: in scene 0
+    internal static bool PlayedFromTheStart(LaunchOptions o) =>
+        o.Scene == null && o.ScriptFile == null && o.ReplayFile == null && o.RecordFile == null;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkyHaul.Game.Camera;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -18,10 +19,14 @@ public class parkingCollision : Behaviour
     public float totalChances;
     public bool collisionDelay;
 
+    private CameraShake? _camera;
+
     protected override void FirstFrame()
     {
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (gameManager) remainingChances = totalChances = gameManager!.collisionChances;
+        var camera = Engine.Objects.Find(CarCamManager.MainCameraName, includeInactive: true);
+        _camera = camera ? camera!.GetBehaviour<CameraShake>() : null;
     }
 
     protected override void CollisionEntered(Collision collision)
@@ -30,6 +35,7 @@ public class parkingCollision : Behaviour
         collisionDelay = true;
         Invoke(nameof(resetDelay), HitWindow);
         remainingChances -= 1f;
+        if (_camera) _camera!.scoreDeductionOn();
         var gm = gameManager;
         if (gm && gm!.hitsRemainingText) gm.hitsRemainingText!.text = GameControllerScript.FormatNumber(remainingChances);
         if (gm && gm!.truckCollisionFill) gm.truckCollisionFill!.fillAmount = (totalChances - remainingChances) / totalChances;

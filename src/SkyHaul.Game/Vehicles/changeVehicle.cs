@@ -77,6 +77,8 @@ public class changeVehicle : Behaviour
 
     private static void FollowWithCameras(GameControllerScript gm, SceneObject? truck)
     {
+        // the minimap's marker stays on the truck in view, not on the one left behind
+        if (gm.minimap && truck != null) gm.minimap!.followTarget = truck.Transform;
         if (!gm.cameraObj || truck == null) return;
         var chase = gm.cameraObj!.GetBehaviour<ChaseCamera>();
         if (chase)

@@ -73,6 +73,20 @@ public sealed class SceneManager
         return Switch(index, name);
     }
 
+    /// <summary>
+    /// Starts a named scene that has no number (a title card) right away, as the running scene;
+    /// <see cref="CurrentIndex"/> reads −1 while it runs. False when it could not.
+    /// </summary>
+    public bool LoadNow(string name)
+    {
+        if (!BuildList.TryGetByName(name, out string sceneName))
+        {
+            _engine.Log.Write($"Scene '{name}' is not in the build list; staying in scene {CurrentIndex}");
+            return false;
+        }
+        return Switch(-1, sceneName);
+    }
+
     /// <summary>Advances a pending load; the switch itself happens at the start of a frame.</summary>
     internal void Update()
     {

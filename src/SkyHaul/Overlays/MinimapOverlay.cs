@@ -56,7 +56,8 @@ public sealed class MinimapOverlay
             Raylib.DrawCircleV(p, frame.Width * 0.045f, Color.Black);
             Raylib.DrawCircleV(p, frame.Width * 0.035f, OverlayPaint.ToRaylib(map.objectiveColor));
         }
-        DrawArrow(centre, map.PlayerMarkerAngle, frame.Width * 0.07f, OverlayPaint.ToRaylib(map.playerColor));
+        var player = map.MapPoint(map.followTarget!.Position, frame, out _);
+        DrawArrow(player, map.PlayerMarkerAngle, frame.Width * 0.07f, OverlayPaint.ToRaylib(map.playerColor));
     }
 
     private static void DrawArrow(Vector2 at, float angleDegrees, float size, Color colour)

@@ -72,6 +72,32 @@ public class PenaltyTests
         Assert.Equal("Too many hits", level.Gc.gameOverCauseText!.text);
     }
 
+    [Fact]
+    public void A_counted_hit_shows_the_minus_one_for_a_second_and_an_uncounted_one_does_not()
+    {
+        SceneObject truck = null!, minusOne = null!;
+        var level = new LevelFixture(12, 3, configure: gc =>
+        {
+            gc.isParkingLevel = true;
+            gc.collisionChances = 3;
+        }, addToScene: e =>
+        {
+            PhysicsWorld.Attach(e);
+            truck = ZoneAndPenaltyScene.Truck(e, kinematic: false);
+            truck.AddBehaviour<parkingCollision>();
+            ZoneAndPenaltyScene.Wall(e, "Barrier", "Barrier", new Vector3(0, 0, 0.5f));
+            minusOne = TestObjects.Hidden(e, "MinusOne");
+            new SceneObject(e, "CarMainCamera").AddBehaviour<SkyHaul.Game.Camera.CameraShake>().scoreDeduction = minusOne;
+        });
+        level.ToGamePlay();
+        Bump(level, truck);
+        Assert.True(minusOne.ActiveSelf);
+        level.Seconds(1.1f);
+        Assert.False(minusOne.ActiveSelf);
+        Bump(level, truck); // inside the hit window: not counted
+        Assert.False(minusOne.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 1, false)]
     [InlineData(1, 1, true)]

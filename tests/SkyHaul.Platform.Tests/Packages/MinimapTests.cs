@@ -57,4 +57,23 @@ public class MinimapTests
         Assert.False(inside);
         Assert.Equal(frame.Width / 2f, Vector2.Distance(p, frame.Center), 2);
     }
+
+    [Fact]
+    public void PlacedByRig_LooksDownFromWhereItIsPut_AndTheTargetMarkerMovesOnTheMap()
+    {
+        var (engine, map, truck) = Scene(headingUp: true);
+        map.placedByRig = true;
+        map.Transform.SetPositionAndRotation(new Vector3(10, 200, 20), Rotation.Euler(90, 90, 0));
+        engine.RunFrames(1);
+        Assert.Equal(new Vector3(10, 200, 20), map.Transform.Position);
+        Assert.Equal(new Vector3(10, 200, 20), map.ViewCenter);
+        Assert.Equal(90f, map.ViewYaw, 2);
+        Assert.Equal(0f, map.PlayerMarkerAngle, 2); // truck and rig both face east
+
+        truck.Position = new Vector3(30, 0, 20); // 20 ahead of the rig along its heading
+        var frame = map.FrameRect(1280, 720);
+        var p = map.MapPoint(truck.Position, frame, out _);
+        Assert.True(p.Y < frame.Center.Y - 1f);
+        Assert.Equal(frame.Center.X, p.X, 2);
+    }
 }

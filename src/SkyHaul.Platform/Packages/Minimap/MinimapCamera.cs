@@ -12,7 +12,10 @@ namespace SkyHaul.Platform.Packages.Minimap;
 /// <remarks>
 /// This object's transform is the camera: each late frame it moves over the target, looking
 /// straight down. The renderer draws an orthographic view of <see cref="OrthographicSize"/> from it
-/// into the frame; the painter places the markers with <see cref="MapPoint"/>.
+/// into the frame; the painter places the markers with <see cref="MapPoint"/>. With
+/// <see cref="placedByRig"/> another behaviour moves this object instead (a rig that follows the
+/// target in steps): the view is centred under the object and turns with its heading, and the
+/// target's marker moves on the map between the rig's steps.
 /// </remarks>
 public sealed class MinimapCamera : Behaviour
 {
@@ -24,6 +27,8 @@ public sealed class MinimapCamera : Behaviour
     public float viewSize = 150f;
     /// <summary>The map turns so the target's heading points up; otherwise north (+z) is up.</summary>
     public bool headingUp;
+    /// <summary>Something else places this object; the camera looks down from wherever it is.</summary>
+    public bool placedByRig;
     public MinimapShape shape = MinimapShape.Round;
     public ScreenCorner corner = ScreenCorner.TopRight;
     /// <summary>Size of the frame on a 720-pixel-high window; scaled with the window.</summary>
@@ -41,7 +46,7 @@ public sealed class MinimapCamera : Behaviour
     /// <summary>Half the world span of the frame, for the renderer's orthographic camera.</summary>
     public float OrthographicSize => MathF.Max(1f, viewSize) * 0.5f;
     /// <summary>Where the target's marker points on the map, degrees clockwise from up.</summary>
-    public float PlayerMarkerAngle => headingUp || followTarget == null ? 0f : TargetYaw();
+    public float PlayerMarkerAngle => followTarget == null ? 0f : Rotation.DeltaAngle(ViewYaw, TargetYaw());
 
     protected internal override void LateFrame() => Follow();
 
@@ -49,6 +54,12 @@ public sealed class MinimapCamera : Behaviour
     public void Follow()
     {
         if (followTarget == null || followTarget.SceneObject.IsDestroyed) return;
+        if (placedByRig)
+        {
+            ViewCenter = Transform.Position;
+            ViewYaw = headingUp ? OwnYaw() : 0f;
+            return;
+        }
         var p = followTarget.Position;
         ViewCenter = p;
         ViewYaw = headingUp ? TargetYaw() : 0f;
@@ -87,6 +98,14 @@ public sealed class MinimapCamera : Behaviour
         if (!inside) m /= reach;
         var centre = frame.Center;
         return new Vector2(centre.X + m.X * frame.Width * 0.5f, centre.Y - m.Y * frame.Height * 0.5f);
+    }
+
+    // the yaw of the view's up direction: a camera looking straight down sees its own up axis as map-up
+    private float OwnYaw()
+    {
+        var up = Transform.Up;
+        if (MathF.Abs(up.X) + MathF.Abs(up.Z) < 1e-4f) up = Transform.Forward;
+        return MathF.Atan2(up.X, up.Z) * Rotation.Rad2Deg;
     }
 
     private float TargetYaw()

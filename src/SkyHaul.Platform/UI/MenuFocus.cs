@@ -54,7 +54,9 @@ public sealed class MenuFocus : Behaviour
             return;
         }
         var direction = ReadDirection(input);
-        bool ok = input.PhysicalWentDown(Key.Enter) || input.PhysicalWentDown(PadButton.South);
+        // Alt+Enter is the fullscreen toggle, not a press
+        bool alt = input.PhysicalHeld(Key.LeftAlt) || input.PhysicalHeld(Key.RightAlt);
+        bool ok = (input.PhysicalWentDown(Key.Enter) && !alt) || input.PhysicalWentDown(PadButton.South);
         if (direction == null && !ok && !_inUse && _pressing == null) return;
 
         int count = Collect(ui);

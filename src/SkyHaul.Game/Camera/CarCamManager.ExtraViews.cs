@@ -8,7 +8,7 @@ namespace SkyHaul.Game.Camera;
 public partial class CarCamManager
 {
     public const Key ExtraViewKey = Key.X;
-    public const PadButton ExtraViewButton = PadButton.North;
+    public const PadButton ExtraViewButton = PadButton.Start;
 
     public const int ChaseView = 0, CockpitView = 3, OrbitView = 4, FixedCameraView = 5;
 

@@ -6,7 +6,7 @@ namespace SkyHaul.Game.Level;
 
 /// <summary>
 /// Puts a stuck or overturned truck back on the nearest reset point, upright, with its heading
-/// snapped to one of eight fixed headings. Key F (the gamepad's Start holds it) and the level's reset button call it.
+/// snapped to one of eight fixed headings. Key F (the gamepad's Y button holds it) and the level's reset button call it.
 /// </summary>
 public class carReset : Behaviour
 {

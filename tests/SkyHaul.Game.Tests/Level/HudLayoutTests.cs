@@ -1,6 +1,4 @@
-using System.Numerics;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Minimap;
 using SkyHaul.Platform.UI;
@@ -37,19 +35,14 @@ public class HudLayoutTests
     [InlineData(1920, 1080, 1.5f)]
     public void NoTwoHudItemsOverlap(int width, int height, float interfaceScale)
     {
-        var engine = GameSetup.Start(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, StartScene = 12, AdFill = 0f,
-        });
+        var engine = LayoutChecks.StartAt(12);
         engine.RunSeconds(2.5f);
         var hud = engine.Objects.FindByContentId("gc/hud");
         Assert.NotNull(hud);
         for (int i = 0; i < hud!.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
         var bar = engine.Objects.FindByContentId("gc/hud.bar")!;
 
-        var ui = UiSystem.Attach(engine);
-        ui.InterfaceFactor = interfaceScale;
-        engine.Input.ScreenSize = new Vector2(width, height);
+        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
         var items = new List<(string Id, PixelRect Rect)>();
         foreach (var item in new[] { hud, bar })
             for (int i = 0; i < item.Transform.ChildCount; i++)
@@ -63,10 +56,7 @@ public class HudLayoutTests
         items.Add(("minimap", minimap!.FrameRect(width, height)));
 
         var overlaps = new List<string>();
-        for (int a = 0; a < items.Count; a++)
-            for (int b = a + 1; b < items.Count; b++)
-                if (Overlap(items[a].Rect, items[b].Rect) && !Exclusive(items[a].Id, items[b].Id))
-                    overlaps.Add($"{items[a].Id} {Show(items[a].Rect)} and {items[b].Id} {Show(items[b].Rect)}");
+        LayoutChecks.AddOverlaps(items, Exclusive, overlaps);
         Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
     }
 
@@ -78,41 +68,19 @@ public class HudLayoutTests
     [InlineData(1920, 1080, 2f)]
     public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height, float interfaceScale)
     {
-        var engine = GameSetup.Start(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, StartScene = 1, AdFill = 0f,
-        });
+        var engine = LayoutChecks.StartAt(1);
         engine.RunFrames(2);
         var box = engine.Objects.FindByContentId("gc/panels.pause.box")!;
         box.Transform.Parent!.SceneObject.SetActive(true);
-        var ui = UiSystem.Attach(engine);
-        ui.InterfaceFactor = interfaceScale;
-        engine.Input.ScreenSize = new Vector2(width, height);
+        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
 
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);
         var panel = Extent(ui, box);
-        Assert.False(Overlap(banner, panel), $"banner {Show(banner)} and pause panel {Show(panel)}");
+        Assert.False(LayoutChecks.Overlap(banner, panel), $"banner {LayoutChecks.Show(banner)} and pause panel {LayoutChecks.Show(panel)}");
     }
 
     // an item with its labels and icons
-    private static PixelRect Extent(UiSystem ui, SceneObject item)
-    {
-        Assert.True(ui.TryGetScreenRect(item, out var r));
-        float x0 = r.X, y0 = r.Y, x1 = r.Right, y1 = r.Bottom;
-        var stack = new Stack<Transform>();
-        stack.Push(item.Transform);
-        while (stack.Count > 0)
-        {
-            var t = stack.Pop();
-            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
-            if (!ui.TryGetScreenRect(t.SceneObject, out var c)) continue;
-            x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.Right); y1 = MathF.Max(y1, c.Bottom);
-        }
-        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
-    }
-
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+    private static PixelRect Extent(UiSystem ui, SceneObject item) => LayoutChecks.Extent(ui, item, shownChildrenOnly: false);
 
     private static bool Exclusive(string a, string b)
     {
@@ -121,5 +89,4 @@ public class HudLayoutTests
         return false;
     }
 
-    private static string Show(PixelRect r) => $"({r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0})";
 }

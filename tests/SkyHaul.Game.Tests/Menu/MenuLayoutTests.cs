@@ -1,6 +1,4 @@
-using System.Numerics;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Tests.Menu;
@@ -26,14 +24,9 @@ public class MenuLayoutTests
     [InlineData(800, 600, 2f)]
     public void NoTwoItemsOfAScreenOverlap(int width, int height, float interfaceScale)
     {
-        var engine = GameSetup.Start(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, StartScene = 0, AdFill = 0f,
-        });
+        var engine = LayoutChecks.StartAt(0);
         engine.RunFrames(3);
-        var ui = UiSystem.Attach(engine);
-        ui.InterfaceFactor = interfaceScale;
-        engine.Input.ScreenSize = new Vector2(width, height);
+        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
         var top = engine.Objects.FindByContentId("ui.top")!;
         top.SetActive(true);
 
@@ -50,10 +43,7 @@ public class MenuLayoutTests
                     if (!child.ActiveSelf || Array.IndexOf(Overlays, name) >= 0 || child.GetBehaviour<UiRect>() == null) continue;
                     items.Add((name, Extent(ui, child)));
                 }
-            for (int a = 0; a < items.Count; a++)
-                for (int b = a + 1; b < items.Count; b++)
-                    if (Overlap(items[a].Rect, items[b].Rect) && !LockOf(items[a].Id, items[b].Id) && !BothOf(CashBar, items[a].Id, items[b].Id))
-                        overlaps.Add($"{items[a].Id} {Show(items[a].Rect)} and {items[b].Id} {Show(items[b].Rect)}");
+            LayoutChecks.AddOverlaps(items, (a, b) => LockOf(a, b) || BothOf(CashBar, a, b), overlaps);
         }
         Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
     }
@@ -80,17 +70,7 @@ public class MenuLayoutTests
             float tall = MathF.Min(r.Height, caption.fontSize * scale);
             return new PixelRect(r.X + (r.Width - glyphs) / 2f, r.Y + (r.Height - tall) / 2f, glyphs, tall);
         }
-        float x0 = r.X, y0 = r.Y, x1 = r.Right, y1 = r.Bottom;
-        var stack = new Stack<Transform>();
-        stack.Push(item.Transform);
-        while (stack.Count > 0)
-        {
-            var t = stack.Pop();
-            for (int i = 0; i < t.ChildCount; i++) if (t.GetChild(i).SceneObject.ActiveSelf) stack.Push(t.GetChild(i));
-            if (!ui.TryGetScreenRect(t.SceneObject, out var c)) continue;
-            x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.Right); y1 = MathF.Max(y1, c.Bottom);
-        }
-        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        return LayoutChecks.Extent(ui, item, shownChildrenOnly: true);
     }
 
     private static Canvas CanvasOf(SceneObject item)
@@ -100,8 +80,4 @@ public class MenuLayoutTests
         throw new InvalidOperationException($"{item.ContentId} is on no canvas");
     }
 
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
-
-    private static string Show(PixelRect r) => $"({r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0})";
 }

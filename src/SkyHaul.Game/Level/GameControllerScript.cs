@@ -101,6 +101,7 @@ public partial class GameControllerScript : Behaviour
     {
         var prefs = Engine.Prefs;
         currentState = GameState.isObjective; // the first state: nothing to leave yet
+        AddPanelFocus();
         if (prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
         Time.TimeScale = 1f;
         Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);

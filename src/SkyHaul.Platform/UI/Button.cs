@@ -63,7 +63,7 @@ public sealed class Button : Selectable, IPressable
         if (_holders != Holder.None && !interactable) { LetGo(_holders); return; }
         if (padShortcut > PadButton.None && padShortcut < PadButton.Count)
         {
-            if (input.WentDown(padShortcut)) Hold(Holder.Pad);
+            if (input.WentDown(padShortcut)) { if (!LeftToFocus(padShortcut == PadButton.South)) Hold(Holder.Pad); }
             else if (!input.IsHeld(padShortcut) && (_holders & Holder.Pad) != 0)
             {
                 LetGo(Holder.Pad);
@@ -71,13 +71,15 @@ public sealed class Button : Selectable, IPressable
             }
         }
         if (shortcut == Key.None) return;
-        if (input.WentDown(shortcut)) Hold(Holder.Key);
+        if (input.WentDown(shortcut)) { if (!LeftToFocus(shortcut == Key.Enter)) Hold(Holder.Key); }
         else if (input.WentUp(shortcut) && (_holders & Holder.Key) != 0)
         {
             LetGo(Holder.Key);
             Click();
         }
     }
+
+    private bool LeftToFocus(bool confirmKey) => confirmKey && Engine.GetSystem<UiSystem>() is { FocusTakesConfirm: true };
 
     protected internal override void OnDisabled()
     {

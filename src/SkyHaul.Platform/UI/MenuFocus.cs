@@ -41,6 +41,7 @@ public sealed class MenuFocus : Behaviour
         var input = Engine.Input;
         var ui = Engine.GetSystem<UiSystem>();
         if (ui == null) return;
+        ui.FocusTakesConfirm = false;
         if (input.PointerWentDown)
         {
             _inUse = false;
@@ -85,6 +86,7 @@ public sealed class MenuFocus : Behaviour
             button.Release();
             if (button == _focused) button.Click();
         }
+        ui.FocusTakesConfirm = _inUse && _focused != null;
     }
 
     protected internal override void OnDisabled()
@@ -92,6 +94,8 @@ public sealed class MenuFocus : Behaviour
         LetGo();
         SetFocus(null);
         _inUse = false;
+        var ui = Engine.GetSystem<UiSystem>();
+        if (ui != null) ui.FocusTakesConfirm = false;
     }
 
     private static FocusDirection? ReadDirection(InputState input)

@@ -60,6 +60,12 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The pointer is over a pointer target (the game should not also read it as a world click).</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>
+    /// A focus is on a button and Enter or A presses it: a button whose shortcut is Enter (or
+    /// whose pad shortcut is A) leaves that press to the focus, so one press clicks one button.
+    /// </summary>
+    public bool FocusTakesConfirm { get; set; }
+
     /// <summary>The control that took the pointer when it went down, until it comes up.</summary>
     public Selectable? PointerTarget => _pointerTarget;
 

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Packages.CrossPromotions;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Tests.Menu;
@@ -43,6 +44,9 @@ public class MenuLayoutTests
                     if (!child.ActiveSelf || Array.IndexOf(Overlays, name) >= 0 || child.GetBehaviour<UiRect>() == null) continue;
                     items.Add((name, Extent(ui, child)));
                 }
+            // the more-games card belongs to the title screen and shows only with it
+            var promo = engine.Objects.FindFirstOfType<CrossPromotion>();
+            if (promo != null && promo.IsActiveAndEnabled) items.Add(("promo card", promo.CardRect(width, height)));
             LayoutChecks.AddOverlaps(items, (a, b) => LockOf(a, b) || BothOf(CashBar, a, b), overlaps);
         }
         Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));

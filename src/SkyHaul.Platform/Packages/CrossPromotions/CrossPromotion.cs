@@ -22,6 +22,8 @@ public sealed class CrossPromotion : Behaviour
     /// <summary>Seconds each promoted game stays on the card.</summary>
     public float rotateSeconds = 5f;
     public bool bottomRight = true;
+    /// <summary>Gap between the card and the window's bottom or top edge, in pixels of a 720-line window; a scene raises it to keep the card off its own buttons.</summary>
+    public float edgeMargin = 16f;
 
     private string? _loadedAddress;
     private float _shownFor;
@@ -37,8 +39,8 @@ public sealed class CrossPromotion : Behaviour
     public PixelRect CardRect(float screenWidth, float screenHeight)
     {
         float d = MathF.Max(0.5f, screenHeight / 720f);
-        float w = 240f * d, h = 84f * d, m = 16f * d;
-        return new PixelRect(screenWidth - w - m, bottomRight ? screenHeight - h - m : m, w, h);
+        float w = 240f * d, h = 84f * d, m = 16f * d, edge = MathF.Max(0f, edgeMargin) * d;
+        return new PixelRect(screenWidth - w - m, bottomRight ? screenHeight - h - edge : edge, w, h);
     }
 
     public PixelRect CloseRect(float screenWidth, float screenHeight)

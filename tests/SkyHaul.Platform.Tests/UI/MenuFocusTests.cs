@@ -93,4 +93,18 @@ public class MenuFocusTests
         Assert.Null(focus.Focused);
         Assert.Equal(new[] { "settings.press", "settings.release", "settings.click" }, scene.Journal);
     }
+
+    [Theory]
+    [InlineData(true, "settings.click")]  // the focused button, and only it
+    [InlineData(false, "right.click")]    // no focus in use: the shortcut as before
+    public void Enter_PressesTheFocusedButton_NotAnotherButtonsEnterShortcut(bool focused, string clicked)
+    {
+        var (scene, focus, buttons) = Menu();
+        buttons["right"].shortcut = Key.Enter;
+        if (focused) focus.Focus(buttons["settings"]);
+        scene.Engine.Tick(1f / 60f);
+        scene.Engine.Input.TapKey(Key.Enter);
+        for (int i = 0; i < 3; i++) scene.Engine.Tick(1f / 60f);
+        Assert.Equal(new[] { clicked }, scene.Journal.Where(e => e.EndsWith(".click", StringComparison.Ordinal)));
+    }
 }

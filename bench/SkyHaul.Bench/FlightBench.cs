@@ -58,14 +58,7 @@ public class FlightBench
     /// <summary>Scene 4 with truck 0 in the air, climbing out of the take-off with the right turn held.</summary>
     public static Engine StartFlying()
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true });
-        FirstRunSetup.Run(engine.Prefs);
-        if (!engine.Scenes.LoadNow(4)) throw new InvalidOperationException("scene 4 did not load");
-        engine.RunFrames(2, Dt);
-        var gc = engine.Objects.FindFirstOfType<GameControllerScript>()!;
-        engine.RunSeconds(2.1f, Dt);
-        gc.selectControls(0);
-        gc.toggleEngine();
+        var engine = LevelBench.StartLevel(4);
         engine.RunSeconds(1.2f, Dt);
         var flight = engine.Objects.FindFirstOfType<flyingTruck>()!;
         flight.startFlying();

@@ -22,18 +22,8 @@ public class FreeRoamBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true });
-        FirstRunSetup.Run(_engine.Prefs);
-        _engine.Prefs.SetInt(PrefKeys.Mode, GameModes.FreeRoam);
-        if (!_engine.Scenes.LoadNow(SceneNumbers.FreeRoam)) throw new InvalidOperationException("free roam did not load");
-        _engine.RunFrames(2, LevelBench.Dt);
-        var gc = _engine.Objects.FindFirstOfType<GameControllerScript>()!;
-        _engine.RunSeconds(2.1f, LevelBench.Dt);
-        gc.selectControls(0);
-        gc.toggleEngine();
-        gc.playerRef!.Transform.SetPositionAndRotation(new Vector3(200f, 0.3f, 297f), Rotation.Euler(0f, 90f, 0f));
-        _engine.Input.SetKey(Key.A, true);
-        LevelBench.Drive(_engine, 300);
+        _engine = MovingWorldBench.StartFreeRoam();
+        LevelBench.Drive(_engine, 240);
 
         var renderers = new List<MeshRenderer>();
         _engine.Objects.FindAllOfType(renderers);

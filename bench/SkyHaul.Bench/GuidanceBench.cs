@@ -21,14 +21,7 @@ public class GuidanceBench
     [GlobalSetup]
     public void RunningLevel()
     {
-        _engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true });
-        FirstRunSetup.Run(_engine.Prefs);
-        if (!_engine.Scenes.LoadNow(6)) throw new InvalidOperationException("scene 6 did not load");
-        _engine.RunFrames(2, Dt);
-        var gc = _engine.Objects.FindFirstOfType<GameControllerScript>()!;
-        _engine.RunSeconds(2.1f, Dt);
-        gc.selectControls(0);
-        gc.toggleEngine();
+        _engine = LevelBench.StartLevel(6);
         _shake = _engine.Objects.FindFirstOfType<SkyHaul.Game.Camera.CameraShake>()!;
         // past the minimap rig's start, rolling slowly toward the first gate
         _engine.Input.SetKey(Key.W, true);

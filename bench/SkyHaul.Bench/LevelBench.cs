@@ -35,20 +35,26 @@ public class LevelBench
     [Benchmark]
     public void PlaySteadySecond() => Drive(_engine, 60);
 
-    /// <summary>Scene 1 with truck 0, the engine started, one second of driving in a circle done.</summary>
-    public static Engine StartDriving()
+    /// <summary>A level scene from content with truck 0, the first control type chosen and the engine started.</summary>
+    public static Engine StartLevel(int scene, int? mode = null)
     {
-        var engine = GameSetup.Create(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true,
-        });
+        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true });
         FirstRunSetup.Run(engine.Prefs);
-        if (!engine.Scenes.LoadNow(1)) throw new InvalidOperationException("scene 1 did not load");
+        if (mode is int m) engine.Prefs.SetInt(PrefKeys.Mode, m);
+        if (!engine.Scenes.LoadNow(scene)) throw new InvalidOperationException($"scene {scene} did not load");
         engine.RunFrames(2, Dt);
         var gc = engine.Objects.FindFirstOfType<GameControllerScript>()!;
         engine.RunSeconds(2.1f, Dt);
         gc.selectControls(0);
         gc.toggleEngine();
+        return engine;
+    }
+
+    /// <summary>Scene 1 with truck 0, the engine started, one second of driving in a circle done.</summary>
+    public static Engine StartDriving()
+    {
+        var engine = StartLevel(1);
+        var gc = engine.Objects.FindFirstOfType<GameControllerScript>()!;
         if (gc.currentState != GameControllerScript.GameState.isGamePlay) throw new InvalidOperationException("the level did not start");
         // circle on the open waterfront, between the buildings and the quay fence
         var truck = gc.playerRef!;

@@ -57,15 +57,8 @@ public class MovingWorldBench
     /// <summary>Scene 11 with truck 0, the engine started, circling on the waterfront road.</summary>
     public static Engine StartFreeRoam()
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true });
-        FirstRunSetup.Run(engine.Prefs);
-        engine.Prefs.SetInt("mode", GameModes.FreeRoam);
-        if (!engine.Scenes.LoadNow(SceneNumbers.FreeRoam)) throw new InvalidOperationException("free roam did not load");
-        engine.RunFrames(2, Dt);
+        var engine = LevelBench.StartLevel(SceneNumbers.FreeRoam, GameModes.FreeRoam);
         var gc = engine.Objects.FindFirstOfType<GameControllerScript>()!;
-        engine.RunSeconds(2.1f, Dt);
-        gc.selectControls(0);
-        gc.toggleEngine();
         gc.playerRef!.Transform.SetPositionAndRotation(new Vector3(200f, 0.3f, 297f), Rotation.Euler(0f, 90f, 0f));
         engine.Input.SetKey(Key.A, true);
         LevelBench.Drive(engine, 60);

@@ -18,8 +18,12 @@ mkdir -p "$stage"
 
 dotnet publish src/SkyHaul -nologo -v q -p:PublishProfile=Desktop -r "$rid" -o "$stage"
 [ -f "$stage/content/scenes/index.json" ] || { echo "package: the content folder is missing from the build" >&2; exit 1; }
+# the publish profile leaves symbols and the runtime's debugger pieces out of a player's build
+leftover=$(cd "$stage" && ls -- *.pdb createdump libmscordbi.so libmscordaccore.so mscordbi.dll mscordaccore.dll 2>/dev/null || true)
+[ -z "$leftover" ] || { echo "package: debugging files in the build:" $leftover >&2; exit 1; }
 
 if [ "$rid" = linux-x64 ]; then
+  if command -v desktop-file-validate >/dev/null 2>&1; then desktop-file-validate tools/desktop/skyhaul.desktop; fi
   cp tools/desktop/skyhaul.desktop tools/desktop/install-desktop-entry.sh "$stage/"
   chmod +x "$stage/skyhaul" "$stage/install-desktop-entry.sh"
   cat > "$stage/README.txt" <<'TXT'

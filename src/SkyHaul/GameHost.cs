@@ -88,6 +88,12 @@ internal sealed partial class GameHost
         InputRecording? replay = null;
         if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
         var engine = GameSetup.Create(options.ToGameOptions(replay?.Seed));
+        if (SceneStart.MissingScene(engine, options) is string missing)
+        {
+            Console.Error.WriteLine(missing);
+            engine.Prefs.Flush(atQuit: true);
+            return CommandLine.UsageError;
+        }
         var window = GameWindow.Open(options, engine.Log, DesktopSettings.For(engine));
         if (window == null)
         {

@@ -63,11 +63,17 @@ public static class GameSetup
     public static Engine Start(GameOptions options)
     {
         var engine = Create(options);
-        if (!engine.Scenes.LoadNow(options.StartScene) && options.StartScene != 0)
+        StartIn(engine, options.StartScene);
+        return engine;
+    }
+
+    /// <summary>Loads scene <paramref name="scene"/> at once, or the menu when it cannot start.</summary>
+    public static void StartIn(Engine engine, int scene)
+    {
+        if (!engine.Scenes.LoadNow(scene) && scene != 0)
         {
-            engine.Log.Write($"Starting in the menu instead of scene {options.StartScene}");
+            engine.Log.Write($"Starting in the menu instead of scene {scene}");
             engine.Scenes.LoadNow(0);
         }
-        return engine;
     }
 }

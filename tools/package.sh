@@ -31,7 +31,8 @@ SkyHaul
 
 Play: ./skyhaul (or double-click it).
 Add it to the application menu: ./install-desktop-entry.sh (./install-desktop-entry.sh --remove
-takes it away). Saves are kept in ~/.local/share/skyhaul/, logs in ~/.local/state/skyhaul/.
+takes it away). Saves are kept in ~/.local/share/skyhaul/, settings in ~/.config/skyhaul/, logs in
+~/.local/state/skyhaul/.
 TXT
   tar -C "$out/$rid" -czf "$out/skyhaul-$rid.tar.gz" skyhaul
   echo "package: $out/skyhaul-$rid.tar.gz ($(du -h "$out/skyhaul-$rid.tar.gz" | cut -f1))"

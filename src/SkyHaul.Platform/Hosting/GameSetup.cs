@@ -39,7 +39,7 @@ public static class GameSetup
             prefs.Flush(atQuit: true);
             throw;
         }
-        engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
+        engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(SettingsPath(options, prefs.Path, log), log));
         engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log));
 
         KeyBindings.Install(engine, DesktopSettings.For(engine));
@@ -58,6 +58,12 @@ public static class GameSetup
         HouseAdService.Install(engine, ads);
         return engine;
     }
+
+    // the player's own settings live in the config folder; with --prefs every file stays beside that file
+    private static string SettingsPath(GameOptions options, string prefsPath, Log log) =>
+        options.PrefsPath == null
+            ? DesktopSettings.InConfigFolder(UserDirectories.Config(), DesktopSettings.PathBeside(prefsPath), log)
+            : DesktopSettings.PathBeside(prefsPath);
 
     /// <summary>Creates the engine and loads the start scene at once.</summary>
     public static Engine Start(GameOptions options)

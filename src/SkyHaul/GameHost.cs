@@ -170,7 +170,7 @@ internal sealed partial class GameHost
             if (last && _options.ScreenshotFile != null)
             {
                 if (written == null) exitCode = 2;
-                else if (blank) { _log.Write($"Screenshot {written} is blank (a single colour)"); exitCode = 3; }
+                else if (blank) exitCode = 3;
             }
         }
         Raylib.BeginDrawing();
@@ -201,9 +201,9 @@ internal sealed partial class GameHost
             host.Frame(ScriptRunner.FrameTime, feedDevices: false);
         }
 
-        public bool Screenshot(string file)
+        public bool Screenshot(string file, int scale)
         {
-            RenderWorld.Of(host._engine).RequestScreenshotAt(Path.GetFullPath(file), 1);
+            RenderWorld.Of(host._engine).RequestScreenshotAt(Path.GetFullPath(file), scale);
             host._lastScreenshotOk = false;
             host.Frame(ScriptRunner.FrameTime, feedDevices: false);
             if (!host._lastScreenshotOk) throw new ScriptException(0, $"screenshot {file} was not written or is blank (a single colour)");
@@ -223,7 +223,7 @@ internal sealed partial class GameHost
         var input = _engine.Input;
         _window.HandleToggles(input);
         if (input.WentDown(Key.F12))
-            world.RequestScreenshot($"skyhaul-{DateTime.Now:yyyyMMdd-HHmmss}.png", 1);
+            world.RequestScreenshot(world.StampedName("skyhaul"), 1);
         if (input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;
     }
 

@@ -42,6 +42,9 @@ public static class GameSetup
         engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(SettingsPath(options, prefs.Path, log), log));
         engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log));
 
+        // with --prefs the photos stay beside that file too, out of the player's folders
+        if (!string.IsNullOrEmpty(options.PrefsPath))
+            Rendering.RenderWorld.Of(engine).ScreenshotDirectory = SideFile.Beside(options.PrefsPath, "screenshots");
         KeyBindings.Install(engine, DesktopSettings.For(engine));
         PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);

@@ -29,7 +29,7 @@ internal sealed partial class GameHost
     private readonly LaunchOptions _options;
     private readonly GameWindow _window;
     private readonly SceneRenderer _renderer;
-    private readonly DeviceInput _input = new();
+    private readonly DeviceInput _input;
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly DebugOverlay _debug;
     private readonly GraphicsControl _graphics;
@@ -54,6 +54,7 @@ internal sealed partial class GameHost
         _options = options;
         _window = window;
         _renderer = new SceneRenderer(engine, _log);
+        _input = new DeviceInput(X11ButtonTaps.TryOpen(_log));
         _graphics = new GraphicsControl(_renderer, DesktopSettings.For(engine), _log, options.Graphics);
         _debug = new DebugOverlay(_renderer.Stats, _graphics);
         _audio = RaylibAudio.TryOpen(_log);
@@ -234,6 +235,7 @@ internal sealed partial class GameHost
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Unload();
             _renderer.Unload();
             _audio?.Close();
+            _input.Dispose();
             if (_overlayFont is { } font) Raylib.UnloadFont(font);
             _window.Close();
         }

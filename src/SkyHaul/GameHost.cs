@@ -31,6 +31,8 @@ internal sealed partial class GameHost
     private readonly SceneRenderer _renderer;
     private readonly DeviceInput _input;
     private readonly List<IOverlayPainter> _overlays = new();
+    private readonly IOverlayPainter _adsPainter;
+    private readonly ViewHintOverlay _hint;
     private readonly DebugOverlay _debug;
     private readonly GraphicsControl _graphics;
     private readonly MinimapView _minimap;
@@ -69,10 +71,11 @@ internal sealed partial class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
+        var hint = _hint = new ViewHintOverlay(engine);
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
+            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = hint.Font = font;
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
@@ -80,7 +83,8 @@ internal sealed partial class GameHost
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
         _overlays.Add(new OverlayPainter(promo.Draw));
-        _overlays.Add(new OverlayPainter(ads.Draw));
+        _adsPainter = new OverlayPainter(ads.Draw);
+        _overlays.Add(_adsPainter);
         _overlays.Add(_debug);
     }
 
@@ -176,6 +180,7 @@ internal sealed partial class GameHost
         }
         Raylib.BeginDrawing();
         DrawFrame(_window.Width, _window.Height);
+        _hint.Draw(_window.Width, _window.Height); // the window's only: screenshots leave it out
         Raylib.EndDrawing();
         if (_frame == 1)
         {
@@ -216,6 +221,8 @@ internal sealed partial class GameHost
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.DrawScreenCameras(width, height);
+        // a photo mode shows the bare view; an ad stays drawn, as it still takes the pointer
+        if (RenderWorld.Of(_engine).InterfaceHidden) { _adsPainter.Draw(width, height); return; }
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(width, height);
     }
 

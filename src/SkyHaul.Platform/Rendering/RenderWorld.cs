@@ -118,6 +118,12 @@ public sealed class RenderWorld : IEngineSystem
 
     public int PendingScreenshots => _screenshots.Count;
 
+    /// <summary>Only the 3D view is drawn (a photo mode): no interface, map or readouts, in the window or in screenshots.</summary>
+    public bool InterfaceHidden { get; set; }
+
+    /// <summary>A line or two of help shown over the view in the window but never in a screenshot; null for none.</summary>
+    public string? ViewHint { get; set; }
+
     /// <summary>
     /// Asks for a PNG of the next drawn frame at <paramref name="scale"/> times the window size, named
     /// <paramref name="fileName"/> in <see cref="ScreenshotDirectory"/>. Only the bare file name is kept,

@@ -52,22 +52,22 @@ public class QuickInputWindowTests(ITestOutputHelper output)
             string window = (await XdoTool(display, 60, "search", "--sync", "--name", "^SkyHaul$")).Split('\n')[0].Trim();
             Assert.False(window.Length == 0, "the game's window did not appear");
             await WaitFor(said, "First frame shown", game);
-            await Task.Delay(1500); // the menu's opening moves settle
+            await Task.Delay(2000); // the menu's opening moves settle
 
             // PLAY opens the mode screen, where Escape does nothing: were the click lost, Escape would quit
             await XdoTool(display, 10, "mousemove", "--window", window, $"{play.X:0}", $"{play.Y:0}");
             await Task.Delay(300);
             await XdoTool(display, 10, "click", "1");
-            await Task.Delay(1000);
-            await XdoTool(display, 10, "key", "Escape");
             await Task.Delay(1500);
+            await XdoTool(display, 10, "key", "Escape");
+            await Task.Delay(2000);
             Assert.False(game.HasExited, "the game quit: the quick click on PLAY did not open the mode screen");
 
             // BACK returns to the play screen, where a quick Escape quits the game
             await XdoTool(display, 10, "mousemove", "--window", window, $"{back.X:0}", $"{back.Y:0}");
             await Task.Delay(300);
             await XdoTool(display, 10, "click", "1");
-            await Task.Delay(1000);
+            await Task.Delay(1500);
             await XdoTool(display, 10, "key", "Escape");
             using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20)))
             {

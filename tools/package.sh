@@ -40,8 +40,8 @@ else
   cat > "$stage/README.txt" <<'TXT'
 SkyHaul
 
-Play: double-click skyhaul.exe. Saves are kept in %USERPROFILE%\.local\share\skyhaul\ unless
-XDG_DATA_HOME is set.
+Play: double-click skyhaul.exe. Saves are kept in %USERPROFILE%\.local\share\skyhaul\ and
+settings in %USERPROFILE%\.config\skyhaul\, unless XDG_DATA_HOME or XDG_CONFIG_HOME is set.
 TXT
   rm -f "$out/skyhaul-$rid.zip"
   (cd "$out/$rid" && python3 -m zipfile -c "../skyhaul-$rid.zip" skyhaul)

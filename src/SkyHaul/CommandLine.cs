@@ -17,7 +17,7 @@ internal static class CommandLine
     public static readonly Option<int?> Width = new("--width") { HelpName = "N", Description = "Window width in pixels" };
     public static readonly Option<int?> Height = new("--height") { HelpName = "N", Description = "Window height in pixels" };
     public static readonly Option<int?> Scene = new("--scene") { HelpName = "N", Description = "Scene number to start in" };
-    public static readonly Option<FileInfo?> Prefs = new("--prefs") { HelpName = "FILE", Description = "Preference store file to use instead of the user's" };
+    public static readonly Option<FileInfo?> Prefs = new("--prefs") { HelpName = "FILE", Description = "Save file to use instead of the user's; the settings, records, replays and screenshots go beside it" };
     public static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer showcase scene" };
     public static readonly Option<int?> Frames = new("--frames") { HelpName = "N", Description = "Quit after this many frames" };
     public static readonly Option<FileInfo?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the last frame to FILE (with --frames: of frame N)" };

@@ -25,22 +25,23 @@ public static class GameSetup
     public static Engine Create(GameOptions options)
     {
         var log = new Log(options.LogToConsole, options.LogToFile ? Log.DefaultDirectory() : null, options.CaptureLog);
-        var prefs = options.PrefsPath switch
-        {
-            "" => new PreferenceStore(),
-            null => PreferenceStore.Open(PreferenceStore.DefaultPath(), log),
-            var path => PreferenceStore.Open(path, log),
-        };
+        string? prefsPath = options.PrefsPath switch { "" => null, null => PreferenceStore.DefaultPath(), var path => path };
+        // one game at a time saves into a folder; a second one beside it keeps its changes in memory
+        SaveFolderLock? folderLock = SaveFolderOf(prefsPath) is { } folder ? SaveFolderLock.Acquire(folder, log) : null;
+        bool readOnly = folderLock is { Held: false };
+        var prefs = prefsPath == null ? new PreferenceStore() : PreferenceStore.Open(prefsPath, log, readOnly);
         Engine engine;
         try { engine = Headless.CreateEngine(options.ContentRoot, log, prefs, options.Seed); }
         catch (ContentException e)
         {
             log.Write($"{CannotStart}: {e.Message}");
             prefs.Flush(atQuit: true);
+            folderLock?.Dispose();
             throw;
         }
-        engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
-        engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log));
+        if (folderLock != null) engine.AddSystem(folderLock);
+        engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log, readOnly));
+        engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log, readOnly));
 
         KeyBindings.Install(engine, DesktopSettings.For(engine));
         PhysicsWorld.Attach(engine);
@@ -57,6 +58,14 @@ public static class GameSetup
         if (options.AdAutoClose) ads.AutoClose = true;
         HouseAdService.Install(engine, ads);
         return engine;
+    }
+
+    // null for a store in memory, or a path the store itself will refuse
+    private static string? SaveFolderOf(string? prefsPath)
+    {
+        if (prefsPath == null) return null;
+        try { return Path.GetDirectoryName(Path.GetFullPath(prefsPath)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
     }
 
     /// <summary>Creates the engine and loads the start scene at once.</summary>

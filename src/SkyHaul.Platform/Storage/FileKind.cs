@@ -40,6 +40,15 @@ internal static partial class FileKinds
         _ => "a file",
     };
 
+    /// <summary>What is at <paramref name="path"/> in a log line's words, a link with what it leads to.</summary>
+    public static string DescribeAt(string path)
+    {
+        FileKind kind = Of(path);
+        if (kind != FileKind.Link) return Describe(kind);
+        FileKind target = Target(path);
+        return target == FileKind.Missing ? "a link to nothing" : "a link to " + Describe(target);
+    }
+
     private static bool TryStatx(string path, bool followLinks, out FileKind kind)
     {
         kind = FileKind.Missing;

@@ -60,9 +60,9 @@ internal static class PreferenceFile
         FileKind kind = FileKinds.Of(path);
         if (kind == FileKind.Missing)
             return ReadResult.Missing;
-        if (kind == FileKind.Link && FileKinds.Target(path) is var target && target != FileKind.Regular)
+        if (kind == FileKind.Link && FileKinds.Target(path) != FileKind.Regular)
         {
-            problem = target == FileKind.Missing ? "a link to nothing" : $"a link to {FileKinds.Describe(target)}, not a file";
+            problem = FileKinds.DescribeAt(path) + ", not a file";
             return ReadResult.Damaged;
         }
         if (kind is not (FileKind.Regular or FileKind.Link))

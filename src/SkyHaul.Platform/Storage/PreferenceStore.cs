@@ -184,9 +184,8 @@ public sealed class PreferenceStore
         if (result == PreferenceFile.ReadResult.Loaded)
         {
             // the first save would replace it; say what it was and keep it
-            FileKind backupKind = FileKinds.Of(backup);
-            if (backupKind is not (FileKind.Missing or FileKind.Regular))
-                _log.Write($"Preferences backup {backup} is {FileKinds.Describe(backupKind)}, not a file; {MoveAside(backup)}.");
+            if (FileKinds.Of(backup) != FileKind.Missing && FileKinds.Target(backup) != FileKind.Regular)
+                _log.Write($"Preferences backup {backup} is {FileKinds.DescribeAt(backup)}, not a file; {MoveAside(backup)}.");
             return;
         }
 

@@ -7,7 +7,7 @@ using SkyHaul.Platform.Storage;
 namespace SkyHaul.Overlays;
 
 /// <summary>
-/// A strip along the top of the window while another game owns the save folder, so that the
+/// A strip along the bottom of the window while another game owns the save folder, so that the
 /// player knows that this window's progress goes nowhere.
 /// </summary>
 public sealed class SaveInUseOverlay(Engine engine) : TextOverlay(engine)
@@ -17,11 +17,11 @@ public sealed class SaveInUseOverlay(Engine engine) : TextOverlay(engine)
     public override void Draw(int screenWidth, int screenHeight)
     {
         if (!_shown) return;
-        float size = Math.Clamp(screenHeight / 36f, 14f, 40f);
-        float width = Paint.TextWidth(SaveFolderLock.InUseText, size);
-        float pad = size * 0.5f;
-        var strip = new Rectangle((screenWidth - width) / 2f - pad, pad * 0.5f, width + 2f * pad, size + pad);
+        // a thin strip along the bottom edge, below the menus' buttons and the level's pedals
+        float size = Math.Clamp(screenHeight / 40f, 12f, 32f);
+        float height = size * 1.5f;
+        var strip = new Rectangle(0, screenHeight - height, screenWidth, height);
         Raylib.DrawRectangleRec(strip, new Color(150, 30, 20, 225));
-        Paint.TextCentred(SaveFolderLock.InUseText, new Vector2(screenWidth / 2f, strip.Y + strip.Height / 2f), size, Color.White);
+        Paint.TextCentred(SaveFolderLock.InUseText, new Vector2(screenWidth / 2f, strip.Y + height / 2f), size, Color.White);
     }
 }

@@ -197,8 +197,9 @@ internal static class PreferenceFile
         {
             foreach (string entry in Directory.EnumerateFileSystemEntries(directory, name + ".*" + TempSuffix))
             {
-                string middle = Path.GetFileName(entry)[(name.Length + 1)..^TempSuffix.Length];
-                if (!IsTempTag(middle) || FileKinds.Of(entry) is not (FileKind.Regular or FileKind.Link)) continue;
+                string file = Path.GetFileName(entry);
+                if (file.Length != name.Length + 1 + TempTagLength + TempSuffix.Length) continue;
+                if (!IsTempTag(file.Substring(name.Length + 1, TempTagLength)) || FileKinds.Of(entry) is not (FileKind.Regular or FileKind.Link)) continue;
                 File.Delete(entry); // a link goes, never what it points at
             }
             string old = path + TempSuffix; // the fixed name older versions wrote through

@@ -22,6 +22,9 @@ public sealed class SaveFolderLock : IEngineSystem, IDisposable
     /// <summary>What the second game shows in its window and writes in its log.</summary>
     public const string InUseText = "Another SkyHaul is using this save folder: nothing you do in this window is saved";
 
+    // past the process id: Windows locks are mandatory, and the second game must still read the id
+    private const long LockedByte = 1024;
+
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Holder> HeldHere = new(StringComparer.Ordinal);
 
@@ -107,7 +110,7 @@ public sealed class SaveFolderLock : IEngineSystem, IDisposable
                 try
                 {
                     _holder.Stream.SetLength(0); // an empty lock file: no game holds the folder
-                    if (!OperatingSystem.IsMacOS()) _holder.Stream.Unlock(0, 1);
+                    if (!OperatingSystem.IsMacOS()) _holder.Stream.Unlock(LockedByte, 1);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
                 _holder.Stream.Dispose();
@@ -120,7 +123,7 @@ public sealed class SaveFolderLock : IEngineSystem, IDisposable
     private static bool TryLock(FileStream stream)
     {
         if (OperatingSystem.IsMacOS()) return true; // not offered there: unguarded
-        try { stream.Lock(0, 1); return true; }
+        try { stream.Lock(LockedByte, 1); return true; }
         catch (IOException) { return false; }
     }
 

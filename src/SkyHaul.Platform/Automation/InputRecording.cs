@@ -113,6 +113,6 @@ public sealed class InputRecording
 
     private static bool IsState(string s) => s is "0" or "1";
 
-    internal static bool IsNumber(string s) =>
+    private static bool IsNumber(string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v);
 }

@@ -72,10 +72,11 @@ internal sealed partial class GameHost
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
         var hint = _hint = new ViewHintOverlay(engine);
+        var saveInUse = new SaveInUseOverlay(engine);
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = hint.Font = font;
+            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font;
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
@@ -85,6 +86,7 @@ internal sealed partial class GameHost
         _overlays.Add(new OverlayPainter(promo.Draw));
         _adsPainter = new OverlayPainter(ads.Draw);
         _overlays.Add(_adsPainter);
+        _overlays.Add(new OverlayPainter(saveInUse.Draw));
         _overlays.Add(_debug);
     }
 
@@ -144,6 +146,8 @@ internal sealed partial class GameHost
         {
             _engine.Prefs.Flush(atQuit: true);
             DesktopSettings.For(_engine).Flush();
+            RecordsFile.For(_engine).Flush();
+            SaveFolderLock.Of(_engine)?.Dispose();
             if (_recorder != null) AutomationRun.SaveRecording(_recorder.Recording, _options.RecordFile!, _log);
             Shutdown();
         }

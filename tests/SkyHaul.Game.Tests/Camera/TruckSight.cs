@@ -11,12 +11,12 @@ namespace SkyHaul.Game.Tests.Camera;
 /// <summary>
 /// What a camera sees of a truck: each opaque part is taken as its mesh's box, and a sight line is
 /// blocked where it enters one from outside (the renderer culls the inside of a box, so a camera
-/// inside the cab sees out).
+/// inside the cab sees out); a flat pane blocks only from its front.
 /// </summary>
 internal sealed class TruckSight
 {
     public const float Aspect = 16f / 9f;
-    private readonly List<(string Name, Matrix4x4 ToBox)> _parts = new();
+    private readonly List<(string Name, Matrix4x4 ToBox, Vector3 Size, bool Pane)> _parts = new();
 
     private readonly SceneObject _truck;
 
@@ -28,20 +28,45 @@ internal sealed class TruckSight
         foreach (var r in renderers)
         {
             if (r.material.IsTransparent || !r.IsActiveAndEnabled) continue; // glass, beams and glows are see-through
-            if (Matrix4x4.Invert(r.WorldMatrix, out var toBox)) _parts.Add((r.SceneObject.Name, toBox));
+            if (Matrix4x4.Invert(r.WorldMatrix, out var toBox)) _parts.Add((r.SceneObject.Name, toBox, r.size, r.mesh == MeshKind.Plane));
         }
     }
 
     /// <summary>The first part the segment from <paramref name="from"/> to <paramref name="to"/> enters, or null.</summary>
     public string? Blocker(Vector3 from, Vector3 to, float near = 0f)
     {
-        foreach (var (name, toBox) in _parts)
+        foreach (var (name, toBox, _, pane) in _parts)
         {
             var a = Vector3.Transform(from, toBox);
             var b = Vector3.Transform(to, toBox);
-            if (EntersUnitBox(a, b - a, out float t) && t * Vector3.Distance(from, to) > near) return name;
+            float t;
+            bool hit = pane ? CrossesPaneFromFront(a, b, out t) : EntersUnitBox(a, b - a, out t);
+            if (hit && t * Vector3.Distance(from, to) > near) return name;
         }
         return null;
+    }
+
+    /// <summary>True when <paramref name="point"/> lies inside a part's box grown by <paramref name="margin"/> metres.</summary>
+    public bool Contains(Vector3 point, float margin)
+    {
+        foreach (var (_, toBox, size, pane) in _parts)
+        {
+            if (pane) continue;
+            var p = Vector3.Transform(point, toBox);
+            if (MathF.Abs(p.X) <= 0.5f + margin / MathF.Max(size.X, 1e-3f) && MathF.Abs(p.Y) <= 0.5f + margin / MathF.Max(size.Y, 1e-3f)
+                && MathF.Abs(p.Z) <= 0.5f + margin / MathF.Max(size.Z, 1e-3f)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The unit quad at y = 0 faces +y; from behind it is culled.</summary>
+    private static bool CrossesPaneFromFront(Vector3 a, Vector3 b, out float t)
+    {
+        t = 0f;
+        if (a.Y <= 0f || b.Y >= 0f) return false;
+        t = a.Y / (a.Y - b.Y);
+        var at = a + (b - a) * t;
+        return MathF.Abs(at.X) <= 0.5f && MathF.Abs(at.Z) <= 0.5f;
     }
 
     public bool Owns(Transform? t)

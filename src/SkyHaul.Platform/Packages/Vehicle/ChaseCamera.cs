@@ -14,7 +14,7 @@ namespace SkyHaul.Platform.Packages.Vehicle;
 /// the body's interpolated pose, so it is smooth at any frame rate. The field of view goes to the
 /// <see cref="Rendering.Camera"/> on the same object, and is readable as <see cref="DesiredFieldOfView"/>.
 /// The scenery check is a sweep of a few rays from the vehicle back to the camera's wanted place;
-/// colliders of the vehicle itself (its trailer included) and moving bodies do not count.
+/// colliders of the vehicle itself (its trailer included) and of anything with a rigid body (traffic, crates) do not count.
 /// </remarks>
 public sealed class ChaseCamera : Behaviour
 {
@@ -161,7 +161,7 @@ public sealed class ChaseCamera : Behaviour
     {
         var t = hit.Transform;
         if (t is null) return true;
-        if (hit.RigidBody is { isKinematic: false }) return true; // traffic, crates and the like pass; walls stay
+        if (hit.RigidBody != null) return true; // traffic, crates and other movers pass by; walls, posts and buildings stay
         for (var p = t; p != null; p = p.Parent)
             if (ReferenceEquals(p, target)) return true;
         return false;

@@ -34,6 +34,7 @@ internal static class CommandLine
     public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
     public static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log's lines on the terminal (they always go to the log file)" };
     public static readonly Option<string?> Graphics = new("--graphics") { HelpName = "PRESET", Description = "Graphics preset for this run: low, medium, high or auto (the settings screen keeps the player's choice)" };
+    public static readonly Option<string?> Language = new("--language") { HelpName = "CODE", Description = "Language for this run: en, de, es, fr, or pseudo (accented and longer, for testing); the settings screen keeps the player's choice" };
     public static readonly Option<bool> BenchWindow = new("--bench-window") { Description = "Benchmark the menu and levels in every graphics preset at 1280x720 and 1920x1080 against a bare loop, then quit" };
     public static readonly Option<int?> BenchDraw = new("--bench-draw") { HelpName = "N", Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
 
@@ -41,7 +42,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
-            Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
+            Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, Language, BenchDraw, BenchWindow,
             Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
         };
         AdFill.Validators.Add(r =>
@@ -64,6 +65,11 @@ internal static class CommandLine
         Graphics.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is string g && !GraphicsPresets.TryParse(g, out _)) r.AddError("--graphics must be low, medium, high or auto");
+        });
+        Language.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string l && !Platform.Localization.Strings.IsCode(l.ToLowerInvariant()))
+                r.AddError("--language must be a language code such as en, de, es or fr, or pseudo");
         });
         root.SetAction(result => run(Read(result)));
         return root;
@@ -94,6 +100,7 @@ internal static class CommandLine
         ScreenshotScale = r.GetValue(ScreenshotScale),
         Vsync = !r.GetValue(NoVsync),
         Graphics = GraphicsPresets.TryParse(r.GetValue(Graphics), out var preset) ? preset : null,
+        Language = r.GetValue(Language)?.ToLowerInvariant(),
         BenchDrawObjects = r.GetValue(BenchDraw),
         BenchWindow = r.GetValue(BenchWindow),
         Headless = r.GetValue(Headless),
@@ -129,6 +136,8 @@ internal sealed record LaunchOptions
     public bool Vsync { get; init; } = true;
     /// <summary>The preset asked for on the command line; null follows the desktop settings.</summary>
     public GraphicsPreset? Graphics { get; init; }
+    /// <summary>The language asked for on the command line; null follows the desktop settings.</summary>
+    public string? Language { get; init; }
     public int? BenchDrawObjects { get; init; }
     public bool BenchWindow { get; init; }
     public bool Headless { get; init; }
@@ -156,6 +165,7 @@ internal sealed record LaunchOptions
         AdFill = AdFill,
         AdLatency = AdLatency,
         AdAutoClose = AdAutoClose,
+        Language = Language,
         CaptureLog = ScriptFile != null,
         // the log's lines are diagnostics for its file; the terminal gets them only when asked
         LogToConsole = Verbose,

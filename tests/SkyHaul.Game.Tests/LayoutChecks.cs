@@ -9,9 +9,9 @@ namespace SkyHaul.Game.Tests;
 /// <summary>What the interface layout tests share: the game started in a scene, its interface laid out for a window, and rectangle checks.</summary>
 internal static class LayoutChecks
 {
-    public static Engine StartAt(int scene) => GameSetup.Start(new GameOptions
+    public static Engine StartAt(int scene, string? language = null) => GameSetup.Start(new GameOptions
     {
-        PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, StartScene = scene, AdFill = 0f,
+        PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, StartScene = scene, AdFill = 0f, Language = language,
     });
 
     public static UiSystem LayOut(Engine engine, int width, int height, float interfaceScale)

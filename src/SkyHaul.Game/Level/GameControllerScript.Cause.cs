@@ -1,18 +1,20 @@
+using SkyHaul.Platform.Localization;
+
 namespace SkyHaul.Game.Level;
 
 // The cause of a lost level, named by the behaviour that loses it, and the time label shown
 // before the countdown's first tick.
 public partial class GameControllerScript
 {
-    /// <summary>The panel line for each cause, by <see cref="GameOverCause"/> value.</summary>
+    /// <summary>The text id of the panel line for each cause, by <see cref="GameOverCause"/> value.</summary>
     public static readonly string[] CauseTexts =
     {
         "",
-        "Time ran out",
-        "You hit the fence",
-        "You fell into the water",
-        "Too many hits",
-        "Crashed in flight",
+        "cause.time",
+        "cause.fence",
+        "cause.water",
+        "cause.hits",
+        "cause.crash",
     };
 
     public GameOverCause gameOverCause;
@@ -25,7 +27,7 @@ public partial class GameControllerScript
         gameOver();
     }
 
-    public static string CauseText(GameOverCause cause) =>
+    public static string CauseTextId(GameOverCause cause) =>
         (int)cause >= 0 && (int)cause < CauseTexts.Length ? CauseTexts[(int)cause] : "";
 
     // the outcome panel shows the time itself; the countdown pill would only peek out above it
@@ -33,7 +35,8 @@ public partial class GameControllerScript
     {
         timePanel?.SetActive(false);
         if (!gameOverCauseText) return;
-        gameOverCauseText!.text = CauseText(gameOverCause);
+        string id = CauseTextId(gameOverCause);
+        gameOverCauseText!.text = id.Length == 0 ? "" : Strings.Of(Engine).Get(id);
         gameOverCauseText.SceneObject.SetActive(gameOverCause != GameOverCause.Unknown);
     }
 

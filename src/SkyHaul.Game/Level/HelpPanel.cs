@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Localization;
 using System.Text;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
@@ -51,8 +52,10 @@ public class HelpPanel : Behaviour
     private void Fill()
     {
         string goal = objective && !string.IsNullOrWhiteSpace(objective!.objective) ? objective.objective : fallbackGoal;
-        if (gameManager && gameManager!.isParkingLevel && objective == null) goal = "Park inside the marked bay without hitting anything.";
-        if (goalText) goalText!.text = "GOAL: " + goal;
+        var strings = Strings.Of(Engine);
+        if (objective && !string.IsNullOrWhiteSpace(objective!.objective)) goal = objective.Shown;
+        if (gameManager && gameManager!.isParkingLevel && objective == null) goal = strings.Get("help.parkingGoal");
+        if (goalText) goalText!.text = string.Format(strings.Get("help.goal"), goal);
         var bindings = KeyBindings.Of(Engine);
         if (bindings == null) return;
         var left = new StringBuilder();

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Minimap;
 using SkyHaul.Platform.UI;
@@ -19,6 +20,17 @@ public class LevelObjective : Behaviour
     /// <summary>Where the minimap points; the level's first destination zone when empty.</summary>
     public Transform? destination;
 
+    /// <summary>The objective in the player's language: the table's "objective.SCENE" line, else the content's text.</summary>
+    public string Shown
+    {
+        get
+        {
+            var strings = Strings.Of(Engine);
+            string id = "objective." + Engine.Scenes.CurrentName;
+            return strings.Has(id) ? strings.Get(id) : objective;
+        }
+    }
+
     protected override void FirstFrame()
     {
         if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
@@ -31,7 +43,7 @@ public class LevelObjective : Behaviour
             SceneObject.SetActive(false);
             return;
         }
-        if (label) label!.text = objective;
+        if (label) label!.text = Shown;
     }
 
     protected override void Frame()

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Localization;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Storage;
@@ -19,7 +20,7 @@ public class LevelRecordKeeper : Behaviour
     public Text? bestText;
     /// <summary>Shown on the clear panel while the records file cannot be written.</summary>
     public Text? notSavedText;
-    public string notSavedMessage = "RECORDS ARE NOT SAVED THIS SESSION";
+    public string notSavedMessage = "records.notSaved";
 
     public float playSeconds;
     public bool recorded;
@@ -53,7 +54,7 @@ public class LevelRecordKeeper : Behaviour
         Show(medal, outcome, centiseconds);
         if (notSavedText)
         {
-            notSavedText!.text = records.NotSaved ? notSavedMessage : "";
+            notSavedText!.text = records.NotSaved ? Strings.Of(Engine).Get(notSavedMessage) : "";
             notSavedText.SceneObject.SetActive(records.NotSaved);
         }
     }
@@ -77,11 +78,12 @@ public class LevelRecordKeeper : Behaviour
         }
         if (medalText)
         {
-            string caption = medal == Medal.None ? "NO MEDAL" : Medals.Caption(medal) + " MEDAL";
-            medalText!.text = outcome.BeatTheBest ? caption + "  ·  NEW BEST" : caption;
+            var strings = Strings.Of(Engine);
+            string caption = strings.Get(Medals.CaptionId(medal) is { } id ? id + ".full" : "medal.none");
+            medalText!.text = outcome.BeatTheBest ? string.Format(strings.Get("records.newBest"), caption) : caption;
             medalText.color = Medals.Colour(medal);
         }
         if (bestText)
-            bestText!.text = $"{LevelRecords.FormatTime(centiseconds)}   BEST {LevelRecords.FormatTime(outcome.BestCentiseconds)}";
+            bestText!.text = string.Format(Strings.Of(Engine).Get("records.best"), LevelRecords.FormatTime(centiseconds), LevelRecords.FormatTime(outcome.BestCentiseconds));
     }
 }

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Localization;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
@@ -77,12 +78,13 @@ public class MechanicHints : Behaviour
         if (settings.GetInt(key, 0) != 0) return;
         settings.SetInt(key, 1);
         shownHint = mechanic;
+        var strings = Strings.Of(Engine);
         if (hintText) hintText!.text = mechanic switch
         {
-            "engine" => $"Press {Keys("engine")} (or the green button) to start the engine",
-            "reverse" => $"This bay is reverse only: hold {Keys("brake")} to back in",
-            "flight" => $"This truck flies: press {Keys("flight")} to take off and land",
-            _ => $"Stop at the station and hold {Keys("refill")} to refill the cargo",
+            "engine" => string.Format(strings.Get("hint.engine"), Keys("engine")),
+            "reverse" => string.Format(strings.Get("hint.reverse"), Keys("brake")),
+            "flight" => string.Format(strings.Get("hint.flight"), Keys("flight")),
+            _ => string.Format(strings.Get("hint.refill"), Keys("refill")),
         };
         hintPanel?.SetActive(true);
         _left = ShowSeconds;

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Localization;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Storage;
@@ -27,7 +28,7 @@ public class LevelListRecords : Behaviour
             int scene = parking ? SceneNumbers.ParkingLevel(i + 1) : SceneNumbers.FirstRoadLevel + i;
             int best = LevelRecords.BestTimeAnyTruck(records, scene);
             var medal = LevelRecords.BestMedal(records, scene);
-            label.text = best == 0 ? "" : medal == Medal.None ? LevelRecords.FormatTime(best) : $"{Medals.Caption(medal)} {LevelRecords.FormatTime(best)}";
+            label.text = best == 0 ? "" : medal == Medal.None ? LevelRecords.FormatTime(best) : $"{Strings.Of(Engine).Get(Medals.CaptionId(medal)!)} {LevelRecords.FormatTime(best)}";
             label.color = Medals.Colour(medal);
         }
     }

@@ -4,6 +4,7 @@ using SkyHaul.Game.Ads;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Scenes;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Game.Menu;
 
@@ -145,14 +146,15 @@ public sealed partial class MainMenuScript
 
     public void updateVehicleName(int veh)
     {
-        if (vehicleNameText != null) vehicleNameText.text = Entry(vehicleNames, veh);
+        if (vehicleNameText != null) vehicleNameText.text = Strings.Of(Engine).Get(Entry(vehicleNames, veh));
     }
 
     public void updateVehicleStats(int veh)
     {
+        var strings = Strings.Of(Engine);
         if (topSpeedPlaceHolder != null) topSpeedPlaceHolder.text = Entry(topSpeed, veh);
-        if (accelerationPlaceHolder != null) accelerationPlaceHolder.text = Entry(acceleration, veh);
-        if (handlingPlaceHolder != null) handlingPlaceHolder.text = Entry(handling, veh);
+        if (accelerationPlaceHolder != null) accelerationPlaceHolder.text = strings.Decimals(Entry(acceleration, veh));
+        if (handlingPlaceHolder != null) handlingPlaceHolder.text = strings.Get(Entry(handling, veh));
     }
 
     public void updateCashOptions(int veh)
@@ -219,7 +221,7 @@ public sealed partial class MainMenuScript
         if (!displayMessageText) return;
         displayMessageText.SetActive(true);
         var label = displayMessageText.GetBehaviourInChildren<Platform.UI.Text>(includeInactive: true);
-        if (label != null) label.text = message;
+        if (label != null) label.text = Strings.Of(Engine).Get(message);
     }
 
     private static string Entry(string[] values, int index) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Game.Menu;
 
@@ -10,19 +11,20 @@ public sealed partial class MainMenuScript
     public Platform.UI.Text buyButtonText;
     public Platform.UI.Image selectButtonImage;
     public Platform.UI.Text selectButtonText;
-    public string selectText = "SELECT";
-    public string lockedText = "LOCKED";
+    public string selectText = "garage.select";
+    public string lockedText = "garage.locked";
     public Color selectColor = new(0.18f, 0.75f, 0.42f);
     public Color lockedColor = new(0.45f, 0.48f, 0.53f);
 
     private void ShowGarageButtons(int veh, bool owned)
     {
-        if (buyButtonText != null && !owned) buyButtonText.text = BuyText(Entry(vehiclePrices, veh));
+        var strings = Strings.Of(Engine);
+        if (buyButtonText != null && !owned) buyButtonText.text = BuyText(strings, Entry(vehiclePrices, veh));
         if (selectButtonImage != null) selectButtonImage.color = owned ? selectColor : lockedColor;
-        if (selectButtonText != null) selectButtonText.text = owned ? selectText : lockedText;
+        if (selectButtonText != null) selectButtonText.text = strings.Get(owned ? selectText : lockedText);
     }
 
     /// <summary>"BUY 2000" for a price in digits; a malformed price shows as plain "BUY".</summary>
-    internal static string BuyText(string price) =>
-        int.TryParse(price, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? "BUY " + price : "BUY";
+    internal static string BuyText(Strings strings, string price) =>
+        int.TryParse(price, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? string.Format(strings.Get("garage.buyFor"), price) : strings.Get("garage.buy");
 }

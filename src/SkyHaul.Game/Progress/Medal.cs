@@ -25,6 +25,16 @@ public static class Medals
     /// <summary>A parking level: gold without a hit, silver with one, bronze with more.</summary>
     public static Medal ForParking(int hits) => hits <= 0 ? Medal.Gold : hits == 1 ? Medal.Silver : Medal.Bronze;
 
+    /// <summary>The medal's text id: "medal.gold" reads "GOLD", "medal.gold.full" "GOLD MEDAL"; null for none.</summary>
+    public static string? CaptionId(Medal medal) => medal switch
+    {
+        Medal.Gold => "medal.gold",
+        Medal.Silver => "medal.silver",
+        Medal.Bronze => "medal.bronze",
+        _ => null,
+    };
+
+    /// <summary>The medal's English name, for the log.</summary>
     public static string Caption(Medal medal) => medal switch
     {
         Medal.Gold => "GOLD",

@@ -77,6 +77,9 @@ internal sealed class Blueprint
                 ctx.Objects[RootIndex].Transform.SetPositionAndRotation(at.Position, at.Rotation);
             for (int i = 0; i < Objects.Count; i++) AddBehaviours(ctx, i);
             for (int i = 0; i < Objects.Count; i++) SetFields(ctx, i);
+            if (engine.GetSystem<Localization.Strings>() is { } strings)
+                for (int i = 0; i < Objects.Count; i++)
+                    if (ctx.Objects[i].GetBehaviour<UI.Text>() is { } text) strings.Bind(text, Objects[i].Id);
             for (int i = 0; i < Objects.Count; i++)
                 if (!Objects[i].Active) ctx.Objects[i].SetActive(false);
         }

@@ -18,6 +18,8 @@ public sealed class GameOptions
     public float? AdFill { get; set; }
     public float? AdLatency { get; set; }
     public bool AdAutoClose { get; set; }
+    /// <summary>Language for this run (a table's code or "pseudo"); null follows the settings.</summary>
+    public string? Language { get; set; }
     /// <summary>Log to standard output too (off in tests).</summary>
     public bool LogToConsole { get; set; } = true;
     /// <summary>Write a log file under the user's state directory (off in tests).</summary>

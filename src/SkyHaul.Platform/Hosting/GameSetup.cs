@@ -5,6 +5,7 @@ using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Tweening;
 using SkyHaul.Platform.Physics;
@@ -48,7 +49,9 @@ public static class GameSetup
         if (options.AdAutoClose) ads.AutoClose = true;
         AddSystems(engine, prefs.Path, ads,
             options.AssumeOnline && !options.Offline ? static () => NetworkReachability.ReachableViaLocalArea : null,
-            folderLock, readOnly, prefs.Path == null ? null : SettingsPath(options, prefs.Path, log, readOnly));
+            folderLock, readOnly, prefs.Path == null ? null : SettingsPath(options, prefs.Path, log, readOnly),
+            prefs.Path == null ? null : Environment.GetEnvironmentVariable);
+        if (options.Language is { } language) Strings.Of(engine).UseForThisRun(language);
         Reachability.For(engine).ForcedOffline = options.Offline;
         // with --prefs the photos stay beside that file too, out of the player's folders
         if (!string.IsNullOrEmpty(options.PrefsPath))
@@ -74,6 +77,7 @@ public static class GameSetup
     /// <item><see cref="SaveFolderLock"/> — no frame work; held while the game runs.</item>
     /// <item><see cref="DesktopSettings"/> — <c>settings.json</c>; late frame: writes what changed.</item>
     /// <item><see cref="RecordsFile"/> — <c>records.json</c>; late frame: writes what changed.</item>
+    /// <item><see cref="Strings"/> — the texts in the player's language (chosen in the settings above); no frame work.</item>
     /// <item><see cref="KeyBindings"/> — routes the engine's input through the player's bindings (read from the settings above).</item>
     /// <item><see cref="UiSystem"/> — early frame: pointer hit-testing, the focus, every control's frame.</item>
     /// <item><see cref="Tween"/> — early frame: moves the running tweens on the scaled clock.</item>
@@ -94,14 +98,16 @@ public static class GameSetup
     /// <param name="folderLock">The save folder's lock, kept for the engine's life; null without a folder.</param>
     /// <param name="readOnly">Another game owns the save folder: the side files are read, never written.</param>
     /// <param name="settingsPath">Where <c>settings.json</c> is, when not beside the store (the player's config folder).</param>
+    /// <param name="environment">Reads the system's language on a first start; null starts in English.</param>
     /// <returns><paramref name="engine"/>, for chaining.</returns>
     public static Engine AddSystems(Engine engine, string? prefsPath = null, AdSettings? ads = null, Func<NetworkReachability>? network = null,
-        SaveFolderLock? folderLock = null, bool readOnly = false, string? settingsPath = null)
+        SaveFolderLock? folderLock = null, bool readOnly = false, string? settingsPath = null, Func<string, string?>? environment = null)
     {
         var log = engine.Log;
         if (folderLock != null) engine.AddSystem(folderLock);
         var settings = prefsPath == null ? DesktopSettings.InMemory() : DesktopSettings.Open(settingsPath ?? DesktopSettings.PathBeside(prefsPath), log, readOnly);
         engine.AddSystem(settings);
+        Strings.Install(engine, settings, environment);
         engine.AddSystem(prefsPath == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefsPath), log, readOnly));
         KeyBindings.Install(engine, settings);
         PhysicsWorld.Attach(engine);

@@ -30,7 +30,16 @@ public sealed class SettingChoice : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => Show();
+    protected internal override void OnEnabled()
+    {
+        if (Engine.GetSystem<Localization.Strings>() is { } strings) strings.Changed += Show;
+        Show();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (Engine.GetSystem<Localization.Strings>() is { } strings) strings.Changed -= Show;
+    }
 
     /// <summary>Stores the value after the current one (the first after the last) and shows it.</summary>
     public void Next()
@@ -44,8 +53,14 @@ public sealed class SettingChoice : Behaviour
     {
         int i = Index;
         if (label == null || i < 0) return;
-        label.text = i < captions.Length ? captions[i] : values[i];
+        string caption = i < captions.Length ? captions[i] : values[i];
+        // the table's "choice.KEY.VALUE" line where it has one, in the player's language
+        if (Engine.GetSystem<Localization.Strings>() is { } strings && strings.Has(ChoiceId(key, values[i]))) caption = strings.Get(ChoiceId(key, values[i]));
+        label.text = caption;
     }
+
+    /// <summary>The text id of a choice's caption.</summary>
+    public static string ChoiceId(string key, string value) => "choice." + key + "." + value;
 
     private int Find(string value)
     {

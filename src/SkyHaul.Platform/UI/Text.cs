@@ -6,6 +6,8 @@ namespace SkyHaul.Platform.UI;
 public sealed class Text : Behaviour
 {
     public string text = "";
+    /// <summary>The text table's id this label shows in the player's language (set in content, or from the text objects file); null for a text the game writes.</summary>
+    public string? textId;
     /// <summary>Size in reference units (the line's pixel height on a 1080-high window).</summary>
     public float fontSize = 36f;
     public Color color = Color.White;
@@ -18,4 +20,7 @@ public sealed class Text : Behaviour
     /// <summary>A soft dark shadow under the letters.</summary>
     public bool shadow = true;
     public bool raycastTarget;
+
+    /// <summary>Runtime only: the language version <see cref="text"/> was last read from the table in.</summary>
+    internal int ShownVersion { get; set; }
 }

@@ -29,6 +29,7 @@ public sealed class UiSystem : IEngineSystem
     private Selectable? _pointerTarget;
     private Selectable? _hovered;
     private long _stamp;
+    private Localization.Strings? _strings;
 
     private UiSystem(Engine engine)
     {
@@ -286,6 +287,7 @@ public sealed class UiSystem : IEngineSystem
 
         var image = Running(obj.GetBehaviour<Image>());
         var text = Running(obj.GetBehaviour<Text>());
+        if (text?.textId != null) (_strings ??= _engine.GetSystem<Localization.Strings>())?.Refresh(text);
         var control = Running(obj.GetBehaviour<Selectable>());
         if (control != null)
         {

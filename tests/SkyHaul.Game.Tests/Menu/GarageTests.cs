@@ -244,7 +244,7 @@ public class GarageTests
     [InlineData("", "BUY")]
     [InlineData("-5", "BUY")]
     public void BuyText_NamesAWellFormedPriceOnly(string price, string text) =>
-        Assert.Equal(text, MainMenuScript.BuyText(price));
+        Assert.Equal(text, MainMenuScript.BuyText(Platform.Localization.Strings.Of(Platform.Hosting.GameSetup.InMemory()), price));
 
     [Fact]
     public void BackKey_InTheFreeLookView_ReturnsToTheGarage()

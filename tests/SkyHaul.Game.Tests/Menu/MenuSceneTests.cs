@@ -117,7 +117,7 @@ public class MenuSceneTests
         Click("ui.levels.level.1");
 
         Click("ui.garage.next");
-        Assert.Equal(menu.vehicleNames[1], Label("ui.garage.name"));
+        Assert.Equal("CITY HAULER", Label("ui.garage.name"));
         Click("ui.garage.buy");
 
         int price = int.Parse(menu.vehiclePrices[1]);

@@ -1,0 +1,212 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Localization;
+using SkyHaul.Platform.Storage;
+using SkyHaul.Platform.UI;
+using SkyHaul.Game.Level;
+
+namespace SkyHaul.Game.Tests.Content;
+
+/// <summary>The text tables as data: every id in every language, none unused, every id asked for there, English as the content reads.</summary>
+public class TextTableTests
+{
+    public static readonly string[] Languages = { "en", "de", "es", "fr" };
+
+    private static string Root => ContentRootLocator.Find()!;
+
+    private static Dictionary<string, string> Table(string code)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, "text", code + ".json")));
+        return doc.RootElement.GetProperty("texts").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+    }
+
+    private static Dictionary<string, string> Objects()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, "text", Strings.ObjectsFile)));
+        return doc.RootElement.GetProperty("objects").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+    }
+
+    private static readonly Regex Placeholder = new(@"\{\d\}");
+
+    [Fact]
+    public void EveryId_IsInEveryLanguage_WithTheSamePlaceholders()
+    {
+        var en = Table("en");
+        var problems = new List<string>();
+        foreach (var code in Languages)
+        {
+            var table = Table(code);
+            foreach (var id in en.Keys.Except(table.Keys)) problems.Add($"{code}: '{id}' missing");
+            foreach (var id in table.Keys.Except(en.Keys)) problems.Add($"{code}: '{id}' is not in English");
+            foreach (var (id, text) in table)
+            {
+                if (string.IsNullOrWhiteSpace(text)) problems.Add($"{code}: '{id}' is empty");
+                if (en.TryGetValue(id, out var english) && !Placeholder.Matches(english).Select(m => m.Value).Order().SequenceEqual(Placeholder.Matches(text).Select(m => m.Value).Order()))
+                    problems.Add($"{code}: '{id}' has other placeholders than English");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every id the code, the content and the objects file ask for is in the table, and the table holds nothing else.</summary>
+    [Fact]
+    public void TheTable_HoldsExactlyTheIdsInUse()
+    {
+        var en = Table("en");
+        var used = new HashSet<string>(Objects().Values);
+        // ids written as literals in the game's code and as values in its content
+        string repo = Path.GetDirectoryName(Root)!;
+        var literal = new Regex("\"([a-z][A-Za-z0-9]*(?:\\.[A-Za-z0-9]+)+)\"");
+        var asked = new HashSet<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(repo, "src"), "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in new Regex(@"Get\(""([^""]+)""\)").Matches(File.ReadAllText(file))) asked.Add(m.Groups[1].Value);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(repo, "src"), "*.cs", SearchOption.AllDirectories)
+                     .Concat(Directory.EnumerateFiles(Path.Combine(Root, "scenes"), "*.json"))
+                     .Concat(Directory.EnumerateFiles(Path.Combine(Root, "templates"), "*.json")))
+            foreach (Match m in literal.Matches(File.ReadAllText(file)))
+                if (en.ContainsKey(m.Groups[1].Value)) used.Add(m.Groups[1].Value);
+        // ids made by a rule: a level's objective, a setting choice's caption, a medal's long name
+        foreach (var scene in Directory.EnumerateFiles(Path.Combine(Root, "scenes"), "*.json")) used.Add("objective." + Path.GetFileNameWithoutExtension(scene));
+        foreach (var (key, value) in SettingChoices()) used.Add(SettingChoice.ChoiceId(key, value));
+        foreach (var medal in new[] { "gold", "silver", "bronze" }) used.Add($"medal.{medal}.full");
+        used.UnionWith(GameControllerScript.CauseTexts.Where(id => id.Length > 0));
+
+        var unused = en.Keys.Where(id => !used.Contains(id)).ToList();
+        var missing = asked.Concat(Objects().Values).Concat(GameControllerScript.CauseTexts.Where(id => id.Length > 0)).Where(id => !en.ContainsKey(id)).Distinct().ToList();
+        Assert.True(unused.Count == 0, "ids nothing uses: " + string.Join(", ", unused));
+        Assert.True(missing.Count == 0, "ids asked for but not in the table: " + string.Join(", ", missing));
+    }
+
+    private static IEnumerable<(string Key, string Value)> SettingChoices()
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "scenes"), "*.json"))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            var list = new List<(string, string)>();
+            Walk(doc.RootElement, list);
+            foreach (var c in list) yield return c;
+        }
+
+        static void Walk(JsonElement e, List<(string, string)> found)
+        {
+            if (e.ValueKind == JsonValueKind.Object)
+            {
+                if (e.TryGetProperty("type", out var t) && t.GetString() == "SettingChoice" && e.TryGetProperty("fields", out var f))
+                    foreach (var v in f.GetProperty("values").EnumerateArray()) found.Add((f.GetProperty("key").GetString()!, v.GetString()!));
+                foreach (var p in e.EnumerateObject()) Walk(p.Value, found);
+            }
+            else if (e.ValueKind == JsonValueKind.Array)
+                foreach (var x in e.EnumerateArray()) Walk(x, found);
+        }
+    }
+
+    /// <summary>English is the content's own wording: each text object the objects file names, each objective and each choice caption reads as in the content.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void English_ReadsAsTheContentWritesIt(int scene)
+    {
+        var en = Table("en");
+        var engine = LayoutChecks.StartAt(scene);
+        var strings = Strings.Of(engine);
+        var problems = new List<string>();
+        int bound = 0;
+        foreach (var text in All<Text>(engine))
+        {
+            if (strings.IdForObject(text.SceneObject.ContentId) is not { } id) continue;
+            bound++;
+            if (text.text != en[id]) problems.Add($"{text.SceneObject.ContentId}: '{text.text}' but English '{en[id]}'");
+        }
+        foreach (var objective in All<LevelObjective>(engine))
+            if (objective.objective != objective.Shown) problems.Add($"objective: '{objective.objective}' but the table '{objective.Shown}'");
+        foreach (var choice in All<SettingChoice>(engine))
+            for (int i = 0; i < choice.values.Length && i < choice.captions.Length; i++)
+                if (en.TryGetValue(SettingChoice.ChoiceId(choice.key, choice.values[i]), out var caption) && caption != choice.captions[i])
+                    problems.Add($"{choice.key}={choice.values[i]}: '{choice.captions[i]}' but the table '{caption}'");
+        Assert.True(bound > 10);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    internal static List<T> All<T>(Engine engine) where T : class
+    {
+        var list = new List<T>();
+        engine.Objects.FindAllOfType(list, includeInactive: true);
+        return list;
+    }
+
+    [Theory]
+    [InlineData("en", "PLAY")]
+    [InlineData("de", "SPIELEN")]
+    [InlineData("es", "JUGAR")]
+    [InlineData("fr", "JOUER")]
+    public void ThePlayButton_ReadsInTheLanguageOfTheRun(string language, string expected)
+    {
+        var engine = LayoutChecks.StartAt(0, language);
+        engine.RunFrames(2);
+        Assert.Equal(expected, PlayLabel(engine));
+    }
+
+    [Fact]
+    public void AChangeInTheSettings_ShowsAtOnce()
+    {
+        var engine = LayoutChecks.StartAt(0);
+        engine.RunFrames(2);
+        DesktopSettings.For(engine).SetString(Strings.SettingKey, "fr");
+        engine.RunFrames(1);
+        Assert.Equal("JOUER", PlayLabel(engine));
+        Assert.Equal("14,5 s", Strings.Of(engine).Decimals("14.5 s"));
+        DesktopSettings.For(engine).SetString(Strings.SettingKey, "xx"); // no such table: English, one log line
+        engine.RunFrames(1);
+        Assert.Equal("PLAY", PlayLabel(engine));
+        Assert.Contains(engine.Log.Lines, l => l.Contains("Language 'xx' has no text table"));
+    }
+
+    private static string PlayLabel(Engine engine) =>
+        engine.Objects.FindByContentId("ui.play.start/label")!.GetBehaviour<Text>()!.text;
+
+    [Theory]
+    [InlineData(null, null, null, null, "en")]
+    [InlineData("de:en", "fr_FR.UTF-8", null, null, "de")]
+    [InlineData("ja:es", null, null, "fr_FR.UTF-8", "es")]      // the first known entry of the list
+    [InlineData(null, "fr_FR.UTF-8", "de_DE.UTF-8", "de_DE.UTF-8", "fr")]
+    [InlineData(null, null, "es_ES@euro", "de_DE", "es")]
+    [InlineData(null, null, null, "C.UTF-8", "en")]
+    [InlineData(null, "ja_JP.UTF-8", null, "de_DE.UTF-8", "en")] // the set locale has no table: English, not the next one
+    [InlineData("", "", "", "pt_BR", "en")]
+    public void TheSystemLanguage_FollowsTheLocaleVariablesInOrder(string? language, string? all, string? messages, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, Strings.SystemLanguage(name => env.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void AFirstStart_StoresTheSystemLanguage_ALaterOneKeepsThePlayersChoice()
+    {
+        var engine = GameSetup.InMemory();
+        var settings = DesktopSettings.InMemory();
+        var strings = Strings.Install(new Engine(), settings, name => name == "LANG" ? "de_AT.UTF-8" : null);
+        Assert.Equal("de", strings.Language);
+        Assert.Equal("de", settings.GetString(Strings.SettingKey, ""));
+        settings.SetString(Strings.SettingKey, "es");
+        Assert.Equal("es", Strings.Install(new Engine(), settings, name => "fr_FR").Language);
+        Assert.Equal("en", Strings.Of(engine).Language); // an engine without an environment: English
+    }
+
+    [Fact]
+    public void Pseudo_IsAccentedAndAboutFortyPercentLonger_KeepingPlaceholders()
+    {
+        foreach (var (id, english) in Table("en"))
+        {
+            string pseudo = Strings.PseudoOf(english);
+            Assert.True(pseudo.Length >= english.Length * 1.3f, $"{id}: '{pseudo}'");
+            Assert.StartsWith("[", pseudo);
+            Assert.Equal(Placeholder.Matches(english).Select(m => m.Value), Placeholder.Matches(pseudo).Select(m => m.Value));
+        }
+        Assert.Equal("[PLÅÝ]", Strings.PseudoOf("PLAY"));
+        Assert.Equal("[Préss {0} tö gö·~·~]", Strings.PseudoOf("Press {0} to go"));
+    }
+}

@@ -20,16 +20,8 @@ public class LevelObjective : Behaviour
     /// <summary>Where the minimap points; the level's first destination zone when empty.</summary>
     public Transform? destination;
 
-    /// <summary>The objective in the player's language: the table's "objective.SCENE" line, else the content's text.</summary>
-    public string Shown
-    {
-        get
-        {
-            var strings = Strings.Of(Engine);
-            string id = "objective." + Engine.Scenes.CurrentName;
-            return strings.Has(id) ? strings.Get(id) : objective;
-        }
-    }
+    /// <summary>The objective in the player's language: the table's "objective.SCENE" line where it reads as the content in English.</summary>
+    public string Shown => Strings.Of(Engine).Translate("objective." + Engine.Scenes.CurrentName, objective);
 
     protected override void FirstFrame()
     {

@@ -100,8 +100,13 @@ public sealed class Strings : IEngineSystem
         return id;
     }
 
-    /// <summary>True when the English table has <paramref name="id"/>.</summary>
-    public bool Has(string id) => _english.ContainsKey(id);
+    /// <summary>
+    /// <paramref name="english"/> in the current language, when the table's <paramref name="id"/> reads
+    /// exactly so in English; otherwise <paramref name="english"/> as it is (content that changed its
+    /// wording, or a text the table does not know, is never replaced by another one).
+    /// </summary>
+    public string Translate(string id, string english) =>
+        _english.TryGetValue(id, out var source) && source == english ? Get(id) : english;
 
     /// <summary>The text id the content object <paramref name="contentId"/> shows, or null: its own id is looked up first, then the part after its template instance's prefix.</summary>
     public string? IdForObject(string? contentId)

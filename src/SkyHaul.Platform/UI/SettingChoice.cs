@@ -55,7 +55,7 @@ public sealed class SettingChoice : Behaviour
         if (label == null || i < 0) return;
         string caption = i < captions.Length ? captions[i] : values[i];
         // the table's "choice.KEY.VALUE" line where it has one, in the player's language
-        if (Engine.GetSystem<Localization.Strings>() is { } strings && strings.Has(ChoiceId(key, values[i]))) caption = strings.Get(ChoiceId(key, values[i]));
+        if (Engine.GetSystem<Localization.Strings>() is { } strings) caption = strings.Translate(ChoiceId(key, values[i]), caption);
         label.text = caption;
     }
 

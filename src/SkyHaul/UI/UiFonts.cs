@@ -77,7 +77,7 @@ internal sealed class UiFonts
     }
 
     // printable ASCII and Latin-1, and the typographic marks game texts are likely to hold
-    private static int[] BuildCodepoints()
+    internal static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

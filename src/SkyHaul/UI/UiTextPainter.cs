@@ -7,7 +7,7 @@ namespace SkyHaul.UI;
 
 /// <summary>
 /// Lays out and draws text labels glyph by glyph: line breaks, wrapping at spaces, alignment,
-/// shrink-to-fit and a soft shadow. Works on the label's string as it is; nothing allocates.
+/// shrink-to-fit (asked for, or a single line wider than its box) and a soft shadow. Works on the label's string as it is; nothing allocates.
 /// </summary>
 internal sealed unsafe class UiTextPainter
 {
@@ -32,7 +32,8 @@ internal sealed unsafe class UiTextPainter
         var font = _fonts.Get(size, label.bold, out bool exact);
         float wrapWidth = label.wrap ? rect.Width : float.MaxValue;
         LayOut(s, font, size, exact, wrapWidth);
-        if (label.shrinkToFit)
+        // a line too wide for its box shrinks rather than spill out (a longer language, a longer name)
+        if (label.shrinkToFit || (!label.wrap && MaxLineWidth() > rect.Width + 1f))
         {
             for (int pass = 0; pass < 4 && size > MinShrinkSize; pass++)
             {

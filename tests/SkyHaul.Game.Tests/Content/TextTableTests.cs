@@ -122,7 +122,8 @@ public class TextTableTests
             if (text.text != en[id]) problems.Add($"{text.SceneObject.ContentId}: '{text.text}' but English '{en[id]}'");
         }
         foreach (var objective in All<LevelObjective>(engine))
-            if (objective.objective != objective.Shown) problems.Add($"objective: '{objective.objective}' but the table '{objective.Shown}'");
+            if (en.GetValueOrDefault("objective." + engine.Scenes.CurrentName) != objective.objective)
+                problems.Add($"objective: '{objective.objective}' but the table '{en.GetValueOrDefault("objective." + engine.Scenes.CurrentName)}'");
         foreach (var choice in All<SettingChoice>(engine))
             for (int i = 0; i < choice.values.Length && i < choice.captions.Length; i++)
                 if (en.TryGetValue(SettingChoice.ChoiceId(choice.key, choice.values[i]), out var caption) && caption != choice.captions[i])

@@ -33,9 +33,17 @@ public class HudLayoutTests
     [InlineData(1920, 1080, 2f)]
     [InlineData(800, 600, 2f)]
     [InlineData(1920, 1080, 1.5f)]
-    public void NoTwoHudItemsOverlap(int width, int height, float interfaceScale)
+    [InlineData(1280, 720, 1f, "de")]
+    [InlineData(800, 600, 1f, "de")]
+    [InlineData(1280, 720, 1f, "es")]
+    [InlineData(800, 600, 1f, "es")]
+    [InlineData(1280, 720, 1f, "fr")]
+    [InlineData(800, 600, 1f, "fr")]
+    [InlineData(1280, 720, 1f, "pseudo")]
+    [InlineData(800, 600, 1f, "pseudo")]
+    public void NoTwoHudItemsOverlap(int width, int height, float interfaceScale, string? language = null)
     {
-        var engine = LayoutChecks.StartAt(12);
+        var engine = LayoutChecks.StartAt(12, language);
         engine.RunSeconds(2.5f);
         var hud = engine.Objects.FindByContentId("gc/hud");
         Assert.NotNull(hud);
@@ -57,7 +65,7 @@ public class HudLayoutTests
 
         var overlaps = new List<string>();
         LayoutChecks.AddOverlaps(items, Exclusive, overlaps);
-        Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
+        Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}, {language ?? "en"}:\n" + string.Join("\n", overlaps));
     }
 
     // the level asks for its banner, bottom left, as it pauses: the pause panel sits clear of it

@@ -1,0 +1,148 @@
+using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Game.Tests;
+
+/// <summary>
+/// Every label of the menu's screens and of the level's interface and panels, in every language and
+/// in the pseudo-language, fits its box: a single line at no less than <see cref="MinShown"/> of its
+/// size (the painter shrinks a line that is too wide), wrapped lines within the box's height.
+/// </summary>
+public class TextFitTests
+{
+    private const float MinShown = 0.6f;
+    private const float LineSpacing = 1.18f; // as the painter spaces lines
+
+    private static readonly FontMetrics Regular = new(Path.Combine(ContentRootLocator.Find()!, "fonts", "Roboto-Regular.ttf"));
+    private static readonly FontMetrics Bold = new(Path.Combine(ContentRootLocator.Find()!, "fonts", "Roboto-Bold.ttf"));
+
+    private static readonly string[] MenuScreens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit", "ui.loading" };
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var language in new[] { "en", "de", "es", "fr", "pseudo" })
+            foreach (var (w, h) in new[] { (1280, 720), (800, 600) }) data.Add(language, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryMenuLabel_FitsItsBox(string language, int width, int height)
+    {
+        var engine = LayoutChecks.StartAt(0, language);
+        engine.RunFrames(3);
+        var ui = LayoutChecks.LayOut(engine, width, height, 1f);
+        engine.Objects.FindByContentId("ui.top")!.SetActive(true);
+        var problems = new List<string>();
+        foreach (var id in MenuScreens)
+        {
+            foreach (var other in MenuScreens) engine.Objects.FindByContentId(other)?.SetActive(other == id);
+            ShowAll(engine.Objects.FindByContentId(id)!);
+            Check(ui, width, height, problems);
+        }
+        Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryLevelLabel_FitsItsBox(string language, int width, int height)
+    {
+        var problems = new List<string>();
+        foreach (int scene in new[] { 1, 4, 12 })
+        {
+            var engine = LayoutChecks.StartAt(scene, language);
+            engine.RunSeconds(2.5f);
+            var ui = LayoutChecks.LayOut(engine, width, height, 1f);
+            var hud = engine.Objects.FindByContentId("gc/hud")!;
+            for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
+            Check(ui, width, height, problems);
+            // each panel on its own, everything in it shown
+            var panels = engine.Objects.FindByContentId("gc/panels")!;
+            for (int p = 0; p < panels.Transform.ChildCount; p++)
+            {
+                for (int q = 0; q < panels.Transform.ChildCount; q++) panels.Transform.GetChild(q).SceneObject.SetActive(q == p);
+                ShowAll(panels.Transform.GetChild(p).SceneObject);
+                Check(ui, width, height, problems);
+            }
+        }
+        Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    private static void ShowAll(SceneObject root)
+    {
+        root.SetActive(true);
+        for (int i = 0; i < root.Transform.ChildCount; i++) ShowAll(root.Transform.GetChild(i).SceneObject);
+    }
+
+    private static void Check(UiSystem ui, int width, int height, List<string> problems)
+    {
+        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+        {
+            if (node.Text is not { } label || string.IsNullOrWhiteSpace(label.text) || node.Rect.Width < 1f) continue;
+            var font = label.bold ? Bold : Regular;
+            float size = MathF.Round(label.fontSize * node.Scale);
+            if (size < 1f) continue;
+            var lines = Lines(font, label.text, size, label.wrap ? node.Rect.Width : float.MaxValue);
+            float widest = lines.Max(l => font.Width(l, size));
+            float tall = lines.Count * size * LineSpacing;
+            float fit = label.wrap
+                ? (label.shrinkToFit ? ShrunkWrapFit(font, label.text, size, node.Rect) : tall <= node.Rect.Height * 1.1f + 2f ? 1f : 0f)
+                : MathF.Min(1f, node.Rect.Width / MathF.Max(1f, widest));
+            if (fit < MinShown)
+                problems.Add($"{node.Object.ContentId} '{label.text.Replace("\n", "\\n")}' ({widest:F0}x{tall:F0} px at {size} px) does not fit {LayoutChecks.Show(node.Rect)}");
+        }
+    }
+
+    // the painter's shrink: smaller until the wrapped block fits
+    private static float ShrunkWrapFit(FontMetrics font, string text, float size, PixelRect rect)
+    {
+        for (float k = 1f; k >= MinShown - 0.001f; k -= 0.05f)
+        {
+            float s = MathF.Floor(size * k);
+            var lines = Lines(font, text, s, rect.Width);
+            if (lines.Count * s * LineSpacing <= rect.Height + 2f && lines.Max(l => font.Width(l, s)) <= rect.Width + 1f) return k;
+        }
+        return 0f;
+    }
+
+    // breaks at spaces within the width, as the painter does
+    private static List<string> Lines(FontMetrics font, string text, float size, float wrapWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            string line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && font.Width(candidate, size) > wrapWidth) { lines.Add(line); line = word; }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+}
+
+/// <summary>The bundled font files themselves carry every character the text tables use.</summary>
+public class FontGlyphTests
+{
+    [Fact]
+    public void TheBundledFonts_HaveAGlyphForEveryCharacterOfTheTables()
+    {
+        string root = ContentRootLocator.Find()!;
+        var missing = new SortedSet<string>();
+        foreach (var font in new[] { "Roboto-Regular.ttf", "Roboto-Bold.ttf" })
+        {
+            var metrics = new FontMetrics(Path.Combine(root, "fonts", font));
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "text"), "*.json"))
+                foreach (char c in File.ReadAllText(file))
+                    if (c >= ' ' && !metrics.Has(c)) missing.Add($"{font}: U+{(int)c:X4} '{c}' in {Path.GetFileName(file)}");
+            foreach (char c in "ÅåÇçÉéÎîÑñÖöÜüÝý·~[]")
+                if (!metrics.Has(c)) missing.Add($"{font}: U+{(int)c:X4} '{c}' of the pseudo-language");
+        }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+}

@@ -40,6 +40,13 @@ public class TextFitTests
         {
             foreach (var other in MenuScreens) engine.Objects.FindByContentId(other)?.SetActive(other == id);
             ShowAll(engine.Objects.FindByContentId(id)!);
+            if (id == "ui.garage" && engine.Objects.FindFirstOfType<SkyHaul.Game.Menu.MainMenuScript>() is { } menu)
+            {
+                // the garage writes its truck's texts as it opens
+                menu.updateVehicleName(0);
+                menu.updateVehicleStats(0);
+                menu.updateCashOptions(0);
+            }
             Check(ui, width, height, problems);
         }
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
@@ -78,6 +85,7 @@ public class TextFitTests
 
     private static void Check(UiSystem ui, int width, int height, List<string> problems)
     {
+        if (Untranslated != null) { FindUntranslated(ui, width, height, problems); return; }
         foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
         {
             if (node.Text is not { } label || string.IsNullOrWhiteSpace(label.text) || node.Rect.Width < 1f) continue;
@@ -92,6 +100,53 @@ public class TextFitTests
                 : MathF.Min(1f, node.Rect.Width / MathF.Max(1f, widest));
             if (fit < MinShown)
                 problems.Add($"{node.Object.ContentId} '{label.text.Replace("\n", "\\n")}' ({widest:F0}x{tall:F0} px at {size} px) does not fit {LayoutChecks.Show(node.Rect)}");
+        }
+    }
+
+    [ThreadStatic] private static bool? Untranslated;
+
+    /// <summary>In the pseudo-language every label with words is from the table (bracketed), but for key names, the game's name and the language choice.</summary>
+    [Fact]
+    public void ThePseudoLanguageWalk_FindsNoTextOutsideTheTable()
+    {
+        Untranslated = true;
+        try
+        {
+            var problems = new List<string>();
+            foreach (var walk in new Action[] { () => EveryMenuLabel_FitsItsBox("pseudo", 1280, 720), () => EveryLevelLabel_FitsItsBox("pseudo", 1280, 720) })
+            {
+                try { walk(); }
+                catch (Xunit.Sdk.XunitException e) { problems.Add(e.Message); }
+            }
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
+        finally { Untranslated = null; }
+    }
+
+    // names the player's keyboard and pad print, the game's own name, and each language named in itself
+    private static bool NotTranslated(string contentId, string text) =>
+        contentId.EndsWith(".key", StringComparison.Ordinal) || contentId == "ui.play.title" || contentId == "ui.settings.language/label"
+        || contentId.StartsWith("ui.keys.panel/", StringComparison.Ordinal) || contentId.Contains("/keys.", StringComparison.Ordinal)
+        || contentId.StartsWith("gc/hud.readout.", StringComparison.Ordinal) // figures with their units
+        || !text.Any(char.IsLetter) || (text.Any(char.IsDigit) && text.Count(char.IsLetter) <= 4) || text is "km/h" or "P";
+
+    private static bool Under(SceneObject o, string contentId)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.ContentId == contentId) return true;
+        return false;
+    }
+
+    private static void FindUntranslated(UiSystem ui, int width, int height, List<string> problems)
+    {
+        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+        {
+            if (node.Text is not { } label || string.IsNullOrWhiteSpace(label.text)) continue;
+            // the keys screen's cells, made in code, print key and button names
+            if (node.Object.ContentId == null && Under(node.Object, "ui.keys")) continue;
+            string id = node.Object.ContentId ?? node.Object.Name;
+            if (label.text.Contains('[') || NotTranslated(id, label.text)) continue;
+            problems.Add($"{id} '{label.text.Replace("\n", "\\n")}'");
         }
     }
 

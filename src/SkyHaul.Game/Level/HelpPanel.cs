@@ -64,7 +64,7 @@ public class HelpPanel : Behaviour
         for (int i = 0; i < bindings.Actions.Count; i++)
         {
             var a = bindings.Actions[i];
-            (i < half ? left : right).Append(a.Label).Append(":  ").Append(a.KeysText()).Append('\n');
+            (i < half ? left : right).Append(strings.Translate("action." + a.Name, a.Label)).Append(":  ").Append(a.KeysText()).Append('\n');
         }
         if (leftColumn) leftColumn!.text = left.ToString().TrimEnd();
         if (rightColumn) rightColumn!.text = right.ToString().TrimEnd();

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Localization;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
@@ -45,7 +46,7 @@ public class ControlsScreen : Behaviour
         _bindings = KeyBindings.Of(Engine);
         if (!_built) Build();
         _capturing = null;
-        Say("Click a key or button, then press the new one.");
+        Say(Strings.Of(Engine).Get("keys.howTo"));
         Refresh();
     }
 
@@ -105,9 +106,11 @@ public class ControlsScreen : Behaviour
         _capturing = row;
         _capturingSlot = slot;
         Refresh();
-        row.Cells[slot].text = slot == 2 ? "press a button" : "press a key";
+        var strings = Strings.Of(Engine);
+        string action = strings.Translate("action." + row.Action.Name, row.Action.Label);
+        row.Cells[slot].text = strings.Get(slot == 2 ? "keys.pressButton" : "keys.pressKey");
         row.Backs[slot].color = CapturingColour;
-        Say(slot == 2 ? $"Press a gamepad button for {row.Action.Label}; Escape cancels." : $"Press a key for {row.Action.Label}; Escape cancels, Backspace empties.");
+        Say(string.Format(strings.Get(slot == 2 ? "keys.promptButton" : "keys.promptKey"), action));
     }
 
     private void StopCapture(string message)
@@ -147,6 +150,7 @@ public class ControlsScreen : Behaviour
             var label = Child(rows!, $"keys.{actions[i].Name}", new Vector2(x - 285f, y), new Vector2(310f, RowHeight));
             var text = label.SceneObject.AddBehaviour<Text>();
             text.text = actions[i].Label;
+            text.textId = "action." + actions[i].Name; // in the player's language, and again when it changes
             text.fontSize = 26f;
             text.alignment = TextAlignment.Left;
             text.shrinkToFit = true;

@@ -72,12 +72,19 @@ public class TextTableTests
         foreach (var scene in Directory.EnumerateFiles(Path.Combine(Root, "scenes"), "*.json")) used.Add("objective." + Path.GetFileNameWithoutExtension(scene));
         foreach (var (key, value) in SettingChoices()) used.Add(SettingChoice.ChoiceId(key, value));
         foreach (var medal in new[] { "gold", "silver", "bronze" }) used.Add($"medal.{medal}.full");
+        foreach (var (name, _) in ControlLabels()) used.Add("action." + name);
         used.UnionWith(GameControllerScript.CauseTexts.Where(id => id.Length > 0));
 
         var unused = en.Keys.Where(id => !used.Contains(id)).ToList();
         var missing = asked.Concat(Objects().Values).Concat(GameControllerScript.CauseTexts.Where(id => id.Length > 0)).Where(id => !en.ContainsKey(id)).Distinct().ToList();
         Assert.True(unused.Count == 0, "ids nothing uses: " + string.Join(", ", unused));
         Assert.True(missing.Count == 0, "ids asked for but not in the table: " + string.Join(", ", missing));
+    }
+
+    private static List<(string Name, string Label)> ControlLabels()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, "input", "controls.json")));
+        return doc.RootElement.GetProperty("actions").EnumerateArray().Select(a => (a.GetProperty("name").GetString()!, a.GetProperty("label").GetString()!)).ToList();
     }
 
     private static IEnumerable<(string Key, string Value)> SettingChoices()
@@ -128,6 +135,8 @@ public class TextTableTests
             for (int i = 0; i < choice.values.Length && i < choice.captions.Length; i++)
                 if (en.TryGetValue(SettingChoice.ChoiceId(choice.key, choice.values[i]), out var caption) && caption != choice.captions[i])
                     problems.Add($"{choice.key}={choice.values[i]}: '{choice.captions[i]}' but the table '{caption}'");
+        foreach (var (name, label) in ControlLabels())
+            if (en.GetValueOrDefault("action." + name) != label) problems.Add($"action {name}: '{label}' but the table '{en.GetValueOrDefault("action." + name)}'");
         Assert.True(bound > 10);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

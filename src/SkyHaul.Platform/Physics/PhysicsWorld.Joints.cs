@@ -62,10 +62,10 @@ public sealed partial class PhysicsWorld
         socket.Initialize(j.WorldAnchor.ToJitter());
         socket.Softness = 0f;
         var swing = _world.CreateConstraint<TwistAngle>(tractor, trailer);
-        swing.Initialize(tt.Up.ToJitter(), j.Transform.Up.ToJitter(), AngularLimit.FromDegree(-j.swingLimit, j.swingLimit));
+        swing.Initialize(tt.Up.ToJitter(), j.Transform.Up.ToJitter(), j.swingLimit.ToJitterLimit());
         swing.Softness = 0f;
         var roll = _world.CreateConstraint<TwistAngle>(tractor, trailer);
-        roll.Initialize(tt.Forward.ToJitter(), j.Transform.Forward.ToJitter(), AngularLimit.FromDegree(-j.rollLimit, j.rollLimit));
+        roll.Initialize(tt.Forward.ToJitter(), j.Transform.Forward.ToJitter(), j.rollLimit.ToJitterLimit());
         roll.Softness = 0f;
         j.Constraints = new Constraint[] { socket, swing, roll };
         j.Body = own;

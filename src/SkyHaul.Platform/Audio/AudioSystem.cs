@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
 
 namespace SkyHaul.Platform.Audio;
 
@@ -58,7 +59,9 @@ public sealed class AudioSystem : IEngineSystem
     internal void Remove(AudioSource s)
     {
         int slot = s.SystemSlot;
-        if (slot < 0 || slot >= _sources.Count || !ReferenceEquals(_sources[slot], s)) return;
+        if (slot < 0) return; // never added, or removed already
+        Check.That(slot < _sources.Count && ReferenceEquals(_sources[slot], s), "a source's slot is its place in the list");
+        if (slot >= _sources.Count || !ReferenceEquals(_sources[slot], s)) return;
         int last = _sources.Count - 1;
         _sources[slot] = _sources[last];
         _sources[slot].SystemSlot = slot;

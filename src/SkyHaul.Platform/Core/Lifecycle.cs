@@ -34,6 +34,7 @@ public sealed class Lifecycle
 
     public void EndBatch()
     {
+        Check.That(_batchDepth > 0, "EndBatch matches a BeginBatch");
         if (_batchDepth == 0) return;
         if (--_batchDepth > 0) return;
         // creation moments may add more behaviours: walk by index
@@ -80,6 +81,7 @@ public sealed class Lifecycle
 
     private void Start(Behaviour b)
     {
+        Check.That(!b.IsRunning && !b.IsDestroyed, "only a stopped, live behaviour starts");
         b.IsRunning = true;
         if (!b.IsStarted) _pendingStart.Add(b);
         if (!b.InFrameLists)
@@ -95,6 +97,7 @@ public sealed class Lifecycle
 
     internal void Stop(Behaviour b)
     {
+        Check.That(b.IsRunning, "only a running behaviour stops");
         b.IsRunning = false;
         Guard(b, "OnDisabled", static x => x.OnDisabled());
     }

@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics.Constraints;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace SkyHaul.Platform.Physics;
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld
             if (j.Body?.Body is { } a && j.Connected?.Body is { } b) _coupledPairs?.Remove(a, b);
             if (j.Body is { } own) own.Couplings--;
             if (j.Connected is { } other) other.Couplings--;
+            Check.That(j.Body is not { Couplings: < 0 } && j.Connected is not { Couplings: < 0 }, "a body is in no fewer than zero couplings");
         }
         j.Constraints = null;
         j.Body = j.Connected = null;

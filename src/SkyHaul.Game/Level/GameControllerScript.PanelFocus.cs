@@ -13,7 +13,7 @@ public partial class GameControllerScript
 
     private void AddPanelFocus()
     {
-        if (GetBehaviour<MenuFocus>() != null) return;
+        if (GetBehaviour<MenuFocus>().Exists()) return;
         _helpPanel = Engine.Objects.FindFirstOfType<HelpPanel>(includeInactive: true);
         _photoMode = Engine.Objects.FindFirstOfType<Camera.PhotoMode>(includeInactive: true);
         var focus = SceneObject.AddBehaviour<MenuFocus>();
@@ -22,10 +22,10 @@ public partial class GameControllerScript
 
     private bool PanelShown() =>
         Shown(controlDialogue) || Shown(pauseDialogue) || Shown(levelClearDialogue)
-        || Shown(gameOverDialogue) || (_helpPanel && _helpPanel!.IsOpen);
+        || Shown(gameOverDialogue) || (_helpPanel.Exists() && _helpPanel.IsOpen);
 
     // Escape in photo mode (or the frame it closed) goes back to the pause panel, not past it
-    private bool PhotoModeTakesBack() => _photoMode && _photoMode!.TakesBack;
+    private bool PhotoModeTakesBack() => _photoMode.Exists() && _photoMode.TakesBack;
 
-    private static bool Shown(SceneObject? panel) => panel && panel!.ActiveInHierarchy;
+    private static bool Shown(SceneObject? panel) => panel.Exists() && panel.ActiveInHierarchy;
 }

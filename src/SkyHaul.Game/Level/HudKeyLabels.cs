@@ -43,11 +43,11 @@ public class HudKeyLabels : Behaviour
         if (_bindings == null) return;
         foreach (var label in labels)
         {
-            if (!label.text) continue;
+            if (!label.text.Exists()) continue;
             var action = _bindings.Find(label.action);
             if (action == null) continue; // not in the table: the badge keeps its printed default
             string keys = action.ShortKeysText();
-            label.text!.text = keys.Length == 0 ? "—" : label.prefix + keys;
+            label.text.text = keys.Length == 0 ? "—" : label.prefix + keys;
         }
     }
 }

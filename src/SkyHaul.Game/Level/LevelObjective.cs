@@ -21,22 +21,22 @@ public class LevelObjective : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!minimap && gameManager) minimap = gameManager!.minimap;
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!minimap.Exists() && gameManager.Exists()) minimap = gameManager.minimap;
         if (destination == null) destination = Engine.Objects.FindFirstOfType<FinalDestination>()?.Transform;
-        if (minimap && destination != null && minimap!.objective == null) minimap.objective = destination;
+        if (minimap.Exists() && destination != null && minimap.objective == null) minimap.objective = destination;
 
         if (string.IsNullOrWhiteSpace(objective))
         {
             SceneObject.SetActive(false);
             return;
         }
-        if (label) label!.text = objective;
+        if (label.Exists()) label.text = objective;
     }
 
     protected override void Frame()
     {
-        if (gameManager && gameManager!.currentState > GameControllerScript.GameState.isWaitForStart)
+        if (gameManager.Exists() && gameManager.currentState > GameControllerScript.GameState.isWaitForStart)
             SceneObject.SetActive(false);
     }
 }

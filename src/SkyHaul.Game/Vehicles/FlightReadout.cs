@@ -46,25 +46,25 @@ public class FlightReadout : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
-        panel?.SetActive(false);
-        groundMarker?.SetActive(false);
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight.Exists()) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
+        if (panel.Exists()) panel.SetActive(false);
+        if (groundMarker.Exists()) groundMarker.SetActive(false);
     }
 
     protected override void LateFrame()
     {
-        if (!gameManager || !gameManager!.isFlyingLevel || !flight) return;
+        if (!gameManager.Exists() || !gameManager.isFlyingLevel || !flight.Exists()) return;
         var truck = gameManager.playerRef;
-        bool flying = flight!.inFlyMode && flight.IsActiveAndEnabled, landing = flight.inLandingMode;
-        if (!truck || !(flying || landing))
+        bool flying = flight.inFlyMode && flight.IsActiveAndEnabled, landing = flight.inLandingMode;
+        if (!truck.Exists() || !(flying || landing))
         {
             Show(panel, false);
             Show(groundMarker, false);
             _truck = null;
             return;
         }
-        var t = truck!.Transform;
+        var t = truck.Transform;
         var position = t.Position;
         float dt = Time.DeltaTime;
         if (_truck != t) _lastPosition = position; // a new flight or a new truck: no jump in speed
@@ -81,7 +81,7 @@ public class FlightReadout : Behaviour
         if (flying) ShowNumbers();
         bool marked = landing && seesGround && Engine.Raycast(TouchdownAbove(t, position), -Rotation.Up, GroundRayLength, out hit);
         Show(groundMarker, marked);
-        if (marked && groundMarker) groundMarker!.Transform.Position = hit.Point + new Vector3(0f, MarkerLift, 0f);
+        if (marked && groundMarker.Exists()) groundMarker.Transform.Position = hit.Point + new Vector3(0f, MarkerLift, 0f);
     }
 
     // a landing truck sinks at twice the climb rate while it keeps a third of its speed: it comes
@@ -98,16 +98,16 @@ public class FlightReadout : Behaviour
     private void ShowNumbers()
     {
         int alt = Math.Clamp((int)MathF.Round(altitude), 0, MaxShownAltitude);
-        if (alt != _shownAltitude && altitudeText) { _shownAltitude = alt; altitudeText!.text = AltitudeTexts[alt]; }
+        if (alt != _shownAltitude && altitudeText.Exists()) { _shownAltitude = alt; altitudeText.text = AltitudeTexts[alt]; }
         int kmh = Math.Clamp((int)MathF.Round(airSpeed * 3.6f), 0, MaxShownKmh);
-        if (kmh != _shownSpeed && speedText) { _shownSpeed = kmh; speedText!.text = SpeedTexts[kmh]; }
+        if (kmh != _shownSpeed && speedText.Exists()) { _shownSpeed = kmh; speedText.text = SpeedTexts[kmh]; }
         int hdg = (int)MathF.Round(heading) % 360;
-        if (hdg != _shownHeading && headingText) { _shownHeading = hdg; headingText!.text = HeadingTexts[hdg]; }
+        if (hdg != _shownHeading && headingText.Exists()) { _shownHeading = hdg; headingText.text = HeadingTexts[hdg]; }
     }
 
     private static void Show(SceneObject? o, bool shown)
     {
-        if (o && o!.ActiveSelf != shown) o.SetActive(shown);
+        if (o.Exists() && o.ActiveSelf != shown) o.SetActive(shown);
     }
 
     private static string[] Numbers(int max, string unit)

@@ -49,14 +49,14 @@ public class ParkingSensors : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
     protected override void Frame()
     {
-        var truck = gameManager ? gameManager!.playerRef : null;
+        var truck = gameManager.Exists() ? gameManager.playerRef : null;
         if (truck != _truck) Measure(truck);
-        active = truck && _vehicle != null && _vehicle.IsEngineRunning && _vehicle.SpeedKmh <= maxSpeedKmh &&
+        active = truck.Exists() && _vehicle.Exists() && _vehicle.IsEngineRunning && _vehicle.SpeedKmh <= maxSpeedKmh &&
                  gameManager!.currentState == GameControllerScript.GameState.isGamePlay && SensorsOn(Engine);
         if (!active)
         {
@@ -88,7 +88,7 @@ public class ParkingSensors : Behaviour
 
     private void Beep(float interval)
     {
-        if (beepSource == null || !beepSource) return;
+        if (!beepSource.Exists()) return;
         if (float.IsPositiveInfinity(interval)) { Quiet(); return; }
         if (interval == 0f)
         {
@@ -104,17 +104,17 @@ public class ParkingSensors : Behaviour
 
     private void Quiet()
     {
-        if (beepSource && beepSource!.loop && beepSource.IsPlaying) beepSource.Stop();
-        if (beepSource) beepSource!.loop = false;
+        if (beepSource.Exists() && beepSource.loop && beepSource.IsPlaying) beepSource.Stop();
+        if (beepSource.Exists()) beepSource.loop = false;
         _sinceBeep = float.PositiveInfinity; // the first beep comes at once
     }
 
     private void Measure(SceneObject? truck)
     {
         _truck = truck;
-        _vehicle = truck ? truck!.GetBehaviour<VehicleController>() : null;
-        var box = truck ? truck!.GetBehaviour<BoxCollider>() : null;
-        if (box == null) return;
+        _vehicle = truck.Exists() ? truck.GetBehaviour<VehicleController>() : null;
+        var box = truck.Exists() ? truck.GetBehaviour<BoxCollider>() : null;
+        if (!box.Exists()) return;
         _half = box.size * 0.5f;
         _centre = box.center;
     }

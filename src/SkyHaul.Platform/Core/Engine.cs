@@ -218,7 +218,7 @@ public sealed class Engine
     /// <returns>The copy's root; null (and a log line) when the original is destroyed.</returns>
     public SceneObject? Instantiate(SceneObject? original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        if (original is null || original.IsDestroyed)
+        if (!original.Exists())
         {
             Log.Write("Instantiate: the original object is missing or destroyed; nothing copied");
             return null;
@@ -229,7 +229,7 @@ public sealed class Engine
     /// <summary>Destroys an object and its children at the end of this frame, or after a delay in game time.</summary>
     public void Destroy(SceneObject? target, float delaySeconds = 0f)
     {
-        if (target is null || target.IsDestroyed) return;
+        if (!target.Exists()) return;
         if (delaySeconds > 0f) { _timedDestroys.Add((target, Time.Now + delaySeconds)); return; }
         if (target.DestroyQueued) return;
         target.DestroyQueued = true;
@@ -239,12 +239,12 @@ public sealed class Engine
     /// <summary>Removes one behaviour at the end of this frame.</summary>
     public void Destroy(Behaviour? behaviour)
     {
-        if (behaviour is null || behaviour.IsDestroyed) return;
+        if (!behaviour.Exists()) return;
         _behaviourDestroyQueue.Add(behaviour);
     }
 
     /// <summary>Destroys at once (content loading and tests).</summary>
-    public void DestroyNow(SceneObject? target) { if (target is not null) target.DestroyNow(); }
+    public void DestroyNow(SceneObject? target) { if (target.Exists()) target.DestroyNow(); }
 
     private void ProcessDestroys()
     {

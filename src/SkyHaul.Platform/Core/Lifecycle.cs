@@ -132,9 +132,8 @@ public sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null) continue;
-            if (b.IsDestroyed) { list[i] = null; _needsCompaction = true; continue; }
-            if (!b.IsRunning || !b.IsStarted) continue;
+            if (b is { IsDestroyed: true }) { list[i] = null; _needsCompaction = true; continue; }
+            if (!b.Exists() || !b.IsRunning || !b.IsStarted) continue;
             try
             {
                 switch (hook)
@@ -156,9 +155,9 @@ public sealed class Lifecycle
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _frame.RemoveAll(static b => b is null || b.IsDestroyed);
-        _physics.RemoveAll(static b => b is null || b.IsDestroyed);
-        _late.RemoveAll(static b => b is null || b.IsDestroyed);
+        _frame.RemoveAll(static b => !b.Exists());
+        _physics.RemoveAll(static b => !b.Exists());
+        _late.RemoveAll(static b => !b.Exists());
     }
 
     private void Guard(Behaviour b, string moment, Action<Behaviour> call)

@@ -46,7 +46,7 @@ public sealed class CouplingJoint : Behaviour
     {
         get
         {
-            if (connectedBody is null || !connectedBody) return Angle.Zero;
+            if (!connectedBody.Exists()) return Angle.Zero;
             var other = connectedBody.Transform;
             var up = other.Up;
             var a = other.Forward;
@@ -69,8 +69,8 @@ public sealed class CouplingJoint : Behaviour
     /// <summary>Null, or why the settings cannot couple.</summary>
     internal string? Problem(RigidBody? own)
     {
-        if (own is null) return "no RigidBody on its object";
-        if (connectedBody is null || !connectedBody) return "connectedBody is not set";
+        if (!own.Exists()) return "no RigidBody on its object";
+        if (!connectedBody.Exists()) return "connectedBody is not set";
         if (ReferenceEquals(connectedBody, own)) return "connectedBody is its own body";
         if (!anchor.IsFinite()) return $"anchor {anchor} is not finite";
         float swing = swingLimit.Degrees, roll = rollLimit.Degrees;

@@ -45,8 +45,8 @@ public sealed partial class PhysicsWorld
                 Engine.Log.Write($"{j.Describe()}: {problem}; not coupled");
                 continue;
             }
-            var other = j.connectedBody!;
-            if (own!.Body is null || other.Body is null || !own.InWorld || !other.InWorld) continue;
+            var other = j.connectedBody;
+            if (own!.Body is null || other!.Body is null || !own.InWorld || !other.InWorld) continue;
             Couple(j, own, other);
         }
     }

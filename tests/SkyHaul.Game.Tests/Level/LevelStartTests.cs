@@ -31,7 +31,7 @@ public class LevelStartTests
 
         var gc = engine.Objects.FindFirstOfType<GameControllerScript>()!;
         var objective = engine.Objects.FindFirstOfType<LevelObjective>();
-        Assert.True(objective, $"scene {scene} shows no objective");
+        Assert.True((objective).Exists(), $"scene {scene} shows no objective");
         Assert.False(string.IsNullOrWhiteSpace(objective!.label!.text));
         if (engine.Objects.FindFirstOfType<FinalDestination>() is { } zone)
             Assert.Same(zone.Transform, gc.minimap!.objective);

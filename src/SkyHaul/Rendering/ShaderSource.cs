@@ -30,6 +30,16 @@ internal static class ShaderSource
         #ifdef SHADOWS
         out vec4 fragLightPos;
         #endif
+        #ifdef VERTEX_LIGHT
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform vec4 surface;
+        out vec3 vertexLight;           // sky and sun, without lamps
+        out vec3 vertexSpecular;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -54,6 +64,13 @@ internal static class ShaderSource
             fragColor = vertexColor;
         #ifdef SHADOWS
             fragLightPos = lightViewProj * world;
+        #endif
+        #ifdef VERTEX_LIGHT
+            vec3 l = -sunDirection;
+            float ndl = max(dot(fragNormal, l), 0.0);
+            vertexLight = mix(ambientGround, ambientSky, fragNormal.y * 0.5 + 0.5) + sunColor * ndl;
+            vec3 h = normalize(l + normalize(viewPosition - world.xyz));
+            vertexSpecular = sunColor * surface.y * pow(max(dot(fragNormal, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
         #endif
         }
         """;
@@ -85,6 +102,10 @@ internal static class ShaderSource
         uniform vec4 lampPosition[8];   // xyz, range
         uniform vec4 lampColor[8];      // rgb times intensity, cos of the outer cone (-2 for all round)
         uniform vec4 lampDirection[8];  // xyz, cos of the inner cone
+        #ifdef VERTEX_LIGHT
+        in vec3 vertexLight;
+        in vec3 vertexSpecular;
+        #endif
         out vec4 finalColor;
 
         float sunVisibility(float ndl)
@@ -125,6 +146,11 @@ internal static class ShaderSource
             else
             {
                 vec3 n = normalize(fragNormal);
+            #ifdef VERTEX_LIGHT
+                // sky and sun once per corner (no shadows on such a preset); lamps stay per pixel
+                vec3 light = vertexLight;
+                vec3 specular = vertexSpecular;
+            #else
                 vec3 l = -sunDirection;
                 float ndl = max(dot(n, l), 0.0);
                 float visible = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
@@ -132,6 +158,7 @@ internal static class ShaderSource
                 vec3 v = normalize(viewPosition - fragPosition);
                 vec3 h = normalize(l + v);
                 vec3 specular = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
+            #endif
                 for (int i = 0; i < lampCount; i++)
                 {
                     vec3 toLamp = lampPosition[i].xyz - fragPosition;
@@ -242,6 +269,7 @@ internal static class ShaderSource
         """;
 
     /// <summary>Full source of a variant: the version line, its defines, then the body.</summary>
-    public static string Compose(string body, bool instanced, bool shadows = false) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n" : "") + body;
+    public static string Compose(string body, bool instanced, bool shadows = false, bool vertexLight = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n" : "")
+        + (vertexLight ? "#define VERTEX_LIGHT\n" : "") + body;
 }

@@ -246,15 +246,19 @@ internal static class ShaderSource
         uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        // the centre and its four corners sit on whole texels: read them unfiltered, clamped at the edges as the sampler would
+        vec3 at(ivec2 p, ivec2 last) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(uv / texel);
+            vec3 m = at(p, last);
             float lm = luma(m);
-            float nw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-            float ne = luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-            float se = luma(texture(texture0, uv + vec2(texel.x, texel.y)).rgb);
+            float nw = luma(at(p + ivec2(-1, -1), last));
+            float ne = luma(at(p + ivec2(1, -1), last));
+            float sw = luma(at(p + ivec2(-1, 1), last));
+            float se = luma(at(p + ivec2(1, 1), last));
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }

@@ -155,9 +155,12 @@ internal static class ShaderSource
                 float ndl = max(dot(n, l), 0.0);
                 float visible = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl * visible;
-                vec3 v = normalize(viewPosition - fragPosition);
-                vec3 h = normalize(l + v);
-                vec3 specular = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
+                vec3 specular = vec3(0.0);
+                if (surface.y > 0.0) // matt surfaces (most of them) skip the highlight
+                {
+                    vec3 h = normalize(l + normalize(viewPosition - fragPosition));
+                    specular = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
+                }
             #endif
                 for (int i = 0; i < lampCount; i++)
                 {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using SkyHaul.Platform.Storage;
 using Raylib_cs;
 using SkyHaul.Game.Level;
+using SkyHaul.Game.Progress;
 using SkyHaul.Graphics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -63,6 +64,7 @@ internal static class WindowBench
                 Console.WriteLine($"  (the window is {window.Width}x{window.Height}, not {w}x{h}: the screen is too small)");
             foreach (var (scene, name) in scenes)
             {
+                engine.Prefs.SetInt(PrefKeys.Mode, ModeOf(scene));
                 if (!engine.Scenes.LoadNow(scene)) { Console.WriteLine($"{w}x{h}  {name}: did not load"); continue; }
                 string shown = name;
                 if (scene != 0 && !StartPlay(engine, host, playFrame)) shown = name + "*";
@@ -86,7 +88,11 @@ internal static class WindowBench
         return 0;
     }
 
-    /// <summary>Level 1 past its opening panels, the first control type chosen, the engine started and a second driven.</summary>
+    /// <summary>The list a scene is played from, as the menu would set it.</summary>
+    private static int ModeOf(int scene) => scene == SceneNumbers.FreeRoam ? GameModes.FreeRoam
+        : SceneNumbers.IsParkingLevel(scene) ? GameModes.Parking : GameModes.Amateur;
+
+    /// <summary>A level past its opening panels, the first control type chosen, the engine started and a second driven.</summary>
     private static bool StartPlay(Engine engine, GameHost host, Action playFrame)
     {
         for (int i = 0; i < SettleFrames; i++) host.BenchFrame();
@@ -106,6 +112,7 @@ internal static class WindowBench
     private static void Loaded(Engine engine, GameHost host, GameWindow window, Action playFrame)
     {
         Raylib.SetWindowSize(Sizes[0].W, Sizes[0].H);
+        engine.Prefs.SetInt(PrefKeys.Mode, GameModes.Amateur);
         if (!engine.Scenes.LoadNow(1)) return;
         bool playing = StartPlay(engine, host, playFrame);
         int busy = Math.Max(1, Environment.ProcessorCount / 2);

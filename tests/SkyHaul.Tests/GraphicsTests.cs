@@ -1,6 +1,7 @@
 using SkyHaul.Graphics;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Storage;
+using SkyHaul.Rendering;
 
 namespace SkyHaul.Tests;
 
@@ -61,8 +62,23 @@ public class GraphicsTests
         Assert.True(low.DrawDistance < medium.DrawDistance && medium.DrawDistance < high.DrawDistance);
         Assert.True(low.SmallObjectRatio > medium.SmallObjectRatio && medium.SmallObjectRatio > high.SmallObjectRatio);
         Assert.Equal((0, false, true), (low.ShadowMapSize, low.Antialias, high.Antialias));
+        Assert.Equal((true, false, false), (low.VertexLighting, medium.VertexLighting, high.VertexLighting));
         Assert.Equal((640, 360), low.SceneSize(1280, 720));
         Assert.Equal((1, 1), low.SceneSize(1, 1));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0b01)]       // under the first lamp
+    [InlineData(10.5f, 1f, 0b01)]    // only its edge inside the range
+    [InlineData(11.5f, 1f, 0b00)]    // wholly beyond: no lamp is evaluated for it
+    [InlineData(97f, 1f, 0b10)]      // the second lamp's pool
+    [InlineData(50f, 60f, 0b11)]     // a large merged batch reaches both
+    public void ASurface_GetsOnlyTheLampsThatReachIt(float x, float radius, int expected)
+    {
+        var frame = new FrameLighting { LampCount = 2 };
+        frame.LampPositions[0] = new System.Numerics.Vector4(0f, 0f, 0f, 10f);
+        frame.LampPositions[1] = new System.Numerics.Vector4(100f, 0f, 0f, 5f);
+        Assert.Equal(expected, frame.Reaching(new System.Numerics.Vector3(x, 0f, 0f), radius));
     }
 
     /// <summary>Feeds <paramref name="seconds"/> of frames of <paramref name="ms"/> each; the presets Auto went to, in order.</summary>

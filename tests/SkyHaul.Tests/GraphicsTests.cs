@@ -97,7 +97,19 @@ public class GraphicsTests
         Assert.Equal(GraphicsPreset.Medium, auto.Current);
         Assert.Empty(Run(auto, 30f, AutoQuality.HoldSeconds - 0.5f)); // the first seconds only measure
         Assert.Equal(new[] { GraphicsPreset.Low }, Run(auto, 30f, AutoQuality.HoldSeconds)); // one step, then held
-        Assert.Empty(Run(auto, 30f, 20f)); // nothing below Low
+        Assert.Empty(Run(auto, 30f, 20f)); // Low holds 30 fps: nothing below it
+    }
+
+    [Fact]
+    public void Auto_GoesBelowLow_OnlyWhenLowCannotHoldThirtyFps_WithinTenSeconds()
+    {
+        var auto = new AutoQuality();
+        Assert.Equal(new[] { GraphicsPreset.Low, GraphicsPreset.Low }, Run(auto, 45f, 10f));
+        Assert.Equal(RenderQuality.Floor, auto.Quality);
+        Assert.True(RenderQuality.Floor.RenderScale < RenderQuality.For(GraphicsPreset.Low).RenderScale);
+        Assert.Empty(Run(auto, 45f, 20f)); // nothing below the floor
+        Assert.Equal(new[] { GraphicsPreset.Low }, Run(auto, 5f, AutoQuality.HoldSeconds)); // room again: back to Low
+        Assert.Equal(RenderQuality.For(GraphicsPreset.Low), auto.Quality);
     }
 
     [Fact]

@@ -129,19 +129,19 @@ internal static class WindowBench
             var started = Stopwatch.GetTimestamp();
             double lastChange = 0, settledMs = 0, seconds = 0;
             int settledFrames = 0;
-            var current = host.Renderer.Quality.Preset;
-            string steps = GraphicsPresets.Name(current);
+            var current = host.Renderer.Quality;
+            string steps = Describe(current);
             while ((seconds = Stopwatch.GetElapsedTime(started).TotalSeconds) < LoadedRunSeconds)
             {
                 long t = Stopwatch.GetTimestamp();
                 playFrame();
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-                var now = host.Renderer.Quality.Preset;
+                var now = host.Renderer.Quality;
                 if (now != current)
                 {
                     current = now;
                     lastChange = Stopwatch.GetElapsedTime(started).TotalSeconds;
-                    steps += $" -> {GraphicsPresets.Name(now)} at {lastChange:0.0} s";
+                    steps += $" -> {Describe(now)} at {lastChange:0.0} s";
                     settledMs = 0;
                     settledFrames = 0;
                 }
@@ -150,7 +150,7 @@ internal static class WindowBench
             double mean = settledFrames > 0 ? settledMs / settledFrames : double.NaN;
             bool met = lastChange <= LoadedGoalSeconds && mean <= LoadedGoalMs;
             Console.WriteLine($"under load: {spinners.Count} spinning processes on {Environment.ProcessorCount} cores, level 1{(playing ? "" : "*")} at {window.Width}x{window.Height}, auto: {steps}");
-            Console.WriteLine($"  settled at {GraphicsPresets.Name(current)}: {mean:0.00} ms a frame over {settledFrames} frames ({(met ? "" : "not ")}within {LoadedGoalMs} ms by {LoadedGoalSeconds} s); load {LoadAverage(1)}");
+            Console.WriteLine($"  settled at {Describe(current)}: {mean:0.00} ms a frame over {settledFrames} frames ({(met ? "" : "not ")}within {LoadedGoalMs} ms by {LoadedGoalSeconds} s); load {LoadAverage(1)}");
         }
         finally
         {
@@ -163,6 +163,8 @@ internal static class WindowBench
             host.Graphics.Choose(GraphicsPreset.Medium);
         }
     }
+
+    private static string Describe(RenderQuality q) => $"{GraphicsPresets.Name(q.Preset)} {q.RenderScale * 100f:0}%";
 
     private static string LoadAverage(int fields = 3)
     {

@@ -26,6 +26,12 @@ internal readonly record struct RenderQuality(
         _ => new(GraphicsPreset.Medium, 0.75f, 1024, 450f, 0.005f, false, 1f, 2),
     };
 
+    /// <summary>
+    /// Auto's step below Low, for a machine whose cores are taken by other work: Low at a smaller
+    /// picture. Not a preset of its own: the player picks Low, Auto may go lower.
+    /// </summary>
+    public static readonly RenderQuality Floor = For(GraphicsPreset.Low) with { RenderScale = 0.35f };
+
     /// <summary>Pixels of the 3D scene for a window of <paramref name="width"/>×<paramref name="height"/>; never below one.</summary>
     public (int Width, int Height) SceneSize(int width, int height) =>
         (Math.Max(1, (int)MathF.Round(width * RenderScale)), Math.Max(1, (int)MathF.Round(height * RenderScale)));

@@ -123,10 +123,19 @@ internal static class ShaderSource
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) * texel;
             float z = p.z - bias;
+        #ifdef GL_ARB_texture_gather
+            // the same four texels in one fetch: at their shared corner, x y z w are 01 11 10 00
+            vec4 d = textureGather(texture1, base + vec2(0.5 * texel));
+            float s00 = z > d.w ? 0.0 : 1.0;
+            float s10 = z > d.z ? 0.0 : 1.0;
+            float s01 = z > d.x ? 0.0 : 1.0;
+            float s11 = z > d.y ? 0.0 : 1.0;
+        #else
             float s00 = z > texture(texture1, base).r ? 0.0 : 1.0;
             float s10 = z > texture(texture1, base + vec2(texel, 0.0)).r ? 0.0 : 1.0;
             float s01 = z > texture(texture1, base + vec2(0.0, texel)).r ? 0.0 : 1.0;
             float s11 = z > texture(texture1, base + vec2(texel, texel)).r ? 0.0 : 1.0;
+        #endif
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // fade out towards the edge of the shadowed area
             vec2 edge = min(p.xy, 1.0 - p.xy);
@@ -277,6 +286,6 @@ internal static class ShaderSource
 
     /// <summary>Full source of a variant: the version line, its defines, then the body.</summary>
     public static string Compose(string body, bool instanced, bool shadows = false, bool vertexLight = false) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n" : "")
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n#extension GL_ARB_texture_gather : enable\n" : "")
         + (vertexLight ? "#define VERTEX_LIGHT\n" : "") + body;
 }

@@ -32,7 +32,7 @@ internal static class WindowBench
     private const int SettleFrames = 132;
     /// <summary>Frames of driving before the first row is timed.</summary>
     private const int DriveFrames = 60;
-    /// <summary>The loaded run's goal: Auto reaches a frame this short within <see cref="LoadedGoalSeconds"/>.</summary>
+    /// <summary>The loaded run's goal: from <see cref="LoadedGoalSeconds"/> on, Auto's frames are this short.</summary>
     private const double LoadedGoalMs = 33.3, LoadedGoalSeconds = 10.0;
     private const double LoadedRunSeconds = 14.0;
 
@@ -128,8 +128,8 @@ internal static class WindowBench
             Thread.Sleep(500); // let the spinners take their cores
             host.Graphics.Choose(GraphicsPreset.Auto);
             var started = Stopwatch.GetTimestamp();
-            double lastChange = 0, settledMs = 0, seconds = 0;
-            int settledFrames = 0;
+            double afterMs = 0, seconds;
+            int afterFrames = 0;
             var current = host.Renderer.Quality;
             string steps = Describe(current);
             while ((seconds = Stopwatch.GetElapsedTime(started).TotalSeconds) < LoadedRunSeconds)
@@ -141,17 +141,14 @@ internal static class WindowBench
                 if (now != current)
                 {
                     current = now;
-                    lastChange = Stopwatch.GetElapsedTime(started).TotalSeconds;
-                    steps += $" -> {Describe(now)} at {lastChange:0.0} s";
-                    settledMs = 0;
-                    settledFrames = 0;
+                    steps += $" -> {Describe(now)} at {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s";
                 }
-                else if (seconds >= lastChange + 0.5) { settledMs += ms; settledFrames++; }
+                if (seconds >= LoadedGoalSeconds) { afterMs += ms; afterFrames++; }
             }
-            double mean = settledFrames > 0 ? settledMs / settledFrames : double.NaN;
-            bool met = lastChange <= LoadedGoalSeconds && mean <= LoadedGoalMs;
+            double mean = afterFrames > 0 ? afterMs / afterFrames : double.NaN;
             Console.WriteLine($"under load: {spinners.Count} spinning processes on {Environment.ProcessorCount} cores, level 1{(playing ? "" : "*")} at {window.Width}x{window.Height}, auto: {steps}");
-            Console.WriteLine($"  settled at {Describe(current)}: {mean:0.00} ms a frame over {settledFrames} frames ({(met ? "" : "not ")}within {LoadedGoalMs} ms by {LoadedGoalSeconds} s); load {LoadAverage(1)}");
+            Console.WriteLine($"  from {LoadedGoalSeconds} s to {LoadedRunSeconds} s: {mean:0.00} ms a frame over {afterFrames} frames, ending at {Describe(current)} " +
+                $"({(mean <= LoadedGoalMs ? "" : "not ")}within {LoadedGoalMs} ms); load {LoadAverage(1)}");
         }
         finally
         {

@@ -54,7 +54,7 @@ partial class SceneRenderer
         if (transparent > 0) DrawTransparent(transparent);
 
         DrawParticles(camRot);
-        DrawLines(camPos, cam);
+        DrawLines(camPos, cam, far, vh);
 
         Rlgl.DrawRenderBatchActive();
         BindShadowMap(false);

@@ -96,7 +96,7 @@ public sealed class UiPainter
         {
             float size = MathF.Min(rect.Width, rect.Height) * (hasShape ? Math.Clamp(image.iconScale, 0f, 1f) : 1f);
             var ink = UiColors.ToRaylib(image.DisplayIconColor);
-            if (!_iconAtlas.TryDraw(image.icon, rect.Center, size, ink))
+            if (!_iconAtlas.TryDraw(image.icon, rect.Center, size, ink, image.iconRotation))
                 _icons.Draw(image.icon, rect.Center, size, ink, hasShape ? color : IconHole);
         }
     }

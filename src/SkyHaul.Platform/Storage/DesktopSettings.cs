@@ -11,7 +11,7 @@ public sealed class DesktopSettings : SideFile
 {
     public const string FileName = "settings.json";
 
-    private DesktopSettings(string? path, Log log) : base(path, log, "Desktop settings") { }
+    private DesktopSettings(string? path, Log log, bool readOnly = false) : base(path, log, "Desktop settings", readOnly) { }
 
     /// <summary>The settings file that belongs with the preference store at <paramref name="prefsPath"/>.</summary>
     public static string PathBeside(string prefsPath) => Beside(prefsPath, FileName);
@@ -19,21 +19,15 @@ public sealed class DesktopSettings : SideFile
     /// <summary>Settings kept in memory only (tests, in-memory preference stores).</summary>
     public static DesktopSettings InMemory() => new(null, Log.Null);
 
-    /// <summary>Reads <paramref name="path"/>; never throws.</summary>
-    public static DesktopSettings Open(string path, Log log)
+    /// <summary>Reads <paramref name="path"/>; never throws. With <paramref name="readOnly"/> changes are never written.</summary>
+    public static DesktopSettings Open(string path, Log log, bool readOnly = false)
     {
-        var settings = new DesktopSettings(path, log);
+        var settings = new DesktopSettings(path, log, readOnly);
         settings.Load();
         return settings;
     }
 
-    /// <summary>The engine's desktop settings; in memory when none were attached.</summary>
-    public static DesktopSettings For(Engine engine)
-    {
-        var existing = engine.GetSystem<DesktopSettings>();
-        if (existing != null) return existing;
-        var created = InMemory();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's desktop settings, as the set-up opened them.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static DesktopSettings For(Engine engine) => engine.Require<DesktopSettings>();
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
@@ -13,7 +13,7 @@ public class OnScreenControlsTests
 {
     private sealed class Hud
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory();
         public readonly OnScreenControls Controls;
         public readonly Button Pedal;
 

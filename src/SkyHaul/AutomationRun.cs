@@ -31,7 +31,14 @@ internal static class AutomationRun
             Console.WriteLine($"replayed {rec.FrameCount} frames of {options.ReplayFile}; scene {engine.Scenes.CurrentIndex}");
             return 0;
         }
-        var scripted = GameSetup.Start(options.ToGameOptions());
+        var scripted = GameSetup.Create(options.ToGameOptions());
+        if (SceneStart.MissingScene(scripted, options) is string missing)
+        {
+            Console.Error.WriteLine(missing);
+            scripted.Prefs.Flush(atQuit: true);
+            return CommandLine.UsageError;
+        }
+        GameSetup.StartIn(scripted, options.Scene ?? 0);
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
         scripted.Prefs.Flush(atQuit: true);
         SaveFolderLock.Of(scripted)?.Dispose();

@@ -23,7 +23,7 @@ internal static class CommandLine
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 60 frames per second (with --script or --replay)" };
     public static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script; exit 0 when every expectation held, 1 on a failed one, 2 on a script error" };
     public static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the player's input with frame numbers to FILE" };
-    public static readonly Option<FileInfo?> Replay = new("--replay") { Description = "Play back input recorded with --record" };
+    public static readonly Option<FileInfo?> Replay = new("--replay") { Description = "Play back a recording: a level run kept in replays/ or ghosts/, or input recorded with --record" };
     public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random source, for repeatable runs" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Behave as if there were no internet" };
     public static readonly Option<float?> AdFill = new("--ad-fill") { Description = "House-ad fill rate from 0 to 1 (default 1)" };

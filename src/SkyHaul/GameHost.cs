@@ -87,7 +87,7 @@ internal sealed partial class GameHost
     {
         InputRecording? replay = null;
         if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
-        var engine = GameSetup.Create(options.ToGameOptions(replay?.Seed));
+        var engine = replay != null ? GameSetup.StartReplay(options.ToGameOptions(replay.Seed), replay) : GameSetup.Create(options.ToGameOptions());
         var window = GameWindow.Open(options, engine.Log, DesktopSettings.For(engine));
         if (window == null)
         {
@@ -100,7 +100,11 @@ internal sealed partial class GameHost
         var host = new GameHost(engine, options, window);
         if (replay != null) host._replayer = new InputReplayer(replay);
         if (options.RecordFile != null)
-            host._recorder = new InputRecorder(new InputRecording { Seed = engine.Seed, StartScene = options.Scene ?? 0 });
+        {
+            var session = new InputRecording { Seed = engine.Seed, StartScene = options.Scene ?? 0 };
+            RunRecorder.NoteStoredValues(engine, session);
+            host._recorder = new InputRecorder(session);
+        }
         return host.Loop();
     }
 
@@ -109,7 +113,7 @@ internal sealed partial class GameHost
         int exitCode = 0;
         try
         {
-            SceneStart.Begin(_engine, _options);
+            if (_replayer == null) SceneStart.Begin(_engine, _options);
             if (_options.ScriptFile != null)
             {
                 exitCode = AutomationRun.RunScript(_engine, new WindowScriptHost(this), _options.ScriptFile);

@@ -18,6 +18,7 @@ public partial class GameControllerScript
 
     private void EnterLevelClear()
     {
+        NoteRunOutcome(Replays.RunInfo.Cleared);
         var prefs = Engine.Prefs;
         int scene = Engine.Scenes.CurrentIndex;
         // the first level is the player's first minutes: no banner at its end
@@ -42,6 +43,7 @@ public partial class GameControllerScript
 
     private void EnterGameOver()
     {
+        NoteRunOutcome(Replays.RunInfo.Failed);
         StopDriving();
         if (bgMusic)
         {

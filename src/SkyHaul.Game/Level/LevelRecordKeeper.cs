@@ -42,6 +42,7 @@ public class LevelRecordKeeper : Behaviour
         int centiseconds = Math.Max(1, (int)MathF.Round(playSeconds * 100f));
         var medal = MedalFor(gm, scene, centiseconds);
         int score = LevelProgress.ScoreForClear(scene, gm.gameScore);
+        gm.NoteRunClear(centiseconds, medal);
         var outcome = LevelRecords.Record(RecordsFile.For(Engine), scene, truck, centiseconds, score, medal);
         Engine.Log.Write($"Level {scene} cleared in {LevelRecords.FormatTime(centiseconds)} with truck {truck}: " +
                          $"{(medal == Medal.None ? "no" : Medals.Caption(medal).ToLowerInvariant())} medal{(outcome.NewBestTime ? ", new best time" : "")}");

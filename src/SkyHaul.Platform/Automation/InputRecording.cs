@@ -1,23 +1,34 @@
 using System.Globalization;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Platform.Automation;
 
 /// <summary>
 /// Real input written down frame by frame, so a run a player made can be played back exactly:
-/// the header holds the seed and start scene, then one line per change, prefixed by its frame.
+/// the header holds what the run depends on (seed, start scene, facts the game notes, the stored
+/// values it started with), then one line per frame and one per input change, prefixed by its frame.
 /// </summary>
 /// <remarks>
-/// Format, one item per line: "skyhaul-input 1 seed S scene N", then "F dt SECONDS" for every frame
-/// and "F key NAME 1|0", "F pointer X Y", "F button 1|0", "F pad NAME 1|0", "F axis NAME V", "F tilt V",
-/// "F wheel V", "F screen W H" for changes.
+/// Format, one item per line: "skyhaul-input 2 seed S scene N"; then, before the first frame,
+/// "info KEY VALUE", "pref int|text KEY VALUE" (the preference store) and "setting int|text KEY VALUE"
+/// (the desktop settings), keys and values percent-escaped; then "F dt SECONDS" for every frame and
+/// "F key NAME 1|0", "F pointer X Y", "F button 1|0", "F pad NAME 1|0", "F axis NAME V", "F tilt V",
+/// "F wheel V", "F screen W H", "F focus 1|0", "F padconnected 1|0" for changes.
 /// </remarks>
 public sealed class InputRecording
 {
     public const string Magic = "skyhaul-input";
-    public const int Version = 1;
+    public const int Version = 2;
 
     public int Seed { get; set; } = 1;
     public int StartScene { get; set; }
+
+    /// <summary>Facts about the run by name, in the order they were set (the game's: truck, mode, result, time).</summary>
+    public List<KeyValuePair<string, string>> Info { get; } = new();
+    /// <summary>The preference store's values at the run's start.</summary>
+    public List<StoredValue> Prefs { get; } = new();
+    /// <summary>The desktop settings' values at the run's start.</summary>
+    public List<StoredValue> Settings { get; } = new();
 
     /// <summary>Frame time of every recorded frame, in order.</summary>
     public List<float> FrameTimes { get; } = new();
@@ -26,9 +37,36 @@ public sealed class InputRecording
 
     public int FrameCount => FrameTimes.Count;
 
+    /// <summary>An info value, or <paramref name="fallback"/> when it was not noted.</summary>
+    public string GetInfo(string key, string fallback = "")
+    {
+        for (int i = 0; i < Info.Count; i++) if (Info[i].Key == key) return Info[i].Value;
+        return fallback;
+    }
+
+    public int GetInfoInt(string key, int fallback = 0) =>
+        int.TryParse(GetInfo(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+
+    /// <summary>Sets an info value, replacing an earlier one of that name.</summary>
+    public void SetInfo(string key, string value)
+    {
+        for (int i = 0; i < Info.Count; i++)
+        {
+            if (Info[i].Key != key) continue;
+            Info[i] = new(key, value);
+            return;
+        }
+        Info.Add(new(key, value));
+    }
+
+    public void SetInfo(string key, int value) => SetInfo(key, value.ToString(CultureInfo.InvariantCulture));
+
     public void Save(TextWriter w)
     {
         w.WriteLine($"{Magic} {Version} seed {Seed} scene {StartScene}");
+        foreach (var (k, v) in Info) w.WriteLine($"info {Escape(k)} {Escape(v)}");
+        foreach (var e in Prefs) w.WriteLine(StoredLine("pref", e));
+        foreach (var e in Settings) w.WriteLine(StoredLine("setting", e));
         int c = 0;
         for (int f = 0; f < FrameTimes.Count; f++)
         {
@@ -37,12 +75,19 @@ public sealed class InputRecording
         }
     }
 
-    /// <summary>Reads a recording; throws <see cref="FormatException"/> naming the line when it is damaged.</summary>
-    public static InputRecording Load(TextReader r)
+    /// <summary>Reads a recording; throws <see cref="FormatException"/> naming the line when it is damaged or of another format version.</summary>
+    public static InputRecording Load(TextReader r) => Load(r, headerOnly: false);
+
+    /// <summary>Reads the header only (seed, scene, info, stored values), for lists of recordings.</summary>
+    public static InputRecording LoadHeader(TextReader r) => Load(r, headerOnly: true);
+
+    private static InputRecording Load(TextReader r, bool headerOnly)
     {
         var rec = new InputRecording();
         var header = (r.ReadLine() ?? "").Split(' ');
-        if (header.Length != 6 || header[0] != Magic || header[1] != "1" || header[2] != "seed" || header[4] != "scene"
+        if (header.Length >= 2 && header[0] == Magic && header[1] != Version.ToString(CultureInfo.InvariantCulture))
+            throw new FormatException($"line 1: a recording of format version {header[1]}; this game plays version {Version}");
+        if (header.Length != 6 || header[0] != Magic || header[2] != "seed" || header[4] != "scene"
             || !int.TryParse(header[3], CultureInfo.InvariantCulture, out int seed)
             || !int.TryParse(header[5], CultureInfo.InvariantCulture, out int scene))
             throw new FormatException($"line 1: not a {Magic} {Version} recording");
@@ -53,6 +98,12 @@ public sealed class InputRecording
         {
             lineNo++;
             if (line.Length == 0) continue;
+            if (rec.FrameTimes.Count == 0 && !char.IsAsciiDigit(line[0]))
+            {
+                ReadHeaderLine(rec, line, lineNo);
+                continue;
+            }
+            if (headerOnly) break;
             int sp = line.IndexOf(' ');
             if (sp < 0 || !int.TryParse(line.AsSpan(0, sp), CultureInfo.InvariantCulture, out int frame) || frame < 0)
                 throw new FormatException($"line {lineNo}: no frame number");
@@ -71,4 +122,42 @@ public sealed class InputRecording
         }
         return rec;
     }
+
+    private static void ReadHeaderLine(InputRecording rec, string line, int lineNo)
+    {
+        var p = line.Split(' ');
+        try
+        {
+            switch (p[0])
+            {
+                case "info" when p.Length == 3:
+                    rec.Info.Add(new(Unescape(p[1]), Unescape(p[2])));
+                    return;
+                case "pref" when p.Length == 4:
+                    rec.Prefs.Add(ReadStored(p));
+                    return;
+                case "setting" when p.Length == 4:
+                    rec.Settings.Add(ReadStored(p));
+                    return;
+            }
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException) { }
+        throw new FormatException($"line {lineNo}: not a header line (info, pref or setting) nor a frame");
+    }
+
+    private static StoredValue ReadStored(string[] p)
+    {
+        string key = Unescape(p[2]);
+        if (p[1] == "text") return StoredValue.Of(key, Unescape(p[3]));
+        if (p[1] == "int" && int.TryParse(p[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return StoredValue.Of(key, v);
+        throw new ArgumentException("bad stored value");
+    }
+
+    private static string StoredLine(string kind, StoredValue e) => e.IsText
+        ? $"{kind} text {Escape(e.Key)} {Escape(e.Text)}"
+        : string.Create(CultureInfo.InvariantCulture, $"{kind} int {Escape(e.Key)} {e.Int}");
+
+    // percent-escaping keeps keys and values that hold spaces (or nothing) one word each
+    private static string Escape(string s) => s.Length == 0 ? "%" : Uri.EscapeDataString(s);
+    private static string Unescape(string s) => s == "%" ? "" : Uri.UnescapeDataString(s);
 }

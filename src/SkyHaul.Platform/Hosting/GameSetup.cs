@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
@@ -24,6 +25,7 @@ public static class GameSetup
     /// <exception cref="ContentException">The build list is missing or broken (logged first).</exception>
     public static Engine Create(GameOptions options)
     {
+        if (options.Replay is { } replay) ForReplay(options, replay);
         var log = new Log(options.LogToConsole, options.LogToFile ? Log.DefaultDirectory() : null, options.CaptureLog);
         var prefs = options.PrefsPath switch
         {
@@ -39,7 +41,13 @@ public static class GameSetup
             prefs.Flush(atQuit: true);
             throw;
         }
-        engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
+        var settings = prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log);
+        if (options.Replay is { } run)
+        {
+            prefs.SetAll(run.Prefs);
+            settings.SetAll(run.Settings);
+        }
+        engine.AddSystem(settings);
         engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log));
 
         KeyBindings.Install(engine, DesktopSettings.For(engine));
@@ -56,6 +64,35 @@ public static class GameSetup
         if (options.AdLatency is { } latency) ads.LoadLatency = latency;
         if (options.AdAutoClose) ads.AutoClose = true;
         HouseAdService.Install(engine, ads);
+        var runs = RunRecorder.For(engine);
+        if (options.Replay is { } played)
+        {
+            runs.Playback = true;
+            if (played.GetInfo(RunRecorder.StartInfo) == RunRecorder.StartsInFrame) runs.PlaybackSeed = played.Seed;
+        }
+        return engine;
+    }
+
+    private static void ForReplay(GameOptions options, InputRecording replay)
+    {
+        options.PrefsPath = "";
+        options.Seed = replay.Seed;
+        bool online = replay.GetInfoInt(RunRecorder.OnlineInfo) == 1;
+        options.AssumeOnline = online;
+        options.Offline = !online;
+        options.AdFill = 0f;
+    }
+
+    /// <summary>
+    /// Creates an engine for <paramref name="replay"/>: a recorded run's scene is switched in by the
+    /// first frame as it was when recorded, a recorded session's scene is loaded at once.
+    /// </summary>
+    public static Engine StartReplay(GameOptions options, InputRecording replay)
+    {
+        options.Replay = replay;
+        var engine = Create(options);
+        if (replay.GetInfo(RunRecorder.StartInfo) == RunRecorder.StartsInFrame) engine.Scenes.LoadInNextFrame(replay.StartScene);
+        else if (!engine.Scenes.LoadNow(replay.StartScene)) engine.Scenes.LoadNow(0);
         return engine;
     }
 

@@ -34,6 +34,7 @@ public partial class GameControllerScript
     {
         if (_run == null || _runEndsAtFrame >= 0) return;
         _run.SetInfo(RunInfo.Result, result);
+        if (playerRef) _run.SetInfo(RunInfo.Pose, RunInfo.PoseText(playerRef!.Transform));
         if (_run.GetInfo(RunInfo.Time).Length == 0) _run.SetInfo(RunInfo.Time, PlayedCentiseconds());
         _runEndsAtFrame = _run.FrameCount + RunFramesAfterOutcome;
     }

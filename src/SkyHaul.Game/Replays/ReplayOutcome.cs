@@ -31,8 +31,12 @@ public static class ReplayOutcome
     {
         if (recorded.GetInfo(RunInfo.Result).Length == 0) return null; // a recorded session notes no outcome
         if (played == null) return $"recorded {Describe(recorded)}, but the replay played no level";
+        if (recorded.GetInfo(RunRecorder.OutsideInfo) is { Length: > 0 } outside)
+            return $"the recorded run was changed by a script ({outside}), so its input alone does not reproduce it";
         bool same = RunInfo.ResultOf(played) == RunInfo.ResultOf(recorded) && played.GetInfo(RunInfo.Result).Length > 0
             && Math.Abs(RunInfo.Centiseconds(played) - RunInfo.Centiseconds(recorded)) <= ToleranceCentiseconds;
+        if (same && recorded.GetInfo(RunInfo.Pose) is { Length: > 0 } pose && played.GetInfo(RunInfo.Pose) != pose)
+            return $"{Describe(played)} as recorded, but the truck ended at {played.GetInfo(RunInfo.Pose)} instead of {pose}";
         return same ? null : $"recorded {Describe(recorded)}, replayed {(played.GetInfo(RunInfo.Result).Length == 0 ? "no outcome" : Describe(played))}";
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Game.Replays;
 
@@ -15,6 +16,8 @@ public static class RunInfo
     public const string Medal = "medal";
     /// <summary>When the run ended, UTC, "yyyy-MM-ddTHH:mm:ssZ".</summary>
     public const string Date = "date";
+    /// <summary>The truck's position and rotation at the outcome, to the last bit: a replay must end exactly there.</summary>
+    public const string Pose = "pose";
     /// <summary>In a ghost: the replay it was copied from, which is therefore never removed.</summary>
     public const string Replay = "replay";
 
@@ -23,6 +26,13 @@ public static class RunInfo
     public const string Failed = "failed";
     public const string Restarted = "restarted";
     public const string Left = "left";
+
+    public static string PoseText(Transform t)
+    {
+        var p = t.Position;
+        var q = t.Rotation;
+        return string.Create(CultureInfo.InvariantCulture, $"{p.X:R},{p.Y:R},{p.Z:R},{q.X:R},{q.Y:R},{q.Z:R},{q.W:R}");
+    }
 
     public static int Scene(InputRecording r) => r.StartScene;
     public static int TruckOf(InputRecording r) => r.GetInfoInt(Truck);

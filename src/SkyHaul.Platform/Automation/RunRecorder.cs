@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Storage;
@@ -7,7 +8,7 @@ namespace SkyHaul.Platform.Automation;
 /// <summary>
 /// Records one run of a scene as an input recording that replays it from a fresh engine: the run
 /// begins inside the frame its scene was switched in (that frame counts), starts the random source
-/// and the fixed steps afresh, and notes the stored values it starts with.
+/// afresh, and notes the fixed step's carry and the stored values it starts with.
 /// </summary>
 /// <remarks>
 /// Frames the scene did not run (an overlay suspended it) are left out, and a frame that began
@@ -23,6 +24,10 @@ public sealed class RunRecorder : IEngineSystem
     /// <summary>Info key of a run recorded by this recorder: its scene was switched in during its first frame.</summary>
     public const string StartInfo = "start";
     public const string StartsInFrame = "in-frame";
+    /// <summary>Info key: what changed the run other than its input (a script's call), so its replay may end otherwise.</summary>
+    public const string OutsideInfo = "outside";
+    /// <summary>Info key: the fixed step's carry at the run's start (see <see cref="Engine.FixedStepCarry"/>).</summary>
+    public const string CarryInfo = "carry";
 
     private readonly Engine _engine;
     private readonly InputRecorder _input = new(new InputRecording());
@@ -45,6 +50,9 @@ public sealed class RunRecorder : IEngineSystem
     /// <summary>Set while a recorded run is replayed: the seed it starts with.</summary>
     public int? PlaybackSeed { get; set; }
 
+    /// <summary>Set while a recorded run is replayed: the fixed step's carry it starts with.</summary>
+    public float PlaybackCarry { get; set; }
+
     /// <summary>A recording is being replayed: the game keeps none of the runs it records.</summary>
     public bool Playback { get; set; }
 
@@ -57,9 +65,10 @@ public sealed class RunRecorder : IEngineSystem
     {
         int seed = PlaybackSeed ?? _engine.Random.Next();
         _engine.ReseedRandom(seed);
-        _engine.ResetFixedSteps();
+        if (Playback) _engine.FixedStepCarry = PlaybackCarry;
         var rec = new InputRecording { Seed = seed, StartScene = scene };
         rec.SetInfo(StartInfo, StartsInFrame);
+        rec.SetInfo(CarryInfo, _engine.FixedStepCarry.ToString("R", CultureInfo.InvariantCulture));
         rec.SetInfo(OnlineInfo, Reachability.For(_engine).HasInternet ? 1 : 0);
         NoteStoredValues(_engine, rec);
         _input.Start(rec);

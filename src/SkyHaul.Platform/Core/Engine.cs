@@ -90,8 +90,15 @@ public sealed class Engine
     /// <summary>Starts the random source afresh: a level run begins from the same state whatever ran before it.</summary>
     public void ReseedRandom(int seed) => Random = new Random(seed);
 
-    /// <summary>Drops the part of a fixed step carried over from earlier frames, so the next steps fall as in a fresh engine.</summary>
-    public void ResetFixedSteps() => _fixedAccumulator = 0f;
+    /// <summary>
+    /// The part of a fixed step carried over from earlier frames: a recorded run notes it at its
+    /// start and its replay sets it, so the physics steps fall on the same frames.
+    /// </summary>
+    public float FixedStepCarry
+    {
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = float.IsFinite(value) ? Math.Clamp(value, 0f, GameTime.FixedStep) : 0f;
+    }
 
     /// <summary>Set by a quit request; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }

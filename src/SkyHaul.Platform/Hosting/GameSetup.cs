@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
@@ -68,7 +69,11 @@ public static class GameSetup
         if (options.Replay is { } played)
         {
             runs.Playback = true;
-            if (played.GetInfo(RunRecorder.StartInfo) == RunRecorder.StartsInFrame) runs.PlaybackSeed = played.Seed;
+            if (played.GetInfo(RunRecorder.StartInfo) == RunRecorder.StartsInFrame)
+            {
+                runs.PlaybackSeed = played.Seed;
+                runs.PlaybackCarry = float.TryParse(played.GetInfo(RunRecorder.CarryInfo), NumberStyles.Float, CultureInfo.InvariantCulture, out float carry) ? carry : 0f;
+            }
         }
         return engine;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Platform.Tests.Automation;
 
@@ -57,13 +58,46 @@ public class InputRecordingTests
         Assert.Equal(120, loaded.FrameCount);
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("something else")]
-    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 key W 1")]
-    [InlineData("skyhaul-input 1 seed 1 scene 0\n1 dt 0.016")]
-    public void DamagedRecording_IsRefusedWithALine(string text)
+    [Fact]
+    public void Header_KeepsInfoAndStoredValues_WithSpacesAndEmptyTexts()
     {
-        Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text)));
+        var rec = new InputRecording { Seed = -5, StartScene = 12 };
+        rec.SetInfo("truck", 3);
+        rec.SetInfo("note", "two words % and more");
+        rec.SetInfo("empty", "");
+        rec.Prefs.Add(StoredValue.Of("Vehicle 3", 1));
+        rec.Prefs.Add(StoredValue.Of("Inter", ""));
+        rec.Settings.Add(StoredValue.Of("bind.Horn", "H J"));
+        rec.FrameTimes.Add(0.016f);
+        rec.Changes.Add((0, "key W 1"));
+        var text = new StringWriter();
+        rec.Save(text);
+
+        var loaded = InputRecording.Load(new StringReader(text.ToString()));
+        Assert.Equal((-5, 12), (loaded.Seed, loaded.StartScene));
+        Assert.Equal(rec.Info, loaded.Info);
+        Assert.Equal(rec.Prefs, loaded.Prefs);
+        Assert.Equal(rec.Settings, loaded.Settings);
+        Assert.Equal(3, loaded.GetInfoInt("truck"));
+        Assert.Single(loaded.Changes);
+        var header = InputRecording.LoadHeader(new StringReader(text.ToString()));
+        Assert.Equal(rec.Info, header.Info);
+        Assert.Equal(0, header.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("", "line 1")]
+    [InlineData("something else", "line 1")]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 key W 1", "line 2")]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n1 dt 0.016", "line 2")]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\ninfo truck\n0 dt 0.016", "line 2")]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\npref int Cash lots", "line 2")]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 dt 0.016\ninfo truck 1", "line 3")]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 dt 0.016", "format version 1")]
+    [InlineData("skyhaul-input 3 seed 1 scene 0 more", "format version 3")]
+    public void DamagedRecording_IsRefusedWithALine(string text, string named)
+    {
+        var e = Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text)));
+        Assert.Contains(named, e.Message);
     }
 }

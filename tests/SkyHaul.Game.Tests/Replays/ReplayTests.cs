@@ -1,0 +1,120 @@
+using System.Numerics;
+using SkyHaul.Game.Level;
+using SkyHaul.Game.Replays;
+using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
+
+namespace SkyHaul.Game.Tests.Replays;
+
+public class ReplayTests
+{
+    private static GameOptions InMemory() => new() { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true };
+
+    private static Engine RunScript(string script, GameOptions options)
+    {
+        var engine = GameSetup.Start(options);
+        var output = new StringWriter();
+        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(script, "test");
+        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        return engine;
+    }
+
+    private static List<(Vector3, Quaternion)> PosesEverySecond(InputRecording run)
+    {
+        var engine = GameSetup.StartReplay(InMemory(), run);
+        var player = new InputReplayer(run);
+        var poses = new List<(Vector3, Quaternion)>();
+        while (!player.Finished)
+        {
+            engine.Tick(player.Apply(engine.Input));
+            if (player.Frame % 60 != 0) continue;
+            var truck = engine.Objects.FindFirstOfType<GameControllerScript>()!.playerRef!.Transform;
+            poses.Add((truck.Position, truck.Rotation));
+        }
+        return poses;
+    }
+
+    [Fact]
+    public void OneRecording_ReplayedTwice_PutsTheTruckInTheSamePoseEverySecondFor60Seconds()
+    {
+        var live = RunScript("""
+            load 1
+            wait 2.5
+            click gc/panels.controls.0
+            frames 2
+            click gc/hud.engine
+            frames 2
+            press W
+            wait 5
+            press D
+            wait 2
+            release D
+            release W
+            press S
+            wait 6
+            release S
+            press A
+            press W
+            wait 3
+            release A
+            release W
+            wait 3
+            press S
+            press D
+            wait 5
+            release S
+            release D
+            wait 40
+            """, InMemory());
+        var run = live.Objects.FindFirstOfType<GameControllerScript>()!.CurrentRun!;
+        Assert.True(run.FrameCount >= 60 * 60, $"the run is {run.FrameCount} frames long");
+
+        var first = PosesEverySecond(run);
+        var second = PosesEverySecond(run);
+        Assert.True(first.Count >= 60);
+        Assert.Equal(first, second);
+        Assert.True(Vector3.Distance(first[0].Item1, first[^1].Item1) > 5f, "the truck hardly moved, so the poses show little");
+    }
+
+    [Fact]
+    public void ClearingLevel1FromTheMenu_LeavesItsGhostAndReplay_AndTheGhostClearsItAgainInTheSameTime()
+    {
+        string dir = Directory.CreateTempSubdirectory("skyhaul-replays-").FullName;
+        try
+        {
+            var options = InMemory();
+            options.PrefsPath = Path.Combine(dir, "prefs.json");
+            options.Offline = false;
+            options.AssumeOnline = true;
+            var live = RunScript(File.ReadAllText(ScenarioFile("level1_clear.txt")), options);
+            Assert.Contains(live.Log.Lines, l => l.StartsWith("Level 1 cleared in ", StringComparison.Ordinal));
+
+            string ghostFile = Path.Combine(dir, "ghosts", "1-0.rec");
+            Assert.True(File.Exists(ghostFile));
+            var replays = Directory.GetFiles(Path.Combine(dir, "replays"), "*.rec");
+            Assert.Contains(replays, f => f.EndsWith("-1-0-cleared.rec", StringComparison.Ordinal));
+
+            using var reader = File.OpenText(ghostFile);
+            var ghost = InputRecording.Load(reader);
+            var replay = GameSetup.StartReplay(InMemory(), ghost);
+            var player = new InputReplayer(ghost);
+            while (!player.Finished) replay.Tick(player.Apply(replay.Input));
+            var played = ReplayOutcome.Played(replay);
+            Assert.Null(ReplayOutcome.Mismatch(ghost, played));
+            Assert.Equal(RunInfo.Centiseconds(ghost), RunInfo.Centiseconds(played!));
+            Assert.Contains(replay.Log.Lines, l => l.StartsWith("Level 1 cleared in " + SkyHaul.Game.Progress.LevelRecords.FormatTime(RunInfo.Centiseconds(ghost)), StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static string ScenarioFile(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "tests", "scenarios", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException(name);
+    }
+}

@@ -28,6 +28,7 @@ internal static class AutomationRun
         }
         var scripted = GameSetup.Start(options.ToGameOptions());
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
+        RunRecorder.For(scripted).Close();
         scripted.Prefs.Flush(atQuit: true);
         return code;
     }

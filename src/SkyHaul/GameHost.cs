@@ -135,6 +135,7 @@ internal sealed partial class GameHost
         }
         finally
         {
+            RunRecorder.For(_engine).Close();
             _engine.Prefs.Flush(atQuit: true);
             DesktopSettings.For(_engine).Flush();
             if (_recorder != null) AutomationRun.SaveRecording(_recorder.Recording, _options.RecordFile!, _log);

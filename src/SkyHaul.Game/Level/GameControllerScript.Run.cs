@@ -24,7 +24,7 @@ public partial class GameControllerScript
         int scene = Engine.Scenes.CurrentIndex;
         if (!SceneNumbers.IsRoadLevel(scene) && !SceneNumbers.IsParkingLevel(scene)) return;
         var prefs = Engine.Prefs;
-        _run = RunRecorder.For(Engine).Begin(scene);
+        _run = RunRecorder.For(Engine).Begin(scene, EndRun);
         _run.SetInfo(RunInfo.Truck, prefs.GetInt(PrefKeys.SelectedVehicle));
         _run.SetInfo(RunInfo.Mode, prefs.GetInt(PrefKeys.Mode));
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Platform.Automation;
@@ -13,7 +14,8 @@ namespace SkyHaul.Platform.Automation;
 /// "info KEY VALUE", "pref int|text KEY VALUE" (the preference store) and "setting int|text KEY VALUE"
 /// (the desktop settings), keys and values percent-escaped; then "F dt SECONDS" for every frame and
 /// "F key NAME 1|0", "F pointer X Y", "F button 1|0", "F pad NAME 1|0", "F axis NAME V", "F tilt V",
-/// "F wheel V", "F screen W H", "F focus 1|0", "F padconnected 1|0" for changes.
+/// "F wheel V", "F screen W H", "F focus 1|0", "F padconnected 1|0" for changes; "F track T X Y Z QX QY QZ QW"
+/// and "F split N T" are where the game noted its subject and its marks (not input).
 /// </remarks>
 public sealed class InputRecording
 {
@@ -34,6 +36,10 @@ public sealed class InputRecording
     public List<float> FrameTimes { get; } = new();
     /// <summary>Changes by frame number, in the order they happened.</summary>
     public List<(int Frame, string Change)> Changes { get; } = new();
+    /// <summary>Where the game noted its subject (the truck) now and then, in frame order: a ghost follows these.</summary>
+    public List<TrackSample> Track { get; } = new();
+    /// <summary>Marks the game noted (a checkpoint passed), in frame order.</summary>
+    public List<SplitMark> Splits { get; } = new();
 
     public int FrameCount => FrameTimes.Count;
 
@@ -67,11 +73,18 @@ public sealed class InputRecording
         foreach (var (k, v) in Info) w.WriteLine($"info {Escape(k)} {Escape(v)}");
         foreach (var e in Prefs) w.WriteLine(StoredLine("pref", e));
         foreach (var e in Settings) w.WriteLine(StoredLine("setting", e));
-        int c = 0;
+        int c = 0, t = 0, s = 0;
         for (int f = 0; f < FrameTimes.Count; f++)
         {
             w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f} dt {FrameTimes[f]:R}"));
             for (; c < Changes.Count && Changes[c].Frame == f; c++) w.WriteLine($"{f} {Changes[c].Change}");
+            for (; t < Track.Count && Track[t].Frame <= f; t++)
+            {
+                var (p, q) = (Track[t].Position, Track[t].Rotation);
+                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f} track {Track[t].Time:R} {p.X:R} {p.Y:R} {p.Z:R} {q.X:R} {q.Y:R} {q.Z:R} {q.W:R}"));
+            }
+            for (; s < Splits.Count && Splits[s].Frame <= f; s++)
+                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f} split {Splits[s].Index} {Splits[s].Time:R}"));
         }
     }
 
@@ -117,10 +130,32 @@ public sealed class InputRecording
             else
             {
                 if (frame != rec.FrameTimes.Count - 1) throw new FormatException($"line {lineNo}: change outside its frame");
-                rec.Changes.Add((frame, rest));
+                if (rest.StartsWith("track ", StringComparison.Ordinal)) rec.Track.Add(ReadTrack(frame, rest, lineNo));
+                else if (rest.StartsWith("split ", StringComparison.Ordinal)) rec.Splits.Add(ReadSplit(frame, rest, lineNo));
+                else rec.Changes.Add((frame, rest));
             }
         }
         return rec;
+    }
+
+    private static TrackSample ReadTrack(int frame, string rest, int lineNo)
+    {
+        var p = rest.Split(' ');
+        var v = new float[8];
+        if (p.Length != 9) throw new FormatException($"line {lineNo}: a track sample needs a time, a position and a rotation");
+        for (int i = 0; i < 8; i++)
+            if (!float.TryParse(p[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]))
+                throw new FormatException($"line {lineNo}: a track sample's numbers are unreadable");
+        return new TrackSample(frame, v[0], new Vector3(v[1], v[2], v[3]), new Quaternion(v[4], v[5], v[6], v[7]));
+    }
+
+    private static SplitMark ReadSplit(int frame, string rest, int lineNo)
+    {
+        var p = rest.Split(' ');
+        if (p.Length != 3 || !int.TryParse(p[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
+            || !float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float time) || !float.IsFinite(time))
+            throw new FormatException($"line {lineNo}: a split needs its number and time");
+        return new SplitMark(frame, index, time);
     }
 
     private static void ReadHeaderLine(InputRecording rec, string line, int lineNo)
@@ -161,3 +196,9 @@ public sealed class InputRecording
     private static string Escape(string s) => s.Length == 0 ? "%" : Uri.EscapeDataString(s);
     private static string Unescape(string s) => s == "%" ? "" : Uri.UnescapeDataString(s);
 }
+
+/// <summary>Where a recorded run's subject was at a moment of the game's own clock (<see cref="Time"/>).</summary>
+public readonly record struct TrackSample(int Frame, float Time, Vector3 Position, Quaternion Rotation);
+
+/// <summary>A mark a recorded run passed (checkpoint <see cref="Index"/>) at a moment of the game's own clock.</summary>
+public readonly record struct SplitMark(int Frame, int Index, float Time);

@@ -32,6 +32,7 @@ public sealed class RunRecorder : IEngineSystem
     private readonly Engine _engine;
     private readonly InputRecorder _input = new(new InputRecording());
     private bool _firstFrame;
+    private Action? _whenClosing;
 
     private RunRecorder(Engine engine) => _engine = engine;
 
@@ -61,8 +62,10 @@ public sealed class RunRecorder : IEngineSystem
 
     /// <summary>Starts recording a run of <paramref name="scene"/>, from the frame under way.</summary>
     /// <returns>The recording, for the caller to add its own info to.</returns>
-    public InputRecording Begin(int scene)
+    /// <param name="whenClosing">Ends the run its own way when the game closes with it under way.</param>
+    public InputRecording Begin(int scene, Action? whenClosing = null)
     {
+        _whenClosing = whenClosing;
         int seed = PlaybackSeed ?? _engine.Random.Next();
         _engine.ReseedRandom(seed);
         if (Playback) _engine.FixedStepCarry = PlaybackCarry;
@@ -90,7 +93,17 @@ public sealed class RunRecorder : IEngineSystem
     {
         var rec = Current;
         Current = null;
+        _whenClosing = null;
         return rec;
+    }
+
+    /// <summary>The game is closing: a run under way ends as its owner says (kept, in the game's case). Called by the host.</summary>
+    public void Close()
+    {
+        var finish = _whenClosing;
+        _whenClosing = null;
+        if (Current != null) finish?.Invoke();
+        Current = null;
     }
 
     void IEngineSystem.BeforeInput() => _input.Snapshot(_engine.Input);

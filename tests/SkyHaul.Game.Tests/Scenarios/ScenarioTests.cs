@@ -34,6 +34,7 @@ public class ScenarioTests
     // every clear a scenario makes is replayed from its recording alone, in a fresh engine
     private static void ReplaysOfClears_ClearAgainInTheSameTime(Engine live)
     {
+        RunRecorder.For(live).Close();
         var shelf = ReplayShelf.For(live);
         foreach (string name in shelf.Names())
         {

@@ -72,7 +72,7 @@ public partial class GameControllerScript
         }
         run.SetInfo(RunInfo.Date, DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
         if (recorder.Playback) { recorder.LastPlayed = run; return; }
-        ReplayShelf.For(Engine).Keep(run, DateTime.Now);
+        ReplayShelf.Keep(Engine, run, DateTime.Now);
     }
 
     protected override void Destroyed() => EndRun();

@@ -51,7 +51,7 @@ public sealed class GhostCar : Behaviour
         splitPanel?.SetActive(false);
         int scene = Engine.Scenes.CurrentIndex;
         if (!LevelShowsGhosts(scene, Engine.Prefs.GetInt(PrefKeys.Mode)) || !SettingOn(Engine) || RunRecorder.For(Engine).Playback) return;
-        var best = ReplayShelf.For(Engine).Ghost(scene, Engine.Prefs.GetInt(PrefKeys.SelectedVehicle));
+        var best = ReplayShelf.Ghost(Engine, scene, Engine.Prefs.GetInt(PrefKeys.SelectedVehicle));
         if (best == null || best.Track.Count == 0 || !RunInfo.IsClear(best)) return;
         ghost = best;
         Engine.Log.Write($"Ghost of level {scene} shown: {LevelRecords.FormatTime(RunInfo.Centiseconds(best))}");

@@ -1,221 +1,47 @@
 using System.Globalization;
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Game.Replays;
 
 /// <summary>
-/// Where finished level runs are kept: every run in <c>replays/</c> beside the save file (the newest
-/// <see cref="Kept"/>, and every replay a ghost came from), and the best clear of each level and
-/// truck as <c>ghosts/SCENE-TRUCK.rec</c>. An engine whose store lives in memory keeps them in memory.
+/// The game's rules for its kept runs: every level run is a replay named
+/// <c>yyyyMMdd-HHmmss-SCENE-TRUCK-RESULT.rec</c> (local time, so names sort oldest first), the newest
+/// <see cref="Kept"/> stay, and the fastest clear of each level and truck is also its ghost
+/// <c>SCENE-TRUCK.rec</c>, whose replay is never removed.
 /// </summary>
-/// <remarks>
-/// A replay's name says when it ended, its level, truck and result:
-/// <c>yyyyMMdd-HHmmss-SCENE-TRUCK-RESULT.rec</c> (local time), so names sort oldest first. Files
-/// are written to a temporary name and moved into place; a file that cannot be written or read
-/// costs a log line, never the run in play.
-/// </remarks>
-public sealed class ReplayShelf : IEngineSystem
+public static class ReplayShelf
 {
     public const int Kept = 50;
-    public const string ReplayFolderName = "replays", GhostFolderName = "ghosts", Extension = ".rec";
-
-    private readonly Log _log;
-    private readonly SortedDictionary<string, InputRecording> _memoryReplays = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, InputRecording> _memoryGhosts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, InputRecording?> _ghostCache = new(StringComparer.Ordinal);
-
-    private ReplayShelf(string? prefsPath, Log log)
-    {
-        _log = log;
-        if (prefsPath == null) return;
-        string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? "";
-        ReplayFolder = Path.Combine(dir, ReplayFolderName);
-        GhostFolder = Path.Combine(dir, GhostFolderName);
-    }
-
-    public static ReplayShelf For(Engine engine)
-    {
-        var existing = engine.GetSystem<ReplayShelf>();
-        if (existing != null) return existing;
-        var created = new ReplayShelf(engine.Prefs.Path, engine.Log);
-        engine.AddSystem(created);
-        return created;
-    }
-
-    /// <summary>Folder of the replays; null when they are kept in memory.</summary>
-    public string? ReplayFolder { get; }
-    public string? GhostFolder { get; }
 
     public static string GhostName(int scene, int truck) =>
-        string.Create(CultureInfo.InvariantCulture, $"{scene}-{truck}{Extension}");
+        string.Create(CultureInfo.InvariantCulture, $"{scene}-{truck}{RecordingShelf.Extension}");
 
     public static string ReplayName(DateTime localEnd, int scene, int truck, string result) =>
-        string.Create(CultureInfo.InvariantCulture, $"{localEnd:yyyyMMdd-HHmmss}-{scene}-{truck}-{result}{Extension}");
+        string.Create(CultureInfo.InvariantCulture, $"{localEnd:yyyyMMdd-HHmmss}-{scene}-{truck}-{result}{RecordingShelf.Extension}");
 
     /// <summary>Keeps a finished run; a clear faster than the ghost of its level and truck becomes that ghost.</summary>
     /// <returns>The replay's name.</returns>
-    public string Keep(InputRecording run, DateTime localEnd)
+    public static string Keep(Engine engine, InputRecording run, DateTime localEnd)
     {
-        string name = UniqueName(ReplayName(localEnd, run.StartScene, RunInfo.TruckOf(run), RunInfo.ResultOf(run)));
-        if (ReplayFolder == null) _memoryReplays[name] = run;
-        else if (Write(Path.Combine(ReplayFolder, name), run)) _log.Write($"Run kept as {ReplayFolderName}/{name}");
-        if (RunInfo.IsClear(run)) KeepIfBest(run, name);
-        Prune();
+        var shelf = RecordingShelf.For(engine);
+        int scene = run.StartScene, truck = RunInfo.TruckOf(run);
+        string name = shelf.KeepReplay(run, ReplayName(localEnd, scene, truck, RunInfo.ResultOf(run)));
+        if (RunInfo.IsClear(run))
+        {
+            var ghost = Ghost(engine, scene, truck);
+            if (ghost == null || !RunInfo.IsClear(ghost) || RunInfo.Centiseconds(run) < RunInfo.Centiseconds(ghost))
+            {
+                shelf.KeepGhost(GhostName(scene, truck), run, name);
+                engine.Log.Write($"Ghost of level {scene} with truck {truck}: {LevelRecords.FormatTime(RunInfo.Centiseconds(run))}");
+            }
+        }
+        shelf.Prune(Kept);
         return name;
     }
 
-    private void KeepIfBest(InputRecording run, string replayName)
-    {
-        int scene = run.StartScene, truck = RunInfo.TruckOf(run);
-        var ghost = Ghost(scene, truck);
-        if (ghost != null && RunInfo.IsClear(ghost) && RunInfo.Centiseconds(ghost) <= RunInfo.Centiseconds(run)) return;
-        run.SetInfo(RunInfo.Replay, replayName);
-        string name = GhostName(scene, truck);
-        _ghostCache[name] = run;
-        if (GhostFolder == null) _memoryGhosts[name] = run;
-        else if (Write(Path.Combine(GhostFolder, name), run))
-            _log.Write($"Ghost of level {scene} with truck {truck} kept as {GhostFolderName}/{name} ({Progress.LevelRecords.FormatTime(RunInfo.Centiseconds(run))})");
-    }
-
-    /// <summary>The best clear of a level with a truck, or null; a damaged file reads as none (one log line).</summary>
-    public InputRecording? Ghost(int scene, int truck)
-    {
-        string name = GhostName(scene, truck);
-        if (_ghostCache.TryGetValue(name, out var cached)) return cached;
-        InputRecording? ghost = null;
-        if (GhostFolder == null) _memoryGhosts.TryGetValue(name, out ghost);
-        else if (File.Exists(Path.Combine(GhostFolder, name))) ghost = Read(Path.Combine(GhostFolder, name), headerOnly: false);
-        _ghostCache[name] = ghost;
-        return ghost;
-    }
-
-    /// <summary>The kept replays' names, newest first.</summary>
-    public List<string> Names()
-    {
-        var names = new List<string>();
-        if (ReplayFolder == null) names.AddRange(_memoryReplays.Keys);
-        else if (Directory.Exists(ReplayFolder))
-        {
-            try
-            {
-                foreach (string f in Directory.EnumerateFiles(ReplayFolder, "*" + Extension)) names.Add(Path.GetFileName(f));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Write($"The replays in {ReplayFolder} cannot be listed: {e.Message}");
-            }
-        }
-        names.Sort(static (a, b) => string.CompareOrdinal(b, a));
-        return names;
-    }
-
-    /// <summary>A kept replay by name (its header only when <paramref name="headerOnly"/>), or null.</summary>
-    public InputRecording? Load(string name, bool headerOnly = false)
-    {
-        if (!IsPlainName(name)) return null;
-        if (ReplayFolder == null) return _memoryReplays.TryGetValue(name, out var r) ? r : null;
-        return Read(Path.Combine(ReplayFolder, name), headerOnly);
-    }
-
-    /// <summary>The full path of a kept replay, or null when replays live in memory.</summary>
-    public string? PathOf(string name) => ReplayFolder != null && IsPlainName(name) ? Path.Combine(ReplayFolder, name) : null;
-
-    /// <summary>Removes a kept replay; false when it is not there or could not be removed.</summary>
-    public bool Delete(string name)
-    {
-        if (!IsPlainName(name)) return false;
-        if (ReplayFolder == null) return _memoryReplays.Remove(name);
-        try
-        {
-            string path = Path.Combine(ReplayFolder, name);
-            if (!File.Exists(path)) return false;
-            File.Delete(path);
-            _log.Write($"Replay {name} deleted");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Replay {name} could not be deleted: {e.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>Removes the oldest replays past <see cref="Kept"/>, except those a ghost came from.</summary>
-    private void Prune()
-    {
-        var names = Names();
-        if (names.Count <= Kept) return;
-        var kept = GhostSources();
-        for (int i = Kept; i < names.Count; i++)
-            if (!kept.Contains(names[i])) Delete(names[i]);
-    }
-
-    private HashSet<string> GhostSources()
-    {
-        var sources = new HashSet<string>(StringComparer.Ordinal);
-        if (GhostFolder == null)
-        {
-            foreach (var g in _memoryGhosts.Values) sources.Add(g.GetInfo(RunInfo.Replay));
-            return sources;
-        }
-        if (!Directory.Exists(GhostFolder)) return sources;
-        try
-        {
-            foreach (string f in Directory.EnumerateFiles(GhostFolder, "*" + Extension))
-                if (Read(f, headerOnly: true) is { } g) sources.Add(g.GetInfo(RunInfo.Replay));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return sources;
-    }
-
-    private string UniqueName(string name)
-    {
-        bool Taken(string n) => ReplayFolder == null ? _memoryReplays.ContainsKey(n) : File.Exists(Path.Combine(ReplayFolder, n));
-        if (!Taken(name)) return name;
-        string stem = name[..^Extension.Length];
-        for (int i = 2; ; i++)
-        {
-            string candidate = string.Create(CultureInfo.InvariantCulture, $"{stem}-{i}{Extension}");
-            if (!Taken(candidate)) return candidate;
-        }
-    }
-
-    // a name from a list, never a path that leaves the folder
-    private static bool IsPlainName(string name) =>
-        name.Length > Extension.Length && name.EndsWith(Extension, StringComparison.Ordinal)
-        && name.IndexOfAny(['/', '\\']) < 0 && name != "." && name != "..";
-
-    private bool Write(string path, InputRecording run)
-    {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var w = new StreamWriter(temp)) run.Save(w);
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"The recording {path} could not be written: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* the temporary file may never have existed */ }
-            return false;
-        }
-    }
-
-    private InputRecording? Read(string path, bool headerOnly)
-    {
-        try
-        {
-            using var r = File.OpenText(path);
-            return headerOnly ? InputRecording.LoadHeader(r) : InputRecording.Load(r);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            _log.Write($"The recording {path} cannot be read: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>The fastest clear of a level with a truck, or null.</summary>
+    public static InputRecording? Ghost(Engine engine, int scene, int truck) => RecordingShelf.For(engine).Ghost(GhostName(scene, truck));
 }

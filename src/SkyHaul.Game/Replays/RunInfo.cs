@@ -19,7 +19,7 @@ public static class RunInfo
     /// <summary>The truck's position and rotation at the outcome, to the last bit: a replay must end exactly there.</summary>
     public const string Pose = "pose";
     /// <summary>In a ghost: the replay it was copied from, which is therefore never removed.</summary>
-    public const string Replay = "replay";
+    public const string Replay = Platform.Storage.RecordingShelf.SourceInfo;
 
     // results, as the file names and lists show them
     public const string Cleared = "cleared";

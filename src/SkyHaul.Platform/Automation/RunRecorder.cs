@@ -34,16 +34,9 @@ public sealed class RunRecorder : IEngineSystem
     private bool _firstFrame;
     private Action? _whenClosing;
 
-    private RunRecorder(Engine engine) => _engine = engine;
+    public RunRecorder(Engine engine) => _engine = engine;
 
-    public static RunRecorder For(Engine engine)
-    {
-        var existing = engine.GetSystem<RunRecorder>();
-        if (existing != null) return existing;
-        var created = new RunRecorder(engine);
-        engine.AddSystem(created);
-        return created;
-    }
+    public static RunRecorder For(Engine engine) => engine.Require<RunRecorder>();
 
     /// <summary>The run being recorded; null between runs.</summary>
     public InputRecording? Current { get; private set; }

@@ -1,6 +1,8 @@
 using System.Globalization;
+using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Content.Generators;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
@@ -8,6 +10,7 @@ using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Tweening;
 using SkyHaul.Platform.Physics;
+using SkyHaul.Platform.Rendering;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
@@ -42,29 +45,15 @@ public static class GameSetup
             prefs.Flush(atQuit: true);
             throw;
         }
-        var settings = prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log);
-        if (options.Replay is { } run)
-        {
-            prefs.SetAll(run.Prefs);
-            settings.SetAll(run.Settings);
-        }
-        engine.AddSystem(settings);
-        engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log));
-
-        KeyBindings.Install(engine, DesktopSettings.For(engine));
-        PhysicsWorld.Attach(engine);
-        UiSystem.Attach(engine);
-        Tween.For(engine);
-        Links.For(engine);
-        if (options.AssumeOnline && !options.Offline)
-            engine.AddSystem(new Reachability(engine, static () => NetworkReachability.ReachableViaLocalArea));
-        Reachability.For(engine).ForcedOffline = options.Offline;
-
+        if (options.Replay is { } run) prefs.SetAll(run.Prefs);
         var ads = AdSettings.Load(Path.Combine(engine.ContentRoot, HouseAdService.SettingsFile), log);
         if (options.AdFill is { } fill) ads.FillRate = fill;
         if (options.AdLatency is { } latency) ads.LoadLatency = latency;
         if (options.AdAutoClose) ads.AutoClose = true;
-        HouseAdService.Install(engine, ads);
+        AddSystems(engine, prefs.Path, ads,
+            options.AssumeOnline && !options.Offline ? static () => NetworkReachability.ReachableViaLocalArea : null,
+            options.Replay?.Settings);
+        Reachability.For(engine).ForcedOffline = options.Offline;
         var runs = RunRecorder.For(engine);
         if (options.Replay is { } played)
         {
@@ -100,6 +89,64 @@ public static class GameSetup
         else if (!engine.Scenes.LoadNow(replay.StartScene)) engine.Scenes.LoadNow(0);
         return engine;
     }
+
+    /// <summary>
+    /// Creates every engine system once, in the order the engine runs them: each frame walks them top
+    /// to bottom for its early frame (before the scene) and again for its late frame (after it).
+    /// <list type="number">
+    /// <item><see cref="DesktopSettings"/> — <c>settings.json</c>; late frame: writes what changed.</item>
+    /// <item><see cref="RecordsFile"/> — <c>records.json</c>; late frame: writes what changed.</item>
+    /// <item><see cref="KeyBindings"/> — routes the engine's input through the player's bindings (read from the settings above).</item>
+    /// <item><see cref="UiSystem"/> — early frame: pointer hit-testing, the focus, every control's frame.</item>
+    /// <item><see cref="Tween"/> — early frame: moves the running tweens on the scaled clock.</item>
+    /// <item><see cref="Links"/>, <see cref="Reachability"/> — no frame work.</item>
+    /// <item><see cref="HouseAdService"/> — early frame, after the interface: ad events and results,
+    /// suspending the scene under a full-screen ad.</item>
+    /// <item><see cref="Clipboard"/> — no frame work.</item>
+    /// <item><see cref="AudioSystem"/> — late frame, after the side files: source clocks and the listener.</item>
+    /// <item><see cref="RenderWorld"/>, <see cref="GeneratedGeometryCache"/> — no frame work.</item>
+    /// <item><see cref="RunRecorder"/> — before input: takes the raw input; late frame: keeps the frame in the run being recorded.</item>
+    /// <item><see cref="RecordingShelf"/> — <c>replays/</c> and <c>ghosts/</c>; no frame work.</item>
+    /// </list>
+    /// The physics world is attached as the engine's physics and stepped in the fixed steps, not here.
+    /// Asking for a system that is not in this list fails at once (<see cref="MissingEngineSystemException"/>).
+    /// </summary>
+    /// <param name="prefsPath">The preference store's file, beside which the side files live; null keeps
+    /// them in memory, which they then say (<see cref="SideFile.NotSaved"/>).</param>
+    /// <param name="ads">House-ad settings; null reads the content folder's.</param>
+    /// <param name="network">Reads the network state; null asks the operating system.</param>
+    /// <param name="settingsValues">Desktop settings to start from (a replay's), set before the key bindings read them.</param>
+    /// <returns><paramref name="engine"/>, for chaining.</returns>
+    public static Engine AddSystems(Engine engine, string? prefsPath = null, AdSettings? ads = null, Func<NetworkReachability>? network = null,
+        IReadOnlyList<StoredValue>? settingsValues = null)
+    {
+        var log = engine.Log;
+        var settings = prefsPath == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefsPath), log);
+        if (settingsValues != null) settings.SetAll(settingsValues);
+        engine.AddSystem(settings);
+        engine.AddSystem(prefsPath == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefsPath), log));
+        KeyBindings.Install(engine, settings);
+        PhysicsWorld.Attach(engine);
+        UiSystem.Attach(engine);
+        engine.AddSystem(new Tween(engine));
+        engine.AddSystem(new Links(log));
+        engine.AddSystem(new Reachability(engine, network));
+        HouseAdService.Install(engine, ads ?? AdSettings.Load(Path.Combine(engine.ContentRoot, HouseAdService.SettingsFile), log));
+        engine.AddSystem(new Clipboard());
+        engine.AddSystem(new AudioSystem(engine));
+        engine.AddSystem(new RenderWorld(engine));
+        engine.AddSystem(new GeneratedGeometryCache());
+        engine.AddSystem(new RunRecorder(engine));
+        engine.AddSystem(new RecordingShelf(prefsPath, log));
+        return engine;
+    }
+
+    /// <summary>
+    /// An engine with every system, all in memory, and no content folder wired: what tests,
+    /// benchmarks and tools build their small scenes on.
+    /// </summary>
+    public static Engine InMemory(Log? log = null, PreferenceStore? prefs = null, int seed = 1) =>
+        AddSystems(new Engine(log, prefs, seed));
 
     /// <summary>Creates the engine and loads the start scene at once.</summary>
     public static Engine Start(GameOptions options)

@@ -48,8 +48,9 @@ public sealed class KeyBindings : IEngineSystem
         return bindings;
     }
 
-    /// <summary>The engine's bindings, or null when none were installed (every key then means itself).</summary>
-    public static KeyBindings? Of(Engine engine) => engine.GetSystem<KeyBindings>();
+    /// <summary>The engine's bindings, as the set-up installed them.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up installed none.</exception>
+    public static KeyBindings Of(Engine engine) => engine.Require<KeyBindings>();
 
     public ControlAction? Find(string name)
     {

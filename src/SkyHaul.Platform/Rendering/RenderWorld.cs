@@ -26,17 +26,9 @@ public sealed class RenderWorld : IEngineSystem
 
     public RenderWorld(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's render world, added on first use.</summary>
-    public static RenderWorld Of(Engine engine)
-    {
-        var world = engine.GetSystem<RenderWorld>();
-        if (world == null)
-        {
-            world = new RenderWorld(engine);
-            engine.AddSystem(world);
-        }
-        return world;
-    }
+    /// <summary>The engine's render world.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static RenderWorld Of(Engine engine) => engine.Require<RenderWorld>();
 
     /// <summary>Renderers that may move, drawn one by one (or instanced when they share a mesh and look).</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => _dynamic;

@@ -27,13 +27,7 @@ public sealed class DesktopSettings : SideFile
         return settings;
     }
 
-    /// <summary>The engine's desktop settings; in memory when none were attached.</summary>
-    public static DesktopSettings For(Engine engine)
-    {
-        var existing = engine.GetSystem<DesktopSettings>();
-        if (existing != null) return existing;
-        var created = InMemory();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's desktop settings, as the set-up opened them.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static DesktopSettings For(Engine engine) => engine.Require<DesktopSettings>();
 }

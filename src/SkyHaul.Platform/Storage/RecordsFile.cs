@@ -22,13 +22,7 @@ public sealed class RecordsFile : SideFile
         return records;
     }
 
-    /// <summary>The engine's records; in memory when none were attached.</summary>
-    public static RecordsFile For(Engine engine)
-    {
-        var existing = engine.GetSystem<RecordsFile>();
-        if (existing != null) return existing;
-        var created = InMemory();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's records, as the set-up opened them.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static RecordsFile For(Engine engine) => engine.Require<RecordsFile>();
 }

@@ -11,7 +11,9 @@ namespace SkyHaul.Platform.Storage;
 /// <remarks>
 /// A missing or damaged file means the defaults and one log line; a damaged file is left as it is
 /// until something changes, so nothing is lost by merely starting the game. Writes go to memory and
-/// reach the file at the end of the frame they happen in. Main thread only.
+/// reach the file at the end of the frame they happen in. A file that cannot be written (or none
+/// at all, for an in-memory store) is never silent: one log line, and <see cref="NotSaved"/> says
+/// so, for the game to show the player. Main thread only.
 /// </remarks>
 public abstract class SideFile : IEngineSystem
 {
@@ -26,10 +28,14 @@ public abstract class SideFile : IEngineSystem
         Path = path;
         _log = log;
         _what = what;
+        NotSaved = path == null;
     }
 
     /// <summary>Full path of the file; null when the values live in memory only.</summary>
     public string? Path { get; }
+
+    /// <summary>True while changes do not reach the file: kept in memory only, or the last write failed.</summary>
+    public bool NotSaved { get; private set; }
 
     /// <summary>Raised with the key after a value changed.</summary>
     public event Action<string>? Changed;
@@ -122,11 +128,13 @@ public abstract class SideFile : IEngineSystem
         {
             PreferenceFile.Write(Path, _ints, _strings);
             _saveFailing = false;
+            NotSaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_saveFailing) _log.Write($"{_what} cannot be saved to {Path} ({e.Message}); keeping them for this run");
+            if (!_saveFailing) _log.Write($"{_what} cannot be saved to {Path} ({e.Message}); {_what.ToLowerInvariant()} are not saved this session");
             _saveFailing = true;
+            NotSaved = true;
         }
     }
 }

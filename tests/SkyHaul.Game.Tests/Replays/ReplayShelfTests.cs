@@ -2,6 +2,7 @@ using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Game.Tests.Replays;
@@ -13,8 +14,12 @@ public sealed class ReplayShelfTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private ReplayShelf Shelf() =>
-        ReplayShelf.For(new Engine(prefs: PreferenceStore.Open(Path.Combine(_dir, "prefs.json"), Log.Null)));
+    // a new game on the same save each time, so what is kept is read back from the files
+    private Engine Game()
+    {
+        string prefs = Path.Combine(_dir, "prefs.json");
+        return GameSetup.AddSystems(new Engine(prefs: PreferenceStore.Open(prefs, Log.Null)), prefs);
+    }
 
     private static InputRecording Run(int scene, int truck, string result, int centiseconds)
     {
@@ -29,11 +34,11 @@ public sealed class ReplayShelfTests : IDisposable
     [Fact]
     public void TheNewest50AreKept_AndTheReplayAGhostCameFromIsNeverRemoved()
     {
-        var shelf = Shelf();
-        string best = shelf.Keep(Run(1, 0, RunInfo.Cleared, 4000), Start);
-        for (int i = 1; i <= 60; i++) shelf.Keep(Run(2, 1, RunInfo.Failed, 100 * i), Start.AddMinutes(i));
+        var game = Game();
+        string best = ReplayShelf.Keep(game, Run(1, 0, RunInfo.Cleared, 4000), Start);
+        for (int i = 1; i <= 60; i++) ReplayShelf.Keep(game, Run(2, 1, RunInfo.Failed, 100 * i), Start.AddMinutes(i));
 
-        var names = shelf.Names();
+        var names = RecordingShelf.For(Game()).Names();
         Assert.Equal(ReplayShelf.Kept + 1, names.Count);
         Assert.Contains(best, names);
         Assert.Equal("20270103-100000-2-1-failed.rec", names[0]); // newest first
@@ -44,15 +49,15 @@ public sealed class ReplayShelfTests : IDisposable
     [Fact]
     public void AGhostIsReplacedOnlyByAFasterClearWithTheSameTruck()
     {
-        var shelf = Shelf();
-        shelf.Keep(Run(3, 2, RunInfo.Cleared, 5000), Start);
-        shelf.Keep(Run(3, 2, RunInfo.Cleared, 5200), Start.AddMinutes(1));
-        shelf.Keep(Run(3, 2, RunInfo.Failed, 100), Start.AddMinutes(2));
-        shelf.Keep(Run(3, 4, RunInfo.Cleared, 3000), Start.AddMinutes(3));
-        Assert.Equal(5000, RunInfo.Centiseconds(Shelf().Ghost(3, 2)!));
+        var game = Game();
+        ReplayShelf.Keep(game, Run(3, 2, RunInfo.Cleared, 5000), Start);
+        ReplayShelf.Keep(game, Run(3, 2, RunInfo.Cleared, 5200), Start.AddMinutes(1));
+        ReplayShelf.Keep(game, Run(3, 2, RunInfo.Failed, 100), Start.AddMinutes(2));
+        ReplayShelf.Keep(game, Run(3, 4, RunInfo.Cleared, 3000), Start.AddMinutes(3));
+        Assert.Equal(5000, RunInfo.Centiseconds(ReplayShelf.Ghost(Game(), 3, 2)!));
 
-        shelf.Keep(Run(3, 2, RunInfo.Cleared, 4100), Start.AddMinutes(4));
-        var ghost = Shelf().Ghost(3, 2)!;
+        ReplayShelf.Keep(game, Run(3, 2, RunInfo.Cleared, 4100), Start.AddMinutes(4));
+        var ghost = ReplayShelf.Ghost(Game(), 3, 2)!;
         Assert.Equal(4100, RunInfo.Centiseconds(ghost));
         Assert.Equal("20270103-090400-3-2-cleared.rec", ghost.GetInfo(RunInfo.Replay));
         Assert.True(File.Exists(Path.Combine(_dir, "ghosts", "3-2.rec")));
@@ -63,10 +68,10 @@ public sealed class ReplayShelfTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_dir, "ghosts"));
         File.WriteAllText(Path.Combine(_dir, "ghosts", "1-0.rec"), "skyhaul-input 2 seed 1 scene 1\nnonsense\n");
-        var shelf = Shelf();
-        Assert.Null(shelf.Ghost(1, 0));
-        shelf.Keep(Run(1, 0, RunInfo.Cleared, 9000), Start);
-        Assert.Equal(9000, RunInfo.Centiseconds(Shelf().Ghost(1, 0)!));
+        var game = Game();
+        Assert.Null(ReplayShelf.Ghost(game, 1, 0));
+        ReplayShelf.Keep(game, Run(1, 0, RunInfo.Cleared, 9000), Start);
+        Assert.Equal(9000, RunInfo.Centiseconds(ReplayShelf.Ghost(Game(), 1, 0)!));
     }
 
     [Theory]
@@ -75,7 +80,7 @@ public sealed class ReplayShelfTests : IDisposable
     [InlineData(".rec")]
     public void NamesThatLeaveTheFolder_AreRefused(string name)
     {
-        var shelf = Shelf();
+        var shelf = RecordingShelf.For(Game());
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{}");
         Assert.False(shelf.Delete(name));
         Assert.Null(shelf.Load(name));

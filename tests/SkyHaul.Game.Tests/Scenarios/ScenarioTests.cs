@@ -1,6 +1,7 @@
 using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Game.Tests.Scenarios;
@@ -35,7 +36,7 @@ public class ScenarioTests
     private static void ReplaysOfClears_ClearAgainInTheSameTime(Engine live)
     {
         RunRecorder.For(live).Close();
-        var shelf = ReplayShelf.For(live);
+        var shelf = RecordingShelf.For(live);
         foreach (string name in shelf.Names())
         {
             var recorded = shelf.Load(name)!;

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
@@ -24,7 +25,7 @@ public class InputRecordingTests
 
     private static (Engine, Walker) World(int seed)
     {
-        var e = new Engine(seed: seed);
+        var e = GameSetup.InMemory(seed: seed);
         return (e, new SceneObject(e).AddBehaviour<Walker>());
     }
 

@@ -1,6 +1,7 @@
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.UI;
 using System.Numerics;
 
@@ -50,7 +51,7 @@ public class ScriptRunnerTests
 
     private static (int Code, string Output) Run(string script, Action<Engine>? arrange = null)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var o = new SceneObject(engine, "probe") { ContentId = "ui.probe" };
         o.Transform.Position = new Vector3(1, 2, 3);
         o.AddBehaviour<ScriptProbe>();

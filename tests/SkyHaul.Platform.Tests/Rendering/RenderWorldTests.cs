@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -8,7 +9,7 @@ namespace SkyHaul.Platform.Tests.Rendering;
 
 public class RenderWorldTests
 {
-    private readonly Engine _engine = new(Log.CreateCapture());
+    private readonly Engine _engine = GameSetup.InMemory(Log.CreateCapture());
     private RenderWorld World => RenderWorld.Of(_engine);
 
     private MeshRenderer Renderer(string name, bool isStatic = false, Transform? parent = null)

@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
@@ -73,7 +74,7 @@ public class DesktopSettingsTests
     [InlineData("ultra", "MEDIUM", "high")]  // unknown: shown as the default, replaced only by a pick
     public void ASettingChoice_ShowsTheStoredValue_AndStepsToTheNext(string? stored, string shown, string next)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var settings = DesktopSettings.For(engine);
         if (stored != null) settings.SetString("graphics", stored);
         var label = new SceneObject(engine, "label").AddBehaviour<Text>();

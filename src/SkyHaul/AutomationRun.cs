@@ -3,6 +3,7 @@ using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul;
 
@@ -24,12 +25,14 @@ internal static class AutomationRun
             var engine = GameSetup.StartReplay(options.ToGameOptions(rec.Seed), rec);
             var player = new InputReplayer(rec);
             while (!player.Finished && !engine.QuitRequested) engine.Tick(player.Apply(engine.Input));
+            SaveFolderLock.Of(engine)?.Dispose();
             return ReportReplay(engine, rec, options.ReplayFile);
         }
         var scripted = GameSetup.Start(options.ToGameOptions());
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
         RunRecorder.For(scripted).Close();
         scripted.Prefs.Flush(atQuit: true);
+        SaveFolderLock.Of(scripted)?.Dispose();
         return code;
     }
 

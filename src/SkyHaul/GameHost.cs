@@ -68,10 +68,11 @@ internal sealed partial class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
+        var saveInUse = new SaveInUseOverlay(engine);
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
+            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = saveInUse.Font = font;
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
@@ -80,6 +81,7 @@ internal sealed partial class GameHost
         _overlays.Add(new OverlayPainter(captions.Draw));
         _overlays.Add(new OverlayPainter(promo.Draw));
         _overlays.Add(new OverlayPainter(ads.Draw));
+        _overlays.Add(new OverlayPainter(saveInUse.Draw));
         _overlays.Add(_debug);
     }
 
@@ -138,6 +140,8 @@ internal sealed partial class GameHost
             RunRecorder.For(_engine).Close();
             _engine.Prefs.Flush(atQuit: true);
             DesktopSettings.For(_engine).Flush();
+            RecordsFile.For(_engine).Flush();
+            SaveFolderLock.Of(_engine)?.Dispose();
             if (_recorder != null) AutomationRun.SaveRecording(_recorder.Recording, _options.RecordFile!, _log);
             Shutdown();
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Platform.Automation;
@@ -15,12 +16,15 @@ namespace SkyHaul.Platform.Automation;
 /// (the desktop settings), keys and values percent-escaped; then "F dt SECONDS" for every frame and
 /// "F key NAME 1|0", "F pointer X Y", "F button 1|0", "F pad NAME 1|0", "F axis NAME V", "F tilt V",
 /// "F wheel V", "F screen W H", "F focus 1|0", "F padconnected 1|0" for changes; "F track T X Y Z QX QY QZ QW"
-/// and "F split N T" are where the game noted its subject and its marks (not input).
+/// and "F split N T" are where the game noted its subject and its marks (not input). Every line is
+/// checked as it is read, so a recording that loads plays back without surprises.
 /// </remarks>
 public sealed class InputRecording
 {
     public const string Magic = "skyhaul-input";
     public const int Version = 2;
+    /// <summary>The longest frame a recording may hold; a real one is a fraction of a second.</summary>
+    public const float MaxFrameSeconds = 10f;
 
     public int Seed { get; set; } = 1;
     public int StartScene { get; set; }
@@ -125,6 +129,8 @@ public sealed class InputRecording
             {
                 if (frame != rec.FrameTimes.Count || !float.TryParse(rest.AsSpan(3), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt))
                     throw new FormatException($"line {lineNo}: frame times out of order or unreadable");
+                if (!(dt >= 0f && dt <= MaxFrameSeconds))
+                    throw new FormatException($"line {lineNo}: frame time {rest[3..]} is not between 0 and {MaxFrameSeconds} s");
                 rec.FrameTimes.Add(dt);
             }
             else
@@ -132,11 +138,49 @@ public sealed class InputRecording
                 if (frame != rec.FrameTimes.Count - 1) throw new FormatException($"line {lineNo}: change outside its frame");
                 if (rest.StartsWith("track ", StringComparison.Ordinal)) rec.Track.Add(ReadTrack(frame, rest, lineNo));
                 else if (rest.StartsWith("split ", StringComparison.Ordinal)) rec.Splits.Add(ReadSplit(frame, rest, lineNo));
+                else if (CheckChange(rest) is { } problem) throw new FormatException($"line {lineNo}: {problem}: {rest}");
                 else rec.Changes.Add((frame, rest));
             }
         }
         return rec;
     }
+
+    /// <summary>What is wrong with one change ("key W 1", "pointer 640 360"), or null when it can be played.</summary>
+    public static string? CheckChange(string change)
+    {
+        var p = change.Split(' ');
+        switch (p[0])
+        {
+            case "key":
+                if (p.Length != 3) return "a key change is 'key NAME 1|0'";
+                if (!KeyNames.TryParse(p[1], out Key _)) return $"unknown key '{p[1]}'";
+                return IsState(p[2]) ? null : $"key state '{p[2]}' is not 1 or 0";
+            case "pad":
+                if (p.Length != 3) return "a gamepad change is 'pad NAME 1|0'";
+                if (!KeyNames.TryParse(p[1], out PadButton _)) return $"unknown gamepad button '{p[1]}'";
+                return IsState(p[2]) ? null : $"button state '{p[2]}' is not 1 or 0";
+            case "axis":
+                if (p.Length != 3) return "an axis change is 'axis NAME VALUE'";
+                if (!KeyNames.TryParse(p[1], out PadAxis _)) return $"unknown gamepad axis '{p[1]}'";
+                return IsNumber(p[2]) ? null : $"axis value '{p[2]}' is not a number";
+            case "button": case "focus": case "padconnected":
+                if (p.Length != 2) return $"a {p[0]} change is '{p[0]} 1|0'";
+                return IsState(p[1]) ? null : $"{p[0]} state '{p[1]}' is not 1 or 0";
+            case "tilt": case "wheel":
+                if (p.Length != 2) return $"a {p[0]} change is '{p[0]} VALUE'";
+                return IsNumber(p[1]) ? null : $"{p[0]} value '{p[1]}' is not a number";
+            case "pointer": case "screen":
+                if (p.Length != 3) return $"a {p[0]} change is '{p[0]} X Y'";
+                return IsNumber(p[1]) && IsNumber(p[2]) ? null : $"{p[0]} position '{p[1]} {p[2]}' is not two numbers";
+            default:
+                return $"unknown change '{p[0]}'";
+        }
+    }
+
+    private static bool IsState(string s) => s is "0" or "1";
+
+    private static bool IsNumber(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v);
 
     private static TrackSample ReadTrack(int frame, string rest, int lineNo)
     {

@@ -31,18 +31,18 @@ public static class GameSetup
     {
         if (options.Replay is { } replay) ForReplay(options, replay);
         var log = new Log(options.LogToConsole, options.LogToFile ? Log.DefaultDirectory() : null, options.CaptureLog);
-        var prefs = options.PrefsPath switch
-        {
-            "" => new PreferenceStore(),
-            null => PreferenceStore.Open(PreferenceStore.DefaultPath(), log),
-            var path => PreferenceStore.Open(path, log),
-        };
+        string? prefsPath = options.PrefsPath switch { "" => null, null => PreferenceStore.DefaultPath(), var path => path };
+        // one game at a time saves into a folder; a second one beside it keeps its changes in memory
+        SaveFolderLock? folderLock = SaveFolderOf(prefsPath) is { } folder ? SaveFolderLock.Acquire(folder, log) : null;
+        bool readOnly = folderLock is { Held: false };
+        var prefs = prefsPath == null ? new PreferenceStore() : PreferenceStore.Open(prefsPath, log, readOnly);
         Engine engine;
         try { engine = Headless.CreateEngine(options.ContentRoot, log, prefs, options.Seed); }
         catch (ContentException e)
         {
             log.Write($"{CannotStart}: {e.Message}");
             prefs.Flush(atQuit: true);
+            folderLock?.Dispose();
             throw;
         }
         if (options.Replay is { } run) prefs.SetAll(run.Prefs);
@@ -52,7 +52,7 @@ public static class GameSetup
         if (options.AdAutoClose) ads.AutoClose = true;
         AddSystems(engine, prefs.Path, ads,
             options.AssumeOnline && !options.Offline ? static () => NetworkReachability.ReachableViaLocalArea : null,
-            options.Replay?.Settings);
+            folderLock, readOnly, options.Replay?.Settings);
         Reachability.For(engine).ForcedOffline = options.Offline;
         var runs = RunRecorder.For(engine);
         if (options.Replay is { } played)
@@ -94,6 +94,7 @@ public static class GameSetup
     /// Creates every engine system once, in the order the engine runs them: each frame walks them top
     /// to bottom for its early frame (before the scene) and again for its late frame (after it).
     /// <list type="number">
+    /// <item><see cref="SaveFolderLock"/> — no frame work; held while the game runs.</item>
     /// <item><see cref="DesktopSettings"/> — <c>settings.json</c>; late frame: writes what changed.</item>
     /// <item><see cref="RecordsFile"/> — <c>records.json</c>; late frame: writes what changed.</item>
     /// <item><see cref="KeyBindings"/> — routes the engine's input through the player's bindings (read from the settings above).</item>
@@ -106,7 +107,7 @@ public static class GameSetup
     /// <item><see cref="AudioSystem"/> — late frame, after the side files: source clocks and the listener.</item>
     /// <item><see cref="RenderWorld"/>, <see cref="GeneratedGeometryCache"/> — no frame work.</item>
     /// <item><see cref="RunRecorder"/> — before input: takes the raw input; late frame: keeps the frame in the run being recorded.</item>
-    /// <item><see cref="RecordingShelf"/> — <c>replays/</c> and <c>ghosts/</c>; no frame work.</item>
+    /// <item><see cref="RecordingShelf"/> — <c>replays/</c> and <c>ghosts/</c> (in memory when the folder is another game's); no frame work.</item>
     /// </list>
     /// The physics world is attached as the engine's physics and stepped in the fixed steps, not here.
     /// Asking for a system that is not in this list fails at once (<see cref="MissingEngineSystemException"/>).
@@ -115,16 +116,19 @@ public static class GameSetup
     /// them in memory, which they then say (<see cref="SideFile.NotSaved"/>).</param>
     /// <param name="ads">House-ad settings; null reads the content folder's.</param>
     /// <param name="network">Reads the network state; null asks the operating system.</param>
+    /// <param name="folderLock">The save folder's lock, kept for the engine's life; null without a folder.</param>
+    /// <param name="readOnly">Another game owns the save folder: the side files are read, never written.</param>
     /// <param name="settingsValues">Desktop settings to start from (a replay's), set before the key bindings read them.</param>
     /// <returns><paramref name="engine"/>, for chaining.</returns>
     public static Engine AddSystems(Engine engine, string? prefsPath = null, AdSettings? ads = null, Func<NetworkReachability>? network = null,
-        IReadOnlyList<StoredValue>? settingsValues = null)
+        SaveFolderLock? folderLock = null, bool readOnly = false, IReadOnlyList<StoredValue>? settingsValues = null)
     {
         var log = engine.Log;
-        var settings = prefsPath == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefsPath), log);
+        if (folderLock != null) engine.AddSystem(folderLock);
+        var settings = prefsPath == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefsPath), log, readOnly);
         if (settingsValues != null) settings.SetAll(settingsValues);
         engine.AddSystem(settings);
-        engine.AddSystem(prefsPath == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefsPath), log));
+        engine.AddSystem(prefsPath == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefsPath), log, readOnly));
         KeyBindings.Install(engine, settings);
         PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);
@@ -137,7 +141,7 @@ public static class GameSetup
         engine.AddSystem(new RenderWorld(engine));
         engine.AddSystem(new GeneratedGeometryCache());
         engine.AddSystem(new RunRecorder(engine));
-        engine.AddSystem(new RecordingShelf(prefsPath, log));
+        engine.AddSystem(new RecordingShelf(readOnly ? null : prefsPath, log));
         return engine;
     }
 
@@ -147,6 +151,14 @@ public static class GameSetup
     /// </summary>
     public static Engine InMemory(Log? log = null, PreferenceStore? prefs = null, int seed = 1) =>
         AddSystems(new Engine(log, prefs, seed));
+
+    // null for a store in memory, or a path the store itself will refuse
+    private static string? SaveFolderOf(string? prefsPath)
+    {
+        if (prefsPath == null) return null;
+        try { return Path.GetDirectoryName(Path.GetFullPath(prefsPath)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+    }
 
     /// <summary>Creates the engine and loads the start scene at once.</summary>
     public static Engine Start(GameOptions options)

@@ -11,7 +11,7 @@ public sealed class DesktopSettings : SideFile
 {
     public const string FileName = "settings.json";
 
-    private DesktopSettings(string? path, Log log) : base(path, log, "Desktop settings") { }
+    private DesktopSettings(string? path, Log log, bool readOnly = false) : base(path, log, "Desktop settings", readOnly) { }
 
     /// <summary>The settings file that belongs with the preference store at <paramref name="prefsPath"/>.</summary>
     public static string PathBeside(string prefsPath) => Beside(prefsPath, FileName);
@@ -19,10 +19,10 @@ public sealed class DesktopSettings : SideFile
     /// <summary>Settings kept in memory only (tests, in-memory preference stores).</summary>
     public static DesktopSettings InMemory() => new(null, Log.Null);
 
-    /// <summary>Reads <paramref name="path"/>; never throws.</summary>
-    public static DesktopSettings Open(string path, Log log)
+    /// <summary>Reads <paramref name="path"/>; never throws. With <paramref name="readOnly"/> changes are never written.</summary>
+    public static DesktopSettings Open(string path, Log log, bool readOnly = false)
     {
-        var settings = new DesktopSettings(path, log);
+        var settings = new DesktopSettings(path, log, readOnly);
         settings.Load();
         return settings;
     }

@@ -8,16 +8,16 @@ public sealed class RecordsFile : SideFile
 {
     public const string FileName = "records.json";
 
-    private RecordsFile(string? path, Log log) : base(path, log, "Records") { }
+    private RecordsFile(string? path, Log log, bool readOnly = false) : base(path, log, "Records", readOnly) { }
 
     public static string PathBeside(string prefsPath) => Beside(prefsPath, FileName);
 
     public static RecordsFile InMemory() => new(null, Log.Null);
 
-    /// <summary>Reads <paramref name="path"/>; never throws.</summary>
-    public static RecordsFile Open(string path, Log log)
+    /// <summary>Reads <paramref name="path"/>; never throws. With <paramref name="readOnly"/> changes are never written.</summary>
+    public static RecordsFile Open(string path, Log log, bool readOnly = false)
     {
-        var records = new RecordsFile(path, log);
+        var records = new RecordsFile(path, log, readOnly);
         records.Load();
         return records;
     }

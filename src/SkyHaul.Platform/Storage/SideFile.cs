@@ -23,12 +23,13 @@ public abstract class SideFile : IEngineSystem
     private readonly string _what;
     private bool _dirty, _saveFailing;
 
-    protected SideFile(string? path, Log log, string what)
+    protected SideFile(string? path, Log log, string what, bool readOnly = false)
     {
         Path = path;
         _log = log;
         _what = what;
         NotSaved = path == null;
+        ReadOnly = readOnly;
     }
 
     /// <summary>Full path of the file; null when the values live in memory only.</summary>
@@ -36,6 +37,9 @@ public abstract class SideFile : IEngineSystem
 
     /// <summary>True while changes do not reach the file: kept in memory only, or the last write failed.</summary>
     public bool NotSaved { get; private set; }
+
+    /// <summary>True when the file is read but never written (another game owns the save folder).</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Raised with the key after a value changed.</summary>
     public event Action<string>? Changed;
@@ -48,6 +52,7 @@ public abstract class SideFile : IEngineSystem
     protected void Load()
     {
         if (Path == null) return;
+        if (!ReadOnly) PreferenceFile.RemoveStaleTemps(Path);
         var result = PreferenceFile.Read(Path, _ints, _strings, out string problem);
         if (result == PreferenceFile.ReadResult.Loaded) return;
         _ints.Clear();
@@ -60,6 +65,14 @@ public abstract class SideFile : IEngineSystem
     public int GetInt(string key, int fallback) => _ints.TryGetValue(key, out int v) ? v : fallback;
 
     public string GetString(string key, string fallback) => _strings.TryGetValue(key, out string? v) ? v : fallback;
+
+    /// <summary>True when <paramref name="key"/> holds a text (false for an integer or nothing).</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        if (_strings.TryGetValue(key, out string? v)) { value = v; return true; }
+        value = "";
+        return false;
+    }
 
     /// <summary>The keys that start with <paramref name="prefix"/>, as a copy (so that a caller may change them).</summary>
     public List<string> KeysStartingWith(string prefix)
@@ -123,7 +136,7 @@ public abstract class SideFile : IEngineSystem
     {
         if (!_dirty) return;
         _dirty = false;
-        if (Path == null) return;
+        if (Path == null || ReadOnly) return;
         try
         {
             PreferenceFile.Write(Path, _ints, _strings);

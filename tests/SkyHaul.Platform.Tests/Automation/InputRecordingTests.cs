@@ -87,18 +87,45 @@ public class InputRecordingTests
     }
 
     [Theory]
-    [InlineData("", "line 1")]
-    [InlineData("something else", "line 1")]
-    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 key W 1", "line 2")]
-    [InlineData("skyhaul-input 2 seed 1 scene 0\n1 dt 0.016", "line 2")]
-    [InlineData("skyhaul-input 2 seed 1 scene 0\ninfo truck\n0 dt 0.016", "line 2")]
-    [InlineData("skyhaul-input 2 seed 1 scene 0\npref int Cash lots", "line 2")]
-    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 dt 0.016\ninfo truck 1", "line 3")]
-    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 dt 0.016", "format version 1")]
-    [InlineData("skyhaul-input 3 seed 1 scene 0 more", "format version 3")]
-    public void DamagedRecording_IsRefusedWithALine(string text, string named)
+    [InlineData("", 1)]
+    [InlineData("something else", 1)]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 key W 1", 2)]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n1 dt 0.016", 2)]
+    [InlineData(Header + "0 key 999 1", 3)]       // a number is not a key's name
+    [InlineData(Header + "0 key -1 1", 3)]
+    [InlineData(Header + "0 axis 77 1", 3)]
+    [InlineData(Header + "0 pad 50 1", 3)]
+    [InlineData(Header + "0 key W", 3)]           // a word short
+    [InlineData(Header + "0 key W 1 1", 3)]       // or long
+    [InlineData(Header + "0 key W 2", 3)]
+    [InlineData(Header + "0 pointer 1", 3)]
+    [InlineData(Header + "0 tilt abc", 3)]
+    [InlineData(Header + "0 tilt NaN", 3)]
+    [InlineData(Header + "0 wheel Infinity", 3)]
+    [InlineData(Header + "0 screen 1280 x", 3)]
+    [InlineData(Header + "0 button", 3)]
+    [InlineData(Header + "0 teleport 1 2", 3)]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\ninfo truck\n0 dt 0.016", 2)]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\npref int Cash lots", 2)]
+    [InlineData(Header + "info truck 1", 3)]      // the header ends at the first frame
+    [InlineData(Header + "0 track 1 2 3", 3)]
+    [InlineData(Header + "0 split x 1", 3)]
+    [InlineData(Header + "0 focus 2", 3)]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 dt 0.016", 1)]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 dt NaN", 2)]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 dt -1", 2)]
+    [InlineData("skyhaul-input 2 seed 1 scene 0\n0 dt 1e30", 2)]
+    public void DamagedRecording_IsRefused_NamingTheLine(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text)));
-        Assert.Contains(named, e.Message);
+        Assert.StartsWith($"line {line}: ", e.Message);
     }
+
+    [Theory]
+    [InlineData("skyhaul-input 1 seed 1 scene 0", "format version 1; this game plays version 2")]
+    [InlineData("skyhaul-input 3 seed 1 scene 0 more", "format version 3")]
+    public void RecordingOfAnotherFormatVersion_SaysSo(string text, string said) =>
+        Assert.Contains(said, Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text))).Message);
+
+    private const string Header = "skyhaul-input 2 seed 1 scene 0\n0 dt 0.016\n";
 }

@@ -125,6 +125,31 @@ public class ScriptRunnerTests
         Assert.Contains(reason, output);
     }
 
+    /// <summary>Values no run could use: refused as script errors on their own line, before anything runs for ever.</summary>
+    [Theory]
+    [InlineData("tap 99999", "unknown key '99999'")]
+    [InlineData("tap 200", "unknown key '200'")]
+    [InlineData("press 150", "unknown key '150'")]
+    [InlineData("release 300", "unknown key '300'")]
+    [InlineData("tap -1", "unknown key '-1'")]
+    [InlineData("tap \"W, A\"", "unknown key")]
+    [InlineData("pad-tap 3", "unknown gamepad button '3'")]
+    [InlineData("wait 1e308", "not between 0 and 3600")]
+    [InlineData("wait 1e9", "not between 0 and 3600")]
+    [InlineData("wait 3600.1", "not between 0 and 3600")]
+    [InlineData("wait -2", "not between 0 and 3600")]
+    [InlineData("hold ui.probe 1e308", "not between 0 and 3600")]
+    [InlineData("frames 2147483647", "not between 0 and 216000")]
+    [InlineData("frames -5", "not between 0 and 216000")]
+    [InlineData("load 99999", "no scene 99999 in the build list")]
+    public void OutOfRangeValues_AreScriptErrors_NamingTheirLine(string command, string reason)
+    {
+        var (code, output) = Run("frames 1\n" + command + "\nframes 1\n");
+        Assert.Equal(ScriptRunner.ScriptError, code);
+        Assert.Contains("t.txt:2: script error: ", output);
+        Assert.Contains(reason, output);
+    }
+
     [Theory]
     [InlineData("expect-text ui.probe.caption \"TIME 00:42 #1\"")]
     [InlineData("expect-text probe \"TIME 00:42 #1\" # a button reads its caption")]

@@ -23,6 +23,8 @@ internal static class CommandLine
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 60 frames per second (with --script or --replay)" };
     public static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script; exit 0 when every expectation held, 1 on a failed one, 2 on a script error" };
     public static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the player's input with frame numbers to FILE" };
+    public static readonly Option<float?> ReplaySpeed = new("--replay-speed") { Description = "Watch a --replay in the window at this speed (0.25 to 4)" };
+    public static readonly Option<string?> ReplayView = new("--replay-view") { Description = "Watch a --replay in the window through this camera: chase, orbit or free" };
     public static readonly Option<FileInfo?> Replay = new("--replay") { Description = "Play back a recording: a level run kept in replays/ or ghosts/, or input recorded with --record" };
     public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random source, for repeatable runs" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Behave as if there were no internet" };
@@ -39,7 +41,7 @@ internal static class CommandLine
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
             Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
-            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
+            Headless, Script, Record, Replay, ReplaySpeed, ReplayView, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
         };
         AdFill.Validators.Add(r =>
         {
@@ -77,6 +79,8 @@ internal static class CommandLine
         ScriptFile = r.GetValue(Script)?.FullName,
         RecordFile = r.GetValue(Record)?.FullName,
         ReplayFile = r.GetValue(Replay)?.FullName,
+        ReplaySpeed = r.GetValue(ReplaySpeed),
+        ReplayView = Enum.TryParse<Game.Replays.ReplayView>(r.GetValue(ReplayView), ignoreCase: true, out var view) ? view : null,
         Seed = r.GetValue(Seed),
         Offline = r.GetValue(Offline),
         AdFill = r.GetValue(AdFill),
@@ -112,6 +116,8 @@ internal sealed record LaunchOptions
     public string? ScriptFile { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }
+    public float? ReplaySpeed { get; init; }
+    public Game.Replays.ReplayView? ReplayView { get; init; }
     public int? Seed { get; init; }
     public bool Offline { get; init; }
     public float? AdFill { get; init; }

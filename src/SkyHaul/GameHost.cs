@@ -39,7 +39,6 @@ internal sealed partial class GameHost
     private Font? _overlayFont;
     /// <summary>Loads the overlays' font and hands it to them; run after the first frame, which does not need it.</summary>
     private Action? _loadOverlayFont;
-    private InputReplayer? _replayer;
     private InputRecorder? _recorder;
     private long _frame;
     private double _timedSeconds;
@@ -47,8 +46,9 @@ internal sealed partial class GameHost
     private const int UntimedFrames = 10; // start-up frames (uploads, first batches) are left out of the figure
     private bool _lastScreenshotOk;
 
-    private GameHost(Engine engine, LaunchOptions options, GameWindow window)
+    private GameHost(Engine engine, LaunchOptions options, GameWindow window, bool playback = false)
     {
+        _playback = playback;
         _engine = engine;
         _log = engine.Log;
         _options = options;
@@ -56,7 +56,7 @@ internal sealed partial class GameHost
         _renderer = new SceneRenderer(engine, _log);
         _graphics = new GraphicsControl(_renderer, DesktopSettings.For(engine), _log, options.Graphics);
         _debug = new DebugOverlay(_renderer.Stats, _graphics);
-        _audio = RaylibAudio.TryOpen(_log);
+        _audio = playback ? null : RaylibAudio.TryOpen(_log); // a replay is watched silently
         AudioSystem.Of(engine).Backend = _audio;
         Clipboard.For(engine).Sink = Raylib.SetClipboardText;
         _drawFrame = DrawFrame;
@@ -89,7 +89,7 @@ internal sealed partial class GameHost
     {
         InputRecording? replay = null;
         if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
-        var engine = replay != null ? GameSetup.StartReplay(options.ToGameOptions(replay.Seed), replay) : GameSetup.Create(options.ToGameOptions());
+        var engine = replay != null ? ReplayViewer.StartEngine(options, replay) : GameSetup.Create(options.ToGameOptions());
         var window = GameWindow.Open(options, engine.Log, DesktopSettings.For(engine));
         if (window == null)
         {
@@ -99,8 +99,8 @@ internal sealed partial class GameHost
         }
         WindowIcon.Apply(engine.ContentRoot, engine.Log);
         Console.WriteLine($"SkyHaul started; log in {engine.Log.FilePath ?? "no file"}");
+        if (replay != null) return ReplayViewer.RunAlone(engine, replay, options, window);
         var host = new GameHost(engine, options, window);
-        if (replay != null) host._replayer = new InputReplayer(replay);
         if (options.RecordFile != null)
         {
             var session = new InputRecording { Seed = engine.Seed, StartScene = options.Scene ?? 0 };
@@ -115,7 +115,7 @@ internal sealed partial class GameHost
         int exitCode = 0;
         try
         {
-            if (_replayer == null) SceneStart.Begin(_engine, _options);
+            SceneStart.Begin(_engine, _options);
             if (_options.ScriptFile != null)
             {
                 exitCode = AutomationRun.RunScript(_engine, new WindowScriptHost(this), _options.ScriptFile);
@@ -123,10 +123,9 @@ internal sealed partial class GameHost
             }
             while (!_window.CloseRequested && !_engine.QuitRequested)
             {
-                if (_replayer is { Finished: true }) break;
-                float dt = _replayer?.Apply(_engine.Input) ?? Raylib.GetFrameTime();
-                int code = Frame(dt, feedDevices: _replayer == null);
+                int code = Frame(Raylib.GetFrameTime(), feedDevices: true);
                 if (code >= 0) { exitCode = code; break; }
+                if (RunRecorder.For(_engine).TakeWatchRequest() is { } watch) Watch(watch);
             }
         }
         catch (Exception e)
@@ -156,6 +155,13 @@ internal sealed partial class GameHost
         _recorder?.Capture(_engine.Input, dt);
         _engine.Tick(dt);
         HandleHostKeys(world);
+        return Present();
+    }
+
+    /// <summary>Draws the frame the engine is at (and takes its screenshots). Returns an exit code when the run should end, else −1.</summary>
+    private int Present()
+    {
+        var world = RenderWorld.Of(_engine);
         _frame++;
         _graphics.Observe(Raylib.GetFrameTime());
         if (_frame > UntimedFrames) { _timedSeconds += Raylib.GetFrameTime(); _timedFrames++; }
@@ -218,7 +224,9 @@ internal sealed partial class GameHost
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.DrawScreenCameras(width, height);
-        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(width, height);
+        if (!_overlaysHidden)
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(width, height);
+        _topOverlay?.Draw(width, height);
     }
 
     private void HandleHostKeys(RenderWorld world)

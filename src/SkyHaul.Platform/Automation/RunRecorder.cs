@@ -53,6 +53,19 @@ public sealed class RunRecorder : IEngineSystem
     /// <summary>During a replay: the run it played, with the outcome the game noted, once it ended.</summary>
     public InputRecording? LastPlayed { get; set; }
 
+    /// <summary>A recording the game asked the host to show (WATCH REPLAY); the host takes it.</summary>
+    public InputRecording? WatchRequest { get; private set; }
+
+    /// <summary>Asks the host to show <paramref name="recording"/> in a replay viewer; a host without a window lets it lie.</summary>
+    public void RequestWatch(InputRecording recording) => WatchRequest = recording;
+
+    public InputRecording? TakeWatchRequest()
+    {
+        var r = WatchRequest;
+        WatchRequest = null;
+        return r;
+    }
+
     /// <summary>Starts recording a run of <paramref name="scene"/>, from the frame under way.</summary>
     /// <returns>The recording, for the caller to add its own info to.</returns>
     /// <param name="whenClosing">Ends the run its own way when the game closes with it under way.</param>

@@ -12,7 +12,7 @@ public partial class GameControllerScript
     /// <summary>Frames kept after the outcome, so a replay shows the truck come to rest.</summary>
     public const int RunFramesAfterOutcome = 90;
 
-    private InputRecording? _run;
+    private InputRecording? _run, _lastRun;
     private int _runEndsAtFrame = -1;
     private string _runLeftAs = RunInfo.Left;
 
@@ -63,6 +63,7 @@ public partial class GameControllerScript
         if (_run == null) return;
         var run = _run;
         _run = null;
+        _lastRun = run;
         var recorder = RunRecorder.For(Engine);
         if (recorder.Current == run) recorder.End();
         if (run.GetInfo(RunInfo.Result).Length == 0)
@@ -76,4 +77,14 @@ public partial class GameControllerScript
     }
 
     protected override void Destroyed() => EndRun();
+
+    /// <summary>WATCH REPLAY on the level-clear and game-over panels: the run just played, in the replay viewer.</summary>
+    public void watchReplay()
+    {
+        if (currentState != GameState.isLevelClear && currentState != GameState.isGameOver) return;
+        EndRun(); // the moment after the outcome is cut short; the run is kept as it is
+        if (_lastRun == null) return;
+        Engine.Log.Write($"Replay asked for: {ReplayOutcome.Describe(_lastRun)}");
+        RunRecorder.For(Engine).RequestWatch(_lastRun);
+    }
 }

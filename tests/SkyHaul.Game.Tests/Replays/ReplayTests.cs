@@ -4,6 +4,7 @@ using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Game.Tests.Replays;
 
@@ -106,6 +107,34 @@ public class ReplayTests
             Assert.Contains(replay.Log.Lines, l => l.StartsWith("Level 1 cleared in " + SkyHaul.Game.Progress.LevelRecords.FormatTime(RunInfo.Centiseconds(ghost)), StringComparison.Ordinal));
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("LevelClear", "gc/panels.clear.watch", "level 1 cleared in ")]
+    [InlineData("gameOver", "gc/panels.over.watch", "level 1 failed after ")]
+    public void WatchReplay_OnTheOutcomePanel_AsksTheHostToShowTheRunJustPlayed(string outcome, string button, string described)
+    {
+        var engine = RunScript($"""
+            load 1
+            wait 2.5
+            click gc/panels.controls.0
+            frames 2
+            click gc/hud.engine
+            frames 2
+            press W
+            wait 2
+            release W
+            call GameControllerScript.{outcome}
+            frames 5
+            click {button}
+            frames 2
+            expect-log "Replay asked for: {described}"
+            """, InMemory());
+        var asked = RunRecorder.For(engine).TakeWatchRequest();
+        Assert.NotNull(asked);
+        Assert.Equal(1, asked!.StartScene);
+        Assert.True(asked.FrameCount > 4 * 60);
+        Assert.Contains(RecordingShelf.For(engine).Names(), n => n.EndsWith(outcome == "LevelClear" ? "-1-0-cleared.rec" : "-1-0-failed.rec", StringComparison.Ordinal));
     }
 
     private static string ScenarioFile(string name)

@@ -48,6 +48,7 @@ public sealed partial class MainMenuScript
         MainMenuState.LevelSelectionScreen => levelScreenCanvas,
         MainMenuState.VehicleSelectionScreen => vehicleSelectionCanvas,
         MainMenuState.LoadingScreen => loadingScrenCanvas,
+        MainMenuState.ReplaysScreen => replaysScreenCanvas,
         _ => null,
     };
 }

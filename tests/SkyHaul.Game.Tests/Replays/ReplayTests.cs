@@ -137,6 +137,46 @@ public class ReplayTests
         Assert.Contains(RecordingShelf.For(engine).Names(), n => n.EndsWith(outcome == "LevelClear" ? "-1-0-cleared.rec" : "-1-0-failed.rec", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheReplaysList_ShowsEachRun_PlaysAndDeletesIt()
+    {
+        var engine = RunScript("""
+            load 1
+            wait 2.5
+            click gc/panels.controls.0
+            frames 2
+            click gc/hud.engine
+            frames 2
+            call GameControllerScript.LevelClear
+            frames 100
+            load 12
+            wait 3
+            tap Escape
+            frames 3
+            load 0
+            frames 5
+            click ui.play.replays
+            frames 3
+            expect MainMenuScript.currentState ReplaysScreen
+            expect-text-contains replays.row.0.label "PARKING 1  ·  TRUCK 0  ·  LEFT"
+            expect-text-contains replays.row.1.label "LEVEL 1  ·  TRUCK 0  ·  CLEARED  ·  0:00."
+            expect-active replays.row.2 false
+            expect-text ui.replays.status "2 replays  ·  page 1 of 1"
+            click replays.row.1.play
+            frames 2
+            expect-log "Replay asked for: level 1 cleared in"
+            click replays.row.0.delete
+            frames 2
+            expect-text-contains replays.row.0.label "LEVEL 1"
+            expect-active replays.row.1 false
+            tap Escape
+            frames 3
+            expect MainMenuScript.currentState PlayScreen
+            """, InMemory());
+        Assert.Equal(1, RunRecorder.For(engine).TakeWatchRequest()!.StartScene);
+        Assert.Single(RecordingShelf.For(engine).Names());
+    }
+
     private static string ScenarioFile(string name)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)

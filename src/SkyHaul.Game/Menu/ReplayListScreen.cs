@@ -99,7 +99,7 @@ public class ReplayListScreen : Behaviour
         }
         if (status)
             status!.text = _names.Count == 0 ? EmptyText
-                : string.Create(CultureInfo.InvariantCulture, $"{_names.Count} replays  ·  page {page + 1} of {PageCount}");
+                : string.Create(CultureInfo.InvariantCulture, $"{_names.Count} {(_names.Count == 1 ? "replay" : "replays")}  ·  page {page + 1} of {PageCount}");
     }
 
     /// <summary>"LEVEL 3  ·  TRUCK 1  ·  CLEARED  ·  1:02.35  ·  GOLD  ·  3 Jan 10:15".</summary>

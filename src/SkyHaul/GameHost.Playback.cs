@@ -45,10 +45,12 @@ internal sealed partial class GameHost
     }
 
     // WATCH REPLAY: the level waits on its panel while the viewer runs
-    private void Watch(InputRecording run)
+    private void Watch(InputRecording run, bool leaveAtEnd = false)
     {
-        var viewer = new ReplayViewer(run, _options, _window, _log);
+        _log.Write($"Replay viewer opened ({run.FrameCount} frames)");
+        var viewer = new ReplayViewer(run, _options, _window, _log, leaveAtEnd);
         viewer.Run();
         _engine.Input.ReleaseAll();
+        _log.Write("Replay viewer closed");
     }
 }

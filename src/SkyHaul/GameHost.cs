@@ -208,6 +208,8 @@ internal sealed partial class GameHost
         {
             if (host._window.CloseRequested) throw new OperationCanceledException("the window was closed");
             host.Frame(ScriptRunner.FrameTime, feedDevices: false);
+            // a script that presses WATCH REPLAY watches it to its end, then goes on
+            if (RunRecorder.For(host._engine).TakeWatchRequest() is { } watch) host.Watch(watch, leaveAtEnd: true);
         }
 
         public bool Screenshot(string file)

@@ -40,10 +40,13 @@ internal sealed class ReplayViewer : IOverlayPainter
     private int _speed = NormalSpeed;
     private float _slowStep;
     private bool _paused, _hudHidden, _leaving;
+    private readonly bool _leaveAtEnd;
     private string _status = "", _title;
 
-    public ReplayViewer(InputRecording run, LaunchOptions options, GameWindow window, Log log)
+    /// <param name="leaveAtEnd">Leave by itself once the run is over (a script watching a replay).</param>
+    public ReplayViewer(InputRecording run, LaunchOptions options, GameWindow window, Log log, bool leaveAtEnd = false)
     {
+        _leaveAtEnd = leaveAtEnd;
         _run = run;
         _options = options;
         _window = window;
@@ -82,6 +85,7 @@ internal sealed class ReplayViewer : IOverlayPainter
             {
                 HandleKeys();
                 if (_leaving && !Raylib.IsKeyDown(KeyboardKey.Escape)) break;
+                if (_leaveAtEnd && _player.Finished) break;
                 Advance();
                 var engine = _host!.PlaybackEngine;
                 _camera.BeforeDraw(engine);

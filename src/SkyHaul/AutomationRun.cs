@@ -28,7 +28,14 @@ internal static class AutomationRun
             SaveFolderLock.Of(engine)?.Dispose();
             return ReportReplay(engine, rec, options.ReplayFile);
         }
-        var scripted = GameSetup.Start(options.ToGameOptions());
+        var scripted = GameSetup.Create(options.ToGameOptions());
+        if (SceneStart.MissingScene(scripted, options) is string missing)
+        {
+            Console.Error.WriteLine(missing);
+            scripted.Prefs.Flush(atQuit: true);
+            return CommandLine.UsageError;
+        }
+        GameSetup.StartIn(scripted, options.Scene ?? 0);
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
         RunRecorder.For(scripted).Close();
         scripted.Prefs.Flush(atQuit: true);

@@ -182,7 +182,7 @@ public partial class GameControllerScript : Behaviour
         EndRunWhenDue();
 
         PauseWhenTheWindowLosesFocus();
-        if (Engine.Input.BackPressed)
+        if (Engine.Input.BackPressed && !PhotoModeTakesBack())
         {
             if (currentState == GameState.isPause) ChangeState(GameState.isGamePlay);
             else if (currentState == GameState.isGamePlay) pauseGame();

@@ -52,7 +52,9 @@ internal sealed class ReplayViewer : IOverlayPainter
         _window = window;
         _log = log;
         _player = new InputReplayer(run);
-        _title = RunInfo.LevelName(run.StartScene).ToUpperInvariant() + "   TRUCK " + RunInfo.TruckOf(run) + "   " + Describe(run);
+        // a recorded session (--record) notes no level run of its own
+        _title = run.GetInfo(RunInfo.Result).Length == 0 ? "RECORDED SESSION"
+            : RunInfo.LevelName(run.StartScene).ToUpperInvariant() + "   TRUCK " + RunInfo.TruckOf(run) + "   " + Describe(run);
         if (options.ReplaySpeed is float s) _speed = NearestSpeed(s);
     }
 

@@ -105,6 +105,24 @@ public class ReplayTests
             Assert.Null(ReplayOutcome.Mismatch(ghost, played));
             Assert.Equal(RunInfo.Centiseconds(ghost), RunInfo.Centiseconds(played!));
             Assert.Contains(replay.Log.Lines, l => l.StartsWith("Level 1 cleared in " + SkyHaul.Game.Progress.LevelRecords.FormatTime(RunInfo.Centiseconds(ghost)), StringComparison.Ordinal));
+
+            // watched through the orbit and the free camera, the run is still the same to the last bit
+            var watched = GameSetup.StartReplay(InMemory(), ghost);
+            var again = new InputReplayer(ghost);
+            var camera = new ReplayCamera();
+            while (!again.Finished)
+            {
+                watched.Tick(again.Apply(watched.Input));
+                if (again.Frame == 600 || again.Frame == 1800) camera.Next(watched);
+                camera.Steer(1f / 60f, new System.Numerics.Vector2(3f, 1f), System.Numerics.Vector3.UnitZ, 0f);
+                var cam = watched.Objects.FindFirstOfType<GameControllerScript>()?.cameraObj?.Transform;
+                var before = cam?.Position;
+                camera.BeforeDraw(watched);
+                if (again.Frame > 700 && cam != null) Assert.NotEqual(before, cam.Position);
+                camera.AfterDraw();
+                Assert.Equal(before, cam?.Position);
+            }
+            Assert.Null(ReplayOutcome.Mismatch(ghost, ReplayOutcome.Played(watched)));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

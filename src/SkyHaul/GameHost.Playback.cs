@@ -26,6 +26,9 @@ internal sealed partial class GameHost
 
     internal Engine PlaybackEngine => _engine;
 
+    /// <summary>Frames drawn so far; the one being drawn while <see cref="PresentPlayback"/> runs.</summary>
+    internal long DrawnFrames => _frame;
+
     /// <summary>One drawn frame of the replay, the engine already moved on by the viewer; an exit code when the run should end, else −1.</summary>
     internal int PresentPlayback() => Present();
 

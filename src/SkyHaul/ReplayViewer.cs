@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SkyHaul.Game.Camera;
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Replays;
@@ -41,6 +42,7 @@ internal sealed class ReplayViewer : IOverlayPainter
     private float _slowStep;
     private bool _paused, _hudHidden, _leaving;
     private readonly bool _leaveAtEnd;
+    private long _barHiddenFrame = -1;
     private string _status = "", _title;
 
     /// <param name="leaveAtEnd">Leave by itself once the run is over (a script watching a replay).</param>
@@ -63,7 +65,11 @@ internal sealed class ReplayViewer : IOverlayPainter
     {
         var setup = options.ToGameOptions(run.Seed);
         setup.LogToFile = false; // the game's own log is already open in this process
-        return GameSetup.StartReplay(setup, run);
+        var engine = GameSetup.StartReplay(setup, run);
+        // the replay keeps no save of its own, but its photos go where the game's do
+        if (!string.IsNullOrEmpty(options.PrefsFile))
+            RenderWorld.Of(engine).ScreenshotDirectory = Platform.Storage.SideFile.Beside(options.PrefsFile, "screenshots");
+        return engine;
     }
 
     /// <summary>`--replay FILE` in a window: the viewer is the whole run.</summary>
@@ -142,7 +148,11 @@ internal sealed class ReplayViewer : IOverlayPainter
         if (Raylib.IsKeyPressed(KeyboardKey.V)) { _camera.Next(engine); _status = ""; }
         if (Raylib.IsKeyPressed(KeyboardKey.H)) { _hudHidden = !_hudHidden; _host!.OverlaysHidden = _hudHidden; }
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            RenderWorld.Of(_host!.PlaybackEngine).RequestScreenshot($"skyhaul-replay-{DateTime.Now:yyyyMMdd-HHmmss}.png", 1);
+        {
+            // a photo as the photo mode takes them: four times the window, without the viewer's bar
+            RenderWorld.Of(_host!.PlaybackEngine).RequestScreenshot($"{PhotoMode.FilePrefix}-replay-{DateTime.Now:yyyyMMdd-HHmmss}.png", PhotoMode.MaxSize);
+            _barHiddenFrame = _host.DrawnFrames + 1;
+        }
         var look = Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetMouseDelta() : Vector2.Zero;
         var move = new Vector3(Axis(KeyboardKey.D, KeyboardKey.A), Axis(KeyboardKey.E, KeyboardKey.Q), Axis(KeyboardKey.W, KeyboardKey.S));
         _camera.Steer(Raylib.GetFrameTime(), look, move, Raylib.GetMouseWheelMove());
@@ -152,6 +162,7 @@ internal sealed class ReplayViewer : IOverlayPainter
 
     public void Draw(int width, int height)
     {
+        if (_host!.DrawnFrames == _barHiddenFrame) return;
         if (_font == null)
         {
             _font = OverlayFont.Load(Path.Combine(_host!.PlaybackEngine.ContentRoot, "fonts"), _log);

@@ -18,6 +18,8 @@ namespace SkyHaul.Platform.Storage;
 public sealed class RecordingShelf : IEngineSystem
 {
     public const string ReplayFolderName = "replays", GhostFolderName = "ghosts", Extension = ".rec";
+    /// <summary>A recording bigger than this (hours of play) is not read: a ghost is read as its level starts.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
     /// <summary>Info key of a ghost: the replay it was kept from.</summary>
     public const string SourceInfo = "replay";
 
@@ -191,6 +193,11 @@ public sealed class RecordingShelf : IEngineSystem
     {
         try
         {
+            if (!headerOnly && new FileInfo(path).Length > MaxFileBytes)
+            {
+                _log.Write($"The recording {path} is larger than {MaxFileBytes / (1024 * 1024)} MB; it is not read");
+                return null;
+            }
             using var r = File.OpenText(path);
             return headerOnly ? InputRecording.LoadHeader(r) : InputRecording.Load(r);
         }

@@ -26,7 +26,9 @@ internal static class CommandLine
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 60 frames per second (with --script or --replay)" };
     public static readonly Option<FileInfo?> Script = new("--script") { HelpName = "FILE", Description = "Run an automation script; exit 0 when every expectation held, 1 on a failed one, 2 on a script error" };
     public static readonly Option<FileInfo?> Record = new("--record") { HelpName = "FILE", Description = "Write the player's input with frame numbers to FILE" };
-    public static readonly Option<FileInfo?> Replay = new("--replay") { HelpName = "FILE", Description = "Play back input recorded with --record" };
+    public static readonly Option<float?> ReplaySpeed = new("--replay-speed") { HelpName = "X", Description = "Watch a --replay in the window at this speed (0.25 to 4)" };
+    public static readonly Option<string?> ReplayView = new("--replay-view") { HelpName = "chase|orbit|free", Description = "Watch a --replay in the window through this camera" };
+    public static readonly Option<FileInfo?> Replay = new("--replay") { HelpName = "FILE", Description = "Play back a recording: a level run kept in replays/ or ghosts/, or input recorded with --record" };
     public static readonly Option<int?> Seed = new("--seed") { HelpName = "N", Description = "Seed of the game's random source, for repeatable runs" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Behave as if there were no internet" };
     public static readonly Option<float?> AdFill = new("--ad-fill") { HelpName = "RATE", Description = "House-ad fill rate from 0 to 1 (default 1)" };
@@ -42,7 +44,7 @@ internal static class CommandLine
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
             Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
-            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
+            Headless, Script, Record, Replay, ReplaySpeed, ReplayView, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
         };
         AdFill.Validators.Add(r =>
         {
@@ -100,6 +102,8 @@ internal static class CommandLine
         ScriptFile = r.GetValue(Script)?.FullName,
         RecordFile = r.GetValue(Record)?.FullName,
         ReplayFile = r.GetValue(Replay)?.FullName,
+        ReplaySpeed = r.GetValue(ReplaySpeed),
+        ReplayView = Enum.TryParse<Game.Replays.ReplayView>(r.GetValue(ReplayView), ignoreCase: true, out var view) ? view : null,
         Seed = r.GetValue(Seed),
         Offline = r.GetValue(Offline),
         AdFill = r.GetValue(AdFill),
@@ -135,6 +139,8 @@ internal sealed record LaunchOptions
     public string? ScriptFile { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }
+    public float? ReplaySpeed { get; init; }
+    public Game.Replays.ReplayView? ReplayView { get; init; }
     public int? Seed { get; init; }
     public bool Offline { get; init; }
     public float? AdFill { get; init; }

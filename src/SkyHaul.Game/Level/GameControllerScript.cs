@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyHaul.Game.Progress;
+using SkyHaul.Game.Replays;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Content;
@@ -93,6 +94,7 @@ public partial class GameControllerScript : Behaviour
 
     protected override void Created()
     {
+        BeginRun();
         if (isEnvironmentToLoad) Engine.Scenes.LoadAdditive(environment);
         if (isCutsceneToPlay && cutsceneAtStart.Exists()) cutsceneAtStart.Stop();
     }
@@ -177,6 +179,7 @@ public partial class GameControllerScript : Behaviour
         secs = (int)(presentLevelTimer % 60f);
         levelTime = TimeLabels.Get(mins, secs);
         gameScore = MathF.Floor(presentLevelTimer * 10f);
+        EndRunWhenDue();
 
         PauseWhenTheWindowLosesFocus();
         if (Engine.Input.BackPressed && !PhotoModeTakesBack())
@@ -303,7 +306,10 @@ public partial class GameControllerScript : Behaviour
     {
         switch ((PanelAction)action)
         {
-            case PanelAction.Restart: LoadBehindPanel(Engine.Scenes.CurrentIndex); break;
+            case PanelAction.Restart:
+                _runLeftAs = RunInfo.Restarted;
+                LoadBehindPanel(Engine.Scenes.CurrentIndex);
+                break;
             case PanelAction.Menu: LoadBehindPanel(SceneNumbers.Menu); break;
         }
     }

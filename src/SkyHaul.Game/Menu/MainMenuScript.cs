@@ -35,6 +35,8 @@ public sealed partial class MainMenuScript : Behaviour
     public SceneObject levelScreenCanvas;
     public SceneObject vehicleSelectionCanvas;
     public SceneObject loadingScrenCanvas;
+    /// <summary>The REPLAYS list.</summary>
+    public SceneObject? replaysScreenCanvas;
     /// <summary>Switched off by the Back key in the garage.</summary>
     public SceneObject vehicleRotationCamera;
 
@@ -95,6 +97,7 @@ public sealed partial class MainMenuScript : Behaviour
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.LevelSelectionScreen:
+            case MainMenuState.ReplaysScreen:
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.VehicleSelectionScreen:
@@ -105,6 +108,14 @@ public sealed partial class MainMenuScript : Behaviour
                 break;
             // mode screen and loading screen: nothing
         }
+    }
+
+    /// <summary>The play screen's REPLAYS button, and the list's BACK.</summary>
+    public void openReplays() => ChangeScreen(MainMenuState.ReplaysScreen);
+
+    public void closeReplays()
+    {
+        if (currentState == MainMenuState.ReplaysScreen) ChangeScreen(MainMenuState.PlayScreen);
     }
 
     /// <summary>Closes the game; the engine flushes the store before the window closes.</summary>

@@ -99,8 +99,12 @@ public sealed class ScriptRunner
             case "hold":
                 PointerOn(a[0], c.Line, (int)Math.Round(ScriptParser.RequireSeconds(a[1], c.Line, c.Verb) / FrameTime));
                 return null;
-            case "call": Call(c); return null;
+            case "call":
+                NoteOutsideChange(c);
+                Call(c);
+                return null;
             case "pref-set":
+                NoteOutsideChange(c);
                 if (a[0] == "int") _engine.Prefs.SetInt(a[1], ScriptParser.RequireInt(a[2], c.Line, c.Verb));
                 else _engine.Prefs.SetString(a[1], a[2]);
                 return null;
@@ -175,6 +179,12 @@ public sealed class ScriptRunner
     /// frames, as a player would: whatever lies on top of it gets the press. Something pressable
     /// that is not drawn by the interface is pressed directly.
     /// </summary>
+    // a run a script changed other than by input cannot be replayed from its input alone
+    private void NoteOutsideChange(ScriptCommand c)
+    {
+        if (_engine.GetSystem<RunRecorder>()?.Current is { } run) run.SetInfo(RunRecorder.OutsideInfo, $"{c.Verb} {string.Join(' ', c.Args)}");
+    }
+
     private void PointerOn(string path, int line, int holdFrames)
     {
         var o = ScriptValues.FindObject(_engine, path) ?? throw new ScriptException(line, $"no object '{path}'");

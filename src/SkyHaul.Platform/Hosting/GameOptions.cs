@@ -22,6 +22,11 @@ public sealed class GameOptions
     public bool LogToConsole { get; set; } = true;
     /// <summary>Write a log file under the user's state directory (off in tests).</summary>
     public bool LogToFile { get; set; } = true;
+    /// <summary>
+    /// A recording to replay: the engine then starts from its stored values in memory (the save is
+    /// never read nor written), with its seed and network state and without house ads.
+    /// </summary>
+    public Automation.InputRecording? Replay { get; set; }
     /// <summary>Keep every log line for expect-log and tests.</summary>
     public bool CaptureLog { get; set; }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Automation;
@@ -146,6 +147,16 @@ public sealed class ScriptRunner
             }
             case "expect-log":
                 return _engine.Log.Contains(a[0]) ? null : "no such log line";
+            case "expect-no-log":
+                return _engine.Log.Contains(a[0]) ? "a log line holds it" : null;
+            case "ad-pacing":
+                HouseAdService.For(_engine).Settings.PacingEnabled = a[0] switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw new ScriptException(c.Line, $"ad-pacing takes on or off, not '{a[0]}'"),
+                };
+                return null;
             case "screenshot":
                 if (!_host.Screenshot(a[0])) _output.WriteLine($"line {c.Line}: screenshot skipped (no window)");
                 return null;

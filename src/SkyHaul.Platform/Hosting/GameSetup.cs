@@ -41,6 +41,7 @@ public static class GameSetup
         }
         engine.AddSystem(prefs.Path == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefs.Path), log));
         engine.AddSystem(prefs.Path == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefs.Path), log));
+        engine.AddSystem(prefs.Path == null ? AdHistoryFile.InMemory() : AdHistoryFile.Open(AdHistoryFile.PathBeside(prefs.Path), log));
 
         KeyBindings.Install(engine, DesktopSettings.For(engine));
         PhysicsWorld.Attach(engine);
@@ -55,6 +56,7 @@ public static class GameSetup
         if (options.AdFill is { } fill) ads.FillRate = fill;
         if (options.AdLatency is { } latency) ads.LoadLatency = latency;
         if (options.AdAutoClose) ads.AutoClose = true;
+        if (options.AdPacing is { } pacing) ads.PacingEnabled = pacing;
         HouseAdService.Install(engine, ads);
         return engine;
     }

@@ -29,6 +29,7 @@ public class AdsMenuSceneTests
             VideoSeconds = AdsWorld.VideoSeconds,
             VideoSkipAfter = AdsWorld.SkipAfter,
             InterstitialCloseAfter = AdsWorld.InterstitialCloseAfter,
+            PacingEnabled = false,
         });
     }
 

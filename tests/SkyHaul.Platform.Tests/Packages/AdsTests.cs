@@ -23,7 +23,7 @@ public class AdsTests
     {
         var engine = new Engine(Log.CreateCapture(), seed: seed);
         engine.AddSystem(new Reachability(engine, () => online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable));
-        var settings = new AdSettings { FillRate = fill, LoadLatency = latency, AutoClose = autoClose };
+        var settings = new AdSettings { FillRate = fill, LoadLatency = latency, AutoClose = autoClose, PacingEnabled = false };
         settings.FailUnits.Add("broken-unit");
         return (engine, HouseAdService.Install(engine, settings));
     }

@@ -102,7 +102,8 @@ public partial class GameControllerScript : Behaviour
         var prefs = Engine.Prefs;
         currentState = GameState.isObjective; // the first state: nothing to leave yet
         AddPanelFocus();
-        if (prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+        AudioSystem.Of(Engine).GlobalVolume = 1f; // the sound switch silences the effects group instead
+        SoundSettings.Apply(Engine);
         Time.TimeScale = 1f;
         Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);
         if (bgMusic)
@@ -178,6 +179,7 @@ public partial class GameControllerScript : Behaviour
         levelTime = TimeLabels.Get(mins, secs);
         gameScore = MathF.Floor(presentLevelTimer * 10f);
 
+        SoundSettings.Apply(Engine);
         PauseWhenTheWindowLosesFocus();
         if (Engine.Input.BackPressed)
         {

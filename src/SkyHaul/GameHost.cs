@@ -68,14 +68,15 @@ internal sealed partial class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
+        var sensors = new ParkingSensorOverlay(engine);
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = font;
+            if (_overlayFont is { } font) { captions.Font = promo.Font = ads.Font = font; sensors.Font = font; }
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
-        _overlays.Add(new OverlayPainter(new ParkingSensorOverlay(engine, _overlayFont).Draw));
+        _overlays.Add(new OverlayPainter(sensors.Draw));
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
         _overlays.Add(new OverlayPainter(promo.Draw));

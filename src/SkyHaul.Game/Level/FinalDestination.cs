@@ -48,6 +48,7 @@ public class FinalDestination : Behaviour
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (parkingSign)
             _signImage = parkingSign!.GetBehaviour<Image>() ?? parkingSign.GetBehaviourInChildren<Image>(includeInactive: true);
+        if (Markings.ColourSafe(Engine)) Markings.PaintZone(this, new List<Platform.Rendering.MeshRenderer>());
     }
 
     private void StartCountdown()

@@ -12,6 +12,8 @@ public sealed class LineRenderer : Behaviour
     public float width = 0.2f;
     public Color color = Color.White;
     public bool loop;
+    /// <summary>0 draws the line solid; otherwise dashes of this length in metres, with gaps as long, along the whole line.</summary>
+    public float dashLength;
 
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);

@@ -31,4 +31,6 @@ public enum TextureKind
     RoofTiles,
     /// <summary>One white chevron per tile on a clear ground, pointing along +v; scroll v for motion.</summary>
     Arrows,
+    /// <summary>Diagonal stripes, solid and faint in turn, four to a tile: a pattern that marks a zone without relying on its colour.</summary>
+    Hatch,
 }

@@ -41,6 +41,7 @@ internal static class TexturePainter
         TextureKind.Wood => Wood(u, v),
         TextureKind.RoofTiles => Roof(u, v),
         TextureKind.Arrows => Arrows(u, v),
+        TextureKind.Hatch => (u + v) * 4f % 1f < 0.5f ? new Color(1f, 1f, 1f, 1f) : new Color(1f, 1f, 1f, 0.3f),
         _ => Color.White,
     };
 

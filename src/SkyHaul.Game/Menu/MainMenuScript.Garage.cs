@@ -90,17 +90,13 @@ public sealed partial class MainMenuScript
     // truck, the one that select would start, with the player's real cash.
     private void OpenGarage()
     {
-        currentState = MainMenuState.VehicleSelectionScreen;
-        Show(vehicleSelectionCanvas, true);
+        ChangeScreen(MainMenuState.VehicleSelectionScreen);
         RefreshShownTruck();
     }
 
     private void LeaveGarage()
     {
-        currentState = MainMenuState.LevelSelectionScreen;
-        Show(vehicleSelectionCanvas, false);
-        ShowFreeRoamPanelForMode();
-        Show(levelScreenCanvas, true);
+        ChangeScreen(MainMenuState.LevelSelectionScreen);
         if (cameraMove) cameraMove!.ReturnToShowroom();
     }
 
@@ -122,9 +118,7 @@ public sealed partial class MainMenuScript
             return;
         }
         _stateBeforeLoading = currentState;
-        currentState = MainMenuState.LoadingScreen;
-        Show(vehicleSelectionCanvas, false);
-        Show(loadingScrenCanvas, true);
+        ChangeScreen(MainMenuState.LoadingScreen);
         prefs.SetInt(PrefKeys.SelectedVehicle, vehicleCounter);
         _levelLoad = Engine.Scenes.LoadAsync(prefs.GetInt(PrefKeys.LoadLevel));
         ShowLoadProgress();
@@ -146,9 +140,7 @@ public sealed partial class MainMenuScript
         _levelLoad = null;
         if (!load.Failed || currentState != MainMenuState.LoadingScreen) return;
         Engine.Log.Write($"Scene {load.SceneIndex} could not be loaded; back to the menu");
-        currentState = _stateBeforeLoading;
-        Show(loadingScrenCanvas, false);
-        Show(_stateBeforeLoading == MainMenuState.VehicleSelectionScreen ? vehicleSelectionCanvas : levelScreenCanvas, true);
+        ChangeScreen(_stateBeforeLoading);
     }
 
     public void updateVehicleName(int veh)
@@ -208,7 +200,7 @@ public sealed partial class MainMenuScript
         {
             if (orbitScript) orbitScript!.Enabled = true;
             activate_change_camera = false;
-            Show(vehicleSelectionCanvas, false);
+            ShowScreen(MainMenuState.VehicleSelectionScreen, false);
             return;
         }
         if (orbitScript) orbitScript!.Enabled = false;
@@ -219,7 +211,7 @@ public sealed partial class MainMenuScript
             camera.Transform.LocalPosition = pos;
             camera.Transform.LocalEulerAngles = rot;
         }
-        Show(vehicleSelectionCanvas, true);
+        ShowScreen(MainMenuState.VehicleSelectionScreen, true);
     }
 
     private void ShowMessage(string message)

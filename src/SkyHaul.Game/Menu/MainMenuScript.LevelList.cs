@@ -71,9 +71,7 @@ public sealed partial class MainMenuScript
                 HandOverToGarage();
                 break;
             case 1:
-                currentState = MainMenuState.ModeSelectionScreen;
-                Show(levelScreenCanvas, false);
-                Show(ModeSelectionCanvas, true);
+                ChangeScreen(MainMenuState.ModeSelectionScreen);
                 break;
             case 2:
                 if (mode == GameModes.Amateur) prefs.SetInt(PrefKeys.LoadLevel, prefs.GetInt(PrefKeys.LevelsCleared));
@@ -96,7 +94,6 @@ public sealed partial class MainMenuScript
             carSelectionOptions(1);
             return;
         }
-        Show(levelScreenCanvas, false);
         OpenGarage();
     }
 

@@ -49,11 +49,7 @@ public sealed partial class MainMenuScript
                 Engine.Log.Write("Share");
                 break;
             case 2:
-                currentState = MainMenuState.SettingsScreen;
-                initializeSetting();
-                Show(linkFailedMessage, false);
-                Show(playScreenCanvas, false);
-                Show(settingsScreenCanvas, true);
+                ChangeScreen(MainMenuState.SettingsScreen);
                 break;
             case 3:
                 OpenLink(moreAppLink);
@@ -61,11 +57,8 @@ public sealed partial class MainMenuScript
                 break;
             case 4:
                 UnlockModes();
-                currentState = MainMenuState.ModeSelectionScreen;
                 updateLevels();
-                Show(linkFailedMessage, false);
-                Show(playScreenCanvas, false);
-                Show(ModeSelectionCanvas, true);
+                ChangeScreen(MainMenuState.ModeSelectionScreen);
                 break;
             case 5:
                 OpenLink(twitterLink);
@@ -101,11 +94,11 @@ public sealed partial class MainMenuScript
         {
             case 0:
                 ChooseMode(GameModes.Amateur);
-                Show(levelScreenCanvas, true);
+                ChangeScreen(MainMenuState.LevelSelectionScreen);
                 break;
             case 1:
                 ChooseMode(GameModes.Pro);
-                Show(levelScreenCanvas, true);
+                ChangeScreen(MainMenuState.LevelSelectionScreen);
                 break;
             case 2:
                 // free roam has no list: straight to the garage
@@ -114,20 +107,15 @@ public sealed partial class MainMenuScript
                 OpenGarage();
                 break;
             case 3:
-                currentState = MainMenuState.PlayScreen;
-                Show(ModeSelectionCanvas, false);
-                Show(playScreenCanvas, true);
+                ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case 4:
-                ShowFreeRoamPanelForMode();
-                currentState = MainMenuState.LevelSelectionScreen;
                 updateLevels();
-                Show(ModeSelectionCanvas, false);
-                Show(levelScreenCanvas, true);
+                ChangeScreen(MainMenuState.LevelSelectionScreen);
                 break;
             case 5:
                 ChooseMode(GameModes.Parking);
-                Show(levelScreenCanvas, true);
+                ChangeScreen(MainMenuState.LevelSelectionScreen);
                 break;
             default:
                 Engine.Log.Write("default selected");
@@ -140,10 +128,7 @@ public sealed partial class MainMenuScript
         var prefs = Engine.Prefs;
         prefs.SetInt(PrefKeys.Mode, mode);
         Engine.Log.Write(prefs.GetInt(PrefKeys.Mode).ToString(CultureInfo.InvariantCulture));
-        currentState = MainMenuState.LevelSelectionScreen;
         updateLevels();
-        Show(ModeSelectionCanvas, false);
-        ShowFreeRoamPanelForMode();
     }
 
     /// <summary>Shows the stored cash at the top of the menu.</summary>

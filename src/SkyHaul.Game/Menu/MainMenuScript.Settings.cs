@@ -16,12 +16,7 @@ public sealed partial class MainMenuScript
     public Platform.UI.Image[] controlImages = [];
 
     /// <summary>Leaves the settings screen.</summary>
-    public void setting_back()
-    {
-        currentState = MainMenuState.PlayScreen;
-        Show(settingsScreenCanvas, false);
-        Show(playScreenCanvas, true);
-    }
+    public void setting_back() => ChangeScreen(MainMenuState.PlayScreen);
 
     public void switchSoundStatus() => ShowOffIndicator(soundOnOff, Toggle(PrefKeys.Sound) == OFF);
 

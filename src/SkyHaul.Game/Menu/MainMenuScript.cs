@@ -12,8 +12,9 @@ namespace SkyHaul.Game.Menu;
 /// most with an action code. Screens are canvases that are shown and hidden, never created.
 /// </summary>
 /// <remarks>
-/// The scene starts with the play screen shown and the other five hidden; each transition touches
-/// only the two screens involved. The operations live in one partial file per screen.
+/// The scene starts with the play screen shown and the other five hidden; each transition goes
+/// through <c>ChangeScreen</c> and touches only the two screens involved. The operations live in one
+/// partial file per screen.
 /// </remarks>
 public sealed partial class MainMenuScript : Behaviour
 {
@@ -49,7 +50,7 @@ public sealed partial class MainMenuScript : Behaviour
         orbitScript = GetBehaviour<OrbitCamera>();
         activate_change_camera = true;
         Engine.Time.TimeScale = 1f;
-        currentState = MainMenuState.PlayScreen;
+        currentState = MainMenuState.PlayScreen; // the scene starts with it shown
         vehicleCounter = 0;
         FirstRunSetup.Run(Engine.Prefs, Engine.Log);
         UpdateTopPanelValues(); // a fresh store has just received its starting cash
@@ -95,14 +96,10 @@ public sealed partial class MainMenuScript : Behaviour
                 break;
             case MainMenuState.SettingsScreen:
                 Show(resetProgressDialogue, false);
-                Show(settingsScreenCanvas, false);
-                currentState = MainMenuState.PlayScreen;
-                Show(playScreenCanvas, true);
+                ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.LevelSelectionScreen:
-                Show(levelScreenCanvas, false);
-                currentState = MainMenuState.PlayScreen;
-                Show(playScreenCanvas, true);
+                ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.VehicleSelectionScreen:
                 Show(vehicleRotationCamera, false);

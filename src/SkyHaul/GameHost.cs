@@ -217,6 +217,7 @@ internal sealed partial class GameHost
     {
         var input = _engine.Input;
         _window.HandleToggles(input);
+        _window.ApplySwitches(DisplaySwitches.For(_engine));
         if (input.WentDown(Key.F12))
             world.RequestScreenshot($"skyhaul-{DateTime.Now:yyyyMMdd-HHmmss}.png", 1);
         if (input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;

@@ -103,7 +103,7 @@ public partial class GameControllerScript : Behaviour
         currentState = GameState.isObjective; // the first state: nothing to leave yet
         AddPanelFocus();
         AudioSystem.Of(Engine).GlobalVolume = 1f; // the sound switch silences the effects group instead
-        SoundSettings.Apply(Engine);
+        PlayerSettings.Apply(Engine);
         Time.TimeScale = 1f;
         Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);
         if (bgMusic)
@@ -179,7 +179,7 @@ public partial class GameControllerScript : Behaviour
         levelTime = TimeLabels.Get(mins, secs);
         gameScore = MathF.Floor(presentLevelTimer * 10f);
 
-        SoundSettings.Apply(Engine);
+        PlayerSettings.Apply(Engine);
         PauseWhenTheWindowLosesFocus();
         if (Engine.Input.BackPressed)
         {

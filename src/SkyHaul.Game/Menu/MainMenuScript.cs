@@ -84,7 +84,7 @@ public sealed partial class MainMenuScript : Behaviour
     private void ApplyGlobalVolume()
     {
         AudioSystem.Of(Engine).GlobalVolume = 1f;
-        SoundSettings.Apply(Engine);
+        PlayerSettings.Apply(Engine);
     }
 
     private void BackKey()
@@ -95,6 +95,7 @@ public sealed partial class MainMenuScript : Behaviour
                 quitGame();
                 break;
             case MainMenuState.SettingsScreen:
+                if (SettingsMorePageShown) { showSettingsPage(0); break; }
                 Show(resetProgressDialogue, false);
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;

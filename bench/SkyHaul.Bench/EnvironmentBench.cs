@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Content.Generators;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Physics;
 using SkyHaul.Platform.Rendering;
 
@@ -42,8 +43,7 @@ public class EnvironmentBench
     [Benchmark]
     public Engine Load()
     {
-        var engine = Headless.CreateEngine();
-        PhysicsWorld.Attach(engine);
+        var engine = GameSetup.AddSystems(Headless.CreateEngine());
         engine.Scenes.LoadAdditive(Environment);
         engine.RunFrames(1); // colliders enter the physics world
         return engine;

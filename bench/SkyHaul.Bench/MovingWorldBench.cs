@@ -69,8 +69,7 @@ public class MovingWorldBench
     public static Engine FiftyCars()
     {
         string root = ContentRootLocator.Find() ?? throw new InvalidOperationException("no content folder");
-        var engine = Headless.CreateEngine(root, new SkyHaul.Platform.Diagnostics.Log(false, null, false));
-        PhysicsWorld.Attach(engine);
+        var engine = GameSetup.AddSystems(Headless.CreateEngine(root, new SkyHaul.Platform.Diagnostics.Log(false, null, false)));
         var loop = new SceneObject(engine, "Loop");
         var path = loop.AddBehaviour<SplinePath>();
         path.closed = true;

@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
+using SkyHaul.Platform.Hosting;
 
 /// <summary>What the frame benchmarks share: an engine with a network, and the bytes a run of frames allocates.</summary>
 internal static class SteadyFrames
@@ -7,9 +8,7 @@ internal static class SteadyFrames
     /// <summary>An engine that always reports a network, so the online paths run as in play.</summary>
     public static Engine OnlineEngine()
     {
-        var engine = new Engine();
-        engine.AddSystem(new Reachability(engine, () => NetworkReachability.ReachableViaLocalArea));
-        return engine;
+        return GameSetup.AddSystems(new Engine(), network: static () => NetworkReachability.ReachableViaLocalArea);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames and returns the bytes this thread allocated meanwhile.</summary>

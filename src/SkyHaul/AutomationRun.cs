@@ -2,6 +2,7 @@ using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul;
 
@@ -26,12 +27,21 @@ internal static class AutomationRun
             var player = new InputReplayer(rec);
             while (!player.Finished && !engine.QuitRequested) engine.Tick(player.Apply(engine.Input));
             engine.Prefs.Flush(atQuit: true);
+            SaveFolderLock.Of(engine)?.Dispose();
             Console.WriteLine($"replayed {rec.FrameCount} frames of {options.ReplayFile}; scene {engine.Scenes.CurrentIndex}");
             return 0;
         }
-        var scripted = GameSetup.Start(options.ToGameOptions());
+        var scripted = GameSetup.Create(options.ToGameOptions());
+        if (SceneStart.MissingScene(scripted, options) is string missing)
+        {
+            Console.Error.WriteLine(missing);
+            scripted.Prefs.Flush(atQuit: true);
+            return CommandLine.UsageError;
+        }
+        GameSetup.StartIn(scripted, options.Scene ?? 0);
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
         scripted.Prefs.Flush(atQuit: true);
+        SaveFolderLock.Of(scripted)?.Dispose();
         return code;
     }
 

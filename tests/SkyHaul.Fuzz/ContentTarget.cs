@@ -56,7 +56,7 @@ public sealed class ContentTarget : FuzzTarget
     private string? Read(string file)
     {
         var options = new GameOptions { ContentRoot = _root, PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true };
-        var engine = Build ? GameSetup.Create(options) : Headless.CreateEngine(_root, Log.CreateCapture());
+        var engine = Build ? GameSetup.Create(options) : GameSetup.AddSystems(Headless.CreateEngine(_root, Log.CreateCapture()));
         string? scene = file.StartsWith("scenes/", StringComparison.Ordinal) ? Path.GetFileNameWithoutExtension(file) : _sceneFor.GetValueOrDefault(file);
         if (scene == null)
         {

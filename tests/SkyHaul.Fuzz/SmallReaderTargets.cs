@@ -1,6 +1,7 @@
 using System.Text;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Scenes;
 
@@ -51,27 +52,44 @@ public sealed class HouseAdTarget : FuzzTarget
     }
 }
 
-/// <summary>The automation script parser: a script parses, or is refused as a script error with its line.</summary>
+/// <summary>
+/// The automation script: a script parses, or is refused as a script error with its line; one that
+/// parses runs on a bare engine to its end or its first failure, never crashing or running for ever.
+/// </summary>
 public sealed class ScriptTarget : FuzzTarget
 {
+    /// <summary>Values that once crashed a run or kept it going for ever, each as a seed of its own.</summary>
+    internal static readonly string[] Hostile =
+    [
+        "tap 99999", "tap 200", "press 150", "release 300", "tap -1", "pad-tap 50",
+        "wait 1e308", "wait 1e9", "hold probe 1e308", "frames 2147483647", "load 99999",
+    ];
+
     private readonly List<(string, byte[])> _seeds = Directory.GetFiles(RepoFiles.ScenarioFolder(), "*.txt")
-        .OrderBy(f => f, StringComparer.Ordinal).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
+        .OrderBy(f => f, StringComparer.Ordinal).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f)))
+        .Concat(Hostile.Select(c => (c, Encoding.UTF8.GetBytes("frames 1\n" + c + "\nframes 1\n")))).ToList();
     public override string Name => "automation script";
     public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => _seeds;
-    public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
+    public override TimeSpan TimeLimit => TimeSpan.FromSeconds(5);
 
     public override string? Check(string seedName, byte[] input)
     {
-        try { ScriptParser.Parse(Encoding.UTF8.GetString(input)); Accepted++; }
-        catch (ScriptException e) when (e.Line > 0) { }
-        return null;
+        string text = Encoding.UTF8.GetString(input);
+        try { ScriptParser.Parse(text); Accepted++; }
+        catch (ScriptException e) when (e.Line > 0) { return null; }
+        var engine = new Platform.Core.Engine(Log.CreateCapture());
+        int code = new ScriptRunner(engine, new Platform.Hosting.HeadlessScriptHost(engine), TextWriter.Null).Run(text, seedName);
+        return code is ScriptRunner.Passed or ScriptRunner.ExpectationFailed or ScriptRunner.ScriptError ? null : $"exit code {code}";
     }
 }
 
-/// <summary>Input recordings: read, or refused with a format error naming the line.</summary>
+/// <summary>Input recordings: read, or refused with a format error naming the line; one that reads plays back.</summary>
 public sealed class RecordingTarget : FuzzTarget
 {
-    private readonly byte[] _good;
+    /// <summary>Changes that once crashed a replay, each as a seed of its own.</summary>
+    internal static readonly string[] Hostile = ["key 999 1", "axis 77 1", "pad 50 1", "key W", "pointer 1", "tilt abc"];
+
+    private readonly List<(string, byte[])> _seeds = new();
 
     public RecordingTarget()
     {
@@ -81,32 +99,60 @@ public sealed class RecordingTarget : FuzzTarget
             rec.FrameTimes.Add(1f / 60f);
             if (f % 7 == 0) rec.Changes.Add((f, $"key W {(f % 14 == 0 ? 1 : 0)}"));
             if (f % 11 == 0) rec.Changes.Add((f, "pointer 640 360"));
+            if (f % 13 == 0) rec.Changes.Add((f, "axis LeftX 0.5"));
+            if (f % 17 == 0) rec.Changes.Add((f, "pad South 1"));
+            if (f == 5) rec.Changes.Add((f, "tilt -0.25"));
         }
         var w = new StringWriter();
         rec.Save(w);
-        _good = Encoding.UTF8.GetBytes(w.ToString());
+        _seeds.Add(("recording.txt", Encoding.UTF8.GetBytes(w.ToString())));
+        foreach (string change in Hostile)
+            _seeds.Add((change, Encoding.UTF8.GetBytes($"{InputRecording.Magic} 1 seed 1 scene 0\n0 dt 0.016\n0 {change}\n1 dt 0.016\n")));
     }
 
     public override string Name => "input recording";
-    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => [("recording.txt", _good)];
+    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => _seeds;
     public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
 
     public override string? Check(string seedName, byte[] input)
     {
-        try { InputRecording.Load(new StringReader(Encoding.UTF8.GetString(input))); Accepted++; }
-        catch (FormatException e) when (e.Message.StartsWith("line ", StringComparison.Ordinal)) { }
+        InputRecording rec;
+        try { rec = InputRecording.Load(new StringReader(Encoding.UTF8.GetString(input))); Accepted++; }
+        catch (FormatException e) when (e.Message.StartsWith("line ", StringComparison.Ordinal)) { return null; }
+        var player = new InputReplayer(rec);
+        var state = new Platform.Input.InputState();
+        while (!player.Finished)
+        {
+            float dt = player.Apply(state);
+            if (!(dt >= 0f && dt <= InputRecording.MaxFrameSeconds)) return $"a frame time of {dt} s was read";
+            state.BeginFrame();
+        }
         return null;
     }
 }
 
-/// <summary>The desktop settings file: read, or the defaults with one line naming it and the file left as it was.</summary>
+/// <summary>
+/// The desktop settings file: read, or the defaults with one line naming it and the file left as it
+/// was. Bindings read from it never leave an action that has default keys without one, and no log
+/// line runs past the log's limit.
+/// </summary>
 public sealed class DesktopSettingsTarget : FuzzTarget
 {
     private readonly string _folder = RepoFiles.TempFolder("skyhaul-fuzz-settings-");
-    private readonly byte[] _good = Encoding.UTF8.GetBytes(
-        "{\n  \"version\": 1,\n  \"ints\": {\n    \"fullscreen\": 0,\n    \"vsync\": 1,\n    \"width\": 1280\n  },\n  \"strings\": {\n    \"quality\": \"high\"\n  }\n}\n");
+    private readonly List<ControlAction> _table = KeyBindings.ReadTable(Path.Combine(RepoFiles.ContentRoot(), KeyBindings.FileName), Log.Null);
+    private readonly List<(string, byte[])> _seeds =
+    [
+        (Platform.Storage.DesktopSettings.FileName, Encoding.UTF8.GetBytes(
+            "{\n  \"version\": 1,\n  \"ints\": {\n    \"fullscreen\": 0,\n    \"vsync\": 1,\n    \"width\": 1280\n  },\n  \"strings\": {\n    \"quality\": \"high\"\n  }\n}\n")),
+        ("bindings", Encoding.UTF8.GetBytes(
+            "{\"version\":1,\"ints\":{},\"strings\":{\"bind.pause\":\"Escape -\",\"pad.pause\":\"East\",\"bind.horn\":\"N -\",\"pad.horn\":\"South\"}}")),
+        ("a number for a binding", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"bind.pause\":-1}}")),
+        ("an empty binding", Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"bind.pause\":\"\"}}")),
+        ("a long value", Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"bind.pause\":\"" + new string('k', 20_000) + "\"}}")),
+    ];
+
     public override string Name => "desktop settings";
-    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => [(Platform.Storage.DesktopSettings.FileName, _good)];
+    public override IReadOnlyList<(string Name, byte[] Bytes)> Seeds => _seeds;
     public override TimeSpan TimeLimit => TimeSpan.FromSeconds(2);
 
     public override string? Check(string seedName, byte[] input)
@@ -114,10 +160,26 @@ public sealed class DesktopSettingsTarget : FuzzTarget
         string path = Path.Combine(_folder, Platform.Storage.DesktopSettings.FileName);
         File.WriteAllBytes(path, input);
         var log = Log.CreateCapture();
-        Platform.Storage.DesktopSettings.Open(path, log);
-        if (log.Lines.Count == 0) { Accepted++; return null; }
+        var settings = Platform.Storage.DesktopSettings.Open(path, log);
+        if (log.Lines.Count == 0)
+        {
+            Accepted++;
+            return CheckBindings(settings);
+        }
         if (log.Lines.Count != 1 || !log.Lines[0].Contains(path, StringComparison.Ordinal)) return "not one line naming the file: " + string.Join(" | ", log.Lines);
         return File.ReadAllBytes(path).AsSpan().SequenceEqual(input) ? null : "the damaged file was changed by merely reading it";
+    }
+
+    private string? CheckBindings(Platform.Storage.DesktopSettings settings)
+    {
+        var log = Log.CreateCapture();
+        var actions = _table.Select(a => new ControlAction(a.Name, a.Label, a.Group, a.DefaultKeys.ToArray(), a.DefaultPad, a.PadText, a.PadActsAsKey)).ToList();
+        _ = new KeyBindings(actions, new Platform.Input.InputState(), settings, log);
+        foreach (var a in actions)
+            if (a.DefaultKeys.Length > 0 && Array.TrueForAll(a.Keys, k => k == Key.None)) return $"{a.Name} was left without a key";
+        foreach (string line in log.Lines)
+            if (line.Length > Log.MaxLineLength + 60) return $"a log line of {line.Length} characters";
+        return null;
     }
 
     public override void Dispose()

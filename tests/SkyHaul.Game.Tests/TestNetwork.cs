@@ -7,5 +7,5 @@ internal static class TestNetwork
 {
     /// <summary>Gives the engine a network that is there while <paramref name="online"/> says so, read each frame.</summary>
     public static void Attach(Engine engine, Func<bool> online) =>
-        engine.AddSystem(new Reachability(engine, () => online() ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable));
+        Reachability.For(engine).Probe = () => online() ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable;
 }

@@ -1,4 +1,5 @@
 using SkyHaul.Game.Level;
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -17,7 +18,7 @@ public class buildingCamera : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag != carReset.PlayerTag) return;
+        if (other.SceneObject.Tag != Tags.Player) return;
         Engine.Log.Write("collision with cube");
         if (camerap)
         {

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -5,18 +6,11 @@ namespace SkyHaul.Game.Camera;
 
 /// <summary>
 /// A trigger volume that, when an object tagged <see cref="desiredTag"/> enters, shows and hides
-/// objects and fires a callback list; with <see cref="selfDestroy"/> it fires once.
+/// objects and fires a callback list (<see cref="SceneTrigger"/>); with <see cref="selfDestroy"/> it fires once.
 /// </summary>
-/// <remarks>Hiding follows showing, so an object in both lists ends hidden.</remarks>
-public class colliderCollisionDetection : Behaviour
+public class colliderCollisionDetection : SceneTrigger
 {
-    public string desiredTag = "Player";
-    public bool isObjectsToEnable;
-    public List<SceneObject> objectsToEnable = new();
-    public bool isObjectsToDisable;
-    public List<SceneObject> objectsToDisable = new();
-    public bool isToCallEvent;
-    public EditorCallbackList eventToCall = new();
+    public string desiredTag = Tags.Player;
     public bool selfDestroy = true;
 
     private bool _spent;
@@ -25,11 +19,7 @@ public class colliderCollisionDetection : Behaviour
     {
         // a second collider of the same truck in the same step must not fire a one-shot twice
         if (_spent || other.SceneObject.Tag != desiredTag) return;
-        if (isObjectsToEnable)
-            for (int i = 0; i < objectsToEnable.Count; i++) objectsToEnable[i]?.SetActive(true);
-        if (isObjectsToDisable)
-            for (int i = 0; i < objectsToDisable.Count; i++) objectsToDisable[i]?.SetActive(false);
-        if (isToCallEvent) eventToCall.Invoke();
+        FireSceneActions();
         if (!selfDestroy) return;
         _spent = true;
         Engine.Destroy(SceneObject);

@@ -1,4 +1,5 @@
 using SkyHaul.Game.Level;
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -11,6 +12,6 @@ public class effect_activate : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag == carReset.PlayerTag) leaves?.SetActive(true);
+        if (other.SceneObject.Tag == Tags.Player) leaves?.SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using SkyHaul.Game.Level;
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Game.Camera;
@@ -22,7 +23,7 @@ public class minimapRotation : Behaviour
 
     internal void player()
     {
-        var found = Engine.Objects.FindWithTag(carReset.PlayerTag);
+        var found = Engine.Objects.FindWithTag(Tags.Player);
         if (!found) return;
         playerTransform = found!.Transform;
         Engine.Log.Write($"minimap follows {playerTransform.SceneObject.Name}");
@@ -41,7 +42,7 @@ public class minimapRotation : Behaviour
     {
         if (playerTransform == null || playerTransform.SceneObject.IsDestroyed || targetTransform == null || targetTransform.SceneObject.IsDestroyed) return;
         // a switched truck leaves the old one hidden, not destroyed: follow the one now driven
-        if (!playerTransform.SceneObject.ActiveInHierarchy && Engine.Objects.FindWithTag(carReset.PlayerTag) is { } driven)
+        if (!playerTransform.SceneObject.ActiveInHierarchy && Engine.Objects.FindWithTag(Tags.Player) is { } driven)
             playerTransform = targetTransform = driven.Transform;
         var own = Transform.Position;
         var followed = playerTransform.Position;

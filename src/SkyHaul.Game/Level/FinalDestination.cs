@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SkyHaul.Game.Camera;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 using SkyHaul.Platform.UI;
@@ -10,7 +11,7 @@ namespace SkyHaul.Game.Level;
 /// A destination or parking zone: while an object with <see cref="desiredTag"/> stays inside the
 /// trigger volume the sign fills; when it is full the zone completes once and removes itself.
 /// </summary>
-public class FinalDestination : Behaviour
+public class FinalDestination : SceneTrigger
 {
     /// <summary>Fill value at which the sign counts as full.</summary>
     public const float FullFill = 0.99f;
@@ -25,12 +26,6 @@ public class FinalDestination : Behaviour
     public float timer;
     public List<SceneObject> upDownCubes = new();
     public string desiredTag = "";
-    public bool isObjectsToEnable;
-    public List<SceneObject> objectsToEnable = new();
-    public bool isObjectsToDisable;
-    public List<SceneObject> objectsToDisable = new();
-    public bool isToCallEvent;
-    public EditorCallbackList eventToCall = new();
     public bool isLevelClearToCall = true;
     public bool isReverseParking;
     public SceneObject? reverseParkingImage;
@@ -92,11 +87,7 @@ public class FinalDestination : Behaviour
         startTimer = false;
         reached = true;
         parkingSign?.SetActive(false);
-        if (isObjectsToEnable)
-            for (int i = 0; i < objectsToEnable.Count; i++) objectsToEnable[i]?.SetActive(true);
-        if (isObjectsToDisable)
-            for (int i = 0; i < objectsToDisable.Count; i++) objectsToDisable[i]?.SetActive(false);
-        if (isToCallEvent) eventToCall.Invoke();
+        FireSceneActions();
         Engine.Destroy(SceneObject);
     }
 

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
@@ -16,7 +17,7 @@ public sealed class FreeRoamRescue : Behaviour
     protected override void TriggerEntered(Collider other)
     {
         var truck = other.SceneObject;
-        if (truck.Tag != "Player" || points == null || points.ChildCount == 0) return;
+        if (truck.Tag != Tags.Player || points == null || points.ChildCount == 0) return;
         var at = truck.Transform.Position;
         Transform best = points.GetChild(0);
         for (int i = 1; i < points.ChildCount; i++)

@@ -9,11 +9,13 @@ namespace SkyHaul.Game.Level;
 public partial class GameControllerScript
 {
     private HelpPanel? _helpPanel;
+    private Camera.PhotoMode? _photoMode;
 
     private void AddPanelFocus()
     {
         if (GetBehaviour<MenuFocus>() != null) return;
         _helpPanel = Engine.Objects.FindFirstOfType<HelpPanel>(includeInactive: true);
+        _photoMode = Engine.Objects.FindFirstOfType<Camera.PhotoMode>(includeInactive: true);
         var focus = SceneObject.AddBehaviour<MenuFocus>();
         focus.standDown = () => !PanelShown();
     }
@@ -21,6 +23,9 @@ public partial class GameControllerScript
     private bool PanelShown() =>
         Shown(controlDialogue) || Shown(pauseDialogue) || Shown(levelClearDialogue)
         || Shown(gameOverDialogue) || (_helpPanel && _helpPanel!.IsOpen);
+
+    // Escape in photo mode (or the frame it closed) goes back to the pause panel, not past it
+    private bool PhotoModeTakesBack() => _photoMode && _photoMode!.TakesBack;
 
     private static bool Shown(SceneObject? panel) => panel && panel!.ActiveInHierarchy;
 }

@@ -181,7 +181,7 @@ public partial class GameControllerScript : Behaviour
 
         PlayerSettings.Apply(Engine);
         PauseWhenTheWindowLosesFocus();
-        if (Engine.Input.BackPressed)
+        if (Engine.Input.BackPressed && !PhotoModeTakesBack())
         {
             if (currentState == GameState.isPause) ChangeState(GameState.isGamePlay);
             else if (currentState == GameState.isGamePlay) pauseGame();

@@ -17,6 +17,9 @@ public class LevelRecordKeeper : Behaviour
     public Image? medalBadge;
     /// <summary>This clear's time and the best one.</summary>
     public Text? bestText;
+    /// <summary>Shown on the clear panel while the records file cannot be written.</summary>
+    public Text? notSavedText;
+    public string notSavedMessage = "RECORDS ARE NOT SAVED THIS SESSION";
 
     public float playSeconds;
     public bool recorded;
@@ -42,10 +45,17 @@ public class LevelRecordKeeper : Behaviour
         int centiseconds = Math.Max(1, (int)MathF.Round(playSeconds * 100f));
         var medal = MedalFor(gm, scene, centiseconds);
         int score = LevelProgress.ScoreForClear(scene, gm.gameScore);
-        var outcome = LevelRecords.Record(RecordsFile.For(Engine), scene, truck, centiseconds, score, medal);
+        var records = RecordsFile.For(Engine);
+        var outcome = LevelRecords.Record(records, scene, truck, centiseconds, score, medal);
+        records.Flush(); // now rather than at the frame's end, so the panel can say whether it was kept
         Engine.Log.Write($"Level {scene} cleared in {LevelRecords.FormatTime(centiseconds)} with truck {truck}: " +
                          $"{(medal == Medal.None ? "no" : Medals.Caption(medal).ToLowerInvariant())} medal{(outcome.NewBestTime ? ", new best time" : "")}");
         Show(medal, outcome, centiseconds);
+        if (notSavedText)
+        {
+            notSavedText!.text = records.NotSaved ? notSavedMessage : "";
+            notSavedText.SceneObject.SetActive(records.NotSaved);
+        }
     }
 
     private Medal MedalFor(GameControllerScript gm, int scene, int centiseconds)

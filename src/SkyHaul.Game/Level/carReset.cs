@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Physics;
@@ -11,7 +12,6 @@ namespace SkyHaul.Game.Level;
 public class carReset : Behaviour
 {
     public const float PlayerLookupDelay = 5f;
-    public const string PlayerTag = "Player";
 
     public Transform? closestTransform;
     public Transform? car;
@@ -39,7 +39,7 @@ public class carReset : Behaviour
 
     internal void playerInitiation()
     {
-        var player = Engine.Objects.FindWithTag(PlayerTag);
+        var player = Engine.Objects.FindWithTag(Tags.Player);
         car = player ? player!.Transform : null;
         carBody = player ? player!.GetBehaviour<RigidBody>() : null;
     }

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Packages.Vehicle;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
@@ -18,7 +19,7 @@ public class carStopper : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag != carReset.PlayerTag || !gameManager || !gameManager!.playerRef) return;
+        if (other.SceneObject.Tag != Tags.Player || !gameManager || !gameManager!.playerRef) return;
         var truck = gameManager.playerRef!;
         var vehicle = truck.GetBehaviour<VehicleController>();
         if (vehicle) vehicle!.Enabled = false;

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -15,7 +16,7 @@ public class checkPointTrigger : Behaviour
     protected override void TriggerEntered(Collider other)
     {
         // a second collider of the same truck in the same step must not skip the next checkpoint
-        if (_passed || other.SceneObject.Tag != carReset.PlayerTag) return;
+        if (_passed || other.SceneObject.Tag != Tags.Player) return;
         _passed = true;
         if (_checkpointmanager)
         {

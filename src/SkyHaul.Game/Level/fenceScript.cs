@@ -26,7 +26,7 @@ public class fenceScript : Behaviour
     {
         if (!gameManager) return;
         bool dangerous = Engine.Prefs.GetInt(PrefKeys.Mode) == GameModes.Pro || Engine.Scenes.CurrentIndex == AlwaysDangerousScene;
-        if (!dangerous || collision.SceneObject.Tag != "Player") return;
+        if (!dangerous || collision.SceneObject.Tag != Tags.Player) return;
         Engine.Log.Write("Collision took place");
         gameManager!.gameOver(GameOverCause.Fence);
     }

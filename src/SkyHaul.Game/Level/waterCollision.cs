@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -10,7 +11,7 @@ public class waterCollision : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag != "Player" || callOnce) return;
+        if (other.SceneObject.Tag != Tags.Player || callOnce) return;
         var gm = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (!gm || gm!.currentState == GameControllerScript.GameState.isGameOver) return;
         callOnce = true;

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -18,7 +19,6 @@ public class ForwardBooster : Behaviour
 {
     public const float PushSeconds = 2.5f;
     public const float FindDelay = 1f;
-    public const string PlayerTag = "Player";
 
     public SceneObject? Car;
     public int speed;
@@ -28,13 +28,13 @@ public class ForwardBooster : Behaviour
 
     protected override void FirstFrame() => Invoke(nameof(Findcar), FindDelay);
 
-    internal void Findcar() => Car = Engine.Objects.FindWithTag(PlayerTag);
+    internal void Findcar() => Car = Engine.Objects.FindWithTag(Tags.Player);
 
     protected override void PhysicsStep() => _countedThisStep = false;
 
     protected override void TriggerStay(Collider other)
     {
-        if (other.isTrigger || other.SceneObject.Tag != PlayerTag || _countedThisStep) return;
+        if (other.isTrigger || other.SceneObject.Tag != Tags.Player || _countedThisStep) return;
         _countedThisStep = true;
         timer -= Time.FixedDeltaTime;
         if (timer <= 0f) return;
@@ -47,7 +47,7 @@ public class ForwardBooster : Behaviour
 
     protected override void TriggerLeft(Collider other)
     {
-        if (other.isTrigger || other.SceneObject.Tag != PlayerTag) return;
+        if (other.isTrigger || other.SceneObject.Tag != Tags.Player) return;
         timer = PushSeconds;
     }
 }

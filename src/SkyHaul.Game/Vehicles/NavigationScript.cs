@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Navigation;
 using SkyHaul.Platform.Physics;
@@ -15,7 +16,6 @@ public class NavigationScript : Behaviour
     public const float NextPointDistance = 10f;
     public const float LookDistance = 25f;
     public const float FirstCheck = 2.5f, CheckEvery = 1f, LookEvery = 0.5f;
-    public const string PlayerTag = "Player";
 
     public List<Transform> checkPoints = new();
     public Transform? raycastPoint;
@@ -52,7 +52,7 @@ public class NavigationScript : Behaviour
         if (!agent) return;
         var from = raycastPoint ?? Transform;
         bool truckBeside = Engine.Raycast(from.Position, -from.Right, LookDistance, out var hit)
-                           && hit.SceneObject is { } o && o.Tag == PlayerTag;
+                           && hit.SceneObject is { } o && o.Tag == Tags.Player;
         agent!.speed = truckBeside ? 0f : speed;
     }
 }

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Physics;
 
@@ -10,7 +11,7 @@ namespace SkyHaul.Game.Vehicles;
 /// </summary>
 public class PlayerStopTrigger : Behaviour
 {
-    public string desiredTag = "Player";
+    public string desiredTag = Tags.Player;
     /// <summary>The truck counts as stopped below this speed.</summary>
     public float maxSpeedKmh = 6f;
     public EditorCallbackList onStopped = new();

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Paths;
 using SkyHaul.Platform.Physics;
@@ -17,7 +18,6 @@ namespace SkyHaul.Game.Vehicles;
 /// </remarks>
 public class trafficStopper : Behaviour
 {
-    public const string PlayerTag = "Player";
     public const string CarTag = "Car";
 
     public PathFollower? _pathFollower;
@@ -41,7 +41,7 @@ public class trafficStopper : Behaviour
     {
         if (other.isTrigger) return;
         var o = other.SceneObject;
-        if (o.Tag == PlayerTag && collisionDetected)
+        if (o.Tag == Tags.Player && collisionDetected)
         {
             collisionDetected = false;
             stopVehicle();
@@ -57,7 +57,7 @@ public class trafficStopper : Behaviour
     {
         if (other.isTrigger) return;
         var tag = other.SceneObject.Tag;
-        if (tag != PlayerTag && tag != CarTag) return;
+        if (tag != Tags.Player && tag != CarTag) return;
         collisionDetected = true;
         if (_pathFollower) _pathFollower!.Resume();
         Engine.Log.Write("player has exited");

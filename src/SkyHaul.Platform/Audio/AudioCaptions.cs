@@ -13,23 +13,26 @@ public sealed class AudioCaptions : IEngineSystem
     public const string FileName = "audio/captions.json";
 
     private readonly Dictionary<string, string> _byClip = new(StringComparer.Ordinal);
-    private readonly AudioSystem _audio;
+    private readonly Engine _engine;
+    private bool _read;
 
-    private AudioCaptions(AudioSystem audio) => _audio = audio;
+    /// <summary>Captions for <paramref name="engine"/>, read from its content folder when first asked for.</summary>
+    public AudioCaptions(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's captions, read from its content folder on first use.</summary>
-    public static AudioCaptions For(Engine engine)
-    {
-        var existing = engine.GetSystem<AudioCaptions>();
-        if (existing != null) return existing;
-        var created = new AudioCaptions(AudioSystem.Of(engine));
-        created.Read(Path.Combine(engine.ContentRoot, FileName), engine.Log);
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's captions, as the set-up made them.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static AudioCaptions For(Engine engine) => engine.Require<AudioCaptions>();
 
     /// <summary>The caption of <paramref name="clip"/>; empty when it has none.</summary>
-    public string CaptionOf(AudioClip? clip) => clip != null && _byClip.TryGetValue(clip.Name, out var text) ? text : "";
+    public string CaptionOf(AudioClip? clip)
+    {
+        if (!_read)
+        {
+            _read = true;
+            Read(Path.Combine(_engine.ContentRoot, FileName), _engine.Log);
+        }
+        return clip != null && _byClip.TryGetValue(clip.Name, out var text) ? text : "";
+    }
 
     /// <summary>The caption of the captioned clip that started last among those playing; empty when none plays.</summary>
     public string Current
@@ -38,7 +41,7 @@ public sealed class AudioCaptions : IEngineSystem
         {
             string caption = "";
             float newest = float.MaxValue;
-            var sources = _audio.Sources;
+            var sources = AudioSystem.Of(_engine).Sources;
             for (int i = 0; i < sources.Count; i++)
             {
                 var s = sources[i];

@@ -19,17 +19,9 @@ public sealed class AudioSystem : IEngineSystem
 
     public AudioSystem(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's audio system, added on first use.</summary>
-    public static AudioSystem Of(Engine engine)
-    {
-        var audio = engine.GetSystem<AudioSystem>();
-        if (audio == null)
-        {
-            audio = new AudioSystem(engine);
-            engine.AddSystem(audio);
-        }
-        return audio;
-    }
+    /// <summary>The engine's audio system.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static AudioSystem Of(Engine engine) => engine.Require<AudioSystem>();
 
     public IAudioBackend? Backend { get; set; }
 

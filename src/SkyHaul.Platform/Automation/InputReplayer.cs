@@ -23,15 +23,17 @@ public sealed class InputReplayer
         return _recording.FrameTimes[_frame++];
     }
 
+    // the recording's reader checked every change; one built in memory that does not read is skipped
     private static void ApplyChange(InputState input, string change)
     {
+        if (InputRecording.CheckChange(change) != null) return;
         var p = change.Split(' ');
         static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
         switch (p[0])
         {
-            case "key" when Enum.TryParse<Key>(p[1], out var k): input.SetKey(k, p[2] == "1"); break;
-            case "pad" when Enum.TryParse<PadButton>(p[1], out var b): input.SetPadButton(b, p[2] == "1"); break;
-            case "axis" when Enum.TryParse<PadAxis>(p[1], out var a): input.SetPadAxis(a, F(p[2])); break;
+            case "key" when KeyNames.TryParse(p[1], out Key k): input.SetKey(k, p[2] == "1"); break;
+            case "pad" when KeyNames.TryParse(p[1], out PadButton b): input.SetPadButton(b, p[2] == "1"); break;
+            case "axis" when KeyNames.TryParse(p[1], out PadAxis a): input.SetPadAxis(a, F(p[2])); break;
             case "pointer": input.PointerPosition = new Vector2(F(p[1]), F(p[2])); break;
             case "button": input.SetPointerButton(p[1] == "1"); break;
             case "tilt": input.Tilt = F(p[1]); break;

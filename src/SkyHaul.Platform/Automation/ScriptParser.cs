@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SkyHaul.Platform.Input;
 
 namespace SkyHaul.Platform.Automation;
 
@@ -9,7 +10,7 @@ namespace SkyHaul.Platform.Automation;
 /// command's name and argument count up front. The verbs:
 /// <code>
 /// load N                         load scene N (as an asynchronous load would)
-/// wait SECONDS | frames N        run frames for that much game time | N frames
+/// wait SECONDS | frames N        run frames for that much game time | N frames (an hour at most)
 /// press KEY | release KEY | tap KEY
 /// pad-press BUTTON | pad-release BUTTON | pad-tap BUTTON   gamepad buttons by name (South, DpadUp)
 /// click OBJ | hold OBJ SECONDS   pointer on a UI object, by content id or name path
@@ -25,7 +26,7 @@ namespace SkyHaul.Platform.Automation;
 /// expect-log "TEXT"              a log line containing TEXT since the start
 /// expect-no-log "TEXT"           no log line since the start contains TEXT
 /// ad-pacing on|off               house-ad pacing, as --ad-pacing (scripts that check the ad managers turn it off)
-/// screenshot FILE                window mode only
+/// screenshot FILE [SCALE]                window mode only
 /// </code>
 /// A PATH is <c>Type.member…</c> or <c>OBJ.member…</c> (see <see cref="ScriptPaths"/>): private
 /// working fields, disabled behaviours and an object's world <c>position.y</c>, <c>speed</c> or
@@ -43,7 +44,7 @@ public static class ScriptParser
         ["expect-scene"] = (1, 1), ["expect"] = (2, 2), ["expect-between"] = (3, 3),
         ["expect-text"] = (2, 2), ["expect-text-contains"] = (2, 2),
         ["expect-active"] = (2, 2), ["expect-log"] = (1, 1), ["expect-no-log"] = (1, 1),
-        ["ad-pacing"] = (1, 1), ["screenshot"] = (1, 1),
+        ["ad-pacing"] = (1, 1), ["screenshot"] = (1, 2),
     };
 
     public static List<ScriptCommand> Parse(string text)
@@ -70,16 +71,27 @@ public static class ScriptParser
 
     private static string Describe((int Min, int Max) a) => a.Min == a.Max ? a.Min.ToString(CultureInfo.InvariantCulture) : $"{a.Min} to {a.Max}";
 
+    /// <summary>The longest a single wait or hold may run: an hour of game time.</summary>
+    public const double MaxWaitSeconds = 3600;
+    /// <summary>An hour of frames at the script's 60 a second.</summary>
+    public const int MaxFrames = 216_000;
+
     private static void CheckNumbers(string verb, string[] args, int line)
     {
         switch (verb)
         {
-            case "load": case "frames": case "expect-scene":
+            case "load": case "expect-scene":
                 RequireInt(args[0], line, verb); break;
+            case "frames":
+                RequireFrames(args[0], line); break;
             case "wait":
-                RequireReal(args[0], line, verb); break;
+                RequireSeconds(args[0], line, verb); break;
             case "hold":
-                RequireReal(args[1], line, verb); break;
+                RequireSeconds(args[1], line, verb); break;
+            case "press": case "release": case "tap":
+                RequireKey(args[0], line); break;
+            case "pad-press": case "pad-release": case "pad-tap":
+                RequirePad(args[0], line); break;
             case "expect-pref-between":
                 RequireReal(args[1], line, verb); RequireReal(args[2], line, verb); break;
             case "expect-between":
@@ -103,6 +115,35 @@ public static class ScriptParser
     internal static double RequireReal(string s, int line, string verb) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
             ? v : throw new ScriptException(line, $"{verb}: '{s}' is not a number");
+
+    /// <summary>A wait or hold in seconds: 0 up to an hour of game time.</summary>
+    internal static double RequireSeconds(string s, int line, string verb)
+    {
+        double v = RequireReal(s, line, verb);
+        if (v < 0 || v > MaxWaitSeconds)
+            throw new ScriptException(line, $"{verb}: {s} s is not between 0 and {MaxWaitSeconds} (an hour of game time)");
+        return v;
+    }
+
+    internal static int RequireFrames(string s, int line)
+    {
+        int v = RequireInt(s, line, "frames");
+        if (v < 0 || v > MaxFrames)
+            throw new ScriptException(line, $"frames: {s} is not between 0 and {MaxFrames} (an hour of game time)");
+        return v;
+    }
+
+    /// <summary>A keyboard key by name, any case; a lone digit is that digit's key. Numbers are not key names.</summary>
+    internal static Key RequireKey(string name, int line)
+    {
+        string full = name.Length == 1 && char.IsAsciiDigit(name[0]) ? "Digit" + name : name;
+        if (KeyNames.IsName(full) && Enum.TryParse(full, ignoreCase: true, out Key k) && k is > Key.None and < Key.Count) return k;
+        throw new ScriptException(line, $"unknown key '{name}'");
+    }
+
+    internal static PadButton RequirePad(string name, int line) =>
+        KeyNames.IsName(name) && Enum.TryParse(name, ignoreCase: true, out PadButton b) && b is >= PadButton.South and < PadButton.Count ? b
+            : throw new ScriptException(line, $"unknown gamepad button '{name}'");
 
     /// <summary>Splits a line into words; quotes group words, '#' opening a word outside quotes ends the line.</summary>
     internal static List<string> Split(string line, int lineNo)

@@ -73,29 +73,32 @@ public sealed class ScriptRunner
         {
             case "load":
             {
-                var op = _engine.Scenes.LoadAsync(ScriptParser.RequireInt(a[0], c.Line, c.Verb));
+                int scene = ScriptParser.RequireInt(a[0], c.Line, c.Verb);
+                if (!_engine.Scenes.BuildList.TryGetByIndex(scene, out _))
+                    throw new ScriptException(c.Line, $"no scene {a[0]} in the build list");
+                var op = _engine.Scenes.LoadAsync(scene);
                 int guard = 0;
                 while (!op.IsDone && guard++ < MaxLoadFrames) _host.RunFrame();
                 if (!op.IsDone) throw new ScriptException(c.Line, $"scene {a[0]} did not finish loading");
                 return null;
             }
             case "wait":
-                Frames((int)Math.Round(ScriptParser.RequireReal(a[0], c.Line, c.Verb) / FrameTime));
+                Frames((int)Math.Round(ScriptParser.RequireSeconds(a[0], c.Line, c.Verb) / FrameTime));
                 return null;
             case "frames":
-                Frames(ScriptParser.RequireInt(a[0], c.Line, c.Verb));
+                Frames(ScriptParser.RequireFrames(a[0], c.Line));
                 return null;
-            case "press": _engine.Input.SetKey(ParseKey(a[0], c.Line), true); return null;
-            case "release": _engine.Input.SetKey(ParseKey(a[0], c.Line), false); return null;
-            case "tap": _engine.Input.TapKey(ParseKey(a[0], c.Line)); return null;
-            case "pad-press": _engine.Input.SetPadButton(ParsePad(a[0], c.Line), true); return null;
-            case "pad-release": _engine.Input.SetPadButton(ParsePad(a[0], c.Line), false); return null;
-            case "pad-tap": _engine.Input.TapPad(ParsePad(a[0], c.Line)); return null;
+            case "press": _engine.Input.SetKey(ScriptParser.RequireKey(a[0], c.Line), true); return null;
+            case "release": _engine.Input.SetKey(ScriptParser.RequireKey(a[0], c.Line), false); return null;
+            case "tap": _engine.Input.TapKey(ScriptParser.RequireKey(a[0], c.Line)); return null;
+            case "pad-press": _engine.Input.SetPadButton(ScriptParser.RequirePad(a[0], c.Line), true); return null;
+            case "pad-release": _engine.Input.SetPadButton(ScriptParser.RequirePad(a[0], c.Line), false); return null;
+            case "pad-tap": _engine.Input.TapPad(ScriptParser.RequirePad(a[0], c.Line)); return null;
             case "click":
                 PointerOn(a[0], c.Line, 0);
                 return null;
             case "hold":
-                PointerOn(a[0], c.Line, (int)Math.Round(ScriptParser.RequireReal(a[1], c.Line, c.Verb) / FrameTime));
+                PointerOn(a[0], c.Line, (int)Math.Round(ScriptParser.RequireSeconds(a[1], c.Line, c.Verb) / FrameTime));
                 return null;
             case "call": Call(c); return null;
             case "pref-set":
@@ -150,7 +153,8 @@ public sealed class ScriptRunner
             case "expect-no-log":
                 return _engine.Log.Contains(a[0]) ? "a log line holds it" : null;
             case "ad-pacing":
-                HouseAdService.For(_engine).Settings.PacingEnabled = a[0] switch
+                (_engine.GetSystem<HouseAdService>() ?? throw new ScriptException(c.Line, "this run has no house-ad service to pace"))
+                    .Settings.PacingEnabled = a[0] switch
                 {
                     "on" => true,
                     "off" => false,
@@ -158,7 +162,10 @@ public sealed class ScriptRunner
                 };
                 return null;
             case "screenshot":
-                if (!_host.Screenshot(a[0])) _output.WriteLine($"line {c.Line}: screenshot skipped (no window)");
+                int scale = a.Length > 1 ? ScriptParser.RequireInt(a[1], c.Line, c.Verb) : 1;
+                if (scale is < 1 or > Rendering.RenderWorld.MaxScreenshotScale)
+                    throw new ScriptException(c.Line, $"screenshot scale {scale} is not from 1 to {Rendering.RenderWorld.MaxScreenshotScale}");
+                if (!_host.Screenshot(a[0], scale)) _output.WriteLine($"line {c.Line}: screenshot skipped (no window)");
                 return null;
             default:
                 throw new ScriptException(c.Line, $"unknown command '{c.Verb}'");
@@ -173,17 +180,6 @@ public sealed class ScriptRunner
         int i = _engine.Prefs.GetInt(key);
         if (i != 0 || int.TryParse(expected, out _)) return i.ToString(CultureInfo.InvariantCulture);
         return s;
-    }
-
-    private static PadButton ParsePad(string name, int line) =>
-        Enum.TryParse<PadButton>(name, true, out var b) && b is >= PadButton.South and < PadButton.Count ? b
-            : throw new ScriptException(line, $"unknown gamepad button '{name}'");
-
-    private static Key ParseKey(string name, int line)
-    {
-        if (name.Length == 1 && char.IsDigit(name[0])) name = "Digit" + name;
-        if (Enum.TryParse<Key>(name, true, out var k) && k is not Key.None and not Key.Count) return k;
-        throw new ScriptException(line, $"unknown key '{name}'");
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using SkyHaul.Platform.Diagnostics;
 
 namespace SkyHaul.Platform.Core;
 
@@ -102,6 +103,7 @@ public sealed class DelayedCalls
             try { call(target); }
             catch (Exception ex)
             {
+                Check.RethrowOurMistake(ex);
                 _engine.Log.Write($"Exception in delayed call {target.GetType().Name}.{_entries[i].Name}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
         }

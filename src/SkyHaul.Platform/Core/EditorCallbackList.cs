@@ -1,3 +1,5 @@
+using SkyHaul.Platform.Diagnostics;
+
 namespace SkyHaul.Platform.Core;
 
 /// <summary>
@@ -93,6 +95,7 @@ public class EditorCallbackList
         try { c.Binding.Call(target, c.Argument); }
         catch (Exception e)
         {
+            Check.RethrowOurMistake(e);
             engine.Log.Write($"Exception in callback {c.Binding.TargetType.Name}.{c.Binding.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
     }

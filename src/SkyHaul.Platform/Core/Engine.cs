@@ -84,12 +84,30 @@ public sealed class Engine
     /// <summary>Set by a quit request; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    /// <summary>Adds a system; they run in the order added. The game's set-up (<c>GameSetup</c>) adds every one.</summary>
+    /// <exception cref="InvalidOperationException">One of the same type is there already: the second would never be found.</exception>
+    public void AddSystem(IEngineSystem system)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i].GetType() == system.GetType())
+                throw new InvalidOperationException($"The engine system {system.GetType().Name} is set up twice");
+        _systems.Add(system);
+    }
+
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>The first system of type <typeparamref name="T"/>, or null: for what may be absent by design.</summary>
     public T? GetSystem<T>() where T : class
     {
         for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
         return null;
     }
+
+    /// <summary>The system of type <typeparamref name="T"/> that the set-up created.</summary>
+    /// <exception cref="MissingEngineSystemException">None was set up: a wiring mistake, reported where it is asked for
+    /// rather than papered over by a fresh one that nothing else shares.</exception>
+    public T Require<T>() where T : class => GetSystem<T>() ?? throw new MissingEngineSystemException(typeof(T));
 
     /// <summary>Asks the host to close the game after flushing the store.</summary>
     public void Quit() => QuitRequested = true;

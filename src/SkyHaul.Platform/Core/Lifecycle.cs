@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using SkyHaul.Platform.Diagnostics;
 
 namespace SkyHaul.Platform.Core;
 
@@ -163,9 +164,13 @@ public sealed class Lifecycle
         catch (Exception e) { Report(b, moment, e); }
     }
 
-    // A faulty behaviour must not take the frame down with it: log and carry on.
-    private void Report(Behaviour b, string moment, Exception e) =>
+    // A faulty behaviour must not take the frame down with it: log and carry on (our own wiring
+    // mistakes excepted, in debug builds).
+    private void Report(Behaviour b, string moment, Exception e)
+    {
+        Check.RethrowOurMistake(e);
         _engine.Log.Write($"Exception in {b.GetType().Name}.{moment} on '{b.SceneObject?.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
 
     private static Hooks HooksOf(Type type) => HooksByType.GetOrAdd(type, static t =>
     {

@@ -14,14 +14,8 @@ public sealed class Clipboard : IEngineSystem
     /// <summary>The last text copied during this run.</summary>
     public string Text { get; private set; } = "";
 
-    public static Clipboard For(Engine engine)
-    {
-        var existing = engine.GetSystem<Clipboard>();
-        if (existing != null) return existing;
-        var created = new Clipboard();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static Clipboard For(Engine engine) => engine.Require<Clipboard>();
 
     public void Copy(string text)
     {

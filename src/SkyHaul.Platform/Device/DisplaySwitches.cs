@@ -13,15 +13,9 @@ public sealed class DisplaySwitches : IEngineSystem
     public const string VsyncKey = "vsync";
     private bool _toggleAsked;
 
-    /// <summary>The engine's display switches, added on first use (headless: nothing carries them out).</summary>
-    public static DisplaySwitches For(Engine engine)
-    {
-        var existing = engine.GetSystem<DisplaySwitches>();
-        if (existing != null) return existing;
-        var created = new DisplaySwitches();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's display switches (headless, nothing carries them out).</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static DisplaySwitches For(Engine engine) => engine.Require<DisplaySwitches>();
 
     /// <summary>The window fills the screen (as the host last reported).</summary>
     public bool Fullscreen { get; set; }

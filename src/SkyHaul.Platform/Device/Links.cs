@@ -14,23 +14,19 @@ public sealed class Links : IEngineSystem
     public const int MaxLength = 2048;
 
     private readonly Log _log;
-    private readonly ILinkOpener _opener;
 
     public Links(Log log, ILinkOpener? opener = null)
     {
         _log = log;
-        _opener = opener ?? new DesktopLinkOpener();
+        Opener = opener ?? new DesktopLinkOpener();
     }
 
-    /// <summary>The engine's link opener, added on first use.</summary>
-    public static Links For(Engine engine)
-    {
-        var existing = engine.GetSystem<Links>();
-        if (existing != null) return existing;
-        var created = new Links(engine.Log);
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>What hands an address to the desktop; tests put a recorder here.</summary>
+    public ILinkOpener Opener { get; set; }
+
+    /// <summary>The engine's link opener.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static Links For(Engine engine) => engine.Require<Links>();
 
     /// <summary>Opens <paramref name="url"/> when it is a plain web address; returns whether it was handed on.</summary>
     public bool Open(string? url)
@@ -42,7 +38,7 @@ public sealed class Links : IEngineSystem
         }
         try
         {
-            _opener.Open(url!);
+            Opener.Open(url!);
             return true;
         }
         catch (Exception e)

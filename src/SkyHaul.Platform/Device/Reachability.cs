@@ -18,7 +18,6 @@ public sealed class Reachability : IEngineSystem
     public const double RefreshSeconds = 2.0;
 
     private readonly Engine _engine;
-    private readonly Func<NetworkReachability> _probe;
     private NetworkReachability _cached;
     private double _askedAt = double.NegativeInfinity;
 
@@ -26,18 +25,15 @@ public sealed class Reachability : IEngineSystem
     public Reachability(Engine engine, Func<NetworkReachability>? probe = null)
     {
         _engine = engine;
-        _probe = probe ?? ProbeOperatingSystem;
+        Probe = probe ?? ProbeOperatingSystem;
     }
 
-    /// <summary>The engine's reachability service, added on first use.</summary>
-    public static Reachability For(Engine engine)
-    {
-        var existing = engine.GetSystem<Reachability>();
-        if (existing != null) return existing;
-        var created = new Reachability(engine);
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>Reads the network state; tests put a stand-in here.</summary>
+    public Func<NetworkReachability> Probe { get; set; }
+
+    /// <summary>The engine's reachability service.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static Reachability For(Engine engine) => engine.Require<Reachability>();
 
     /// <summary>Reports no network whatever the operating system says.</summary>
     public bool ForcedOffline { get; set; }
@@ -51,7 +47,7 @@ public sealed class Reachability : IEngineSystem
             if (now - _askedAt >= RefreshSeconds || now < _askedAt)
             {
                 _askedAt = now;
-                try { _cached = _probe(); }
+                try { _cached = Probe(); }
                 catch (Exception) { _cached = NetworkReachability.NotReachable; }
             }
             return _cached;

@@ -13,6 +13,9 @@ namespace SkyHaul.Platform.Diagnostics;
 /// </remarks>
 public sealed class Log : IDisposable
 {
+    /// <summary>A longer line is cut here (a value from a damaged file can be megabytes long).</summary>
+    public const int MaxLineLength = 1000;
+
     private readonly object _gate = new();
     private readonly bool _toConsole;
     private readonly List<string>? _captured;
@@ -87,10 +90,10 @@ public sealed class Log : IDisposable
     /// <summary>Every line as it is written (on the writing thread), for a long run that watches without keeping them.</summary>
     public event Action<string>? Written;
 
-    /// <summary>Writes one line, unchanged, to every output of this log.</summary>
+    /// <summary>Writes one line to every output of this log, cut at <see cref="MaxLineLength"/> characters.</summary>
     public void Write(string line)
     {
-        line ??= "";
+        line = Cut(line ?? "");
         lock (_gate)
         {
             _captured?.Add(line);
@@ -102,6 +105,14 @@ public sealed class Log : IDisposable
                 catch (IOException) { }
             }
         }
+    }
+
+    /// <summary>The line itself, or its first <see cref="MaxLineLength"/> characters and how long it was.</summary>
+    internal static string Cut(string line)
+    {
+        if (line.Length <= MaxLineLength) return line;
+        int keep = char.IsHighSurrogate(line[MaxLineLength - 1]) ? MaxLineLength - 1 : MaxLineLength; // never half a character
+        return string.Concat(line.AsSpan(0, keep), $"… (cut, {line.Length} characters in all)");
     }
 
     /// <summary>Closes the log file; later lines still reach the console and the capture.</summary>

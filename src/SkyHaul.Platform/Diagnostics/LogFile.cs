@@ -17,6 +17,8 @@ internal sealed class LogFile : IDisposable
     public const string FileName = "skyhaul.log";
     public const long DefaultRotateAtBytes = 1024 * 1024;
     public const long DefaultMaxBytesPerRun = 1024 * 1024;
+    /// <summary>Logs of earlier second games kept at start, newest first; older ones are removed.</summary>
+    public const int OwnFilesKept = 5;
     private const string StampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
     private const int StampAndNewlineLength = 26; // the stamp as written, plus '\n'
 
@@ -41,6 +43,7 @@ internal sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(directory);
+            PruneOwnFiles(directory, OwnFilesKept);
             var stream = TryOpenOwned(path, rotateAtBytes)
                 ?? TryOpenOwned(path = System.IO.Path.Combine(directory, OwnFileName(Environment.ProcessId)), rotateAtBytes)
                 ?? throw new IOException("the log files are in use by other runs");
@@ -56,9 +59,47 @@ internal sealed class LogFile : IDisposable
     /// <summary>The file of a run that found <c>skyhaul.log</c> taken.</summary>
     public static string OwnFileName(int processId) => $"skyhaul-{processId}.log";
 
+    /// <summary>
+    /// Removes the per-process logs of games that are gone, all but the newest <paramref name="keep"/>.
+    /// One still being written (its game holds it) is left alone.
+    /// </summary>
+    internal static void PruneOwnFiles(string directory, int keep)
+    {
+        try
+        {
+            var found = new List<FileInfo>();
+            foreach (var file in new DirectoryInfo(directory).EnumerateFiles("skyhaul-*.log*"))
+                if (IsOwnFileName(file.Name)) found.Add(file);
+            if (found.Count <= keep) return;
+            found.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+            for (int i = keep; i < found.Count; i++)
+            {
+                string path = found[i].FullName;
+                if (Storage.FileKinds.Of(path) != Storage.FileKind.Regular) { File.Delete(path); continue; }
+                using var held = TryLock(path, FileMode.Open);
+                if (held != null) File.Delete(path); // taken: nobody is writing it
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // skyhaul-<digits>.log, or its rotated .log.1
+    private static bool IsOwnFileName(string name)
+    {
+        const string Head = "skyhaul-";
+        string rest = name.EndsWith(".log.1", StringComparison.Ordinal) ? name[..^2] : name;
+        if (!rest.StartsWith(Head, StringComparison.Ordinal) || !rest.EndsWith(".log", StringComparison.Ordinal)) return false;
+        var digits = rest.AsSpan(Head.Length, rest.Length - Head.Length - 4);
+        if (digits.IsEmpty) return false;
+        foreach (char c in digits) if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
     // null when another run holds the file
     private static FileStream? TryOpenOwned(string path, long rotateAtBytes)
     {
+        // a pipe or device in the log's place would block or swallow the log: use another name
+        if (Storage.FileKinds.Of(path) is not (Storage.FileKind.Missing or Storage.FileKind.Regular)) return null;
         var stream = TryLock(path);
         if (stream == null || stream.Length < rotateAtBytes) return stream;
         // ours: keep the last runs' lines beside it and start afresh
@@ -67,12 +108,12 @@ internal sealed class LogFile : IDisposable
         return TryLock(path);
     }
 
-    private static FileStream? TryLock(string path)
+    private static FileStream? TryLock(string path, FileMode mode = FileMode.Append)
     {
         try
         {
             // readers still read it; another game's log cannot take it (an advisory lock)
-            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None, bufferSize: 0);
+            return new FileStream(path, mode, FileAccess.Write, FileShare.None, bufferSize: 0);
         }
         catch (IOException) when (File.Exists(path))
         {

@@ -48,8 +48,9 @@ public sealed class KeyBindings : IEngineSystem
         return bindings;
     }
 
-    /// <summary>The engine's bindings, or null when none were installed (every key then means itself).</summary>
-    public static KeyBindings? Of(Engine engine) => engine.GetSystem<KeyBindings>();
+    /// <summary>The engine's bindings, as the set-up installed them.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up installed none.</exception>
+    public static KeyBindings Of(Engine engine) => engine.Require<KeyBindings>();
 
     public ControlAction? Find(string name)
     {
@@ -132,27 +133,40 @@ public sealed class KeyBindings : IEngineSystem
                 _unknown.Add(key);
                 continue;
             }
-            string value = settings.GetString(key, "");
-            if (isKeys) LoadKeys(action, value);
+            if (!settings.TryGetString(key, out string value))
+            {
+                // a number where a name belongs (hand-edited): the action keeps what it had
+                _log.Write($"Saved binding {key} is {settings.GetInt(key, 0)}, not a {(isKeys ? "key" : "button")} name; keeping the defaults of {name}");
+                continue;
+            }
+            if (isKeys) LoadKeys(key, action, value);
             else if (value == "-") action.Pad = null;
             else if (KeyNames.TryParse(value, out PadButton b) && (BoundTo(b) == null || BoundTo(b) == action)) action.Pad = b;
-            else _log.Write($"Saved gamepad binding \"{value}\" of {name} is not a free button; keeping {action.PadTextNow()}");
+            else _log.Write($"Saved gamepad binding {key} \"{value}\" is not a free button; keeping {action.PadTextNow()}");
         }
     }
 
-    private void LoadKeys(ControlAction action, string value)
+    private void LoadKeys(string settingsKey, ControlAction action, string value)
     {
         string[] parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var keys = new Key[ControlAction.KeySlots];
+        bool any = false;
         for (int i = 0; i < parts.Length && i < keys.Length; i++)
         {
             if (parts[i] == "-") continue;
             if (!KeyNames.TryParse(parts[i], out Key k) || (BoundTo(k) is { } owner && owner != action))
             {
-                _log.Write($"Saved key \"{parts[i]}\" of {action.Name} is unknown or bound twice; keeping the defaults of {action.Name}");
+                _log.Write($"Saved key \"{parts[i]}\" of {settingsKey} is unknown or bound twice; keeping the defaults of {action.Name}");
                 return;
             }
             keys[i] = k;
+            any = true;
+        }
+        // rebinding always leaves a key, so an empty value was not written by the game
+        if (!any && action.DefaultKeys.Length > 0)
+        {
+            _log.Write($"Saved binding {settingsKey} \"{value}\" names no key; keeping the defaults of {action.Name}");
+            return;
         }
         Array.Copy(keys, action.Keys, keys.Length);
     }

@@ -3,11 +3,34 @@ namespace SkyHaul.Platform.Input;
 /// <summary>How keys and buttons are written in files and shown to the player.</summary>
 public static class KeyNames
 {
-    public static bool TryParse(string text, out Key key) =>
-        Enum.TryParse(text, ignoreCase: false, out key) && key is > Key.None and < Key.Count;
+    public static bool TryParse(string text, out Key key)
+    {
+        if (IsName(text) && Enum.TryParse(text, ignoreCase: false, out key) && key is > Key.None and < Key.Count) return true;
+        key = Key.None;
+        return false;
+    }
 
-    public static bool TryParse(string text, out PadButton button) =>
-        Enum.TryParse(text, ignoreCase: false, out button) && button is >= PadButton.South and < PadButton.Count;
+    public static bool TryParse(string text, out PadButton button)
+    {
+        if (IsName(text) && Enum.TryParse(text, ignoreCase: false, out button) && button is >= PadButton.South and < PadButton.Count) return true;
+        button = PadButton.None;
+        return false;
+    }
+
+    public static bool TryParse(string text, out PadAxis axis)
+    {
+        if (IsName(text) && Enum.TryParse(text, ignoreCase: false, out axis) && axis is >= PadAxis.LeftX and < PadAxis.Count) return true;
+        axis = PadAxis.LeftX;
+        return false;
+    }
+
+    /// <summary>A plain name such as "W" or "PageUp": Enum.TryParse alone also reads "200", "-1" and "A, B".</summary>
+    internal static bool IsName(string text)
+    {
+        if (text.Length == 0 || !char.IsAsciiLetter(text[0])) return false;
+        foreach (char c in text) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
+    }
 
     public static string Show(Key key) => key switch
     {

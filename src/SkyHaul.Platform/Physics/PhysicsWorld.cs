@@ -73,12 +73,13 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         return world;
     }
 
-    /// <summary>The engine's physics world, attached on first use; null when the engine runs another kind.</summary>
+    /// <summary>The engine's physics world; null when the engine runs another kind.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up attached no physics at all.</exception>
     public static PhysicsWorld? For(Engine engine) =>
         engine.Physics switch
         {
             PhysicsWorld w => w,
-            null => Attach(engine),
+            null => throw new MissingEngineSystemException(typeof(PhysicsWorld)),
             _ => null,
         };
 

@@ -11,27 +11,21 @@ public sealed class AdHistoryFile : SideFile
 {
     public const string FileName = "ads.json";
 
-    private AdHistoryFile(string? path, Log log) : base(path, log, "Ad history") { }
+    private AdHistoryFile(string? path, Log log, bool readOnly = false) : base(path, log, "Ad history", readOnly) { }
 
     public static string PathBeside(string prefsPath) => Beside(prefsPath, FileName);
 
     public static AdHistoryFile InMemory() => new(null, Log.Null);
 
-    /// <summary>Reads <paramref name="path"/>; never throws.</summary>
-    public static AdHistoryFile Open(string path, Log log)
+    /// <summary>Reads <paramref name="path"/>; never throws. With <paramref name="readOnly"/> changes are never written.</summary>
+    public static AdHistoryFile Open(string path, Log log, bool readOnly = false)
     {
-        var history = new AdHistoryFile(path, log);
+        var history = new AdHistoryFile(path, log, readOnly);
         history.Load();
         return history;
     }
 
-    /// <summary>The engine's ad history; in memory when none was attached.</summary>
-    public static AdHistoryFile For(Engine engine)
-    {
-        var existing = engine.GetSystem<AdHistoryFile>();
-        if (existing != null) return existing;
-        var created = InMemory();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's ad history, as the set-up opened it.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static AdHistoryFile For(Engine engine) => engine.Require<AdHistoryFile>();
 }

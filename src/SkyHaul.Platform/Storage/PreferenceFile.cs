@@ -31,23 +31,47 @@ internal static class PreferenceFile
 
     public static string BackupPath(string path) => path + ".bak";
 
-    public static string TempPath(string path) => path + ".tmp";
+    private const string TempSuffix = ".tmp";
+    private const int TempTagLength = 11; // a random 8.3 name without its dot
+
+    /// <summary>A temporary name beside <paramref name="path"/> that no earlier write used: <c>prefs.json.k3v9x0q2m7ab.tmp</c>.</summary>
+    internal static string TempPath(string path) =>
+        $"{path}.{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)[..TempTagLength]}{TempSuffix}";
+
+    private static bool IsTempTag(string tag)
+    {
+        if (tag.Length != TempTagLength) return false;
+        foreach (char c in tag) if (!char.IsAsciiLetterLower(c) && !char.IsAsciiDigit(c)) return false;
+        return true;
+    }
 
     /// <summary>
     /// Reads the file into the maps. On <see cref="ReadResult.Damaged"/> the maps may hold part of
     /// the file and <paramref name="problem"/> says what is wrong.
     /// </summary>
+    /// <remarks>
+    /// Only a regular file (or a link to one) is opened: a named pipe, a device, a socket or a
+    /// directory in its place is damaged without being touched, so that nothing blocks or runs on.
+    /// </remarks>
     public static ReadResult Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
     {
         problem = "";
         byte[] bytes;
+        FileKind kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
+            return ReadResult.Missing;
+        if (kind == FileKind.Link && FileKinds.Target(path) != FileKind.Regular)
+        {
+            problem = FileKinds.DescribeAt(path) + ", not a file";
+            return ReadResult.Damaged;
+        }
+        if (kind is not (FileKind.Regular or FileKind.Link))
+        {
+            problem = kind == FileKind.Directory ? "a directory is in its place" : $"{FileKinds.Describe(kind)} is in its place, not a file";
+            return ReadResult.Damaged;
+        }
         try
         {
-            if (Directory.Exists(path))
-            {
-                problem = "a directory is in its place";
-                return ReadResult.Damaged;
-            }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length > MaxFileBytes)
             {
@@ -97,9 +121,14 @@ internal static class PreferenceFile
     }
 
     /// <summary>
-    /// Writes the maps to a temporary file, flushes it to disk, then renames it over
-    /// <paramref name="path"/>, keeping the replaced file as the backup.
+    /// Writes the maps to a fresh temporary file beside <paramref name="path"/>, flushes it to
+    /// disk, then renames it over <paramref name="path"/>, keeping the replaced file as the backup.
     /// </summary>
+    /// <remarks>
+    /// The temporary file gets a new random name and is created only if nothing is there, so a
+    /// link planted at a temporary name can never redirect the write. Only a regular file is kept
+    /// as the backup: anything else in the file's place is simply replaced, never read or copied.
+    /// </remarks>
     /// <exception cref="IOException">The directory or file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The directory or file cannot be written.</exception>
     public static void Write(string path, Dictionary<string, int> ints, Dictionary<string, string> strings)
@@ -111,27 +140,78 @@ internal static class PreferenceFile
         var buffer = new ArrayBufferWriter<byte>(1024);
         Serialize(buffer, ints, strings);
 
-        string temp = TempPath(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temp;
+        using (FileStream stream = CreateTemp(path, out temp))
         {
             stream.Write(buffer.WrittenSpan);
             stream.Flush(flushToDisk: true);
         }
 
-        // Replace links the old file to the backup name before the rename, so the file at
-        // `path` is never missing.
-        // a directory where the backup belongs would fail every save; keep it, out of the way
-        if (Directory.Exists(BackupPath(path)))
-            MoveAside(BackupPath(path), out _);
-        if (File.Exists(path))
-            File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
-        else
-            File.Move(temp, path);
+        try
+        {
+            // a directory where the backup belongs would fail every save; keep it, out of the way
+            if (FileKinds.Of(BackupPath(path)) == FileKind.Directory)
+                MoveAside(BackupPath(path), out _);
+            // Replace links the old file to the backup name before the rename, so the file at
+            // `path` is never missing; a rename alone replaces whatever else is there unopened
+            if (FileKinds.Of(path) == FileKind.Regular)
+                File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
+            else
+                File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>A new, empty temporary file beside <paramref name="path"/> that did not exist before this call.</summary>
+    private static FileStream CreateTemp(string path, out string temp)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            temp = TempPath(path);
+            try
+            {
+                return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < 8 && FileKinds.Of(temp) != FileKind.Missing)
+            {
+                // something already has that name: draw another
+            }
+        }
     }
 
     /// <summary>
-    /// Renames a damaged file (or a directory in its place) to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c> so that it is kept but
-    /// no longer read. Returns the new path, or null with <paramref name="error"/> when it cannot.
+    /// Removes what killed writes left behind: temporary files of <paramref name="path"/> (and
+    /// links at their names). Only the game that owns the folder calls this.
+    /// </summary>
+    public static void RemoveStaleTemps(string path)
+    {
+        string? directory = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(directory)) return;
+        string name = Path.GetFileName(path);
+        try
+        {
+            foreach (string entry in Directory.EnumerateFileSystemEntries(directory, name + ".*" + TempSuffix))
+            {
+                string file = Path.GetFileName(entry);
+                if (file.Length != name.Length + 1 + TempTagLength + TempSuffix.Length) continue;
+                if (!IsTempTag(file.Substring(name.Length + 1, TempTagLength)) || FileKinds.Of(entry) is not (FileKind.Regular or FileKind.Link)) continue;
+                File.Delete(entry); // a link goes, never what it points at
+            }
+            string old = path + TempSuffix; // the fixed name older versions wrote through
+            if (FileKinds.Of(old) is FileKind.Regular or FileKind.Link) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Renames a damaged file (or whatever else is in its place) to
+    /// <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c> so that it is kept but no longer read; it is never opened. Returns
+    /// the new path, or null with <paramref name="error"/> when it cannot.
     /// </summary>
     public static string? MoveAside(string path, out string error)
     {
@@ -140,10 +220,10 @@ internal static class PreferenceFile
         string target = stem;
         try
         {
-            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            for (int n = 2; FileKinds.Of(target) != FileKind.Missing; n++)
                 target = stem + "-" + n;
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else File.Move(path, target);
+            if (FileKinds.Of(path) == FileKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: true); // a plain rename: a link or pipe moves as it is
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -36,14 +36,21 @@ public sealed class PreferenceStore
     {
     }
 
-    private PreferenceStore(string? path, Log log)
+    private PreferenceStore(string? path, Log log, bool readOnly = false)
     {
         Path = path;
         _log = log;
+        ReadOnly = readOnly;
     }
 
     /// <summary>Full path of the backing file; null for an in-memory store.</summary>
     public string? Path { get; }
+
+    /// <summary>
+    /// True when the file is read but never written, moved or deleted (another game owns the
+    /// save folder): changes last for this run only.
+    /// </summary>
+    public bool ReadOnly { get; }
 
     /// <summary><c>$XDG_DATA_HOME/skyhaul/prefs.json</c>, else <c>~/.local/share/skyhaul/prefs.json</c>.</summary>
     public static string DefaultPath() => System.IO.Path.Combine(UserDirectories.Data(), FileName);
@@ -54,9 +61,11 @@ public sealed class PreferenceStore
     /// <remarks>
     /// A damaged, empty or unreadable file is renamed aside (never deleted), a log line says so,
     /// and the store is read from the backup <c>&lt;path&gt;.bak</c>; it starts empty only when the
-    /// backup is missing or damaged too (a damaged backup is moved aside as well). Never throws.
+    /// backup is missing or damaged too (a damaged backup is moved aside as well). Anything but a
+    /// regular file at either name is never opened. With <paramref name="readOnly"/> nothing on disk
+    /// changes: a damaged file is only reported. Never throws.
     /// </remarks>
-    public static PreferenceStore Open(string path, Log log)
+    public static PreferenceStore Open(string path, Log log, bool readOnly = false)
     {
         string fullPath;
         try
@@ -69,7 +78,8 @@ public sealed class PreferenceStore
             return new PreferenceStore(null, log);
         }
 
-        var store = new PreferenceStore(fullPath, log);
+        var store = new PreferenceStore(fullPath, log, readOnly);
+        if (!readOnly) PreferenceFile.RemoveStaleTemps(fullPath);
         store.Load();
         return store;
     }
@@ -113,8 +123,9 @@ public sealed class PreferenceStore
     {
         Clear();
         _dirty = true;
-        if (Path == null) return;
-        foreach (string file in new[] { PreferenceFile.BackupPath(Path), PreferenceFile.TempPath(Path), Path })
+        if (Path == null || ReadOnly) return;
+        PreferenceFile.RemoveStaleTemps(Path);
+        foreach (string file in new[] { PreferenceFile.BackupPath(Path), Path })
         {
             try
             {
@@ -140,7 +151,7 @@ public sealed class PreferenceStore
     {
         if (!_dirty)
             return;
-        if (Path == null)
+        if (Path == null || ReadOnly)
         {
             _dirty = false;
             return;
@@ -168,11 +179,16 @@ public sealed class PreferenceStore
     private void Load()
     {
         string path = Path!;
+        string backup = PreferenceFile.BackupPath(path);
         var result = PreferenceFile.Read(path, _ints, _strings, out string problem);
         if (result == PreferenceFile.ReadResult.Loaded)
+        {
+            // the first save would replace it; say what it was and keep it
+            if (FileKinds.Of(backup) != FileKind.Missing && FileKinds.Target(backup) != FileKind.Regular)
+                _log.Write($"Preferences backup {backup} is {FileKinds.DescribeAt(backup)}, not a file; {MoveAside(backup)}.");
             return;
+        }
 
-        string backup = PreferenceFile.BackupPath(path);
         string lead;
         if (result == PreferenceFile.ReadResult.Damaged)
         {
@@ -203,8 +219,9 @@ public sealed class PreferenceStore
         }
     }
 
-    private static string MoveAside(string path)
+    private string MoveAside(string path)
     {
+        if (ReadOnly) return "left it as it is (another game owns the save folder)";
         string? aside = PreferenceFile.MoveAside(path, out string error);
         return aside != null ? $"moved it to {aside}" : $"could not move it aside ({error})";
     }

@@ -8,27 +8,21 @@ public sealed class RecordsFile : SideFile
 {
     public const string FileName = "records.json";
 
-    private RecordsFile(string? path, Log log) : base(path, log, "Records") { }
+    private RecordsFile(string? path, Log log, bool readOnly = false) : base(path, log, "Records", readOnly) { }
 
     public static string PathBeside(string prefsPath) => Beside(prefsPath, FileName);
 
     public static RecordsFile InMemory() => new(null, Log.Null);
 
-    /// <summary>Reads <paramref name="path"/>; never throws.</summary>
-    public static RecordsFile Open(string path, Log log)
+    /// <summary>Reads <paramref name="path"/>; never throws. With <paramref name="readOnly"/> changes are never written.</summary>
+    public static RecordsFile Open(string path, Log log, bool readOnly = false)
     {
-        var records = new RecordsFile(path, log);
+        var records = new RecordsFile(path, log, readOnly);
         records.Load();
         return records;
     }
 
-    /// <summary>The engine's records; in memory when none were attached.</summary>
-    public static RecordsFile For(Engine engine)
-    {
-        var existing = engine.GetSystem<RecordsFile>();
-        if (existing != null) return existing;
-        var created = InMemory();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's records, as the set-up opened them.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static RecordsFile For(Engine engine) => engine.Require<RecordsFile>();
 }

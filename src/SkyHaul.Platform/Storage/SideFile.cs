@@ -11,7 +11,9 @@ namespace SkyHaul.Platform.Storage;
 /// <remarks>
 /// A missing or damaged file means the defaults and one log line; a damaged file is left as it is
 /// until something changes, so nothing is lost by merely starting the game. Writes go to memory and
-/// reach the file at the end of the frame they happen in. Main thread only.
+/// reach the file at the end of the frame they happen in. A file that cannot be written (or none
+/// at all, for an in-memory store) is never silent: one log line, and <see cref="NotSaved"/> says
+/// so, for the game to show the player. Main thread only.
 /// </remarks>
 public abstract class SideFile : IEngineSystem
 {
@@ -21,15 +23,23 @@ public abstract class SideFile : IEngineSystem
     private readonly string _what;
     private bool _dirty, _saveFailing;
 
-    protected SideFile(string? path, Log log, string what)
+    protected SideFile(string? path, Log log, string what, bool readOnly = false)
     {
         Path = path;
         _log = log;
         _what = what;
+        NotSaved = path == null;
+        ReadOnly = readOnly;
     }
 
     /// <summary>Full path of the file; null when the values live in memory only.</summary>
     public string? Path { get; }
+
+    /// <summary>True while changes do not reach the file: kept in memory only, or the last write failed.</summary>
+    public bool NotSaved { get; private set; }
+
+    /// <summary>True when the file is read but never written (another game owns the save folder).</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Raised with the key after a value changed.</summary>
     public event Action<string>? Changed;
@@ -42,6 +52,7 @@ public abstract class SideFile : IEngineSystem
     protected void Load()
     {
         if (Path == null) return;
+        if (!ReadOnly) PreferenceFile.RemoveStaleTemps(Path);
         var result = PreferenceFile.Read(Path, _ints, _strings, out string problem);
         if (result == PreferenceFile.ReadResult.Loaded) return;
         _ints.Clear();
@@ -54,6 +65,14 @@ public abstract class SideFile : IEngineSystem
     public int GetInt(string key, int fallback) => _ints.TryGetValue(key, out int v) ? v : fallback;
 
     public string GetString(string key, string fallback) => _strings.TryGetValue(key, out string? v) ? v : fallback;
+
+    /// <summary>True when <paramref name="key"/> holds a text (false for an integer or nothing).</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        if (_strings.TryGetValue(key, out string? v)) { value = v; return true; }
+        value = "";
+        return false;
+    }
 
     /// <summary>The keys that start with <paramref name="prefix"/>, as a copy (so that a caller may change them).</summary>
     public List<string> KeysStartingWith(string prefix)
@@ -104,16 +123,18 @@ public abstract class SideFile : IEngineSystem
     {
         if (!_dirty) return;
         _dirty = false;
-        if (Path == null) return;
+        if (Path == null || ReadOnly) return;
         try
         {
             PreferenceFile.Write(Path, _ints, _strings);
             _saveFailing = false;
+            NotSaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_saveFailing) _log.Write($"{_what} cannot be saved to {Path} ({e.Message}); keeping them for this run");
+            if (!_saveFailing) _log.Write($"{_what} cannot be saved to {Path} ({e.Message}); {_what.ToLowerInvariant()} are not saved this session");
             _saveFailing = true;
+            NotSaved = true;
         }
     }
 }

@@ -79,7 +79,7 @@ public sealed class Button : Selectable, IPressable
         }
     }
 
-    private bool LeftToFocus(bool confirmKey) => confirmKey && Engine.GetSystem<UiSystem>() is { FocusTakesConfirm: true };
+    private bool LeftToFocus(bool confirmKey) => confirmKey && UiSystem.Of(Engine).FocusTakesConfirm;
 
     protected internal override void OnDisabled()
     {

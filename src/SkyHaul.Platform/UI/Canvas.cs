@@ -80,7 +80,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnabled()
     {
-        var ui = UiSystem.Attach(Engine);
+        var ui = UiSystem.Of(Engine);
         ActivationStamp = ui.NextStamp();
         ui.Register(this);
     }

@@ -39,8 +39,7 @@ public sealed class MenuFocus : Behaviour
     protected internal override void Frame()
     {
         var input = Engine.Input;
-        var ui = Engine.GetSystem<UiSystem>();
-        if (ui == null) return;
+        var ui = UiSystem.Of(Engine);
         ui.FocusTakesConfirm = false;
         if (input.PointerWentDown)
         {
@@ -94,8 +93,7 @@ public sealed class MenuFocus : Behaviour
         LetGo();
         SetFocus(null);
         _inUse = false;
-        var ui = Engine.GetSystem<UiSystem>();
-        if (ui != null) ui.FocusTakesConfirm = false;
+        UiSystem.Of(Engine).FocusTakesConfirm = false;
     }
 
     private static FocusDirection? ReadDirection(InputState input)

@@ -53,7 +53,7 @@ public abstract class Selectable : Behaviour
     /// <summary>Each frame while active: keyboard shortcuts, animations. Runs in unscaled time.</summary>
     protected internal virtual void UiFrame(InputState input, float unscaledDeltaTime) { }
 
-    protected internal override void OnEnabled() => UiSystem.Attach(Engine).Register(this);
+    protected internal override void OnEnabled() => UiSystem.Of(Engine).Register(this);
 
     protected internal override void OnDisabled()
     {

@@ -44,7 +44,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The player's interface scale (1 at "auto"), applied to every canvas.</summary>
     public float InterfaceFactor { get; set; }
 
-    /// <summary>The engine's user-interface system, added on first use.</summary>
+    /// <summary>Adds the engine's user-interface system, or returns the one there; the set-up calls it.</summary>
     public static UiSystem Attach(Engine engine)
     {
         var system = engine.GetSystem<UiSystem>();
@@ -53,6 +53,10 @@ public sealed class UiSystem : IEngineSystem
         engine.AddSystem(system);
         return system;
     }
+
+    /// <summary>The engine's user-interface system.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static UiSystem Of(Engine engine) => engine.Require<UiSystem>();
 
     /// <summary>The nodes of the last layout, in drawing order.</summary>
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(_nodes);
@@ -122,6 +126,15 @@ public sealed class UiSystem : IEngineSystem
         return false;
     }
 
+    // any system may lie over the interface (the ad overlay among them)
+    private bool Covered(Vector2 position)
+    {
+        var systems = _engine.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is IUiPointerBlocker blocker && blocker.BlocksUiPointer(position)) return true;
+        return false;
+    }
+
     void IEngineSystem.EarlyFrame()
     {
         var input = _engine.Input;
@@ -132,7 +145,7 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
         var position = input.PointerPosition;
-        bool covered = _engine.GetSystem<IUiPointerBlocker>() is { } blocker && blocker.BlocksUiPointer(position);
+        bool covered = Covered(position);
         bool blocked = false;
         var hit = covered ? null : HitTest(position, out blocked);
         PointerOverUi = blocked;

@@ -4,6 +4,7 @@ using Raylib_cs;
 using SkyHaul.Graphics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Rendering;
 using SkyHaul.Rendering;
 using SkyHaul.Window;
@@ -35,7 +36,7 @@ internal static class DrawBench
         if (window == null) { Console.Error.WriteLine("bench: no window"); return 1; }
         Raylib.SetTargetFPS(0);
 
-        var engine = new Engine(log);
+        var engine = GameSetup.InMemory(log);
         BuildScene(engine, objects);
         // the whole window, unsmoothed: the bare loop draws every pixel too
         var renderer = new SceneRenderer(engine, log) { Instancing = false, Shadows = false, Quality = RenderQuality.For(GraphicsPreset.High) with { Antialias = false } };

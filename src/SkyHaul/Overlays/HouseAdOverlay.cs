@@ -19,8 +19,7 @@ public sealed class HouseAdOverlay : TextOverlay
 
     public override void Draw(int screenWidth, int screenHeight)
     {
-        var ads = Engine.GetSystem<HouseAdService>();
-        if (ads == null) return;
+        var ads = HouseAdService.For(Engine);
         float t = (float)Engine.Time.UnscaledNow;
         var banners = ads.Banners;
         for (int i = 0; i < banners.Count; i++)

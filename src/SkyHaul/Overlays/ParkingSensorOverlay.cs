@@ -36,7 +36,7 @@ internal sealed class ParkingSensorOverlay
     {
         var sensors = _engine.Objects.FindFirstOfType<ParkingSensors>();
         if (sensors == null || !sensors.active) return;
-        float s = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Attach(_engine).InterfaceFactor);
+        float s = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Of(_engine).InterfaceFactor);
         float y = height - 300f * s;
         bool safe = Markings.ColourSafe(_engine);
         Group(width / 2f - 250f * s, y, s, sensors.frontDistance, "FRONT", !sensors.reversing, safe);

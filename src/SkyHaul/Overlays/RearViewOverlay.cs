@@ -43,7 +43,7 @@ internal sealed class RearViewOverlay
     {
         var view = _engine.Objects.FindFirstOfType<RearView>();
         if (view == null) return;
-        float scale = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Attach(_engine).InterfaceFactor);
+        float scale = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Of(_engine).InterfaceFactor);
         if (view.MirrorShown && _renderer.TargetOf(view.MirrorPicture) is { } mirror)
         {
             float below = 0f, right = width;

@@ -36,8 +36,7 @@ public sealed class UiPainter
 
     public void Draw(int screenWidth, int screenHeight)
     {
-        var ui = _engine.GetSystem<UiSystem>();
-        if (ui == null) return;
+        var ui = UiSystem.Of(_engine);
         var nodes = ui.Layout(new Vector2(screenWidth, screenHeight));
         if (nodes.Length == 0) return;
 

@@ -5,6 +5,7 @@ using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.UI;
@@ -21,7 +22,7 @@ public class AdsMenuSceneTests
 
     public AdsMenuSceneTests()
     {
-        _engine = Headless.CreateEngine(log: _log);
+        _engine = GameSetup.AddSystems(Headless.CreateEngine(log: _log));
         TestNetwork.Attach(_engine, () => _online);
         _ads = HouseAdService.Install(_engine, new AdSettings
         {

@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Packages.Ads;
 
@@ -22,7 +23,7 @@ internal sealed class AdsWorld
 
     public AdsWorld(Action<AdSettings>? settings = null, string? contentRoot = null)
     {
-        Engine = new Engine(Log);
+        Engine = GameSetup.InMemory(Log);
         if (contentRoot != null) Engine.ContentRoot = contentRoot;
         TestNetwork.Attach(Engine, () => Online);
         var s = new AdSettings

@@ -1,6 +1,7 @@
 using SkyHaul.Game.Ads;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Game.Tests.Ads;
 
@@ -29,7 +30,7 @@ public class SingletonTests
     private readonly Log _log = Log.CreateCapture();
     private readonly Engine _engine;
 
-    public SingletonTests() => _engine = new Engine(_log);
+    public SingletonTests() => _engine = GameSetup.InMemory(_log);
 
     // content values are set before the wake-up, as the scene loader does
     private Solo Place(string name, bool persistent)
@@ -109,7 +110,7 @@ public class SingletonTests
         Assert.NotNull(solo);
         Assert.Equal("SkyHaul.Game.Tests.Ads.Solo", solo!.SceneObject.Name);
         Assert.Same(solo, Solo.InstanceIn(_engine));
-        Assert.NotSame(solo, Solo.InstanceIn(new Engine())); // each run has its own
+        Assert.NotSame(solo, Solo.InstanceIn(GameSetup.InMemory())); // each run has its own
     }
 
     [Fact]
@@ -154,8 +155,8 @@ public class SingletonPerEngineTests
     [Fact]
     public void Each_engine_in_a_process_finds_its_own_instance_through_the_static_accessor()
     {
-        var a = new Engine(Log.CreateCapture());
-        var b = new Engine(Log.CreateCapture());
+        var a = GameSetup.InMemory(Log.CreateCapture());
+        var b = GameSetup.InMemory(Log.CreateCapture());
         var inA = Solo.InstanceIn(a);
         var inB = Solo.InstanceIn(b);
         Assert.NotSame(inA, inB);

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Camera;
 using SkyHaul.Game.Tests.Level;
@@ -15,7 +16,7 @@ public class CameraEffectsTests
 
     private sealed class ShakeRig
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly CameraShake Shake;
         public readonly SceneObject Deduction;
         public readonly UiRect DeductionRect;
@@ -96,7 +97,7 @@ public class CameraEffectsTests
     [Fact]
     public void The_vehicle_controller_shakes_the_main_camera_on_a_collision_with_contacts()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         PhysicsWorld.Attach(engine);
         engine.Lifecycle.BeginBatch();
         var shake = new SceneObject(engine, CarCamManager.MainCameraName).AddBehaviour<CameraShake>();
@@ -145,7 +146,7 @@ public class CameraEffectsTests
     [InlineData(-1, true, 1f, 1f)]
     public void Footprint_is_sized_for_the_selected_truck_and_Error_for_others(int vehicle, bool trailer, float length, float width)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         engine.Prefs.SetInt("SelectedVehicle", vehicle);
         var footprint = new SceneObject(engine, "Footprint").AddBehaviour<FollowScript>();
         var truck = new SceneObject(engine, "Truck").Transform;
@@ -167,7 +168,7 @@ public class CameraEffectsTests
     [Fact]
     public void A_footprint_with_nothing_to_follow_stays_put()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var footprint = new SceneObject(engine, "Footprint").AddBehaviour<FollowScript>();
         footprint.Transform.Position = new Vector3(1, 2, 3);
         engine.RunFrames(3, Dt);
@@ -179,7 +180,7 @@ public class CameraEffectsTests
     [InlineData("Car", false)]
     public void A_covered_place_sets_the_chase_view_once_for_the_player_only(string tag, bool fires)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         PhysicsWorld.Attach(engine);
         engine.Lifecycle.BeginBatch();
         var cam = new SceneObject(engine, CarCamManager.MainCameraName);
@@ -203,7 +204,7 @@ public class CameraEffectsTests
     [Fact]
     public void A_second_camera_copies_the_main_cameras_view()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var main = new SceneObject(engine, "Main").AddBehaviour<Platform.Rendering.Camera>();
         main.fieldOfView = 72f;
         main.Transform.SetPositionAndRotation(new Vector3(3, 4, 5), Rotation.Euler(10, 20, 0));

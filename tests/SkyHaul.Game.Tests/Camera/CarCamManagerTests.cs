@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Camera;
 using SkyHaul.Platform.Core;
@@ -12,7 +13,7 @@ public class CarCamManagerTests
 {
     private sealed class Rig
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly SceneObject CameraObject, Truck, Wheel, Cockpit;
         public readonly CarCamManager Switcher;
         public readonly ChaseCamera Chase;

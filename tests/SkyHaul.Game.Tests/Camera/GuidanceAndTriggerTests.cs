@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Camera;
 using SkyHaul.Game.Tests.Level;
@@ -18,7 +19,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Minimap_rig_waits_ten_seconds_then_follows_keeping_its_height_pitch_and_roll()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var truck = new SceneObject(engine, "Truck") { Tag = "Player" };
         truck.Transform.SetPositionAndRotation(new Vector3(30, 0, 40), Rotation.Euler(0, 70, 0));
         var rig = new SceneObject(engine, "MinimapRig").AddBehaviour<minimapRotation>();
@@ -44,7 +45,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Minimap_rig_follows_the_truck_switched_to()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var first = new SceneObject(engine, "Truck") { Tag = "Player" };
         var rig = new SceneObject(engine, "MinimapRig").AddBehaviour<minimapRotation>();
         rig.Transform.Position = new Vector3(0, 120, 0);
@@ -59,7 +60,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Projector_stays_250_above_where_its_target_started()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var target = new SceneObject(engine, "Truck").Transform;
         target.Position = new Vector3(5, 12, 7);
         var projector = new SceneObject(engine, "Projector").AddBehaviour<ProjectorScript>();
@@ -84,7 +85,7 @@ public class GuidanceAndTriggerTests
     public void Glow_scrolls_a_tenth_of_a_texture_per_second_from_its_first_frame()
     {
         // the engine caps one frame at 0.1 s, so a long frame scrolls at most 0.01
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var o = new SceneObject(engine, "Glow");
         var renderer = o.AddBehaviour<MeshRenderer>();
         o.AddBehaviour<RotateGlow>();
@@ -104,7 +105,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Arrow_and_park_markers_bob_alike_at_a_quarter_speed()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         engine.Lifecycle.BeginBatch();
         var arrow = Marker(engine, "Arrow");
         arrow.SceneObject.AddBehaviour<PlayArrowAnimation>();
@@ -128,7 +129,7 @@ public class GuidanceAndTriggerTests
 
     private sealed class TriggerScene
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly SceneObject Truck, Volume, Shown, Hidden, Both;
         public readonly colliderCollisionDetection Trigger;
         public int Calls;
@@ -207,7 +208,7 @@ public class GuidanceAndTriggerTests
     [InlineData("Car", false)]
     public void Weather_switches_on_entering_the_woods_and_off_leaving_the_pass(string tag, bool switches)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         PhysicsWorld.Attach(engine);
         engine.Lifecycle.BeginBatch();
         var truck = ZoneAndPenaltyScene.Truck(engine, tag);
@@ -233,7 +234,7 @@ public class GuidanceAndTriggerTests
     [InlineData(2, 2.05f)]
     public void Timed_sign_hides_itself_after_its_time(int offtime, float hiddenBy)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var sign = new SceneObject(engine, "TutorialSign");
         sign.AddBehaviour<FalseObjectAutomatically>().Offtime = offtime;
         if (offtime > 0)
@@ -248,7 +249,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Delayed_hint_fires_once_after_its_delay()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var hint = TestObjects.Hidden(engine, "Hint");
         engine.Lifecycle.BeginBatch();
         var starter = new SceneObject(engine, "HintTimer").AddBehaviour<onEnable>();
@@ -264,7 +265,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Test_vehicle_resumes_a_paused_clock_with_its_engine_off()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         engine.Time.TimeScale = 0f;
         var truck = new SceneObject(engine, "Truck");
         var vehicle = truck.AddBehaviour<VehicleController>();
@@ -278,7 +279,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Spinners_turn_per_second_and_per_frame()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var windmill = new SceneObject(engine, "Windmill").AddBehaviour<rotateAround>();
         windmill.isForward = true;
         var light = new SceneObject(engine, "ShowroomLight").AddBehaviour<GRCamRotate>();
@@ -295,7 +296,7 @@ public class GuidanceAndTriggerTests
     [Fact]
     public void Photo_key_asks_for_Pelk_png_at_four_times_the_window_size_in_the_screenshots_folder()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         new SceneObject(engine, "Photo").AddBehaviour<screns>();
         engine.RunFrames(1, Dt);
         engine.Input.TapKey(Key.C);

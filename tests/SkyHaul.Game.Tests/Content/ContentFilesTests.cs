@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Game.Tests.Content;
 
@@ -12,7 +13,7 @@ public class ContentFilesTests
         string? root = ContentRootLocator.Find();
         Assert.NotNull(root);
         var log = Log.CreateCapture();
-        var engine = Headless.CreateEngine(root, log);
+        var engine = GameSetup.AddSystems(Headless.CreateEngine(root, log));
         Assert.Empty(log.Lines); // the build list reads cleanly
 
         var problems = new List<string>();

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Progress;
 using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
@@ -27,7 +28,7 @@ public class ResetPointTests
         Assert.NotNull(reset);
         Assert.True(reset!.lightsArray.Count >= 1, $"scene {scene} has {reset.lightsArray.Count} reset points");
         var physics = (PhysicsWorld)engine.Physics!;
-        var truck = engine.Objects.FindWithTag(carReset.PlayerTag);
+        var truck = engine.Objects.FindWithTag(Tags.Player);
         if (truck) truck!.Transform.Position = new Vector3(0, -1000, 0); // out of the rays' way
         engine.RunFrames(1);
         var problems = new List<string>();

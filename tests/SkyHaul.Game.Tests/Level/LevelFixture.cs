@@ -2,6 +2,7 @@ using SkyHaul.Game.Level;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Tests.Level;
@@ -31,7 +32,7 @@ internal sealed class LevelFixture
     public LevelFixture(int scene, int mode, bool online = false, Action<GameControllerScript>? configure = null,
         Action<Engine>? addToScene = null, bool withNextScene = true)
     {
-        Engine = new Engine(Log.CreateCapture());
+        Engine = GameSetup.InMemory(Log.CreateCapture());
         TestNetwork.Attach(Engine, () => online);
         Engine.Prefs.SetInt("mode", mode);
         _configure = configure;

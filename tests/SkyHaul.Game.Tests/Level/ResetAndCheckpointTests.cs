@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Camera;
 using SkyHaul.Game.Level;
@@ -16,7 +17,7 @@ public class ResetAndCheckpointTests
     /// <summary>A tiny level with physics: a stand-in truck far away and whatever the test adds.</summary>
     private sealed class World
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly SceneObject Truck;
         public readonly RigidBody Body;
 
@@ -282,7 +283,7 @@ public class ResetAndCheckpointTests
     [Fact]
     public void First_level_loads_its_scene_after_three_seconds()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var scenes = CodeScenes.On(engine);
         scenes.Add(engine, 0, _ => { });
         scenes.Add(engine, 5, e => new SceneObject(e, "Title").AddBehaviour<firstLevel>().nextLevelNo = 0);
@@ -300,7 +301,7 @@ public class ResetAndCheckpointTests
     [InlineData(3, "race", false)]
     public void Game_format_picks_the_genre_descriptor(int gfNum, string? address, bool enabledAfter)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         engine.Lifecycle.BeginBatch();
         var o = new SceneObject(engine, "Promo");
         var promo = o.AddBehaviour<CrossPromotion>();

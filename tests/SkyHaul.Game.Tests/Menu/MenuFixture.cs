@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
@@ -41,9 +42,9 @@ internal sealed class MenuFixture
     public MenuFixture(Action<PreferenceStore>? store = null, bool online = true)
     {
         Online = online;
-        Engine = new Engine(Log);
+        Engine = GameSetup.InMemory(Log);
         TestNetwork.Attach(Engine, () => Online);
-        Engine.AddSystem(new Links(Log, new RecordingOpener(OpenedLinks, () => NoBrowser)));
+        Links.For(Engine).Opener = new RecordingOpener(OpenedLinks, () => NoBrowser);
         Engine.Scenes.BuildList.Add(SceneNumbers.Menu, "menu");
         Engine.Scenes.BuildList.Add(LevelScene, "level_one");
         Engine.Scenes.BuildList.Add(SceneNumbers.FreeRoam, "free_roam");

@@ -3,6 +3,7 @@ using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
@@ -14,7 +15,7 @@ public class MenuSceneTests
     private readonly Log _log = Log.CreateCapture();
     private readonly Engine _engine;
 
-    public MenuSceneTests() => _engine = Headless.CreateEngine(log: _log);
+    public MenuSceneTests() => _engine = GameSetup.AddSystems(Headless.CreateEngine(log: _log));
 
     private MainMenuScript Start(Action<PreferenceStore>? store = null)
     {

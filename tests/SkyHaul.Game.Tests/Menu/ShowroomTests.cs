@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Menu;
 using SkyHaul.Platform.Core;
@@ -12,7 +13,7 @@ public class ShowroomTests
     [InlineData(1f / 30f)]
     public void Turntable_TurnsByAFixedStepPerFrame_WhateverTheFrameTime(float dt)
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var table = new SceneObject(engine, "Turntable");
         table.Transform.EulerAngles = new Vector3(0f, 0f, 0f);
         table.AddBehaviour<RotateVehicle>();
@@ -25,7 +26,7 @@ public class ShowroomTests
     [Fact]
     public void Carousel_WrapsBothWays_LabelsTheShownCar_AndTurnsTheOthersBack()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var carousel = new SceneObject(engine, "Carousel").AddBehaviour<CarRotate>();
         carousel.CarNameUI = new SceneObject(engine, "Label").AddBehaviour<Text>();
         carousel.root = new SceneObject(engine, "Root").Transform;
@@ -51,7 +52,7 @@ public class ShowroomTests
     [Fact]
     public void Carousel_SlidesItsRigTowardTheShownCar()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var carousel = new SceneObject(engine, "Carousel").AddBehaviour<CarRotate>();
         carousel.root = new SceneObject(engine, "Root").Transform;
         for (int i = 0; i < 2; i++)

@@ -74,23 +74,32 @@ public class LevelRecordsTests
     public void TimesReadAsMinutesSecondsAndHundredths(int centiseconds, string text) =>
         Assert.Equal(text, LevelRecords.FormatTime(centiseconds));
 
-    [Fact]
-    public void ClearingLevelOne_LeavesItsTimeAndMedalInTheRecordsFile()
+    /// <summary>A clear is kept in the records file; where the file cannot be written the clear panel says so.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClearingLevelOne_LeavesItsTimeAndMedalInTheRecordsFile_OrSaysTheyAreNotSaved(bool writable)
     {
         string dir = Directory.CreateTempSubdirectory("skyhaul-records-").FullName;
         try
         {
             string prefs = Path.Combine(dir, "prefs.json");
+            if (!writable) Directory.CreateDirectory(RecordsFile.PathBeside(prefs));
             var engine = GameSetup.Start(new GameOptions
             {
                 PrefsPath = prefs, LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true,
             });
             var output = new StringWriter();
-            string script = File.ReadAllText(Path.Combine(ScenarioFolder(), "level1_clear.txt"));
+            // the drive of level1_clear up to its clear panel, then what the panel says about the records
+            var drive = File.ReadLines(Path.Combine(ScenarioFolder(), "level1_clear.txt")).TakeWhile(l => !l.StartsWith("click gc/panels.clear.menu"));
+            string script = string.Join("\n", drive) + $"\nexpect-active gc/panels.clear.records.unsaved {(writable ? "false" : "true")}\n";
             int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(script, "level1_clear.txt");
             Assert.True(code == ScriptRunner.Passed, output.ToString());
-            engine.Prefs.Flush(atQuit: true);
-
+            if (!writable)
+            {
+                Assert.Contains(engine.Log.Lines, l => l.Contains("records are not saved this session"));
+                return;
+            }
             var records = RecordsFile.Open(RecordsFile.PathBeside(prefs), Log.CreateCapture());
             int time = LevelRecords.BestTime(records, 1, 0);
             Assert.InRange(time, 3000, 12000);

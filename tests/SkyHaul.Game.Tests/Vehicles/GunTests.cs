@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Content;
@@ -23,7 +24,7 @@ public class GunTests
         {
             string? root = ContentRootLocator.Find();
             Assert.NotNull(root);
-            Engine = Headless.CreateEngine(root, Log.CreateCapture());
+            Engine = GameSetup.AddSystems(Headless.CreateEngine(root, Log.CreateCapture()));
             PhysicsWorld.Attach(Engine);
             var gun = Engine.Templates.Spawn("roof_gun", new Vector3(0, 10, 0), Rotation.Euler(0, 90, 0))!;
             Gun = gun.GetBehaviour<gunFire>()!;

@@ -2,6 +2,7 @@ using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using static SkyHaul.Game.Vehicles.LightController;
 
 namespace SkyHaul.Game.Tests.Vehicles;
@@ -12,7 +13,7 @@ public class LightControllerTests
 
     private sealed class Truck
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly SceneObject Root, Left, Right, Beams;
         public readonly LightController Lights;
 

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
@@ -12,7 +13,7 @@ public class PathMoverTests
     /// <summary>A mover at the origin with waypoints along +z, each leg at 60 units/s (6 a frame).</summary>
     private sealed class Flight
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly SceneObject Heli, Points;
         public readonly helicopterMovementPath Mover;
 
@@ -175,7 +176,7 @@ public class PathMoverTests
     [Fact]
     public void The_oscillator_follows_game_time_and_holds_still_in_a_pause()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var o = new SceneObject(engine, "Buoy");
         o.Transform.LocalPosition = new Vector3(1, 2, 3);
         var swing = o.AddBehaviour<BackAndForth>();
@@ -201,7 +202,7 @@ public class HelicopterHelperTests
     [Fact]
     public void The_helicopter_sound_plays_only_while_the_truck_flies_and_stays_silent_without_flight()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var source = new SceneObject(engine, "Radio").AddBehaviour<SkyHaul.Platform.Audio.AudioSource>();
         source.clip = SkyHaul.Platform.Audio.AudioClip.Silent("rotor", 2f);
         source.loop = true;
@@ -225,7 +226,7 @@ public class HelicopterHelperTests
     [Fact]
     public void Taking_the_truck_aboard_hides_the_listed_objects_and_the_truck_but_leaves_the_level_running()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var gc = new SceneObject(engine, "GameController").AddBehaviour<SkyHaul.Game.Level.GameControllerScript>();
         gc.isEnvironmentToLoad = false;
         var truck = new SceneObject(engine, "Truck");

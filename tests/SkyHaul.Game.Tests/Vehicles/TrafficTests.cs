@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
@@ -15,7 +16,7 @@ public class TrafficTests
     /// <summary>A straight road along +z with cars on it, each with a trigger volume 2..7 m ahead of its centre.</summary>
     private sealed class Road
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly SplinePath Path;
         public readonly SceneObject Truck;
 
@@ -116,7 +117,7 @@ public class TrafficTests
     [Fact]
     public void Wheels_turn_by_their_speed_each_physics_step_moving_or_not()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var car = new SceneObject(engine, "Car");
         var spin = car.AddBehaviour<trafficCarWheelRotation>();
         spin.speed = 3f;
@@ -136,7 +137,7 @@ public class TrafficTests
     [Fact]
     public void The_push_lasts_two_and_a_half_seconds_per_stay_and_comes_back_after_leaving()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         PhysicsWorld.Attach(engine);
         var zone = new SceneObject(engine, "Ramp");
         var volume = zone.AddBehaviour<BoxCollider>();
@@ -174,7 +175,7 @@ public class TrafficTests
     /// <summary>A patrol at the origin facing +z, its look point on it, and the truck somewhere.</summary>
     private sealed class Patrol
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly NavAgent Agent;
         public readonly NavigationScript Script;
         public readonly SceneObject Truck;

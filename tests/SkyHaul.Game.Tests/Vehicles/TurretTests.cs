@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Vehicles;
@@ -15,7 +16,7 @@ public class TurretTests
     [Fact]
     public void A_watcher_waits_three_seconds_then_turns_about_the_vertical_only_toward_the_truck()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var gc = new SceneObject(engine, "GameController").AddBehaviour<GameControllerScript>();
         gc.isEnvironmentToLoad = false;
         var truck = new SceneObject(engine, "Truck");
@@ -42,7 +43,7 @@ public class TurretTests
     /// <summary>An actor with a sensor child at the origin and enemies placed around it.</summary>
     private sealed class Sensing
     {
-        public readonly Engine Engine = new(Log.CreateCapture());
+        public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
         public readonly SceneObject Actor;
         public readonly CustomSensor Sensor;
         public readonly Animator Animator;

@@ -1,6 +1,7 @@
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Platform.Tests.Audio;
 
@@ -12,7 +13,8 @@ public class AudioCaptionsTests : IDisposable
 
     private Engine EngineWith(string? captionsJson)
     {
-        var engine = new Engine(Log.CreateCapture()) { ContentRoot = _root };
+        var engine = GameSetup.InMemory(Log.CreateCapture());
+        engine.ContentRoot = _root;
         if (captionsJson != null)
         {
             Directory.CreateDirectory(Path.Combine(_root, "audio"));
@@ -63,7 +65,8 @@ public class AudioCaptionsTests : IDisposable
     public void EveryRadioCallOfTheGame_HasACaption()
     {
         string content = RepoContent();
-        var engine = new Engine(Log.CreateCapture()) { ContentRoot = content };
+        var engine = GameSetup.InMemory(Log.CreateCapture());
+        engine.ContentRoot = content;
         var captions = AudioCaptions.For(engine);
         foreach (var file in Directory.GetFiles(Path.Combine(content, "audio"), "radio_*.wav"))
             Assert.NotEqual("", captions.CaptionOf(AudioClip.Load(file, engine.Log)));

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
@@ -7,7 +8,7 @@ namespace SkyHaul.Platform.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private readonly Engine _engine = new(Log.CreateCapture());
+    private readonly Engine _engine = GameSetup.InMemory(Log.CreateCapture());
     private AudioSystem Audio => AudioSystem.Of(_engine);
 
     private AudioSource Source(float clipSeconds, bool loop = false, Vector3 position = default)

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
@@ -23,7 +24,7 @@ public class InputRecordingTests
 
     private static (Engine, Walker) World(int seed)
     {
-        var e = new Engine(seed: seed);
+        var e = GameSetup.InMemory(seed: seed);
         return (e, new SceneObject(e).AddBehaviour<Walker>());
     }
 
@@ -58,12 +59,32 @@ public class InputRecordingTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("something else")]
-    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 key W 1")]
-    [InlineData("skyhaul-input 1 seed 1 scene 0\n1 dt 0.016")]
-    public void DamagedRecording_IsRefusedWithALine(string text)
+    [InlineData("", 1)]
+    [InlineData("something else", 1)]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 key W 1", 2)]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n1 dt 0.016", 2)]
+    [InlineData(Header + "0 key 999 1", 3)]       // a number is not a key's name
+    [InlineData(Header + "0 key -1 1", 3)]
+    [InlineData(Header + "0 axis 77 1", 3)]
+    [InlineData(Header + "0 pad 50 1", 3)]
+    [InlineData(Header + "0 key W", 3)]           // a word short
+    [InlineData(Header + "0 key W 1 1", 3)]       // or long
+    [InlineData(Header + "0 key W 2", 3)]
+    [InlineData(Header + "0 pointer 1", 3)]
+    [InlineData(Header + "0 tilt abc", 3)]
+    [InlineData(Header + "0 tilt NaN", 3)]
+    [InlineData(Header + "0 wheel Infinity", 3)]
+    [InlineData(Header + "0 screen 1280 x", 3)]
+    [InlineData(Header + "0 button", 3)]
+    [InlineData(Header + "0 teleport 1 2", 3)]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 dt NaN", 2)]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 dt -1", 2)]
+    [InlineData("skyhaul-input 1 seed 1 scene 0\n0 dt 1e30", 2)]
+    public void DamagedRecording_IsRefused_NamingTheLine(string text, int line)
     {
-        Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text)));
+        var e = Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text)));
+        Assert.StartsWith($"line {line}: ", e.Message);
     }
+
+    private const string Header = "skyhaul-input 1 seed 1 scene 0\n0 dt 0.016\n";
 }

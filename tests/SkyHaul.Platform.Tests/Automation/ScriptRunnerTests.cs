@@ -1,6 +1,7 @@
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.UI;
 using System.Numerics;
 
@@ -45,12 +46,12 @@ public class ScriptRunnerTests
     private sealed class Host(Engine engine) : IScriptHost
     {
         public void RunFrame() => engine.Tick(ScriptRunner.FrameTime);
-        public bool Screenshot(string file) => false;
+        public bool Screenshot(string file, int scale) => false;
     }
 
     private static (int Code, string Output) Run(string script, Action<Engine>? arrange = null)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var o = new SceneObject(engine, "probe") { ContentId = "ui.probe" };
         o.Transform.Position = new Vector3(1, 2, 3);
         o.AddBehaviour<ScriptProbe>();
@@ -121,6 +122,31 @@ public class ScriptRunnerTests
     {
         var (code, output) = Run(script);
         Assert.Equal(ScriptRunner.ScriptError, code);
+        Assert.Contains(reason, output);
+    }
+
+    /// <summary>Values no run could use: refused as script errors on their own line, before anything runs for ever.</summary>
+    [Theory]
+    [InlineData("tap 99999", "unknown key '99999'")]
+    [InlineData("tap 200", "unknown key '200'")]
+    [InlineData("press 150", "unknown key '150'")]
+    [InlineData("release 300", "unknown key '300'")]
+    [InlineData("tap -1", "unknown key '-1'")]
+    [InlineData("tap \"W, A\"", "unknown key")]
+    [InlineData("pad-tap 3", "unknown gamepad button '3'")]
+    [InlineData("wait 1e308", "not between 0 and 3600")]
+    [InlineData("wait 1e9", "not between 0 and 3600")]
+    [InlineData("wait 3600.1", "not between 0 and 3600")]
+    [InlineData("wait -2", "not between 0 and 3600")]
+    [InlineData("hold ui.probe 1e308", "not between 0 and 3600")]
+    [InlineData("frames 2147483647", "not between 0 and 216000")]
+    [InlineData("frames -5", "not between 0 and 216000")]
+    [InlineData("load 99999", "no scene 99999 in the build list")]
+    public void OutOfRangeValues_AreScriptErrors_NamingTheirLine(string command, string reason)
+    {
+        var (code, output) = Run("frames 1\n" + command + "\nframes 1\n");
+        Assert.Equal(ScriptRunner.ScriptError, code);
+        Assert.Contains("t.txt:2: script error: ", output);
         Assert.Contains(reason, output);
     }
 

@@ -96,6 +96,36 @@ public class KeyBindingsTests
         Assert.False(settings.Has("bind.teleport"));
     }
 
+    /// <summary>A hand-edited settings file: a stored binding that is not a key keeps the default, and a line names it.</summary>
+    [Theory]
+    [InlineData("bind.lights", null, -1)]       // a number where the names belong
+    [InlineData("bind.lights", null, 0)]
+    [InlineData("bind.lights", "", 0)]          // nothing at all
+    [InlineData("bind.lights", "- -", 0)]       // only empty slots
+    [InlineData("bind.lights", "   ", 0)]
+    [InlineData("bind.lights", "5", 0)]         // a number is not a key name, even one that counts as an enum value
+    [InlineData("bind.lights", "200", 0)]
+    [InlineData("bind.lights", "A, B", 0)]      // nor a list of names
+    [InlineData("bind.lights", "-1", 0)]
+    [InlineData("pad.lights", null, 3)]
+    [InlineData("pad.lights", "", 0)]
+    [InlineData("pad.lights", "9", 0)]
+    public void AStoredBindingThatIsNotAKey_KeepsTheDefault_AndNamesTheKey(string settingsKey, string? text, int number)
+    {
+        var settings = DesktopSettings.InMemory();
+        if (text == null) settings.SetInt(settingsKey, number);
+        else settings.SetString(settingsKey, text);
+        var log = Log.CreateCapture();
+        var input = new InputState();
+
+        var bindings = new KeyBindings(Table(), input, settings, log);
+
+        var lights = bindings.Find("lights")!;
+        Assert.Equal(("L", PadButton.DpadUp), (lights.KeysText(), lights.Pad));
+        Assert.Contains(settingsKey, Assert.Single(log.Lines));
+        Assert.True(HeldAfter(input, Key.L, Key.L));
+    }
+
     [Fact]
     public void TheContentTable_ReadsEveryAction_WithTheReadmeDefaults()
     {

@@ -1,6 +1,7 @@
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Platform.Tests.Content;
 
@@ -29,7 +30,7 @@ internal sealed class ContentFolder : IDisposable
         return this;
     }
 
-    public Engine Engine(Log? log = null) => Headless.CreateEngine(Root, log ?? Log.CreateCapture());
+    public Engine Engine(Log? log = null) => GameSetup.AddSystems(Headless.CreateEngine(Root, log ?? Log.CreateCapture()));
 
     public void Dispose()
     {

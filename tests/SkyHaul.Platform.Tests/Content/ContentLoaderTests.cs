@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 
@@ -90,7 +91,7 @@ public class ContentLoaderTests
     [Fact]
     public void Callback_list_from_code_skips_destroyed_targets_and_runs_listeners_last()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var a = new SceneObject(engine, "a").AddBehaviour<ContentRelay>();
         var b = new SceneObject(engine, "b").AddBehaviour<ContentRelay>();
         a.label = "a";

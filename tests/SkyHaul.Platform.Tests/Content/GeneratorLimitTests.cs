@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Content.Generators;
@@ -34,7 +35,7 @@ public class GeneratorLimitTests
     public void GeneratorsMadeInCode_RefuseHugeValues_AndHugeGeometry_WithoutHanging()
     {
         var log = Log.CreateCapture();
-        var engine = new Engine(log);
+        var engine = GameSetup.InMemory(log);
         var far = Add<FenceGenerator>(engine, "far", f => f.points.AddRange([Vector3.Zero, new Vector3(-1e30f, 0, 0)]));
         // within range, but 200 km of posts 0.2 m apart is far more than a fence may build
         var dense = Add<FenceGenerator>(engine, "dense", f =>

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
@@ -103,7 +104,7 @@ public class TemplateTests
     [Fact]
     public void Instantiate_copies_a_live_tree_with_inner_references_remapped_and_outer_ones_kept()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var outside = new SceneObject(engine, "outside");
         var root = new SceneObject(engine, "root");
         var child = new SceneObject(engine, "child");

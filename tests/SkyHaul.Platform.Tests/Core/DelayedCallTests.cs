@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Platform.Tests.Core;
 
@@ -8,7 +9,7 @@ public class DelayedCallTests
     [Fact]
     public void Invoke_FiresOnceAfterDelay_InGameTime()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var c = new SceneObject(engine).AddBehaviour<Counter>();
         c.Invoke("Ping", 1f);
         engine.RunSeconds(0.95f);
@@ -22,7 +23,7 @@ public class DelayedCallTests
     [Fact]
     public void Repeating_WaitsWhileTimeScaleIsZero_FramesKeepRunning()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var c = new SceneObject(engine).AddBehaviour<Counter>();
         c.InvokeRepeating("Ping", 1f, 1f);
         engine.RunSeconds(3.01f);
@@ -40,7 +41,7 @@ public class DelayedCallTests
     [Fact]
     public void Cancel_StopsCalls_IsInvokingReportsIt()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var c = new SceneObject(engine).AddBehaviour<Counter>();
         c.InvokeRepeating("Ping", 0.5f, 0.5f);
         Assert.True(c.IsInvoking("Ping"));
@@ -55,7 +56,7 @@ public class DelayedCallTests
     public void MissingOperation_WritesOneLine_AndNothingElse()
     {
         var log = Log.CreateCapture();
-        var engine = new Engine(log);
+        var engine = GameSetup.InMemory(log);
         var c = new SceneObject(engine).AddBehaviour<Counter>();
         c.Invoke("NoSuchThing", 0.1f);
         engine.RunSeconds(1f);
@@ -66,7 +67,7 @@ public class DelayedCallTests
     [Fact]
     public void InactiveObject_SkipsOneShot_RepeatingKeepsRhythm()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var o = new SceneObject(engine);
         var c = o.AddBehaviour<Counter>();
         c.InvokeRepeating("Ping", 1f, 1f);

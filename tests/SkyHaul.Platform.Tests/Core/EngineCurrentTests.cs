@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Platform.Tests.Core;
 
@@ -7,9 +8,9 @@ public class EngineCurrentTests
     [Fact]
     public void Current_IsTheEngineThisThreadCreatedOrTickedLast()
     {
-        var a = new Engine();
+        var a = GameSetup.InMemory();
         Assert.Same(a, Engine.Current);
-        var b = new Engine();
+        var b = GameSetup.InMemory();
         Assert.Same(b, Engine.Current);
         a.Tick(0.02f);
         Assert.Same(a, Engine.Current);
@@ -21,12 +22,12 @@ public class EngineCurrentTests
     public void Engines_TickedOnOtherThreadsAtTheSameTime_NeverShowHere()
     {
         const int Threads = 4, Frames = 200;
-        var mine = new Engine();
+        var mine = GameSetup.InMemory();
         using var start = new Barrier(Threads);
         int mixedUp = 0;
         var workers = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
         {
-            var own = new Engine();
+            var own = GameSetup.InMemory();
             start.SignalAndWait();
             for (int f = 0; f < Frames; f++)
             {

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Platform.Tests.Core;
 
@@ -45,7 +46,7 @@ public class FrameContractTests
     [InlineData("late", "r.created r.enabled", "r.first r.physics r.frame r.late")]
     public void ABehaviourAddedDuringAFrame_GetsItsFirstFrameBeforeAnyUpdate(string where, string addedFrame, string nextFrame)
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var spawner = new SceneObject(engine, "spawner").AddBehaviour<Spawner>();
         engine.Tick(GameTime.FixedStep);
         spawner.When = where;
@@ -67,7 +68,7 @@ public class FrameContractTests
     [InlineData(0.1f, 0f, 0)]
     public void ASlowFrame_CatchesUpWithSeveralFixedSteps_UpToTheCap(float dt, float timeScale, int steps)
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var r = new SceneObject(engine).AddBehaviour<Recorder>();
         engine.Tick(0f);
         r.Journal.Clear();
@@ -79,7 +80,7 @@ public class FrameContractTests
     [Fact]
     public void AStepCapHit_DropsTheBacklog_SoTheNextFrameDoesNotBurst()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var r = new SceneObject(engine).AddBehaviour<Recorder>();
         engine.Time.TimeScale = 4f;
         engine.Tick(0.1f);
@@ -96,7 +97,7 @@ public class FrameContractTests
     [InlineData(false)]
     public void AnObjectDestroyedInAFrame_FinishesThatFrame_ThenIsGone(bool victimFirst)
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         Recorder? victim = null;
         if (victimFirst) victim = new SceneObject(engine, "victim").AddBehaviour<Recorder>();
         var destroyer = new SceneObject(engine, "destroyer").AddBehaviour<Destroyer>();

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Platform.Tests.Core;
 
@@ -7,7 +8,7 @@ public class LifecycleTests
     [Fact]
     public void FrameOrder_CreatedEnabledFirstThenPhysicsFrameLate()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var r = new SceneObject(engine).AddBehaviour<Recorder>();
         engine.Tick(0.02f);
         Assert.Equal(new[] { "r.created", "r.enabled", "r.first", "r.physics", "r.frame", "r.late" }, r.Journal);
@@ -16,7 +17,7 @@ public class LifecycleTests
     [Fact]
     public void InactiveObject_GetsNoFrames_FirstFrameRunsOnceOnActivation()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var o = new SceneObject(engine);
         o.SetActive(false);
         var r = o.AddBehaviour<Recorder>();
@@ -37,7 +38,7 @@ public class LifecycleTests
     [Fact]
     public void DeactivatingParent_StopsChildBehaviours()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var parent = new SceneObject(engine);
         var child = new SceneObject(engine);
         child.Transform.SetParent(parent.Transform);
@@ -53,7 +54,7 @@ public class LifecycleTests
     [Fact]
     public void DisabledBehaviour_GetsNoFrames()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var c = new SceneObject(engine).AddBehaviour<Counter>();
         c.Enabled = false;
         engine.RunFrames(3);
@@ -66,7 +67,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_RemovesAtEndOfFrame_AndReferencesReadAsNone()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var o = new SceneObject(engine, "doomed");
         var r = o.AddBehaviour<Recorder>();
         engine.Tick(0.016f);
@@ -87,7 +88,7 @@ public class LifecycleTests
     [Fact]
     public void DelayedDestroy_UsesGameTime()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var o = new SceneObject(engine);
         engine.Destroy(o, 1f);
         engine.RunSeconds(0.9f);
@@ -104,7 +105,7 @@ public class LifecycleTests
     public void ThrowingBehaviour_IsLogged_OthersKeepRunning()
     {
         var log = SkyHaul.Platform.Diagnostics.Log.CreateCapture();
-        var engine = new Engine(log);
+        var engine = GameSetup.InMemory(log);
         new SceneObject(engine).AddBehaviour<Thrower>();
         var c = new SceneObject(engine).AddBehaviour<Counter>();
         engine.RunFrames(2);
@@ -120,7 +121,7 @@ public class LifecycleTests
     [Fact]
     public void Finds_ByTypeTagNameAndHierarchy()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var a = new SceneObject(engine, "A") { Tag = "Player" };
         var b = new SceneObject(engine, "B") { Tag = "Player" };
         b.Transform.SetParent(a.Transform);
@@ -147,7 +148,7 @@ public class LifecycleTests
     [Fact]
     public void Batch_DefersCreationUntilValuesAreSet()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         engine.Lifecycle.BeginBatch();
         var r = new SceneObject(engine).AddBehaviour<Recorder>();
         Assert.Empty(r.Journal);

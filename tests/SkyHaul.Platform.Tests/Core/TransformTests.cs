@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using static SkyHaul.Platform.Tests.Core.VectorAssert;
@@ -9,7 +10,7 @@ public class TransformTests
     [Fact]
     public void Child_FollowsParentPoseAndScale()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var parent = new SceneObject(engine, "parent");
         var child = new SceneObject(engine, "child");
         child.Transform.SetParent(parent.Transform, keepWorldPose: false);
@@ -28,7 +29,7 @@ public class TransformTests
     [Fact]
     public void SetParent_KeepsWorldPose_AndChildOrderMatters()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var root = new SceneObject(engine, "root");
         root.Transform.Position = new Vector3(5, 0, 0);
         var a = new SceneObject(engine, "a");
@@ -46,7 +47,7 @@ public class TransformTests
     [Fact]
     public void Translate_UsesOwnAxes_RotateAround_LookAt()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var t = new SceneObject(engine).Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
         t.Translate(new Vector3(0, 0, 1));

@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
+using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Platform.Tests.Device;
 
@@ -8,7 +9,7 @@ public class ReachabilityTests
     [Fact]
     public void ForcedOffline_WinsOverTheOperatingSystem()
     {
-        var r = new Reachability(new Engine(), () => NetworkReachability.ReachableViaLocalArea);
+        var r = new Reachability(GameSetup.InMemory(), () => NetworkReachability.ReachableViaLocalArea);
         Assert.True(r.HasInternet);
         r.ForcedOffline = true;
         Assert.Equal(NetworkReachability.NotReachable, r.InternetReachability);
@@ -18,7 +19,7 @@ public class ReachabilityTests
     [Fact]
     public void FailingProbe_ReadsNotReachable()
     {
-        var r = new Reachability(new Engine(), () => throw new InvalidOperationException());
+        var r = new Reachability(GameSetup.InMemory(), () => throw new InvalidOperationException());
         Assert.Equal(NetworkReachability.NotReachable, r.InternetReachability);
     }
 
@@ -26,7 +27,7 @@ public class ReachabilityTests
     public void OperatingSystemProbe_Answers()
     {
         // whatever this machine's network is, asking must not throw
-        var r = new Reachability(new Engine());
+        var r = new Reachability(GameSetup.InMemory());
         Assert.True(Enum.IsDefined(r.InternetReachability));
     }
 }

@@ -49,7 +49,7 @@ public class LogTests
         Assert.NotEqual(first.FilePath, second.FilePath);
         Assert.EndsWith($"skyhaul-{Environment.ProcessId}.log", second.FilePath);
 
-        var text = new string('x', 5000); // longer than any write buffer
+        var text = new string('x', 980); // as long as a line may be
         for (int i = 0; i < 50; i++)
         {
             first.Write("first " + i + text);
@@ -82,6 +82,60 @@ public class LogTests
         string[] lines = File.ReadAllLines(dir.File("skyhaul.log"));
         Assert.InRange(lines.Length, 2, 20);
         Assert.Contains("limit reached", lines[^1]);
+    }
+
+    [Fact]
+    public void AHugeLine_IsCut_AndTheLinesAfterItStillReachTheFile()
+    {
+        using var dir = new TempDirectory();
+        string huge = "Saved key \"" + new string('k', 10_000_000) + "\" of bind.pause is unknown";
+
+        using (var log = new Log(false, dir.Path, capture: true))
+        {
+            log.Write(huge);
+            log.Write("after it");
+            Assert.InRange(log.Lines[0].Length, Log.MaxLineLength, Log.MaxLineLength + 60);
+            Assert.EndsWith($"(cut, {huge.Length} characters in all)", log.Lines[0]);
+        }
+
+        string[] lines = File.ReadAllLines(dir.File("skyhaul.log"));
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(huge[..900], lines[0][25..]);
+        Assert.EndsWith("Z after it", lines[1]);
+    }
+
+    [Fact]
+    public void Cut_NeverSplitsACharacter()
+    {
+        string line = new string('a', Log.MaxLineLength - 1) + "😀😀";
+
+        string cut = Log.Cut(line);
+
+        Assert.StartsWith(new string('a', Log.MaxLineLength - 1) + "…", cut);
+    }
+
+    [Fact]
+    public void OldLogsOfSecondGames_ArePrunedAtStart_KeepingTheNewestAndOnesInUse()
+    {
+        using var dir = new TempDirectory();
+        var now = DateTime.UtcNow;
+        for (int i = 1; i <= 12; i++)
+        {
+            File.WriteAllText(dir.File($"skyhaul-{1000 + i}.log"), "old run");
+            File.SetLastWriteTimeUtc(dir.File($"skyhaul-{1000 + i}.log"), now.AddMinutes(-100 + i)); // 1012 the newest
+        }
+        File.WriteAllText(dir.File("skyhaul-notes.log"), "not a game's");
+        File.SetLastWriteTimeUtc(dir.File("skyhaul-notes.log"), now.AddDays(-30));
+        string running = dir.File("skyhaul-999.log");
+        File.WriteAllText(running, "a game still writing");
+        File.SetLastWriteTimeUtc(running, now.AddDays(-1));
+
+        using (new FileStream(running, FileMode.Append, FileAccess.Write, FileShare.None)) // as that game holds it
+        using (new Log(false, dir.Path, capture: false)) { }
+
+        Assert.Equal(
+            ["skyhaul-1008.log", "skyhaul-1009.log", "skyhaul-1010.log", "skyhaul-1011.log", "skyhaul-1012.log", "skyhaul-999.log", "skyhaul-notes.log", "skyhaul.log"],
+            dir.FileNames());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Content.Generators;
@@ -14,7 +15,7 @@ public class EnvironmentSceneTests
     private static (Engine Engine, Log Log) Load(string name)
     {
         var log = Log.CreateCapture();
-        var engine = Headless.CreateEngine(log: log);
+        var engine = GameSetup.AddSystems(Headless.CreateEngine(log: log));
         Assert.True(engine.Scenes.LoadAdditive(name), string.Join("\n", log.Lines));
         Assert.DoesNotContain(log.Lines, l => l.Contains("Generator on") || l.Contains("Exception") || l.Contains("TreeScatter on") || l.Contains("TerrainPatch on") || l.Contains("PavedArea on") || l.Contains("WaterPlane on"));
         return (engine, log);

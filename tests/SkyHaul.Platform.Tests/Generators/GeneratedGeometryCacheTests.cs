@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Content.Generators;
@@ -31,7 +32,7 @@ public class GeneratedGeometryCacheTests
     [MemberData(nameof(Changes))]
     public void EqualValues_ShareTheirGeometry_AndAnyChangedValueBuildsAfresh(string change, Action<RoadGenerator> alter)
     {
-        var e = new Engine(Log.CreateCapture());
+        var e = GameSetup.InMemory(Log.CreateCapture());
         void Straight(RoadGenerator r) { r.points.Add(Vector3.Zero); r.points.Add(new Vector3(0, 0, 100)); }
         var first = Add<RoadGenerator>(e, Straight);
         var same = Add<RoadGenerator>(e, Straight);
@@ -46,7 +47,7 @@ public class GeneratedGeometryCacheTests
     public void AnEnvironmentLoadedAgain_TakesTheGeometryOfTheFirstLoad_GroundIncluded()
     {
         var log = Log.CreateCapture();
-        var engine = Headless.CreateEngine(log: log);
+        var engine = GameSetup.AddSystems(Headless.CreateEngine(log: log));
         Assert.True(engine.Scenes.LoadAdditive("city"));
         var before = Meshes(engine);
         engine.Objects.DestroyScene();

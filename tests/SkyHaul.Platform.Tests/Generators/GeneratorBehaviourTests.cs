@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Content.Generators;
 using SkyHaul.Platform.Core;
@@ -12,7 +13,7 @@ public class GeneratorBehaviourTests
     private static (Engine Engine, Log Log) NewEngine()
     {
         var log = Log.CreateCapture();
-        return (new Engine(log), log);
+        return (GameSetup.InMemory(log), log);
     }
 
     /// <summary>Adds a generator the way content does: values first, creation when the batch closes.</summary>

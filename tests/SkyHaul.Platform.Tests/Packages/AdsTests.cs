@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
@@ -21,8 +22,8 @@ public class AdsTests
 
     private static (Engine engine, HouseAdService ads) Setup(bool online = true, float fill = 1f, float latency = 0.5f, int seed = 1, bool autoClose = false)
     {
-        var engine = new Engine(Log.CreateCapture(), seed: seed);
-        engine.AddSystem(new Reachability(engine, () => online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable));
+        var engine = GameSetup.InMemory(Log.CreateCapture(), seed: seed);
+        Reachability.For(engine).Probe = () => online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable;
         var settings = new AdSettings { FillRate = fill, LoadLatency = latency, AutoClose = autoClose, PacingEnabled = false };
         settings.FailUnits.Add("broken-unit");
         return (engine, HouseAdService.Install(engine, settings));

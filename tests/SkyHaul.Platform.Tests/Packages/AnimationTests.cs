@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -9,7 +10,7 @@ public class AnimationTests
 {
     private static (Engine engine, Animator animator, Transform wing) Truck(bool hideWhenOff = false)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var truck = new SceneObject(engine, "truck");
         var wing = new SceneObject(engine, "Wing");
         wing.Transform.SetParent(truck.Transform, false);
@@ -79,7 +80,7 @@ public class AnimationTests
     [Fact]
     public void UpDownAnim_AtQuarterSpeed_BobsIdenticallyAndLoops()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var a = Marker(engine, "arrow");
         var b = Marker(engine, "park");
         foreach (var m in new[] { a, b })
@@ -98,7 +99,7 @@ public class AnimationTests
     [Fact]
     public void UnknownClip_LogsAndPlaysNothing()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var a = Marker(engine, "arrow");
         Assert.False(a.Play("Nope"));
         Assert.Null(a["Nope"]);

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
@@ -22,9 +23,10 @@ public class CrossPromotionTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_content, "promo"));
         File.WriteAllText(Path.Combine(_content, "promo", "racing.json"), descriptorJson);
-        var engine = new Engine(Log.CreateCapture()) { ContentRoot = _content };
+        var engine = GameSetup.InMemory(Log.CreateCapture());
+        engine.ContentRoot = _content;
         var opener = new RecordingOpener();
-        engine.AddSystem(new Links(engine.Log, opener));
+        Links.For(engine).Opener = opener;
         var o = new SceneObject(engine, "promo");
         var promo = new CrossPromotion { descriptorAddress = "https://promo.example/racing.json" };
         promo.Enabled = false;

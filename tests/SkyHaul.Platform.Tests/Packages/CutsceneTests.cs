@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -10,7 +11,7 @@ public class CutsceneTests
 {
     private static (Engine engine, Cutscene cutscene, Transform camera, SceneObject sign) Scene()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var root = new SceneObject(engine, "intro");
         var cam = new SceneObject(engine, "Camera");
         cam.Transform.SetParent(root.Transform, false);
@@ -113,7 +114,7 @@ public class CutsceneTests
     [Fact]
     public void NoShots_LogsAndDoesNothing()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var o = new SceneObject(engine, "empty");
         o.SetActive(false);
         var cutscene = o.AddBehaviour<Cutscene>();

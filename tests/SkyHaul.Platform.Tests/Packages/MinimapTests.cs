@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Minimap;
@@ -8,7 +9,7 @@ public class MinimapTests
 {
     private static (Engine engine, MinimapCamera map, Transform truck) Scene(bool headingUp)
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var truck = new SceneObject(engine, "truck").Transform;
         truck.Position = new Vector3(100, 3, 50);
         truck.Rotation = Rotation.Euler(0, 90, 0); // facing east

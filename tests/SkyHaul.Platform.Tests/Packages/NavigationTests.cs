@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -10,7 +11,7 @@ public class NavigationTests
     // an L of road: A(0,0,0) - B(0,0,50) - C(50,0,50); D stands apart, linked to nothing
     private static (Engine engine, NavAgent agent) Level(float speed = 10f)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var roads = new SceneObject(engine, "roads");
         var graph = roads.AddBehaviour<NavigationGraph>();
         void Point(string name, Vector3 at, params string[] links)

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -32,7 +33,7 @@ public class PathFollowerTests
     [Fact]
     public void Curve_PassesThroughEveryPoint_LengthAtLeastTheChord()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var pts = new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 0, 20), new Vector3(-5, 2, 25) };
         var path = MakePath(engine, pts);
         Assert.True(path.Length >= 10 + 20 + Vector3.Distance(pts[2], pts[3]) - 1e-3f);
@@ -47,7 +48,7 @@ public class PathFollowerTests
     [Fact]
     public void PauseUntilResumed_KeepsPosition_ResumeCarriesOnFromThere()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var car = MakeCar(engine, MakePath(engine, new Vector3(0, 0, 0), new Vector3(0, 0, 100)));
         engine.RunSeconds(1f);
         var before = car.Transform.Position;
@@ -65,7 +66,7 @@ public class PathFollowerTests
     [Fact]
     public void TimedPause_ResumesByItself()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var car = MakeCar(engine, MakePath(engine, new Vector3(0, 0, 0), new Vector3(0, 0, 100)));
         engine.RunFrames(1);
         car.Pause(1f);
@@ -80,7 +81,7 @@ public class PathFollowerTests
     [InlineData(false)]
     public void AtTheEnd_LoopsOrStops(bool loop)
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var car = MakeCar(engine, MakePath(engine, new Vector3(0, 0, 0), new Vector3(0, 0, 10)), speed: 10f, loop: loop);
         engine.RunSeconds(1.5f);
         if (loop) Assert.InRange(car.Transform.Position.Z, 4f, 6f);
@@ -96,7 +97,7 @@ public class PathFollowerTests
     [InlineData(1)]
     public void PathWithFewerThanTwoPoints_LogsAndLeavesTheFollowerStill(int points)
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var pts = new Vector3[points];
         for (int i = 0; i < points; i++) pts[i] = new Vector3(5, 0, 5);
         var car = MakeCar(engine, MakePath(engine, pts));

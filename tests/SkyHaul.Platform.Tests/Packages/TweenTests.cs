@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Tweening;
@@ -9,7 +10,7 @@ public class TweenTests
     [Fact]
     public void MoveAndRotate_ReachEndPoseAtDuration_NotBefore()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var rig = new SceneObject(engine, "rig").Transform;
         var tween = Tween.For(engine);
         var end = new Vector3(3.25f, 0.5f, -7.75f);
@@ -30,7 +31,7 @@ public class TweenTests
     [Fact]
     public void NewTween_DoesNotStopRunningOnes_LaterWritesLast()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var rig = new SceneObject(engine).Transform;
         var tween = Tween.For(engine);
         var first = tween.MoveTo(rig, new Vector3(10, 0, 0), 1f, Easing.Linear);
@@ -47,7 +48,7 @@ public class TweenTests
     [Fact]
     public void Tweens_WaitWhileTimeScaleIsZero()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var rig = new SceneObject(engine).Transform;
         Tween.For(engine).MoveTo(rig, new Vector3(0, 4, 0), 1f);
         engine.RunFrames(30);
@@ -78,7 +79,7 @@ public class TweenTests
     [Fact]
     public void PausedTweenAnimation_HoldsItsPose_PlayCarriesOn()
     {
-        var engine = new Engine();
+        var engine = GameSetup.InMemory();
         var truck = new SceneObject(engine, "truck");
         var wing = new SceneObject(engine, "WingL");
         wing.Transform.SetParent(truck.Transform, false);
@@ -105,7 +106,7 @@ public class TweenTests
     [Fact]
     public void TweenAnimation_MissingChild_LogsAndDoesNothing()
     {
-        var engine = new Engine(SkyHaul.Platform.Diagnostics.Log.CreateCapture());
+        var engine = GameSetup.InMemory(SkyHaul.Platform.Diagnostics.Log.CreateCapture());
         var o = new SceneObject(engine, "truck");
         var anim = o.AddBehaviour<TweenAnimation>();
         anim.childPath = "Nope";

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -8,7 +9,7 @@ namespace SkyHaul.Platform.Tests.Physics;
 /// <summary>Tiny scenes for physics tests: an engine with a physics world and a few helpers.</summary>
 internal sealed class PhysicsScene
 {
-    public readonly Engine Engine = new(Log.CreateCapture());
+    public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
     public readonly PhysicsWorld World;
 
     public PhysicsScene() => World = PhysicsWorld.Attach(Engine);

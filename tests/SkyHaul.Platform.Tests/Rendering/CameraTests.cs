@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -18,7 +19,7 @@ public class CameraTests
     [Fact]
     public void MainCamera_IsTheHighestDepthRunningCameraWithoutATarget()
     {
-        var e = new Engine(Log.CreateCapture());
+        var e = GameSetup.InMemory(Log.CreateCapture());
         var low = MakeCamera(e, "low", 0f);
         var high = MakeCamera(e, "high", 2f);
         MakeCamera(e, "minimap", 9f, new RenderTexture(64, 64));
@@ -37,7 +38,7 @@ public class CameraTests
     [InlineData(true, 0.9f, 0.2f)]
     public void RayThroughAPixel_PassesThroughTheWorldPointShownThere(bool orthographic, float u, float v)
     {
-        var e = new Engine(Log.CreateCapture());
+        var e = GameSetup.InMemory(Log.CreateCapture());
         var cam = MakeCamera(e, "cam", 0f);
         cam.orthographic = orthographic;
         cam.orthographicSize = 10f;

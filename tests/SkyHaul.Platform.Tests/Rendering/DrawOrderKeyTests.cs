@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -7,7 +8,7 @@ namespace SkyHaul.Platform.Tests.Rendering;
 
 public class DrawOrderKeyTests
 {
-    private readonly Engine _engine = new(Log.CreateCapture());
+    private readonly Engine _engine = GameSetup.InMemory(Log.CreateCapture());
 
     private MeshRenderer Renderer(MeshKind mesh = MeshKind.Box)
     {

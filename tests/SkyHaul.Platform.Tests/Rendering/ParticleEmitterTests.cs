@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -7,7 +8,7 @@ namespace SkyHaul.Platform.Tests.Rendering;
 
 public class ParticleEmitterTests
 {
-    private readonly Engine _engine = new(Log.CreateCapture());
+    private readonly Engine _engine = GameSetup.InMemory(Log.CreateCapture());
 
     private ParticleEmitter Emitter(Action<ParticleEmitter> setup)
     {

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -8,7 +9,7 @@ namespace SkyHaul.Platform.Tests.Rendering;
 
 public class RenderWorldTests
 {
-    private readonly Engine _engine = new(Log.CreateCapture());
+    private readonly Engine _engine = GameSetup.InMemory(Log.CreateCapture());
     private RenderWorld World => RenderWorld.Of(_engine);
 
     private MeshRenderer Renderer(string name, bool isStatic = false, Transform? parent = null)
@@ -44,6 +45,18 @@ public class RenderWorldTests
         s.SceneObject.SetActive(false);
         Assert.Empty(World.StaticRenderers);
         Assert.True(World.StaticVersion > version, "static batches must be rebuilt when static scenery goes");
+    }
+
+    [Fact]
+    public void Stamped_screenshot_names_differ_within_one_second_and_one_millisecond()
+    {
+        var at = new DateTime(2027, 1, 3, 10, 15, 0, 123);
+        var names = new[]
+        {
+            World.StampedName("skyhaul", at), World.StampedName("skyhaul", at),
+            World.StampedName("skyhaul", at.AddMilliseconds(1)), World.StampedName("skyhaul", at.AddMilliseconds(1)),
+        };
+        Assert.Equal(new[] { "skyhaul-20270103-101500-123.png", "skyhaul-20270103-101500-123-2.png", "skyhaul-20270103-101500-124.png", "skyhaul-20270103-101500-124-2.png" }, names);
     }
 
     [Theory]

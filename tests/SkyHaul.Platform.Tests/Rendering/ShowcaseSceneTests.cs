@@ -1,6 +1,7 @@
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Rendering;
 using SkyHaul.Platform.UI;
 
@@ -12,7 +13,7 @@ public class ShowcaseSceneTests
     public void Showcase_LoadsWithALitSceneATruckAndAWorkingInterface()
     {
         var log = Log.CreateCapture();
-        var engine = Headless.CreateEngine(Audio.AudioClipTests.ContentFolder(), log);
+        var engine = GameSetup.AddSystems(Headless.CreateEngine(Audio.AudioClipTests.ContentFolder(), log));
         Assert.True(engine.Scenes.LoadAdditive("showcase"), string.Join("\n", log.Lines));
         engine.RunFrames(3);
 

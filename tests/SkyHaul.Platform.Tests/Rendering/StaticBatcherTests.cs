@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -7,7 +8,7 @@ namespace SkyHaul.Platform.Tests.Rendering;
 
 public class StaticBatcherTests
 {
-    private readonly Engine _engine = new(Log.CreateCapture());
+    private readonly Engine _engine = GameSetup.InMemory(Log.CreateCapture());
 
     private MeshRenderer Static(Vector3 position, Material material, Vector3? scale = null, int layer = 0, bool casts = true)
     {

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -10,7 +11,7 @@ public class TextureScrollerTests
     [Fact]
     public void Scrolls_every_renderer_on_its_object_in_game_time_wrapping_and_holding_in_a_pause()
     {
-        var engine = new Engine(Log.CreateCapture());
+        var engine = GameSetup.InMemory(Log.CreateCapture());
         var marking = new SceneObject(engine, "Arrows");
         var a = marking.AddBehaviour<MeshRenderer>();
         var b = marking.AddBehaviour<MeshRenderer>();

@@ -44,7 +44,10 @@ public class PreferenceStoreKillTests
         }
     }
 
-    private static Process StartWriter(string prefsPath)
+    private static Process StartWriter(string prefsPath) => StartHelper(prefsPath);
+
+    /// <summary>The store killer with <paramref name="args"/>, its output read by the caller.</summary>
+    internal static Process StartHelper(params string[] args)
     {
         string helper = Path.Combine(AppContext.BaseDirectory, "SkyHaul.StoreKiller.dll");
         var start = new ProcessStartInfo(DotnetHost())
@@ -54,17 +57,19 @@ public class PreferenceStoreKillTests
             UseShellExecute = false,
         };
         start.ArgumentList.Add(helper);
-        start.ArgumentList.Add(prefsPath);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the store writer");
     }
 
-    private static void WaitForWriting(Process writer)
+    private static void WaitForWriting(Process writer) => WaitForLine(writer, "writing");
+
+    internal static void WaitForLine(Process helper, string expected)
     {
-        var line = writer.StandardOutput.ReadLineAsync();
-        if (!line.Wait(StartTimeout) || line.Result != "writing")
+        var line = helper.StandardOutput.ReadLineAsync();
+        if (!line.Wait(StartTimeout) || line.Result != expected)
         {
-            writer.Kill(entireProcessTree: true);
-            Assert.Fail("the store writer did not start: " + writer.StandardError.ReadToEnd());
+            helper.Kill(entireProcessTree: true);
+            Assert.Fail($"the helper did not say \"{expected}\": " + (line.IsCompleted ? line.Result : "") + helper.StandardError.ReadToEnd());
         }
     }
 

@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
@@ -41,7 +42,7 @@ public class WindowPlacementTests
     public void ChangingTheInterfaceScale_ReachesTheLayout_AndABadValueIsLoggedAsAuto()
     {
         var log = Log.CreateCapture();
-        var engine = new Engine(log);
+        var engine = GameSetup.InMemory(log);
         var settings = DesktopSettings.For(engine);
         var ui = UiSystem.Attach(engine);
         Assert.Equal(1f, ui.InterfaceFactor);

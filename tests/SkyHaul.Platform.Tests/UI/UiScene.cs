@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -8,7 +9,7 @@ namespace SkyHaul.Platform.Tests.UI;
 /// <summary>A canvas in a headless engine, with helpers to add rectangles and work the pointer.</summary>
 internal sealed class UiScene
 {
-    public readonly Engine Engine = new(Log.CreateCapture());
+    public readonly Engine Engine = GameSetup.InMemory(Log.CreateCapture());
     public readonly Canvas Canvas;
     public readonly List<string> Journal = new();
 

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
@@ -34,7 +35,7 @@ public class CameraTests
     [Fact]
     public void TheOrbitCamera_CirclesItsTargetWhenDragged()
     {
-        var e = new Engine();
+        var e = GameSetup.InMemory();
         var target = new SceneObject(e, "Truck");
         var cam = new SceneObject(e, "Cam");
         cam.Transform.Position = new Vector3(0, 2, -10);
@@ -57,7 +58,7 @@ public class CameraTests
     [Fact]
     public void TheFixedCameras_TrackWhileTrackingIsOn_NearestActive()
     {
-        var e = new Engine();
+        var e = GameSetup.InMemory();
         var target = new SceneObject(e, "Truck");
         var system = new SceneObject(e, "FixedCams").AddBehaviour<FixedCameraSystem>();
         var lenses = new SkyHaul.Platform.Rendering.Camera[2];

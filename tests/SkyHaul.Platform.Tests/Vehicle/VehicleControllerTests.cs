@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Hosting;
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
@@ -246,7 +247,7 @@ public class VehicleControllerTests
     [Fact]
     public void AHiddenButton_IsReleased()
     {
-        var e = new Engine();
+        var e = GameSetup.InMemory();
         var b = new SceneObject(e, "Accelerator").AddBehaviour<VehicleButton>();
         b.Press();
         Assert.True(b.IsPressed);

@@ -24,14 +24,8 @@ public sealed class GeneratedGeometryCache : IEngineSystem
     private readonly Dictionary<string, object> _built = new(StringComparer.Ordinal);
     private long _triangles;
 
-    public static GeneratedGeometryCache For(Engine engine)
-    {
-        var existing = engine.GetSystem<GeneratedGeometryCache>();
-        if (existing != null) return existing;
-        var created = new GeneratedGeometryCache();
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static GeneratedGeometryCache For(Engine engine) => engine.Require<GeneratedGeometryCache>();
 
     public int Count => _built.Count;
     public int Hits { get; private set; }

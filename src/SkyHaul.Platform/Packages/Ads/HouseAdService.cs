@@ -64,14 +64,9 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
         Pacing = new AdPacing(AdHistoryFile.For(engine));
     }
 
-    /// <summary>The engine's ad service, added on first use with the settings of the content folder.</summary>
-    public static HouseAdService For(Engine engine)
-    {
-        var existing = engine.GetSystem<HouseAdService>();
-        if (existing != null) return existing;
-        var settings = AdSettings.Load(Path.Combine(engine.ContentRoot, SettingsFile), engine.Log);
-        return Install(engine, settings);
-    }
+    /// <summary>The engine's ad service.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static HouseAdService For(Engine engine) => engine.Require<HouseAdService>();
 
     /// <summary>Adds the service with these settings (the host's, command line applied), or gives them to the one already there.</summary>
     public static HouseAdService Install(Engine engine, AdSettings settings)

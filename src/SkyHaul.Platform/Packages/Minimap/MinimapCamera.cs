@@ -72,7 +72,7 @@ public sealed class MinimapCamera : Behaviour
     {
         // the map shrinks with a smaller interface scale; it grows no further than the level's
         // interface beside it, which keeps its full layout on the window
-        float interfaceScale = Engine.GetSystem<UI.UiSystem>()?.InterfaceFactor ?? 1f;
+        float interfaceScale = UI.UiSystem.Of(Engine).InterfaceFactor;
         float d = MathF.Max(0.5f, screenHeight / 720f) * Math.Clamp(interfaceScale, UI.InterfaceScale.Smallest, 1f);
         float size = MathF.Max(16f, sizePixels) * d, m = MathF.Max(0f, marginPixels) * d;
         float x = corner is ScreenCorner.TopLeft or ScreenCorner.BottomLeft ? m : screenWidth - size - m;

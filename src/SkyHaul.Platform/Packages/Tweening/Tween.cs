@@ -35,15 +35,9 @@ public sealed class Tween : IEngineSystem
 
     public Tween(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's tweens, added on first use.</summary>
-    public static Tween For(Engine engine)
-    {
-        var existing = engine.GetSystem<Tween>();
-        if (existing != null) return existing;
-        var created = new Tween(engine);
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's tweens.</summary>
+    /// <exception cref="MissingEngineSystemException">The set-up made none.</exception>
+    public static Tween For(Engine engine) => engine.Require<Tween>();
 
     public int RunningCount => _count;
 

@@ -69,9 +69,9 @@ public static class Markings
             if (mark.mesh != MeshKind.Plane || mark.material == null) continue;
             var m = mark.material;
             // a copy: materials may be shared with other objects of the level
-            mark.material = new Material(SafeGo with { a = m.color.a }, TextureKind.Hatch)
+            mark.material = new Material(SafeGo with { a = MathF.Max(m.color.a, 0.7f) }, TextureKind.Hatch)
             {
-                emission = SafeGo, unlit = m.unlit, transparent = true, tiling = new System.Numerics.Vector2(3f, 3f),
+                unlit = m.unlit, transparent = true, tiling = new System.Numerics.Vector2(3f, 3f),
             };
         }
         scratch.Clear();

@@ -58,7 +58,7 @@ internal sealed partial class GameHost
         _renderer = new SceneRenderer(engine, _log);
         _input = new DeviceInput(X11ButtonTaps.TryOpen(_log));
         _graphics = new GraphicsControl(_renderer, DesktopSettings.For(engine), _log, options.Graphics);
-        _debug = new DebugOverlay(_renderer.Stats, _graphics);
+        _debug = new DebugOverlay(engine, _renderer.Stats, _graphics);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
         Clipboard.For(engine).Sink = Raylib.SetClipboardText;

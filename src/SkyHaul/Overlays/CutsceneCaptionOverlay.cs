@@ -10,7 +10,7 @@ namespace SkyHaul.Overlays;
 
 /// <summary>
 /// Paints the caption and the skip button of the cutscene that is playing, if any, in their places
-/// clear of the controls, and the caption of a radio call while it plays, in the row below.
+/// clear of the controls, and the caption of a radio call while it plays (in the row below when both show).
 /// </summary>
 public sealed class CutsceneCaptionOverlay : TextOverlay
 {
@@ -30,18 +30,21 @@ public sealed class CutsceneCaptionOverlay : TextOverlay
             _radioShown = radio; // built once per call, not every frame
             _radioText = radio.Length == 0 ? "" : RadioPrefix + radio;
         }
-        DrawCaption(_radioText, screenWidth, screenHeight, row: 1);
+        bool cutsceneCaption = false;
         _found.Clear();
         Engine.Objects.FindAllOfType(_found);
         for (int i = 0; i < _found.Count; i++)
         {
             var cutscene = _found[i];
             if (!cutscene.IsPlaying) continue;
+            cutsceneCaption = cutscene.CurrentCaption.Length > 0;
             DrawCaption(cutscene.CurrentCaption, screenWidth, screenHeight, row: 0);
             if (cutscene.skippable) DrawSkip(screenWidth, screenHeight);
             break;
         }
         _found.Clear();
+        // the radio takes the caption band, or the row under it while a cutscene speaks
+        DrawCaption(_radioText, screenWidth, screenHeight, row: cutsceneCaption ? 1 : 0);
     }
 
     /// <summary>A caption box in the cutscenes' caption band (row 0) or the row below it (1, the radio's), so both can show.</summary>

@@ -28,7 +28,7 @@ public sealed partial class MainMenuScript
     }
 
     /// <summary>The second page is open (Back returns to the first).</summary>
-    private bool SettingsMorePageShown => settingsMorePage && settingsMorePage!.ActiveSelf;
+    private bool SettingsMorePageShown => settingsMorePage.Exists() && settingsMorePage.ActiveSelf;
 
     /// <summary>Leaves the settings screen.</summary>
     public void setting_back() => ChangeScreen(MainMenuState.PlayScreen);
@@ -59,8 +59,8 @@ public sealed partial class MainMenuScript
     private void PaintControl(int value)
     {
         for (int i = 0; i < controlImages.Length; i++)
-            if (controlImages[i] != null) controlImages[i].color = Color.White;
-        if (value < controlImages.Length && controlImages[value] != null)
+            if (controlImages[i].Exists()) controlImages[i].color = Color.White;
+        if (value < controlImages.Length && controlImages[value].Exists())
             controlImages[value].color = Color.Green;
     }
 

@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Physics;
 
@@ -71,15 +72,15 @@ public sealed partial class PhysicsWorld
 
         // a still trigger only meets moving bodies, whose bounds the tree would test again below
         _treeHits.Clear();
-        if (trigger.Owner != null || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
+        if (trigger.Owner.Exists() || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
         for (int i = 0; i < _treeHits.Count; i++)
         {
             if (_treeHits[i] is not RigidBodyShape other || other is not IColliderShape owned) continue;
             var jb = other.RigidBody;
             if (jb is null) continue;
             var oc = owned.Collider;
-            if (trigger.Owner != null && oc.Owner == trigger.Owner) continue; // its own body
-            if (trigger.Owner == null && jb.MotionType == MotionType.Static) continue; // nothing moves
+            if (trigger.Owner.Exists() && oc.Owner == trigger.Owner) continue; // its own body
+            if (!trigger.Owner.Exists() && jb.MotionType == MotionType.Static) continue; // nothing moves
             long key = PairKey(trigger.Id, oc.Id);
             if (SeenThisStep(key)) continue;
             var opos = jb.Position;
@@ -93,8 +94,8 @@ public sealed partial class PhysicsWorld
         {
             if (j == index) continue;
             var o = _triggers[j];
-            if (trigger.Owner == null && o.Owner == null) continue;
-            if (trigger.Owner != null && o.Owner == trigger.Owner) continue;
+            if (!trigger.Owner.Exists() && !o.Owner.Exists()) continue;
+            if (trigger.Owner.Exists() && o.Owner == trigger.Owner) continue;
             long key = PairKey(trigger.Id, o.Id);
             if (SeenThisStep(key)) continue;
             var oshape = o.Shapes[0];

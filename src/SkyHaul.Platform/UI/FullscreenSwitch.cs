@@ -21,6 +21,6 @@ public sealed class FullscreenSwitch : Behaviour
 
     private void Show()
     {
-        if (label != null) label.text = DisplaySwitches.For(Engine).Fullscreen ? onCaption : offCaption;
+        if (label.Exists()) label.text = DisplaySwitches.For(Engine).Fullscreen ? onCaption : offCaption;
     }
 }

@@ -43,8 +43,8 @@ public sealed class SettingSlider : Behaviour
     private void Show()
     {
         int v = Current;
-        if (slider != null && slider.Value != v) slider.SetValueWithoutNotify(v);
-        if (label == null || v == _shown) return;
+        if (slider.Exists() && slider.Value != v) slider.SetValueWithoutNotify(v);
+        if (!label.Exists() || v == _shown) return;
         _shown = v; // text is built on a change only
         label.text = caption + " " + v.ToString(CultureInfo.InvariantCulture) + " %";
     }

@@ -98,7 +98,7 @@ internal static class WindowBench
     {
         for (int i = 0; i < SettleFrames; i++) host.BenchFrame();
         var gc = engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (gc == null) return false;
+        if (!gc.Exists()) return false;
         gc.selectControls(0);
         gc.toggleEngine();
         engine.Input.SetKey(Key.A, true);

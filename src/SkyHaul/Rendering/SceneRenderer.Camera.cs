@@ -158,7 +158,7 @@ partial class SceneRenderer
     private void FillLighting(RenderSettings s, Vector3 camPos, bool shadows, bool ownLight = false)
     {
         var sun = ownLight ? null : _world.Sun;
-        if (sun != null)
+        if (sun.Exists())
         {
             _lighting.SunDirection = sun.Direction;
             _lighting.SunColor = RaylibConvert.Rgb(sun.color) * MathF.Max(sun.intensity, 0f) * SunLight;

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Platform.Rendering;
@@ -44,7 +45,7 @@ unsafe partial class SceneRenderer
             // unlit surfaces are glows and markers: they cast nothing
             if (depth && (!r.castShadows || r.material.IsTransparent || r.material.unlit)) continue;
             var mesh = r.SharedMesh;
-            if (mesh == null || mesh.TriangleCount == 0 || (cam != null && !cam.DrawsLayer(r.SceneObject.Layer))) continue;
+            if (mesh == null || mesh.TriangleCount == 0 || (cam.Exists() && !cam.DrawsLayer(r.SceneObject.Layer))) continue;
             var world = r.WorldMatrix;
             var (min, max) = r.MeshBounds;
             var (centre, radius) = Frustum.Sphere(min, max, world);

@@ -188,7 +188,7 @@ internal sealed unsafe partial class SceneRenderer
         var main = _world.MainCamera;
         _shadowReady = false;
         FitShadowMap();
-        if (Shadows && _shadow is { Valid: true } && main != null && main.drawShadows && _world.Sun is { shadows: true } sun)
+        if (Shadows && _shadow is { Valid: true } && main.Exists() && main.drawShadows && _world.Sun is { shadows: true } sun)
             DrawShadowMap(main, sun.Direction);
 
         SortCameras(targets: true);

@@ -71,16 +71,17 @@ internal sealed partial class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
+        var sensors = new ParkingSensorOverlay(engine);
         var hint = _hint = new ViewHintOverlay(engine);
         var saveInUse = new SaveInUseOverlay(engine);
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font;
+            if (_overlayFont is { } font) { captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font; sensors.Font = font; }
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
-        _overlays.Add(new OverlayPainter(new ParkingSensorOverlay(engine, _overlayFont).Draw));
+        _overlays.Add(new OverlayPainter(sensors.Draw));
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
         _overlays.Add(new OverlayPainter(promo.Draw));
@@ -249,6 +250,7 @@ internal sealed partial class GameHost
     {
         var input = _engine.Input;
         _window.HandleToggles(input);
+        _window.ApplySwitches(DisplaySwitches.For(_engine));
         if (input.WentDown(Key.F12))
             world.RequestScreenshot(world.StampedName("skyhaul"), 1);
         if (input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;

@@ -104,7 +104,8 @@ public partial class GameControllerScript : Behaviour
         var prefs = Engine.Prefs;
         currentState = GameState.isObjective; // the first state: nothing to leave yet
         AddPanelFocus();
-        if (prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+        AudioSystem.Of(Engine).GlobalVolume = 1f; // the sound switch silences the effects group instead
+        PlayerSettings.Apply(Engine);
         Time.TimeScale = 1f;
         Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);
         if (bgMusic.Exists())
@@ -181,6 +182,7 @@ public partial class GameControllerScript : Behaviour
         gameScore = MathF.Floor(presentLevelTimer * 10f);
         EndRunWhenDue();
 
+        PlayerSettings.Apply(Engine);
         PauseWhenTheWindowLosesFocus();
         if (Engine.Input.BackPressed && !PhotoModeTakesBack())
         {

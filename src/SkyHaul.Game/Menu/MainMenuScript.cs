@@ -81,9 +81,13 @@ public sealed partial class MainMenuScript : Behaviour
         prefs.SetInt(PrefKeys.Finished, 0);
     }
 
-    // in the menu the music setting mutes every sound, clicks included
-    private void ApplyGlobalVolume() =>
-        AudioSystem.Of(Engine).GlobalVolume = Engine.Prefs.GetInt(PrefKeys.Music) == OFF ? 0f : 1f;
+    // the music switch silences the music and the sound switch the clicks (each its own group); a
+    // pause's mute left over from a level ends here
+    private void ApplyGlobalVolume()
+    {
+        AudioSystem.Of(Engine).GlobalVolume = 1f;
+        PlayerSettings.Apply(Engine);
+    }
 
     private void BackKey()
     {
@@ -93,6 +97,7 @@ public sealed partial class MainMenuScript : Behaviour
                 quitGame();
                 break;
             case MainMenuState.SettingsScreen:
+                if (SettingsMorePageShown) { showSettingsPage(0); break; }
                 Show(resetProgressDialogue, false);
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Automation;
@@ -153,6 +154,17 @@ public sealed class ScriptRunner
             }
             case "expect-log":
                 return _engine.Log.Contains(a[0]) ? null : "no such log line";
+            case "expect-no-log":
+                return _engine.Log.Contains(a[0]) ? "a log line holds it" : null;
+            case "ad-pacing":
+                (_engine.GetSystem<HouseAdService>() ?? throw new ScriptException(c.Line, "this run has no house-ad service to pace"))
+                    .Settings.PacingEnabled = a[0] switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw new ScriptException(c.Line, $"ad-pacing takes on or off, not '{a[0]}'"),
+                };
+                return null;
             case "screenshot":
                 int scale = a.Length > 1 ? ScriptParser.RequireInt(a[1], c.Line, c.Verb) : 1;
                 if (scale is < 1 or > Rendering.RenderWorld.MaxScreenshotScale)

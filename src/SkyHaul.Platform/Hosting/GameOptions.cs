@@ -18,6 +18,8 @@ public sealed class GameOptions
     public float? AdFill { get; set; }
     public float? AdLatency { get; set; }
     public bool AdAutoClose { get; set; }
+    /// <summary>Whether full-screen ads are paced; null keeps the settings file's pacing (on).</summary>
+    public bool? AdPacing { get; set; }
     /// <summary>Log to standard output too (off in tests).</summary>
     public bool LogToConsole { get; set; } = true;
     /// <summary>Write a log file under the user's state directory (off in tests).</summary>

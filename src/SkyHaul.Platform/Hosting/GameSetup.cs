@@ -50,6 +50,7 @@ public static class GameSetup
         if (options.AdFill is { } fill) ads.FillRate = fill;
         if (options.AdLatency is { } latency) ads.LoadLatency = latency;
         if (options.AdAutoClose) ads.AutoClose = true;
+        if (options.AdPacing is { } pacing) ads.PacingEnabled = pacing;
         AddSystems(engine, prefs.Path, ads,
             options.AssumeOnline && !options.Offline ? static () => NetworkReachability.ReachableViaLocalArea : null,
             folderLock, readOnly, prefs.Path == null ? null : SettingsPath(options, prefs.Path, log, readOnly), options.Replay?.Settings);
@@ -111,6 +112,7 @@ public static class GameSetup
     /// <item><see cref="SaveFolderLock"/> — no frame work; held while the game runs.</item>
     /// <item><see cref="DesktopSettings"/> — <c>settings.json</c>; late frame: writes what changed.</item>
     /// <item><see cref="RecordsFile"/> — <c>records.json</c>; late frame: writes what changed.</item>
+    /// <item><see cref="AdHistoryFile"/> — <c>ads.json</c>, the house ads' pacing; late frame: writes what changed.</item>
     /// <item><see cref="KeyBindings"/> — routes the engine's input through the player's bindings (read from the settings above).</item>
     /// <item><see cref="UiSystem"/> — early frame: pointer hit-testing, the focus, every control's frame.</item>
     /// <item><see cref="Tween"/> — early frame: moves the running tweens on the scaled clock.</item>
@@ -119,6 +121,8 @@ public static class GameSetup
     /// suspending the scene under a full-screen ad.</item>
     /// <item><see cref="Clipboard"/> — no frame work.</item>
     /// <item><see cref="AudioSystem"/> — late frame, after the side files: source clocks and the listener.</item>
+    /// <item><see cref="AudioCaptions"/> — no frame work: the captions of spoken clips, read from the content folder.</item>
+    /// <item><see cref="DisplaySwitches"/> — no frame work: fullscreen and vertical sync, carried out by a window host.</item>
     /// <item><see cref="RenderWorld"/>, <see cref="GeneratedGeometryCache"/> — no frame work.</item>
     /// <item><see cref="RunRecorder"/> — before input: takes the raw input; late frame: keeps the frame in the run being recorded.</item>
     /// <item><see cref="RecordingShelf"/> — <c>replays/</c> and <c>ghosts/</c> (in memory when the folder is another game's); no frame work.</item>
@@ -144,6 +148,7 @@ public static class GameSetup
         if (settingsValues != null) settings.SetAll(settingsValues);
         engine.AddSystem(settings);
         engine.AddSystem(prefsPath == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefsPath), log, readOnly));
+        engine.AddSystem(prefsPath == null ? AdHistoryFile.InMemory() : AdHistoryFile.Open(AdHistoryFile.PathBeside(prefsPath), log, readOnly));
         KeyBindings.Install(engine, settings);
         PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);
@@ -153,6 +158,8 @@ public static class GameSetup
         HouseAdService.Install(engine, ads ?? AdSettings.Load(Path.Combine(engine.ContentRoot, HouseAdService.SettingsFile), log));
         engine.AddSystem(new Clipboard());
         engine.AddSystem(new AudioSystem(engine));
+        engine.AddSystem(new AudioCaptions(engine));
+        engine.AddSystem(new DisplaySwitches());
         engine.AddSystem(new RenderWorld(engine));
         engine.AddSystem(new GeneratedGeometryCache());
         engine.AddSystem(new RunRecorder(engine));

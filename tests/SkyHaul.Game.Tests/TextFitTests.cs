@@ -17,7 +17,7 @@ public class TextFitTests
     private static readonly FontMetrics Regular = new(Path.Combine(ContentRootLocator.Find()!, "fonts", "Roboto-Regular.ttf"));
     private static readonly FontMetrics Bold = new(Path.Combine(ContentRootLocator.Find()!, "fonts", "Roboto-Bold.ttf"));
 
-    private static readonly string[] MenuScreens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit", "ui.loading" };
+    private static readonly string[] MenuScreens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit", "ui.loading", "ui.replays" };
 
     public static TheoryData<string, int, int> Cases()
     {

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Localization;
+using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Game.Level;
 
@@ -33,16 +34,16 @@ public partial class GameControllerScript
     // the outcome panel shows the time itself; the countdown pill would only peek out above it
     private void ShowGameOverCause()
     {
-        timePanel?.SetActive(false);
-        if (!gameOverCauseText) return;
+        if (timePanel.Exists()) timePanel.SetActive(false);
+        if (!gameOverCauseText.Exists()) return;
         string id = CauseTextId(gameOverCause);
-        gameOverCauseText!.text = id.Length == 0 ? "" : Strings.Of(Engine).Get(id);
+        gameOverCauseText.text = id.Length == 0 ? "" : Strings.Of(Engine).Get(id);
         gameOverCauseText.SceneObject.SetActive(gameOverCause != GameOverCause.Unknown);
     }
 
     // the countdown label reads the limit from the start, not 00:00 until the first tick
     private void ShowTimeLimit()
     {
-        if (gameTime) gameTime!.text = TimeLabels.Get((int)(presentLevelTimer / 60f), (int)(presentLevelTimer % 60f));
+        if (gameTime.Exists()) gameTime.text = TimeLabels.Get((int)(presentLevelTimer / 60f), (int)(presentLevelTimer % 60f));
     }
 }

@@ -7,7 +7,8 @@ namespace SkyHaul.Game.Level;
 
 /// <summary>
 /// The level's one-line objective, shown from the start until the engine runs, and the level's
-/// destination put on the minimap so a new player knows where to go.
+/// destination put on the minimap so a new player knows where to go. In the air a short form of it
+/// stays on screen, as the goal is far and the zone out of sight.
 /// </summary>
 /// <remarks>Sits on the objective's banner; the banner hides itself once play begins.</remarks>
 public class LevelObjective : Behaviour
@@ -19,28 +20,53 @@ public class LevelObjective : Behaviour
     public MinimapCamera? minimap;
     /// <summary>Where the minimap points; the level's first destination zone when empty.</summary>
     public Transform? destination;
+    /// <summary>The short form shown while the truck flies or lands, e.g. "Land and stop in the zone"; the objective itself when empty.</summary>
+    public string flightObjective = "";
+    /// <summary>The small line shown in flight (outside the banner, which hides at the start).</summary>
+    public SceneObject? flightLine;
+    public Text? flightLabel;
 
     /// <summary>The objective in the player's language: the table's "objective.SCENE" line where it reads as the content in English.</summary>
     public string Shown => Strings.Of(Engine).Translate("objective." + Engine.Scenes.CurrentName, objective);
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!minimap && gameManager) minimap = gameManager!.minimap;
-        if (destination == null) destination = Engine.Objects.FindFirstOfType<FinalDestination>()?.Transform;
-        if (minimap && destination != null && minimap!.objective == null) minimap.objective = destination;
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!minimap.Exists() && gameManager.Exists()) minimap = gameManager.minimap;
+        destination = FindGoal(Engine, destination);
+        if (minimap.Exists() && destination != null && minimap.objective == null) minimap.objective = destination;
 
+        string inFlight = string.IsNullOrWhiteSpace(flightObjective) ? Shown
+            : Strings.Of(Engine).Translate("flightObjective." + Engine.Scenes.CurrentName, flightObjective);
+        if (flightLabel.Exists()) flightLabel.text = inFlight;
+        if (flightLine.Exists()) flightLine.SetActive(false);
+        if (string.IsNullOrWhiteSpace(inFlight)) flightLine = null;
         if (string.IsNullOrWhiteSpace(objective))
         {
             SceneObject.SetActive(false);
             return;
         }
-        if (label) label!.text = Shown;
+        if (label.Exists()) label.text = Shown;
+    }
+
+    /// <summary>The level's goal: the destination set on the objective, else the level's first destination zone.</summary>
+    public static Transform? FindGoal(Engine engine, Transform? set = null)
+    {
+        if (set != null) return set;
+        var objective = engine.Objects.FindFirstOfType<LevelObjective>();
+        if (objective?.destination != null) return objective.destination;
+        return engine.Objects.FindFirstOfType<FinalDestination>()?.Transform;
+    }
+
+    /// <summary>Shows or hides the short in-flight line (the flight readout calls it as the flight starts and ends).</summary>
+    public void ShowInFlight(bool shown)
+    {
+        if (flightLine.Exists() && flightLine.ActiveSelf != shown) flightLine.SetActive(shown);
     }
 
     protected override void Frame()
     {
-        if (gameManager && gameManager!.currentState > GameControllerScript.GameState.isWaitForStart)
+        if (gameManager.Exists() && gameManager.currentState > GameControllerScript.GameState.isWaitForStart)
             SceneObject.SetActive(false);
     }
 }

@@ -10,11 +10,15 @@ namespace SkyHaul.Game.Level;
 /// <summary>
 /// The first time a player meets a mechanic (starting the engine, a reverse-only bay, a truck that
 /// flies, a refill station) a short line says what to press; each is shown once and remembered as
-/// <c>hint.NAME</c> in the desktop settings.
+/// <c>hint.NAME</c> in the desktop settings. A hint waits until it applies: the reverse-only one
+/// until the truck comes near its bay, the refill one near the station, the flight one until the
+/// take-off is offered.
 /// </summary>
 public class MechanicHints : Behaviour
 {
     public const float ShowSeconds = 6f;
+    /// <summary>Metres along the ground from the bay or station at which their hint is shown.</summary>
+    public const float NearWithin = 45f;
 
     public GameControllerScript? gameManager;
     public SceneObject? hintPanel;
@@ -23,38 +27,40 @@ public class MechanicHints : Behaviour
     public string shownHint = "";
     private float _left;
     private bool _reverseBay, _flight, _refill, _looked, _enginePending = true;
+    private Transform? _bay, _station;
+    private flyingTruck? _flyer;
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        hintPanel?.SetActive(false);
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (hintPanel.Exists()) hintPanel.SetActive(false);
     }
 
     protected override void Frame()
     {
         var gm = gameManager;
-        if (!gm) return;
+        if (!gm.Exists()) return;
         if (_left > 0f)
         {
             _left -= Time.UnscaledDeltaTime;
             // a panel over the level (pause, outcome) takes the hint's place
-            bool playing = gm!.currentState is GameControllerScript.GameState.isWaitForStart or GameControllerScript.GameState.isGamePlay;
+            bool playing = gm.currentState is GameControllerScript.GameState.isWaitForStart or GameControllerScript.GameState.isGamePlay;
             // the engine hint is done once the engine runs
             if (shownHint == "engine" && gm.currentState != GameControllerScript.GameState.isWaitForStart) playing = false;
             if (_left <= 0f || !playing)
             {
                 _left = 0f;
-                hintPanel?.SetActive(false);
+                if (hintPanel.Exists()) hintPanel.SetActive(false);
             }
             return;
         }
-        if (gm!.currentState == GameControllerScript.GameState.isWaitForStart) Offer(ref _enginePending, "engine");
+        if (gm.currentState == GameControllerScript.GameState.isWaitForStart) Offer(ref _enginePending, "engine");
         else if (gm.currentState == GameControllerScript.GameState.isGamePlay)
         {
             if (!_looked) LookAround();
-            if (_reverseBay) Offer(ref _reverseBay, "reverse");
-            else if (_flight) Offer(ref _flight, "flight");
-            else if (_refill) Offer(ref _refill, "refill");
+            if (_reverseBay && Near(_bay)) Offer(ref _reverseBay, "reverse");
+            else if (_flight && TakeOffOffered()) Offer(ref _flight, "flight");
+            else if (_refill && Near(_station)) Offer(ref _refill, "refill");
         }
     }
 
@@ -64,9 +70,25 @@ public class MechanicHints : Behaviour
         _looked = true;
         var zone = Engine.Objects.FindFirstOfType<FinalDestination>();
         _reverseBay = zone is { isReverseParking: true };
-        _flight = gameManager && gameManager!.isFlyingLevel && Engine.Objects.FindFirstOfType<flyingTruck>() != null;
-        _refill = Engine.Objects.FindFirstOfType<changeTruckPosition>() != null;
+        _bay = zone?.Transform;
+        _flyer = Engine.Objects.FindFirstOfType<flyingTruck>();
+        _flight = gameManager.Exists() && gameManager.isFlyingLevel && _flyer.Exists();
+        var station = Engine.Objects.FindFirstOfType<changeTruckPosition>();
+        _refill = station.Exists();
+        _station = station?.Transform;
     }
+
+    private bool Near(Transform? place)
+    {
+        var truck = gameManager.Exists() ? gameManager.playerRef : null;
+        if (place == null || place.SceneObject.IsDestroyed || !truck.Exists()) return false;
+        var d = truck.Transform.Position - place.Position;
+        d.Y = 0f;
+        return d.LengthSquared() <= NearWithin * NearWithin;
+    }
+
+    private bool TakeOffOffered() =>
+        _flyer.Exists() && _flyer.startFlyButton is { } button && button.Exists() && button.ActiveInHierarchy;
 
     /// <summary>Shows the hint unless it was seen before; either way <paramref name="pending"/> ends.</summary>
     private void Offer(ref bool pending, string mechanic)
@@ -79,14 +101,14 @@ public class MechanicHints : Behaviour
         settings.SetInt(key, 1);
         shownHint = mechanic;
         var strings = Strings.Of(Engine);
-        if (hintText) hintText!.text = mechanic switch
+        if (hintText.Exists()) hintText.text = mechanic switch
         {
             "engine" => string.Format(strings.Get("hint.engine"), Keys("engine")),
             "reverse" => string.Format(strings.Get("hint.reverse"), Keys("brake")),
             "flight" => string.Format(strings.Get("hint.flight"), Keys("flight")),
             _ => string.Format(strings.Get("hint.refill"), Keys("refill")),
         };
-        hintPanel?.SetActive(true);
+        if (hintPanel.Exists()) hintPanel.SetActive(true);
         _left = ShowSeconds;
         Engine.Log.Write($"Hint shown: {mechanic}");
     }

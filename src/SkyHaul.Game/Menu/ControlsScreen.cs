@@ -13,7 +13,8 @@ namespace SkyHaul.Game.Menu;
 /// </summary>
 public class ControlsScreen : Behaviour
 {
-    private const float ColumnWidth = 880f, RowStep = 48f, RowHeight = 44f, TopRow = 262f;
+    // fifteen rows a column fit above the reset button and the status line
+    private const float ColumnWidth = 880f, RowStep = 40f, RowHeight = 36f, TopRow = 262f;
     private static readonly Color CellColour = Color.FromBytes(0x2A, 0x35, 0x50);
     private static readonly Color CapturingColour = Color.FromBytes(0xFF, 0x8A, 0x1F);
 
@@ -98,6 +99,11 @@ public class ControlsScreen : Behaviour
 
     private void StartCapture(Row row, int slot)
     {
+        if (slot < 2 && row.Action.KeysOf is { } owner)
+        {
+            Say($"{row.Action.Label} uses the keys of {owner.Label}: bind those.");
+            return;
+        }
         if (slot == 2 && row.Action.DefaultPad == null && row.Action.PadText.Length > 0)
         {
             Say($"{row.Action.Label} stays on the {row.Action.PadText.ToLowerInvariant()}.");
@@ -122,15 +128,16 @@ public class ControlsScreen : Behaviour
 
     private void Say(string message)
     {
-        if (status) status!.text = message;
+        if (status.Exists()) status.text = message;
     }
 
     private void Refresh()
     {
         foreach (var row in _rows)
         {
-            row.Cells[0].text = KeyNames.Show(row.Action.Keys[0]);
-            row.Cells[1].text = KeyNames.Show(row.Action.Keys[1]);
+            var keys = row.Action.BoundKeys;
+            row.Cells[0].text = KeyNames.Show(keys[0]);
+            row.Cells[1].text = KeyNames.Show(keys[1]);
             row.Cells[2].text = row.Action.PadTextNow();
             for (int i = 0; i < 3; i++) row.Backs[i].color = CellColour;
         }
@@ -139,7 +146,7 @@ public class ControlsScreen : Behaviour
     private void Build()
     {
         _built = true;
-        if (_bindings == null || !rows) return;
+        if (_bindings == null || !rows.Exists()) return;
         var actions = _bindings.Actions;
         int perColumn = (actions.Count + 1) / 2;
         for (int i = 0; i < actions.Count; i++)
@@ -147,7 +154,7 @@ public class ControlsScreen : Behaviour
             float x = i < perColumn ? -ColumnWidth / 2f - 20f : ColumnWidth / 2f + 20f;
             float y = TopRow - (i % perColumn) * RowStep;
             var row = new Row { Action = actions[i] };
-            var label = Child(rows!, $"keys.{actions[i].Name}", new Vector2(x - 285f, y), new Vector2(310f, RowHeight));
+            var label = Child(rows, $"keys.{actions[i].Name}", new Vector2(x - 285f, y), new Vector2(310f, RowHeight));
             var text = label.SceneObject.AddBehaviour<Text>();
             text.text = actions[i].Label;
             text.textId = "action." + actions[i].Name; // in the player's language, and again when it changes

@@ -19,9 +19,9 @@ public sealed partial class MainMenuScript
     private void ShowGarageButtons(int veh, bool owned)
     {
         var strings = Strings.Of(Engine);
-        if (buyButtonText != null && !owned) buyButtonText.text = BuyText(strings, Entry(vehiclePrices, veh));
-        if (selectButtonImage != null) selectButtonImage.color = owned ? selectColor : lockedColor;
-        if (selectButtonText != null) selectButtonText.text = strings.Get(owned ? selectText : lockedText);
+        if (buyButtonText.Exists() && !owned) buyButtonText.text = BuyText(strings, Entry(vehiclePrices, veh));
+        if (selectButtonImage.Exists()) selectButtonImage.color = owned ? selectColor : lockedColor;
+        if (selectButtonText.Exists()) selectButtonText.text = strings.Get(owned ? selectText : lockedText);
     }
 
     /// <summary>"BUY 2000" for a price in digits; a malformed price shows as plain "BUY".</summary>

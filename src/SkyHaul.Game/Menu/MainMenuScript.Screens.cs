@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
 
 namespace SkyHaul.Game.Menu;
 
@@ -19,6 +20,8 @@ public sealed partial class MainMenuScript
     private void Leave(MainMenuState state)
     {
         if (state == MainMenuState.PlayScreen) Show(linkFailedMessage, false);
+        // the reward's thanks belongs to the screen it was earned on, not to the top bar across screens
+        Show(RewardMessage, false);
         ShowScreen(state, false);
     }
 
@@ -48,6 +51,13 @@ public sealed partial class MainMenuScript
         MainMenuState.LevelSelectionScreen => levelScreenCanvas,
         MainMenuState.VehicleSelectionScreen => vehicleSelectionCanvas,
         MainMenuState.LoadingScreen => loadingScrenCanvas,
-        _ => null,
+        MainMenuState.ReplaysScreen => replaysScreenCanvas,
+        _ => NoScreen(state),
     };
+
+    private static SceneObject? NoScreen(MainMenuState state)
+    {
+        Check.Unreachable($"menu screen {state} has a screen object");
+        return null;
+    }
 }

@@ -12,7 +12,8 @@ namespace SkyHaul.Game.Vehicles;
 /// Parking sensors on the player's truck: rays from the corners and the middle of each bumper
 /// find the nearest obstacle in front and behind; beeps come faster as the one on the side the
 /// truck drives towards (behind while reversing) comes closer, silent beyond 3 m and continuous
-/// under 0.4 m. Only at parking speeds; the desktop setting "sensors" switches them off.
+/// under 0.4 m. Only at parking speeds on the ground (not while flying or landing); the desktop
+/// setting "sensors" switches them off.
 /// </summary>
 public class ParkingSensors : Behaviour
 {
@@ -24,6 +25,7 @@ public class ParkingSensors : Behaviour
     public AudioSource? beepSource;
     public AudioClip? beepClip;
     public float maxSpeedKmh = 12f;
+    public flyingTruck? flight;
 
     /// <summary>Nearest obstacle in front and behind, metres; <see cref="float.PositiveInfinity"/> for none in range.</summary>
     public float frontDistance = float.PositiveInfinity, rearDistance = float.PositiveInfinity;
@@ -49,15 +51,19 @@ public class ParkingSensors : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight.Exists()) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
     }
+
+    /// <summary>Something is within range in front or behind: the sensors' strip is worth showing.</summary>
+    public bool SomethingNear => active && (frontDistance <= Range || rearDistance <= Range);
 
     protected override void Frame()
     {
-        var truck = gameManager ? gameManager!.playerRef : null;
+        var truck = gameManager.Exists() ? gameManager.playerRef : null;
         if (truck != _truck) Measure(truck);
-        active = truck && _vehicle != null && _vehicle.IsEngineRunning && _vehicle.SpeedKmh <= maxSpeedKmh &&
-                 gameManager!.currentState == GameControllerScript.GameState.isGamePlay && SensorsOn(Engine);
+        active = truck.Exists() && _vehicle.Exists() && _vehicle.IsEngineRunning && _vehicle.SpeedKmh <= maxSpeedKmh &&
+                 gameManager!.currentState == GameControllerScript.GameState.isGamePlay && !InTheAir() && SensorsOn(Engine);
         if (!active)
         {
             frontDistance = rearDistance = float.PositiveInfinity;
@@ -70,6 +76,8 @@ public class ParkingSensors : Behaviour
         rearDistance = Scan(t, -1f);
         Beep(BeepInterval(reversing ? rearDistance : frontDistance));
     }
+
+    private bool InTheAir() => flight.Exists() && (flight.inFlyMode || flight.inLandingMode);
 
     private float Scan(Transform t, float side)
     {
@@ -88,7 +96,7 @@ public class ParkingSensors : Behaviour
 
     private void Beep(float interval)
     {
-        if (beepSource == null || !beepSource) return;
+        if (!beepSource.Exists()) return;
         if (float.IsPositiveInfinity(interval)) { Quiet(); return; }
         if (interval == 0f)
         {
@@ -104,17 +112,17 @@ public class ParkingSensors : Behaviour
 
     private void Quiet()
     {
-        if (beepSource && beepSource!.loop && beepSource.IsPlaying) beepSource.Stop();
-        if (beepSource) beepSource!.loop = false;
+        if (beepSource.Exists() && beepSource.loop && beepSource.IsPlaying) beepSource.Stop();
+        if (beepSource.Exists()) beepSource.loop = false;
         _sinceBeep = float.PositiveInfinity; // the first beep comes at once
     }
 
     private void Measure(SceneObject? truck)
     {
         _truck = truck;
-        _vehicle = truck ? truck!.GetBehaviour<VehicleController>() : null;
-        var box = truck ? truck!.GetBehaviour<BoxCollider>() : null;
-        if (box == null) return;
+        _vehicle = truck.Exists() ? truck.GetBehaviour<VehicleController>() : null;
+        var box = truck.Exists() ? truck.GetBehaviour<BoxCollider>() : null;
+        if (!box.Exists()) return;
         _half = box.size * 0.5f;
         _centre = box.center;
     }

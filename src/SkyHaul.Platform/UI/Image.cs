@@ -18,6 +18,8 @@ public sealed class Image : Behaviour
     public Color iconColor = Color.White;
     /// <summary>Icon size as a share of the smaller side of the rectangle.</summary>
     public float iconScale = 0.6f;
+    /// <summary>Degrees the icon is turned clockwise on screen (a pointer's arrow).</summary>
+    public float iconRotation;
     /// <summary>0..1; values outside are read as the nearest end (see <see cref="FillAmount"/>).</summary>
     public float fillAmount = 1f;
     public FillMethod fillMethod = FillMethod.Horizontal;
@@ -41,9 +43,9 @@ public sealed class Image : Behaviour
     internal Selectable? TintSource { get; set; }
 
     /// <summary>The colour to draw with: <see cref="color"/> tinted by the state of the control it belongs to.</summary>
-    public Color DisplayColor => TintSource is { } s && s ? color * s.CurrentTint : color;
+    public Color DisplayColor => TintSource is { } s && s.Exists() ? color * s.CurrentTint : color;
 
     /// <summary>The icon's colour to draw with, tinted like <see cref="DisplayColor"/>.</summary>
     public Color DisplayIconColor => shape == ImageShape.Icon ? DisplayColor
-        : TintSource is { } s && s ? iconColor * s.CurrentTint : iconColor;
+        : TintSource is { } s && s.Exists() ? iconColor * s.CurrentTint : iconColor;
 }

@@ -52,7 +52,7 @@ public sealed class SettingChoice : Behaviour
     private void Show()
     {
         int i = Index;
-        if (label == null || i < 0) return;
+        if (!label.Exists() || i < 0) return;
         string caption = i < captions.Length ? captions[i] : values[i];
         // the table's "choice.KEY.VALUE" line where it has one, in the player's language
         if (Engine.GetSystem<Localization.Strings>() is { } strings) caption = strings.Translate(ChoiceId(key, values[i]), caption);

@@ -69,7 +69,13 @@ public class TextTableTests
             foreach (Match m in literal.Matches(File.ReadAllText(file)))
                 if (en.ContainsKey(m.Groups[1].Value)) used.Add(m.Groups[1].Value);
         // ids made by a rule: a level's objective, a setting choice's caption, a medal's long name
-        foreach (var scene in Directory.EnumerateFiles(Path.Combine(Root, "scenes"), "*.json")) used.Add("objective." + Path.GetFileNameWithoutExtension(scene));
+        foreach (var scene in Directory.EnumerateFiles(Path.Combine(Root, "scenes"), "*.json"))
+        {
+            used.Add("objective." + Path.GetFileNameWithoutExtension(scene));
+            used.Add("flightObjective." + Path.GetFileNameWithoutExtension(scene));
+        }
+        foreach (Match m in new Regex("\"type\": \"SettingSlider\", \"fields\": \\{\"key\": \"([^\"]+)\"").Matches(File.ReadAllText(Path.Combine(Root, "scenes", "menu.json"))))
+            used.Add("slider." + m.Groups[1].Value);
         foreach (var (key, value) in SettingChoices()) used.Add(SettingChoice.ChoiceId(key, value));
         foreach (var medal in new[] { "gold", "silver", "bronze" }) used.Add($"medal.{medal}.full");
         foreach (var (name, _) in ControlLabels()) used.Add("action." + name);

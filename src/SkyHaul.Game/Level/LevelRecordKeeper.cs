@@ -70,6 +70,10 @@ public class LevelRecordKeeper : Behaviour
         return scene >= 0 && scene < gm.gameTimer.Length ? Medals.ForRoad(centiseconds, gm.gameTimer[scene]) : Medal.None;
     }
 
+    // times keep their shape; the hundredths take the language's decimal mark ("1:02,35")
+    private static string ShownBest(Strings strings, int centiseconds, int best) =>
+        string.Format(strings.Get("records.best"), strings.Decimals(LevelRecords.FormatTime(centiseconds)), strings.Decimals(LevelRecords.FormatTime(best)));
+
     private void Show(Medal medal, LevelRecords.Outcome outcome, int centiseconds)
     {
         if (medalBadge.Exists())
@@ -85,6 +89,6 @@ public class LevelRecordKeeper : Behaviour
             medalText.color = Medals.Colour(medal);
         }
         if (bestText.Exists())
-            bestText.text = string.Format(Strings.Of(Engine).Get("records.best"), LevelRecords.FormatTime(centiseconds), LevelRecords.FormatTime(outcome.BestCentiseconds));
+            bestText.text = ShownBest(Strings.Of(Engine), centiseconds, outcome.BestCentiseconds);
     }
 }

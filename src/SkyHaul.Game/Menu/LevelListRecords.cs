@@ -28,7 +28,9 @@ public class LevelListRecords : Behaviour
             int scene = parking ? SceneNumbers.ParkingLevel(i + 1) : SceneNumbers.FirstRoadLevel + i;
             int best = LevelRecords.BestTimeAnyTruck(records, scene);
             var medal = LevelRecords.BestMedal(records, scene);
-            label.text = best == 0 ? "" : medal == Medal.None ? LevelRecords.FormatTime(best) : $"{Strings.Of(Engine).Get(Medals.CaptionId(medal)!)} {LevelRecords.FormatTime(best)}";
+            var strings = Strings.Of(Engine);
+            string time = strings.Decimals(LevelRecords.FormatTime(best));
+            label.text = best == 0 ? "" : medal == Medal.None ? time : $"{strings.Get(Medals.CaptionId(medal)!)} {time}";
             label.color = Medals.Colour(medal);
         }
     }

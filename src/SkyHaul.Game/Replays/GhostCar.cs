@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Automation;
@@ -88,7 +89,7 @@ public sealed class GhostCar : Behaviour
         Engine.Log.Write($"Split against the ghost: {lastSplit}");
         if (splitText.Exists())
         {
-            splitText.text = lastSplit;
+            splitText.text = Strings.Of(Engine).Decimals(lastSplit);
             splitText.color = diff <= 0f ? Ahead : Behind;
         }
         if (!splitPanel.Exists()) return;

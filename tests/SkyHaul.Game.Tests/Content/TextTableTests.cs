@@ -175,6 +175,8 @@ public class TextTableTests
         engine.RunFrames(1);
         Assert.Equal("JOUER", PlayLabel(engine));
         Assert.Equal("14,5 s", Strings.Of(engine).Decimals("14.5 s"));
+        Assert.Equal("1:02,35", Strings.Of(engine).Decimals("1:02.35")); // a time keeps its shape, its hundredths the comma
+        Assert.Equal("01:57", Strings.Of(engine).Decimals("01:57"));
         DesktopSettings.For(engine).SetString(Strings.SettingKey, "xx"); // no such table: English, one log line
         engine.RunFrames(1);
         Assert.Equal("PLAY", PlayLabel(engine));

@@ -96,7 +96,9 @@ public class TextFitTests
             float widest = lines.Max(l => font.Width(l, size));
             float tall = lines.Count * size * LineSpacing;
             float fit = label.wrap
-                ? (label.shrinkToFit ? ShrunkWrapFit(font, label.text, size, node.Rect) : tall <= node.Rect.Height * 1.1f + 2f ? 1f : 0f)
+                // wrapped: the painter breaks a word wider than the box, so every word must fit across
+                ? (label.shrinkToFit ? ShrunkWrapFit(font, label.text, size, node.Rect)
+                    : tall <= node.Rect.Height * 1.1f + 2f && widest <= node.Rect.Width + 1f ? 1f : 0f)
                 : MathF.Min(1f, node.Rect.Width / MathF.Max(1f, widest));
             if (fit < MinShown)
                 problems.Add($"{node.Object.ContentId} '{label.text.Replace("\n", "\\n")}' ({widest:F0}x{tall:F0} px at {size} px) does not fit {LayoutChecks.Show(node.Rect)}");

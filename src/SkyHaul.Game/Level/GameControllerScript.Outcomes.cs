@@ -1,4 +1,5 @@
 using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 
@@ -8,7 +9,8 @@ namespace SkyHaul.Game.Level;
 // it finds: callers guard against repeats where they need to.
 public partial class GameControllerScript
 {
-    public const string UnlimitedTimeText = "Unlimited";
+    /// <summary>The text id of the clear panel's time outside the timed list.</summary>
+    public const string UnlimitedTimeText = "clear.unlimited";
 
     /// <summary>Scenes whose clear asks for a rating (once, until the player rates).</summary>
     private static readonly int[] ScenesThatAskForRating = { 2, 4, 6, 8 };
@@ -38,7 +40,7 @@ public partial class GameControllerScript
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
         if (timePanel.Exists()) timePanel.SetActive(false);
         ShowPanel(levelClearDialogue, levelClearTime,
-            prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : UnlimitedTimeText, levelClearScore);
+            prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : Strings.Of(Engine).Get(UnlimitedTimeText), levelClearScore);
         LevelProgress.RecordClear(prefs, prefs.GetInt(PrefKeys.Mode), scene);
     }
 

@@ -7,7 +7,7 @@ namespace SkyHaul.UI;
 
 /// <summary>
 /// Lays out and draws text labels glyph by glyph: line breaks, wrapping at spaces, alignment,
-/// shrink-to-fit (asked for, or a single line wider than its box) and a soft shadow. Works on the label's string as it is; nothing allocates.
+/// shrink-to-fit (asked for, or a single line wider than its box; a wrapped word is never cut while it can shrink) and a soft shadow. Works on the label's string as it is; nothing allocates.
 /// </summary>
 internal sealed unsafe class UiTextPainter
 {
@@ -19,6 +19,7 @@ internal sealed unsafe class UiTextPainter
     private int[] _lineEnd = new int[16];
     private float[] _lineWidth = new float[16];
     private int _lines;
+    private bool _brokeWord; // the last layout broke a word too wide for the line
 
     public UiTextPainter(UiFonts fonts) => _fonts = fonts;
 
@@ -35,9 +36,11 @@ internal sealed unsafe class UiTextPainter
         // a line too wide for its box shrinks rather than spill out (a longer language, a longer name)
         if (label.shrinkToFit || (!label.wrap && MaxLineWidth() > rect.Width + 1f))
         {
-            for (int pass = 0; pass < 4 && size > MinShrinkSize; pass++)
+            for (int pass = 0; pass < 8 && size > MinShrinkSize; pass++)
             {
                 float fit = MathF.Min(rect.Width / MathF.Max(1f, MaxLineWidth()), rect.Height / MathF.Max(1f, _lines * size * LineSpacing));
+                // a word cut in two does not fit, whatever the lines measure: smaller until it is whole
+                if (_brokeWord) fit = MathF.Min(fit, 0.9f);
                 if (fit >= 1f) break;
                 size = Math.Max(MinShrinkSize, (int)(size * fit));
                 font = _fonts.Get(size, label.bold, out exact);
@@ -92,6 +95,7 @@ internal sealed unsafe class UiTextPainter
     private void LayOut(string s, Font font, int size, bool exact, float wrapWidth)
     {
         _lines = 0;
+        _brokeWord = false;
         int lineStart = 0;
         float width = 0f;
         int lastSpace = -1;
@@ -120,6 +124,7 @@ internal sealed unsafe class UiTextPainter
                 else
                 {
                     AddLine(lineStart, at, width); // one long word: break inside it
+                    _brokeWord = true;
                     lineStart = at;
                     width = advance;
                 }

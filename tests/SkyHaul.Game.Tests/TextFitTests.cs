@@ -57,7 +57,7 @@ public class TextFitTests
     public void EveryLevelLabel_FitsItsBox(string language, int width, int height)
     {
         var problems = new List<string>();
-        foreach (int scene in new[] { 1, 4, 12 })
+        foreach (int scene in new[] { 1, 4, 6, 11, 12 })
         {
             var engine = LayoutChecks.StartAt(scene, language);
             engine.RunSeconds(2.5f);

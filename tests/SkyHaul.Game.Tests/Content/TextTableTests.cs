@@ -116,6 +116,44 @@ public class TextTableTests
         }
     }
 
+    /// <summary>Every object the objects file names is a text in some scene or template, and its English is that text.</summary>
+    [Fact]
+    public void TheObjectsFile_NamesContentTexts_InTheirOwnWords()
+    {
+        var en = Table("en");
+        var written = new Dictionary<string, List<string>>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "scenes"), "*.json").Concat(Directory.EnumerateFiles(Path.Combine(Root, "templates"), "*.json")))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (!doc.RootElement.TryGetProperty("objects", out var objects)) continue;
+            foreach (var o in objects.EnumerateArray())
+            {
+                string id = o.GetProperty("id").GetString()!;
+                if (o.TryGetProperty("components", out var components))
+                    foreach (var c in components.EnumerateArray())
+                        if (c.GetProperty("type").GetString() == "Text" && c.TryGetProperty("fields", out var f) && f.TryGetProperty("text", out var t))
+                            Add(id, t.GetString()!);
+                if (o.TryGetProperty("overrides", out var overrides))
+                    foreach (var p in overrides.EnumerateObject())
+                        if (p.Name.EndsWith("/Text.text", StringComparison.Ordinal))
+                            Add(id + "/" + p.Name[..^"/Text.text".Length], p.Value.GetString()!);
+            }
+        }
+        var problems = new List<string>();
+        foreach (var (id, textId) in Objects())
+        {
+            if (!written.TryGetValue(id, out var texts)) problems.Add($"'{id}' is no text object of the content");
+            else if (!texts.All(t => t == en.GetValueOrDefault(textId))) problems.Add($"'{id}' reads '{texts[0]}' but '{textId}' is '{en.GetValueOrDefault(textId)}'");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+        void Add(string id, string text)
+        {
+            if (!written.TryGetValue(id, out var list)) written[id] = list = new List<string>();
+            list.Add(text);
+        }
+    }
+
     /// <summary>English is the content's own wording: each text object the objects file names, each objective and each choice caption reads as in the content.</summary>
     [Theory]
     [InlineData(0)]

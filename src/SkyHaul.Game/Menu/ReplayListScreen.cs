@@ -1,10 +1,10 @@
-using SkyHaul.Platform.Localization;
 using System.Globalization;
 using System.Numerics;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
@@ -95,7 +95,7 @@ public class ReplayListScreen : Behaviour
             _rows[i].Root.SetActive(shown[i].Length > 0);
             if (shown[i].Length == 0) continue;
             var header = shelf.Load(shown[i], headerOnly: true);
-            _rows[i].Label.text = header == null ? "Unreadable: " + shown[i] : RowText(header);
+            _rows[i].Label.text = header == null ? string.Format(Strings.Of(Engine).Get("replays.unreadable"), shown[i]) : RowText(Strings.Of(Engine), header);
             _rows[i].Play.SetActive(header != null);
         }
         if (status.Exists())
@@ -108,15 +108,19 @@ public class ReplayListScreen : Behaviour
     }
 
     /// <summary>"LEVEL 3  ·  TRUCK 1  ·  CLEARED  ·  1:02.35  ·  GOLD  ·  3 Jan 10:15".</summary>
-    public static string RowText(InputRecording run)
+    public static string RowText(Strings strings, InputRecording run)
     {
-        string level = RunInfo.LevelName(run.StartScene).ToUpperInvariant();
-        string result = RunInfo.ResultOf(run).ToUpperInvariant();
-        string time = LevelRecords.FormatTime(RunInfo.Centiseconds(run));
+        int scene = run.StartScene;
+        string level = SceneNumbers.IsParkingLevel(scene)
+            ? string.Format(CultureInfo.InvariantCulture, strings.Get("replays.parking"), scene - SceneNumbers.FreeRoam)
+            : string.Format(CultureInfo.InvariantCulture, strings.Get("replays.level"), scene);
+        string result = strings.Translate("replays.result." + RunInfo.ResultOf(run), RunInfo.ResultOf(run).ToUpperInvariant());
+        string time = strings.Decimals(LevelRecords.FormatTime(RunInfo.Centiseconds(run)));
         var medal = RunInfo.MedalOf(run);
+        // the date stays in the one form every language reads (day, month's short English name, time)
         string date = RunInfo.DateOf(run) is { } d ? d.ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture) : "";
-        string text = $"{level}  ·  TRUCK {RunInfo.TruckOf(run)}  ·  {result}  ·  {time}";
-        if (medal != Medal.None) text += "  ·  " + Medals.Caption(medal);
+        string text = $"{level}  ·  {string.Format(CultureInfo.InvariantCulture, strings.Get("replays.truck"), RunInfo.TruckOf(run))}  ·  {result}  ·  {time}";
+        if (Medals.CaptionId(medal) is { } medalId) text += "  ·  " + strings.Get(medalId);
         return date.Length > 0 ? text + "  ·  " + date : text;
     }
 

@@ -29,19 +29,14 @@ public class RearView : Behaviour
     public bool mirrorOn;
     public RenderTexture MirrorPicture { get; private set; } = null!;
     public RenderTexture ReversePicture { get; private set; } = null!;
-    public bool MirrorShown => mirrorOn && _mirror != null && _mirror.IsActiveAndEnabled && !ReverseShown;
-    public bool ReverseShown => _reverse != null && _reverse.IsActiveAndEnabled;
+    public bool MirrorShown => mirrorOn && _mirror.Exists() && _mirror.IsActiveAndEnabled && !ReverseShown;
+    public bool ReverseShown => _reverse.Exists() && _reverse.IsActiveAndEnabled;
 
     private Platform.Rendering.Camera? _mirror, _reverse;
     private readonly LineRenderer[] _guides = new LineRenderer[Bands * 2];
     private SceneObject? _truck;
     private VehicleController? _vehicle;
     private float _rearZ = -3f, _halfWidth = 1.1f, _groundY, _wheelbase = 4f, _cabZ = 1.5f, _roofY = 3f;
-
-    private static readonly Color[] BandColours =
-    {
-        Color.FromBytes(0xE5, 0x48, 0x4D), Color.FromBytes(0xFF, 0xC2, 0x3D), Color.FromBytes(0x2D, 0xBE, 0x6C),
-    };
 
     protected override void Created()
     {
@@ -51,10 +46,11 @@ public class RearView : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        mirrorOn = mirrorInParking && gameManager && gameManager!.isParkingLevel;
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        mirrorOn = mirrorInParking && gameManager.Exists() && gameManager.isParkingLevel;
         _mirror = MakeCamera("RearMirrorCamera", MirrorPicture, 30f, ~(1 << GuideLayer));
         _reverse = MakeCamera("ReverseCamera", ReversePicture, 75f, -1);
+        bool safe = Level.Markings.ColourSafe(Engine);
         for (int i = 0; i < _guides.Length; i++)
         {
             var o = new SceneObject(Engine, "GuideLine") { Layer = GuideLayer };
@@ -62,13 +58,15 @@ public class RearView : Behaviour
             var line = o.AddBehaviour<LineRenderer>();
             line.positions = new Vector3[PointsPerBand];
             line.width = 0.12f;
-            line.color = BandColours[i / 2];
+            // red, yellow, green from the tail; colour-safe: vermilion, yellow, blue, each band with its own dashes
+            line.color = Level.Markings.GuideColour(i / 2, safe);
+            if (safe) line.dashLength = Level.Markings.GuideDash(i / 2);
             _guides[i] = line;
         }
         ShowGuides(false);
         // the chase view keeps the guide lines out of its picture
-        var main = gameManager && gameManager!.cameraObj ? gameManager.cameraObj!.GetBehaviour<Platform.Rendering.Camera>() : null;
-        if (main != null) main.cullingMask &= ~(1 << GuideLayer);
+        var main = gameManager.Exists() && gameManager.cameraObj.Exists() ? gameManager.cameraObj.GetBehaviour<Platform.Rendering.Camera>() : null;
+        if (main.Exists()) main.cullingMask &= ~(1 << GuideLayer);
     }
 
     private Platform.Rendering.Camera MakeCamera(string name, RenderTexture picture, float fov, int mask)
@@ -95,22 +93,22 @@ public class RearView : Behaviour
         if (Engine.Input.WentDown(Platform.Input.Key.M) && Playing()) ToggleMirror();
     }
 
-    private bool Playing() => gameManager && gameManager!.currentState is GameControllerScript.GameState.isGamePlay or GameControllerScript.GameState.isWaitForStart;
+    private bool Playing() => gameManager.Exists() && gameManager.currentState is GameControllerScript.GameState.isGamePlay or GameControllerScript.GameState.isWaitForStart;
 
     protected override void LateFrame()
     {
-        var truck = gameManager ? gameManager!.playerRef : null;
+        var truck = gameManager.Exists() ? gameManager.playerRef : null;
         if (truck != _truck) Measure(truck);
-        bool live = truck && Playing();
-        bool reversing = live && _vehicle != null && _vehicle.IsReversing;
-        if (_mirror != null) _mirror.Enabled = live && mirrorOn && !reversing;
-        if (_reverse != null) _reverse.Enabled = reversing;
+        bool live = truck.Exists() && Playing();
+        bool reversing = live && _vehicle.Exists() && _vehicle.IsReversing;
+        if (_mirror.Exists()) _mirror.Enabled = live && mirrorOn && !reversing;
+        if (_reverse.Exists()) _reverse.Enabled = reversing;
         ShowGuides(reversing);
         if (!live) return;
         var t = truck!.Transform;
         var rot = t.Rotation;
         var back = Platform.Core.Rotation.AngleAxis(180f, Platform.Core.Rotation.Up);
-        if (_mirror != null && _mirror.Enabled)
+        if (_mirror.Exists() && _mirror.Enabled)
             _mirror.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _roofY + 1.8f, _cabZ)),
                 rot * back * Platform.Core.Rotation.AngleAxis(4f, Platform.Core.Rotation.Right));
         if (reversing)
@@ -124,10 +122,10 @@ public class RearView : Behaviour
     private void Measure(SceneObject? truck)
     {
         _truck = truck;
-        _vehicle = truck ? truck!.GetBehaviour<VehicleController>() : null;
-        if (!truck) return;
+        _vehicle = truck.Exists() ? truck.GetBehaviour<VehicleController>() : null;
+        if (!truck.Exists()) return;
         var wheels = new List<WheelCollider>();
-        truck!.GetBehavioursInChildren(wheels, includeInactive: true);
+        truck.GetBehavioursInChildren(wheels, includeInactive: true);
         if (wheels.Count == 0) return;
         float front = float.MinValue, rear = float.MaxValue, width = 0f, ground = 0f;
         foreach (var w in wheels)
@@ -186,6 +184,6 @@ public class RearView : Behaviour
     private void ShowGuides(bool shown)
     {
         for (int i = 0; i < _guides.Length; i++)
-            if (_guides[i] != null && _guides[i].SceneObject.ActiveSelf != shown) _guides[i].SceneObject.SetActive(shown);
+            if (_guides[i].Exists() && _guides[i].SceneObject.ActiveSelf != shown) _guides[i].SceneObject.SetActive(shown);
     }
 }

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
 
 namespace SkyHaul.Game.Menu;
 
@@ -50,6 +51,13 @@ public sealed partial class MainMenuScript
         MainMenuState.LevelSelectionScreen => levelScreenCanvas,
         MainMenuState.VehicleSelectionScreen => vehicleSelectionCanvas,
         MainMenuState.LoadingScreen => loadingScrenCanvas,
-        _ => null,
+        MainMenuState.ReplaysScreen => replaysScreenCanvas,
+        _ => NoScreen(state),
     };
+
+    private static SceneObject? NoScreen(MainMenuState state)
+    {
+        Check.Unreachable($"menu screen {state} has a screen object");
+        return null;
+    }
 }

@@ -35,6 +35,8 @@ public sealed partial class MainMenuScript : Behaviour
     public SceneObject levelScreenCanvas;
     public SceneObject vehicleSelectionCanvas;
     public SceneObject loadingScrenCanvas;
+    /// <summary>The REPLAYS list.</summary>
+    public SceneObject? replaysScreenCanvas;
     /// <summary>Switched off by the Back key in the garage.</summary>
     public SceneObject vehicleRotationCamera;
 
@@ -55,7 +57,7 @@ public sealed partial class MainMenuScript : Behaviour
         FirstRunSetup.Run(Engine.Prefs, Engine.Log);
         UpdateTopPanelValues(); // a fresh store has just received its starting cash
         var loadingPanel = Engine.Objects.FindWithTag("loadingPanel");
-        if (loadingPanel) loadingPanel!.SetActive(false);
+        if (loadingPanel.Exists()) loadingPanel.SetActive(false);
         cameraMove = Engine.Objects.FindFirstOfType<VehicleSelectionRig>();
         AddMenuFocus();
     }
@@ -74,14 +76,18 @@ public sealed partial class MainMenuScript : Behaviour
         if (prefs.GetInt(PrefKeys.Finished) != 1) return;
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + RewardCash);
         UpdateTopPanelValues();
-        if (RewardMessage) RewardMessage.SetActive(true);
+        if (RewardMessage.Exists()) RewardMessage.SetActive(true);
         Invoke(nameof(RewardMessageOff), RewardMessageSeconds);
         prefs.SetInt(PrefKeys.Finished, 0);
     }
 
-    // in the menu the music setting mutes every sound, clicks included
-    private void ApplyGlobalVolume() =>
-        AudioSystem.Of(Engine).GlobalVolume = Engine.Prefs.GetInt(PrefKeys.Music) == OFF ? 0f : 1f;
+    // the music switch silences the music and the sound switch the clicks (each its own group); a
+    // pause's mute left over from a level ends here
+    private void ApplyGlobalVolume()
+    {
+        AudioSystem.Of(Engine).GlobalVolume = 1f;
+        PlayerSettings.Apply(Engine);
+    }
 
     private void BackKey()
     {
@@ -91,10 +97,12 @@ public sealed partial class MainMenuScript : Behaviour
                 quitGame();
                 break;
             case MainMenuState.SettingsScreen:
+                if (SettingsMorePageShown) { showSettingsPage(0); break; }
                 Show(resetProgressDialogue, false);
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.LevelSelectionScreen:
+            case MainMenuState.ReplaysScreen:
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.VehicleSelectionScreen:
@@ -107,6 +115,14 @@ public sealed partial class MainMenuScript : Behaviour
         }
     }
 
+    /// <summary>The play screen's REPLAYS button, and the list's BACK.</summary>
+    public void openReplays() => ChangeScreen(MainMenuState.ReplaysScreen);
+
+    public void closeReplays()
+    {
+        if (currentState == MainMenuState.ReplaysScreen) ChangeScreen(MainMenuState.PlayScreen);
+    }
+
     /// <summary>Closes the game; the engine flushes the store before the window closes.</summary>
     public void quitGame() => Platform.Device.Application.Quit(Engine);
 
@@ -114,11 +130,11 @@ public sealed partial class MainMenuScript : Behaviour
     public void buttonClick()
     {
         var source = GetBehaviour<AudioSource>();
-        if (source != null) source.PlayOneShot(click);
+        if (source.Exists()) source.PlayOneShot(click);
     }
 
     private static void Show(SceneObject? screen, bool shown)
     {
-        if (screen) screen!.SetActive(shown);
+        if (screen.Exists()) screen.SetActive(shown);
     }
 }

@@ -1,6 +1,7 @@
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Vehicles;
@@ -17,7 +18,9 @@ namespace SkyHaul.Game.Vehicles;
 /// </remarks>
 public class FlightKeys : Behaviour
 {
+    /// <summary>How far the stick must go for a climb or turn, like a held key.</summary>
     public const float StickDeadZone = 0.35f;
+    public const string InvertPitchKey = "flight.invertPitch";
     public const float SpeedStep = 5f;
     /// <summary>Speed change per second with a trigger fully pressed or a speed key held.</summary>
     public const float SpeedRate = 25f;
@@ -31,20 +34,22 @@ public class FlightKeys : Behaviour
     private const int None = -1;
     private int _pitch = None, _turn = None; // the value pressed, 0 or 1
     private float _speedHeldFor;
+    private bool _invertPitch;
 
     protected override void FirstFrame()
     {
-        if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight.Exists()) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        _invertPitch = DesktopSettings.For(Engine).GetString(InvertPitchKey, "off") == "on";
     }
 
     protected override void Frame()
     {
-        if (!flight || !gameManager) return;
+        if (!flight.Exists() || !gameManager.Exists()) return;
         var input = Engine.Input;
-        bool playing = gameManager!.currentState == GameControllerScript.GameState.isGamePlay;
+        bool playing = gameManager.currentState == GameControllerScript.GameState.isGamePlay;
         if (playing && input.WentDown(PadButton.South)) PressShown();
-        bool flying = playing && flight!.inFlyMode && flight.IsActiveAndEnabled;
+        bool flying = playing && flight.inFlyMode && flight.IsActiveAndEnabled;
 
         int pitch = None, turn = None;
         if (flying)
@@ -52,34 +57,36 @@ public class FlightKeys : Behaviour
             float stickY = input.Axis(PadAxis.LeftY), stickX = input.Axis(PadAxis.LeftX);
             if (input.IsHeld(Key.W) || input.IsHeld(Key.Up) || stickY < -StickDeadZone) pitch = 0;
             else if (input.IsHeld(Key.S) || input.IsHeld(Key.Down) || stickY > StickDeadZone) pitch = 1;
+            // inverted: forward (W, Up, the stick pushed away) noses down, as in an aircraft
+            if (_invertPitch && pitch != None) pitch = 1 - pitch;
             if (input.IsHeld(Key.D) || input.IsHeld(Key.Right) || stickX > StickDeadZone) turn = 0;
             else if (input.IsHeld(Key.A) || input.IsHeld(Key.Left) || stickX < -StickDeadZone) turn = 1;
             ChangeSpeed(input);
         }
         if (pitch != _pitch)
         {
-            if (_pitch != None) flight!.onPointerUpX();
-            if (pitch != None) flight!.onPointerDownX(pitch);
+            if (_pitch != None) flight.onPointerUpX();
+            if (pitch != None) flight.onPointerDownX(pitch);
             _pitch = pitch;
         }
         if (turn != _turn)
         {
-            if (_turn != None) flight!.onPointerUpZ();
-            if (turn != None) flight!.onPointerDownZ(turn);
+            if (_turn != None) flight.onPointerUpZ();
+            if (turn != None) flight.onPointerDownZ(turn);
             _turn = turn;
         }
     }
 
     private void PressShown()
     {
-        if (takeOffButton && takeOffButton!.SceneObject.ActiveInHierarchy) takeOffButton.Click();
-        else if (landingButton && landingButton!.SceneObject.ActiveInHierarchy) landingButton.Click();
+        if (takeOffButton.Exists() && takeOffButton.SceneObject.ActiveInHierarchy) takeOffButton.Click();
+        else if (landingButton.Exists() && landingButton.SceneObject.ActiveInHierarchy) landingButton.Click();
     }
 
     private void ChangeSpeed(InputState input)
     {
         var slider = flight!.translationSpeedController;
-        if (!slider || !slider!.SceneObject.ActiveInHierarchy) return;
+        if (!slider.Exists() || !slider.SceneObject.ActiveInHierarchy) return;
         float dt = Time.DeltaTime;
         float change = input.Wheel * SpeedStep;
         change += (input.Axis(PadAxis.RightTrigger) - input.Axis(PadAxis.LeftTrigger)) * SpeedRate * dt;

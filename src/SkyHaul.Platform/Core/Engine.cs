@@ -20,6 +20,7 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Behaviour> _behaviourDestroyQueue = new();
     private float _fixedAccumulator;
+    private bool _inTick;
 
     [ThreadStatic] private static Engine? _current;
 
@@ -68,7 +69,7 @@ public sealed class Engine
     public PreferenceStore Prefs { get; }
     public int Seed { get; }
     /// <summary>The game's one random source, seeded so headless runs repeat exactly.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
     /// <summary>Folder that holds scenes/, audio/, fonts/.</summary>
     public string ContentRoot { get; set; } = "content";
 
@@ -80,6 +81,25 @@ public sealed class Engine
     /// systems still run, and the scene resumes exactly as it was.
     /// </summary>
     public bool Suspended { get; set; }
+
+    /// <summary>The scene ran in the last frame (it was not suspended): the frames an input recording counts.</summary>
+    public bool SceneRanLastFrame { get; private set; }
+
+    /// <summary>The last frame began suspended, so its scaled time was zero however long it took.</summary>
+    public bool LastFrameBeganSuspended { get; private set; }
+
+    /// <summary>Starts the random source afresh: a level run begins from the same state whatever ran before it.</summary>
+    public void ReseedRandom(int seed) => Random = new Random(seed);
+
+    /// <summary>
+    /// The part of a fixed step carried over from earlier frames: a recorded run notes it at its
+    /// start and its replay sets it, so the physics steps fall on the same frames.
+    /// </summary>
+    public float FixedStepCarry
+    {
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = float.IsFinite(value) ? Math.Clamp(value, 0f, GameTime.FixedStep) : 0f;
+    }
 
     /// <summary>Set by a quit request; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -124,7 +144,7 @@ public sealed class Engine
     /// <summary>
     /// One frame. The order, fixed:
     /// <list type="number">
-    /// <item>input edges for this frame; systems' early frame (UI hit-testing, overlays);</item>
+    /// <item>systems' moment before input; input edges for this frame; systems' early frame (UI hit-testing, overlays);</item>
     /// <item>unless suspended: a pending scene switch whose frames are up happens;</item>
     /// <item>first-frame moments of behaviours that started running;</item>
     /// <item>the fixed steps due by scaled time (each: behaviours' physics step, then the physics world with its reports);</item>
@@ -142,11 +162,22 @@ public sealed class Engine
     /// </summary>
     public void Tick(float dt)
     {
+        Check.That(!_inTick, "a frame never runs inside another frame");
+        _inTick = true;
+        try { RunTick(dt); }
+        finally { _inTick = false; }
+    }
+
+    private void RunTick(float dt)
+    {
         _current = this;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeInput();
         Input.BeginFrame();
+        LastFrameBeganSuspended = Suspended;
         Time.BeginFrame(dt, Suspended);
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyFrame();
 
+        SceneRanLastFrame = !Suspended;
         if (!Suspended)
         {
             Scenes.Update();
@@ -182,6 +213,21 @@ public sealed class Engine
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
     }
 
+    /// <summary>
+    /// Where between two physics steps every scene starts: a third of a step, the point at which the
+    /// recorded drives of the levels were made. Any fixed point would do; what matters is that it is
+    /// the same whatever ran before the load.
+    /// </summary>
+    internal const float SceneStartPhase = GameTime.FixedStep / 3f;
+
+    /// <summary>
+    /// A new scene starts its physics steps from <see cref="SceneStartPhase"/>: the time left over
+    /// from the frames before it (the menu, the last level) would otherwise shift which frames the
+    /// steps fall on, and a level would play differently depending on how long the game ran before
+    /// it was loaded.
+    /// </summary>
+    internal void RestartFixedSteps() => _fixedAccumulator = SceneStartPhase;
+
     /// <summary>How far between the last and the next physics step this frame is (0..1), for smooth drawing.</summary>
     public float PhysicsInterpolation => Math.Clamp(_fixedAccumulator / GameTime.FixedStep, 0f, 1f);
 
@@ -194,7 +240,7 @@ public sealed class Engine
     /// <returns>The copy's root; null (and a log line) when the original is destroyed.</returns>
     public SceneObject? Instantiate(SceneObject? original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        if (original is null || original.IsDestroyed)
+        if (!original.Exists())
         {
             Log.Write("Instantiate: the original object is missing or destroyed; nothing copied");
             return null;
@@ -205,7 +251,7 @@ public sealed class Engine
     /// <summary>Destroys an object and its children at the end of this frame, or after a delay in game time.</summary>
     public void Destroy(SceneObject? target, float delaySeconds = 0f)
     {
-        if (target is null || target.IsDestroyed) return;
+        if (!target.Exists()) return;
         if (delaySeconds > 0f) { _timedDestroys.Add((target, Time.Now + delaySeconds)); return; }
         if (target.DestroyQueued) return;
         target.DestroyQueued = true;
@@ -215,12 +261,12 @@ public sealed class Engine
     /// <summary>Removes one behaviour at the end of this frame.</summary>
     public void Destroy(Behaviour? behaviour)
     {
-        if (behaviour is null || behaviour.IsDestroyed) return;
+        if (!behaviour.Exists()) return;
         _behaviourDestroyQueue.Add(behaviour);
     }
 
     /// <summary>Destroys at once (content loading and tests).</summary>
-    public void DestroyNow(SceneObject? target) { if (target is not null) target.DestroyNow(); }
+    public void DestroyNow(SceneObject? target) { if (target.Exists()) target.DestroyNow(); }
 
     private void ProcessDestroys()
     {

@@ -28,14 +28,14 @@ public abstract class SideFile : IEngineSystem
         Path = path;
         _log = log;
         _what = what;
-        NotSaved = path == null;
+        NotSaved = path == null || readOnly;
         ReadOnly = readOnly;
     }
 
     /// <summary>Full path of the file; null when the values live in memory only.</summary>
     public string? Path { get; }
 
-    /// <summary>True while changes do not reach the file: kept in memory only, or the last write failed.</summary>
+    /// <summary>True while changes do not reach the file: kept in memory only, read-only, or the last write failed.</summary>
     public bool NotSaved { get; private set; }
 
     /// <summary>True when the file is read but never written (another game owns the save folder).</summary>
@@ -85,6 +85,19 @@ public abstract class SideFile : IEngineSystem
     }
 
     public bool Has(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    /// <summary>Every key with its value, sorted by key.</summary>
+    public List<StoredValue> Entries() => StoredValues.Sorted(_ints, _strings);
+
+    /// <summary>Writes every entry into the file's values.</summary>
+    public void SetAll(IEnumerable<StoredValue> entries)
+    {
+        foreach (var e in entries)
+        {
+            if (e.IsText) SetString(e.Key, e.Text);
+            else SetInt(e.Key, e.Int);
+        }
+    }
 
     public void SetInt(string key, int value)
     {

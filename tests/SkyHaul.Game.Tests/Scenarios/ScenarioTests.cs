@@ -1,4 +1,7 @@
+using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.Hosting;
 
 namespace SkyHaul.Game.Tests.Scenarios;
@@ -26,6 +29,27 @@ public class ScenarioTests
         int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output)
             .Run(File.ReadAllText(Path.Combine(ScenarioFolder(), script)), script);
         Assert.True(code == ScriptRunner.Passed, output + "\n--- log ---\n" + string.Join("\n", engine.Log.Lines.TakeLast(40)));
+        ReplaysOfClears_ClearAgainInTheSameTime(engine);
+    }
+
+    // every clear a scenario makes is replayed from its recording alone, in a fresh engine
+    private static void ReplaysOfClears_ClearAgainInTheSameTime(Engine live)
+    {
+        RunRecorder.For(live).Close();
+        var shelf = RecordingShelf.For(live);
+        foreach (string name in shelf.Names())
+        {
+            var recorded = shelf.Load(name)!;
+            if (!RunInfo.IsClear(recorded) || recorded.GetInfo(RunRecorder.OutsideInfo).Length > 0) continue;
+            var replay = GameSetup.StartReplay(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true }, recorded);
+            var player = new InputReplayer(recorded);
+            while (!player.Finished) replay.Tick(player.Apply(replay.Input));
+            var played = ReplayOutcome.Played(replay);
+            Assert.True(played != null && RunInfo.ResultOf(played) == RunInfo.Cleared && RunInfo.Centiseconds(played) == RunInfo.Centiseconds(recorded)
+                && ReplayOutcome.Mismatch(recorded, played) == null,
+                $"{name}: {ReplayOutcome.Mismatch(recorded, played) ?? "cleared " + RunInfo.Centiseconds(played!) + " cs against " + RunInfo.Centiseconds(recorded)}\n--- replay log ---\n"
+                + string.Join("\n", replay.Log.Lines.TakeLast(30)));
+        }
     }
 
     private static string ScenarioFolder()

@@ -1,4 +1,6 @@
+using System.Globalization;
 using SkyHaul.Game.Level;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
@@ -177,7 +179,10 @@ public class PhotoMode : Behaviour
     }
 
     // built when something changes, never per frame
-    private void ShowHint() => RenderWorld.Of(Engine).ViewHint =
-        $"PHOTO MODE   drag: turn   wheel: nearer / farther   W A S D: move   Q / E: down / up   1-{MaxSize}: size ({size}x)   Enter: take photo   P / Esc: back"
-        + (lastPhoto.Length > 0 && photosTaken > 0 ? $"\nPhoto {photosTaken}: {lastPhoto}" : "");
+    private void ShowHint()
+    {
+        var strings = Strings.Of(Engine);
+        RenderWorld.Of(Engine).ViewHint = string.Format(CultureInfo.InvariantCulture, strings.Get("photo.hint"), MaxSize, size)
+            + (lastPhoto.Length > 0 && photosTaken > 0 ? "\n" + string.Format(CultureInfo.InvariantCulture, strings.Get("photo.taken"), photosTaken, lastPhoto) : "");
+    }
 }

@@ -20,7 +20,7 @@ public class HelpPanel : Behaviour
     public Text? rightColumn;
     /// <summary>Where the level's goal is read from.</summary>
     public LevelObjective? objective;
-    public string fallbackGoal = "Reach the green zone and stop inside it.";
+    public string fallbackGoal = "help.fallbackGoal";
 
     public bool IsOpen => panel.Exists() && panel.ActiveSelf;
 
@@ -52,7 +52,7 @@ public class HelpPanel : Behaviour
     private void Fill()
     {
         var strings = Strings.Of(Engine);
-        string goal = objective.Exists() && !string.IsNullOrWhiteSpace(objective.objective) ? objective.Shown : fallbackGoal;
+        string goal = objective.Exists() && !string.IsNullOrWhiteSpace(objective.objective) ? objective.Shown : strings.Get(fallbackGoal);
         if (gameManager.Exists() && gameManager.isParkingLevel && !objective.Exists()) goal = strings.Get("help.parkingGoal");
         if (goalText.Exists()) goalText.text = string.Format(strings.Get("help.goal"), goal);
         var bindings = KeyBindings.Of(Engine);

@@ -63,7 +63,7 @@ public class ControlsScreen : Behaviour
     {
         _bindings?.ResetToDefaults();
         _capturing = null;
-        Say("Every action is back on its default keys.");
+        Say(Strings.Of(Engine).Get("keys.defaults"));
         Refresh();
     }
 

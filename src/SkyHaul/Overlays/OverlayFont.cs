@@ -17,7 +17,9 @@ internal static class OverlayFont
             log.Write($"Overlay font {path} is missing; overlays use the built-in font");
             return null;
         }
-        var font = Raylib.LoadFontEx(path, PixelSize, null, 0);
+        // the interface's characters (Latin-1 and the marks), so a translated caption draws whole
+        int[] codepoints = UI.UiFonts.BuildCodepoints();
+        var font = Raylib.LoadFontEx(path, PixelSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
         {
             log.Write($"Overlay font {path} could not be read; overlays use the built-in font");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Game.Camera;
@@ -5,6 +6,7 @@ using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Replays;
 using SkyHaul.Overlays;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -20,14 +22,15 @@ namespace SkyHaul;
 /// Watches a recorded run in the window: its own engine replays the recording from its stored
 /// values, at 0.25× to 4× or paused, through the run's camera, an orbit round the truck or a free
 /// camera, with the interface on or off; going back replays from the start up to the frame wanted.
-/// Keys are read from the keyboard here, never given to the replayed run; the bar's font has ASCII only.
+/// Keys are read from the keyboard here, never given to the replayed run; the bar reads in the player's language.
 /// </summary>
 internal sealed class ReplayViewer : IOverlayPainter
 {
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f, 4f };
     public const int NormalSpeed = 2;
     public const float BackSeconds = 5f;
-    public const string Keys = "Space pause   [ ] speed   Left back 5 s   Home start   V camera   H interface   F12 photo   Esc leave";
+    /// <summary>The text id of the bar's key line.</summary>
+    public const string Keys = "viewer.keys";
 
     private readonly InputRecording _run;
     private readonly LaunchOptions _options;
@@ -43,7 +46,7 @@ internal sealed class ReplayViewer : IOverlayPainter
     private bool _paused, _hudHidden, _leaving;
     private readonly bool _leaveAtEnd;
     private long _barHiddenFrame = -1;
-    private string _status = "", _title;
+    private string _status = "", _title = "";
 
     /// <param name="leaveAtEnd">Leave by itself once the run is over (a script watching a replay).</param>
     public ReplayViewer(InputRecording run, LaunchOptions options, GameWindow window, Log log, bool leaveAtEnd = false)
@@ -54,9 +57,6 @@ internal sealed class ReplayViewer : IOverlayPainter
         _window = window;
         _log = log;
         _player = new InputReplayer(run);
-        // a recorded session (--record) notes no level run of its own
-        _title = run.GetInfo(RunInfo.Result).Length == 0 ? "RECORDED SESSION"
-            : RunInfo.LevelName(run.StartScene).ToUpperInvariant() + "   TRUCK " + RunInfo.TruckOf(run) + "   " + Describe(run);
         if (options.ReplaySpeed is float s) _speed = NearestSpeed(s);
     }
 
@@ -168,14 +168,17 @@ internal sealed class ReplayViewer : IOverlayPainter
             _font = OverlayFont.Load(Path.Combine(_host!.PlaybackEngine.ContentRoot, "fonts"), _log);
             if (_font is { } loaded) _paint.Font = loaded;
         }
-        if (_status.Length == 0) _status = Status();
+        var strings = Strings.Of(_host.PlaybackEngine);
+        if (_title.Length == 0) _title = Title(strings, _run);
+        if (_status.Length == 0) _status = Status(strings);
         float size = Math.Clamp(height / 36f, 13f, 30f);
         float barHeight = size * 3.4f;
         var bar = new Rectangle(width * 0.12f, height - barHeight - size * 0.6f, width * 0.76f, barHeight);
         Raylib.DrawRectangleRounded(bar, 0.35f, 8, new Color(20, 33, 61, 215));
         float x = bar.X + size * 0.9f, y = bar.Y + size * 0.45f;
-        _paint.Text("REPLAY", x, y, size, new Color(255, 194, 61, 255));
-        _paint.Text(_title, x + _paint.TextWidth("REPLAY", size) + size, y, size, Color.White);
+        string replay = strings.Get("viewer.replay");
+        _paint.Text(replay, x, y, size, new Color(255, 194, 61, 255));
+        _paint.Text(_title, x + _paint.TextWidth(replay, size) + size, y, size, Color.White);
         // the clock by whole seconds: labels the level already keeps, so drawing builds no text
         float seconds = _player.Frame / 60f;
         string clock = TimeLabels.Get((int)(seconds / 60f), (int)(seconds % 60f));
@@ -187,24 +190,31 @@ internal sealed class ReplayViewer : IOverlayPainter
         var line = new Rectangle(x, y + size * 1.35f, track, size * 0.22f);
         Raylib.DrawRectangleRec(line, new Color(255, 255, 255, 60));
         Raylib.DrawRectangleRec(new Rectangle(line.X, line.Y, filled, line.Height), new Color(255, 194, 61, 255));
-        _paint.Text(Keys, x, y + size * 1.85f, size * 0.72f, new Color(175, 194, 222, 255));
+        _paint.Text(strings.Get(Keys), x, y + size * 1.85f, size * 0.72f, new Color(175, 194, 222, 255));
     }
 
     public void Unload() { }
 
     // speed, camera and state: rebuilt only when one of them changes
-    private string Status()
+    private string Status(Strings strings)
     {
         string speed = Speeds[_speed] switch { 0.25f => "0.25x", 0.5f => "0.5x", 1f => "1x", 2f => "2x", _ => "4x" };
-        string state = _player.Finished ? "END" : _paused ? "PAUSED" : speed;
-        return state + "   " + ReplayCamera.Caption(_camera.View);
+        string state = _player.Finished ? strings.Get("viewer.end") : _paused ? strings.Get("pause.title") : strings.Decimals(speed);
+        return state + "   " + strings.Translate("viewer.camera." + _camera.View.ToString().ToLowerInvariant(), ReplayCamera.Caption(_camera.View));
     }
 
-    private static string Describe(InputRecording run)
+    // "LEVEL 3   TRUCK 1   CLEARED 1:02.35"; a recorded session (--record) notes no level run of its own
+    private static string Title(Strings strings, InputRecording run)
     {
-        string result = RunInfo.ResultOf(run).ToUpperInvariant();
+        if (run.GetInfo(RunInfo.Result).Length == 0) return strings.Get("viewer.session");
+        int scene = run.StartScene;
+        string level = SceneNumbers.IsParkingLevel(scene)
+            ? string.Format(CultureInfo.InvariantCulture, strings.Get("replays.parking"), scene - SceneNumbers.FreeRoam)
+            : string.Format(CultureInfo.InvariantCulture, strings.Get("replays.level"), scene);
+        string result = strings.Translate("replays.result." + RunInfo.ResultOf(run), RunInfo.ResultOf(run).ToUpperInvariant());
         int cs = RunInfo.Centiseconds(run);
-        return cs > 0 ? result + " " + LevelRecords.FormatTime(cs) : result;
+        string truck = string.Format(CultureInfo.InvariantCulture, strings.Get("replays.truck"), RunInfo.TruckOf(run));
+        return level + "   " + truck + "   " + (cs > 0 ? result + " " + strings.Decimals(LevelRecords.FormatTime(cs)) : result);
     }
 
     private static int NearestSpeed(float wanted)

@@ -31,7 +31,8 @@ internal static class AutomationRun
             Console.WriteLine($"replayed {rec.FrameCount} frames of {options.ReplayFile}; scene {engine.Scenes.CurrentIndex}");
             return 0;
         }
-        var scripted = GameSetup.Start(options.ToGameOptions());
+        var scripted = GameSetup.Create(options.ToGameOptions());
+        SceneStart.Begin(scripted, options);
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
         scripted.Prefs.Flush(atQuit: true);
         SaveFolderLock.Of(scripted)?.Dispose();

@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Numerics;
+using SkyHaul.Game.Level;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Editor;
+
+/// <summary>
+/// The editor scene's behaviour: opens a level (new in one of the game's places, a copy of a shipped
+/// parking level, or one of the player's own), changes it through <see cref="LevelSession"/>, checks
+/// and saves it, and plays the saved file. Every operation is public so scripts drive the editor
+/// as a player does; each writes one log line saying what happened or why nothing did.
+/// </summary>
+/// <remarks>Positions in operations are "x z" or "x y z"; a yaw in degrees may follow ("x z yaw" with <c>PlaceStart</c>).</remarks>
+public sealed class LevelEditor : Behaviour
+{
+    public const string NewLevelFile = "editor/new_parking.json";
+    public const string DefaultName = "my_level";
+
+    // --- working state, for the view and for scripts' expectations -------------------------------
+
+    public string levelName = "";
+    public int objectCount;
+    public string selected = "";
+    public int undoCount, redoCount;
+    public bool dirty;
+    /// <summary>Problems of the last check ("'cone.2': …" each), first one on its own.</summary>
+    public int problemCount;
+    public string firstProblem = "";
+    /// <summary>The file the level was last saved to; "" before the first save.</summary>
+    public string savedPath = "";
+    /// <summary>Why the last operation did nothing; "" when it worked.</summary>
+    public string lastRefusal = "";
+
+    private LevelSession? _session;
+    private LevelPalette? _palette;
+    private List<LevelProblem> _problems = new();
+
+    public LevelSession? Session => _session;
+    public IReadOnlyList<LevelProblem> Problems => _problems;
+
+    // --- opening -------------------------------------------------------------------------------------
+
+    /// <summary>A new parking level in the place <paramref name="environment"/> ("supermarket", "warehouse", …).</summary>
+    public void NewLevel(string environment)
+    {
+        if (!IsEnvironment(environment))
+        {
+            Refuse($"'{environment}' is not one of the game's places");
+            return;
+        }
+        var doc = Read(System.IO.Path.Combine(Engine.ContentRoot, NewLevelFile), NewLevelFile);
+        if (doc == null) return;
+        doc.Find(LevelSession.ControllerId)!["overrides"]!["GameControllerScript.environment"] = environment;
+        Start(doc, DefaultName, $"New parking level in {environment}");
+    }
+
+    /// <summary>A copy of shipped parking level scene <paramref name="scene"/> (12..21); saving writes the player's folder, never the game's content.</summary>
+    public void OpenCopy(int scene)
+    {
+        if (!Game.Progress.SceneNumbers.IsParkingLevel(scene) || !Engine.Scenes.BuildList.TryGetByIndex(scene, out string name))
+        {
+            Refuse($"scene {scene} is not a shipped parking level");
+            return;
+        }
+        var doc = Read(System.IO.Path.Combine(Engine.ContentRoot, "scenes", name + ".json"), $"scenes/{name}.json");
+        if (doc != null) Start(doc, name + "_copy", $"Editing a copy of scenes/{name}.json");
+    }
+
+    /// <summary>One of the player's own levels, by name.</summary>
+    public void Open(string name)
+    {
+        if (Folder() is not { } folder) return;
+        if (LevelFolder.NameProblem(name) is { } why) { Refuse(why); return; }
+        var doc = Read(LevelFolder.PathOf(folder, name), LevelFolder.PathOf(folder, name));
+        if (doc != null) Start(doc, name, $"Editing {LevelFolder.PathOf(folder, name)}");
+    }
+
+    // --- changes -------------------------------------------------------------------------------------
+
+    /// <summary>"kind x z [yaw]": a piece of the palette (bay, cone, barrier, fence, kerb, car, van, lorry, trailer, pallets, container, cabin).</summary>
+    public void Place(string what)
+    {
+        var words = what.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length < 3 || !TryPose(words.AsSpan(1), out var pose)) { Refuse($"place wants \"kind x z [yaw]\", not \"{what}\""); return; }
+        Apply(s => s.Place(words[0], pose));
+    }
+
+    /// <summary>"x z [yaw]": where the truck starts.</summary>
+    public void PlaceStart(string where)
+    {
+        if (!TryPose(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var pose)) { Refuse($"place the start at \"x z [yaw]\", not \"{where}\""); return; }
+        Apply(s => s.PlaceStart(pose with { Position = pose.Position + new Vector3(0f, 0.05f, 0f) }));
+    }
+
+    public void Select(string id) => Apply(s => s.Select(id));
+
+    /// <summary>"x z" or "x y z".</summary>
+    public void Move(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"move to \"x z\" or \"x y z\", not \"{where}\""); return; }
+        Apply(s => s.Move(p));
+    }
+
+    public void Rotate(float yaw) => Apply(s => s.Rotate(yaw));
+    public void Scale(float factor) => Apply(s => s.Scale(factor));
+    public void Delete() => Apply(s => s.Delete());
+    public void Copy() => Apply(s => s.Copy());
+
+    public void Paste(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"paste at \"x z\" or \"x y z\", not \"{where}\""); return; }
+        Apply(s => s.Paste(p));
+    }
+
+    public void SetHits(int hits) => Apply(s => s.SetHits(hits));
+    public void SetReverseOnly(bool reverse) => Apply(s => s.SetReverseOnly(reverse));
+    public void Undo() => Apply(s => s.Undo());
+    public void Redo() => Apply(s => s.Redo());
+
+    // --- checking, saving, playing ---------------------------------------------------------------
+
+    /// <summary>Runs the level check; true when the level is fit to play.</summary>
+    public bool Check()
+    {
+        if (_session == null) { Refuse("no level is open"); return false; }
+        _problems = LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json");
+        problemCount = _problems.Count;
+        firstProblem = _problems.Count > 0 ? _problems[0].ToString() : "";
+        foreach (var p in _problems) Engine.Log.Write($"Level check: {p}");
+        if (_problems.Count == 0) Engine.Log.Write("Level check passed");
+        return _problems.Count == 0;
+    }
+
+    /// <summary>Checks the level and, when it passes, saves it as <c>levels/&lt;name&gt;.json</c>.</summary>
+    public void Save(string name)
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        if (LevelFolder.NameProblem(name) is { } why) { Refuse(why); return; }
+        if (Folder() is not { } folder) return;
+        if (!Check())
+        {
+            Refuse($"Level not saved: {firstProblem}");
+            return;
+        }
+        string path = LevelFolder.PathOf(folder, name);
+        try { LevelFolder.Write(path, _session.Document); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse($"Level not saved: {path} cannot be written: {e.Message}");
+            return;
+        }
+        _session.Name = name;
+        _session.Stack.MarkSaved();
+        savedPath = path;
+        lastRefusal = "";
+        Engine.Log.Write($"Level saved to {path}");
+        Publish();
+    }
+
+    /// <summary>Plays the file last saved.</summary>
+    public void PlaySaved()
+    {
+        if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
+        PlayerLevelFile.Play(Engine, savedPath);
+    }
+
+    // --- helpers ---------------------------------------------------------------------------------
+
+    private void Start(LevelDocument doc, string name, string line)
+    {
+        _palette ??= LoadPalette();
+        if (_palette == null) return;
+        _session = new LevelSession(doc, _palette, name);
+        _problems.Clear();
+        problemCount = 0;
+        firstProblem = "";
+        savedPath = "";
+        lastRefusal = "";
+        Engine.Log.Write(line);
+        Publish();
+    }
+
+    private LevelPalette? LoadPalette()
+    {
+        try { return LevelPalette.Load(Engine.ContentRoot); }
+        catch (FormatException e) { Refuse($"The editor cannot start: {e.Message}"); return null; }
+    }
+
+    private LevelDocument? Read(string path, string shown)
+    {
+        try { return LevelDocument.Parse(File.ReadAllText(path), shown); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse($"{shown} cannot be read: {e.Message}");
+            return null;
+        }
+        catch (FormatException e)
+        {
+            Refuse(e.Message);
+            return null;
+        }
+    }
+
+    private void Apply(Func<LevelSession, string?> operation)
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        string? refusal = operation(_session);
+        if (refusal != null) Refuse(refusal);
+        else lastRefusal = "";
+        Publish();
+    }
+
+    private void Refuse(string why)
+    {
+        lastRefusal = why;
+        Engine.Log.Write($"Editor: {why}");
+    }
+
+    private void Publish()
+    {
+        if (_session == null) return;
+        levelName = _session.Name;
+        objectCount = _session.Document.Objects.Count;
+        selected = _session.Selected ?? "";
+        undoCount = _session.Stack.UndoCount;
+        redoCount = _session.Stack.RedoCount;
+        dirty = _session.Stack.IsDirty;
+    }
+
+    private string? Folder()
+    {
+        if (LevelFolder.Of(Engine.Prefs.Path) is { } folder) return folder;
+        Refuse("Level not saved: this game keeps no save folder (the store is in memory)");
+        return null;
+    }
+
+    private bool IsEnvironment(string name) =>
+        Engine.Scenes.BuildList.Named.TryGetValue(name, out string? scene) && scene.StartsWith("env_", StringComparison.Ordinal);
+
+    private static bool TryPose(ReadOnlySpan<string> words, out ObjectPose pose)
+    {
+        pose = default;
+        if (words.Length is < 2 or > 3) return false;
+        if (!TryNumber(words[0], out float x) || !TryNumber(words[1], out float z)) return false;
+        float yaw = 0f;
+        if (words.Length == 3 && !TryNumber(words[2], out yaw)) return false;
+        pose = ObjectPose.At(new Vector3(x, 0f, z), yaw);
+        return true;
+    }
+
+    private static bool TryPosition(ReadOnlySpan<string> words, out Vector3 p)
+    {
+        p = default;
+        if (words.Length == 2 && TryNumber(words[0], out float x2) && TryNumber(words[1], out float z2)) { p = new Vector3(x2, 0f, z2); return true; }
+        if (words.Length == 3 && TryNumber(words[0], out float x) && TryNumber(words[1], out float y) && TryNumber(words[2], out float z)) { p = new Vector3(x, y, z); return true; }
+        return false;
+    }
+
+    private static bool TryNumber(string s, out float f) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f) && MathF.Abs(f) < 100_000f;
+}

@@ -158,7 +158,10 @@ public sealed class LevelDocument
     {
         if (node is not JsonArray { Count: 3 } a) return fallback;
         return new Vector3(Read(a[0]), Read(a[1]), Read(a[2]));
-        static float Read(JsonNode? n) => n is JsonValue v && v.TryGetValue(out double d) ? (float)d : 0f;
+        // a value made in code holds its CLR type (long, double), one read from a file a JSON element: read both as written
+        static float Read(JsonNode? n) =>
+            n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && double.TryParse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
+                ? (float)d : 0f;
     }
 }
 

@@ -18,8 +18,12 @@ mkdir -p "$stage"
 
 dotnet publish src/SkyHaul -nologo -v q -p:PublishProfile=Desktop -r "$rid" -o "$stage"
 [ -f "$stage/content/scenes/index.json" ] || { echo "package: the content folder is missing from the build" >&2; exit 1; }
+# the publish profile leaves symbols and the runtime's debugger pieces out of a player's build
+leftover=$(cd "$stage" && ls -- *.pdb createdump libmscordbi.so libmscordaccore.so mscordbi.dll mscordaccore.dll 2>/dev/null || true)
+[ -z "$leftover" ] || { echo "package: debugging files in the build:" $leftover >&2; exit 1; }
 
 if [ "$rid" = linux-x64 ]; then
+  if command -v desktop-file-validate >/dev/null 2>&1; then desktop-file-validate tools/desktop/skyhaul.desktop; fi
   cp tools/desktop/skyhaul.desktop tools/desktop/install-desktop-entry.sh "$stage/"
   chmod +x "$stage/skyhaul" "$stage/install-desktop-entry.sh"
   cat > "$stage/README.txt" <<'TXT'
@@ -27,7 +31,8 @@ SkyHaul
 
 Play: ./skyhaul (or double-click it).
 Add it to the application menu: ./install-desktop-entry.sh (./install-desktop-entry.sh --remove
-takes it away). Saves are kept in ~/.local/share/skyhaul/, logs in ~/.local/state/skyhaul/.
+takes it away). Saves are kept in ~/.local/share/skyhaul/, settings in ~/.config/skyhaul/, logs in
+~/.local/state/skyhaul/.
 TXT
   tar -C "$out/$rid" -czf "$out/skyhaul-$rid.tar.gz" skyhaul
   echo "package: $out/skyhaul-$rid.tar.gz ($(du -h "$out/skyhaul-$rid.tar.gz" | cut -f1))"
@@ -35,8 +40,8 @@ else
   cat > "$stage/README.txt" <<'TXT'
 SkyHaul
 
-Play: double-click skyhaul.exe. Saves are kept in %USERPROFILE%\.local\share\skyhaul\ unless
-XDG_DATA_HOME is set.
+Play: double-click skyhaul.exe. Saves are kept in %USERPROFILE%\.local\share\skyhaul\ and
+settings in %USERPROFILE%\.config\skyhaul\, unless XDG_DATA_HOME or XDG_CONFIG_HOME is set.
 TXT
   rm -f "$out/skyhaul-$rid.zip"
   (cd "$out/$rid" && python3 -m zipfile -c "../skyhaul-$rid.zip" skyhaul)

@@ -32,6 +32,12 @@ internal static class AutomationRun
             return 0;
         }
         var scripted = GameSetup.Create(options.ToGameOptions());
+        if (SceneStart.MissingScene(scripted, options) is string missing)
+        {
+            Console.Error.WriteLine(missing);
+            scripted.Prefs.Flush(atQuit: true);
+            return CommandLine.UsageError;
+        }
         SceneStart.Begin(scripted, options);
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
         scripted.Prefs.Flush(atQuit: true);

@@ -9,32 +9,35 @@ namespace SkyHaul;
 /// </summary>
 internal static class CommandLine
 {
+    /// <summary>Exit code of a command line that could not be understood (an unknown option, a bad value): distinct from a failed expectation (1) and a script error (2).</summary>
+    public const int UsageError = 64;
+
     public static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window (the default)" };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)" };
-    public static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
-    public static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
-    public static readonly Option<int?> Scene = new("--scene") { Description = "Scene number to start in" };
-    public static readonly Option<FileInfo?> Level = new("--level") { Description = "Play a level file (a player's own level) from anywhere" };
+    public static readonly Option<int?> Width = new("--width") { HelpName = "N", Description = "Window width in pixels" };
+    public static readonly Option<int?> Height = new("--height") { HelpName = "N", Description = "Window height in pixels" };
+    public static readonly Option<int?> Scene = new("--scene") { HelpName = "N", Description = "Scene number to start in" };
+    public static readonly Option<FileInfo?> Level = new("--level") { HelpName = "FILE", Description = "Play a level file (a player's own level) from anywhere" };
     public static readonly Option<bool> Editor = new("--editor") { Description = "Open the level editor" };
-    public static readonly Option<FileInfo?> Prefs = new("--prefs") { Description = "Preference store file to use instead of the user's" };
+    public static readonly Option<FileInfo?> Prefs = new("--prefs") { HelpName = "FILE", Description = "Save file to use instead of the user's; the settings, records, replays and screenshots go beside it" };
     public static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer showcase scene" };
-    public static readonly Option<int?> Frames = new("--frames") { Description = "Quit after this many frames" };
-    public static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to FILE (with --frames: of frame N)" };
-    public static readonly Option<int> ScreenshotScale = new("--screenshot-scale") { Description = "Screenshot size as a multiple of the window", DefaultValueFactory = _ => 1 };
+    public static readonly Option<int?> Frames = new("--frames") { HelpName = "N", Description = "Quit after this many frames" };
+    public static readonly Option<FileInfo?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the last frame to FILE (with --frames: of frame N)" };
+    public static readonly Option<int> ScreenshotScale = new("--screenshot-scale") { HelpName = "N", Description = "Screenshot size as a multiple of the window", DefaultValueFactory = _ => 1 };
     public static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Draw as fast as possible" };
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 60 frames per second (with --script or --replay)" };
-    public static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script; exit 0 when every expectation held, 1 on a failed one, 2 on a script error" };
-    public static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the player's input with frame numbers to FILE" };
-    public static readonly Option<FileInfo?> Replay = new("--replay") { Description = "Play back input recorded with --record" };
-    public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random source, for repeatable runs" };
+    public static readonly Option<FileInfo?> Script = new("--script") { HelpName = "FILE", Description = "Run an automation script; exit 0 when every expectation held, 1 on a failed one, 2 on a script error" };
+    public static readonly Option<FileInfo?> Record = new("--record") { HelpName = "FILE", Description = "Write the player's input with frame numbers to FILE" };
+    public static readonly Option<FileInfo?> Replay = new("--replay") { HelpName = "FILE", Description = "Play back input recorded with --record" };
+    public static readonly Option<int?> Seed = new("--seed") { HelpName = "N", Description = "Seed of the game's random source, for repeatable runs" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Behave as if there were no internet" };
-    public static readonly Option<float?> AdFill = new("--ad-fill") { Description = "House-ad fill rate from 0 to 1 (default 1)" };
-    public static readonly Option<float?> AdLatency = new("--ad-latency") { Description = "House-ad load latency in seconds" };
+    public static readonly Option<float?> AdFill = new("--ad-fill") { HelpName = "RATE", Description = "House-ad fill rate from 0 to 1 (default 1)" };
+    public static readonly Option<float?> AdLatency = new("--ad-latency") { HelpName = "SECONDS", Description = "House-ad load latency in seconds" };
     public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
     public static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log's lines on the terminal (they always go to the log file)" };
-    public static readonly Option<string?> Graphics = new("--graphics") { Description = "Graphics preset for this run: low, medium, high or auto (the settings screen keeps the player's choice)" };
+    public static readonly Option<string?> Graphics = new("--graphics") { HelpName = "PRESET", Description = "Graphics preset for this run: low, medium, high or auto (the settings screen keeps the player's choice)" };
     public static readonly Option<bool> BenchWindow = new("--bench-window") { Description = "Benchmark the menu and levels in every graphics preset at 1280x720 and 1920x1080 against a bare loop, then quit" };
-    public static readonly Option<int?> BenchDraw = new("--bench-draw") { Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
+    public static readonly Option<int?> BenchDraw = new("--bench-draw") { HelpName = "N", Description = "Benchmark drawing N mesh objects against a bare loop, then quit" };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
@@ -51,12 +54,32 @@ internal static class CommandLine
         {
             if (r.GetValueOrDefault<float?>() is float f && (f < 0f || !float.IsFinite(f))) r.AddError("--ad-latency must be 0 or more seconds");
         });
+        ScreenshotScale.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > Platform.Rendering.RenderWorld.MaxScreenshotScale)
+                r.AddError($"--screenshot-scale must be from 1 to {Platform.Rendering.RenderWorld.MaxScreenshotScale}");
+        });
+        Frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more");
+        });
         Graphics.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is string g && !GraphicsPresets.TryParse(g, out _)) r.AddError("--graphics must be low, medium, high or auto");
         });
         root.SetAction(result => run(Read(result)));
         return root;
+    }
+
+    /// <summary>Parses <paramref name="args"/> and runs the game; a command line that does not parse prints its problems and exits <see cref="UsageError"/>.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> run, TextWriter? error = null)
+    {
+        var result = Build(run).Parse(args);
+        if (result.Errors.Count == 0) return result.Invoke();
+        error ??= Console.Error;
+        for (int i = 0; i < result.Errors.Count; i++) error.WriteLine(result.Errors[i].Message);
+        error.WriteLine("Run skyhaul --help for the options.");
+        return UsageError;
     }
 
     public static LaunchOptions Read(ParseResult r) => new()

@@ -29,8 +29,10 @@ internal sealed partial class GameHost
     private readonly LaunchOptions _options;
     private readonly GameWindow _window;
     private readonly SceneRenderer _renderer;
-    private readonly DeviceInput _input = new();
+    private readonly DeviceInput _input;
     private readonly List<IOverlayPainter> _overlays = new();
+    private readonly IOverlayPainter _adsPainter;
+    private readonly ViewHintOverlay _hint;
     private readonly DebugOverlay _debug;
     private readonly GraphicsControl _graphics;
     private readonly MinimapView _minimap;
@@ -54,8 +56,9 @@ internal sealed partial class GameHost
         _options = options;
         _window = window;
         _renderer = new SceneRenderer(engine, _log);
+        _input = new DeviceInput(X11ButtonTaps.TryOpen(_log));
         _graphics = new GraphicsControl(_renderer, DesktopSettings.For(engine), _log, options.Graphics);
-        _debug = new DebugOverlay(_renderer.Stats, _graphics);
+        _debug = new DebugOverlay(engine, _renderer.Stats, _graphics);
         _audio = RaylibAudio.TryOpen(_log);
         AudioSystem.Of(engine).Backend = _audio;
         Clipboard.For(engine).Sink = Raylib.SetClipboardText;
@@ -68,11 +71,12 @@ internal sealed partial class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
+        var hint = _hint = new ViewHintOverlay(engine);
         var saveInUse = new SaveInUseOverlay(engine);
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = saveInUse.Font = font;
+            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font;
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
@@ -80,7 +84,8 @@ internal sealed partial class GameHost
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
         _overlays.Add(new OverlayPainter(promo.Draw));
-        _overlays.Add(new OverlayPainter(ads.Draw));
+        _adsPainter = new OverlayPainter(ads.Draw);
+        _overlays.Add(_adsPainter);
         _overlays.Add(new OverlayPainter(saveInUse.Draw));
         _overlays.Add(_debug);
     }
@@ -90,6 +95,12 @@ internal sealed partial class GameHost
         InputRecording? replay = null;
         if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
         var engine = GameSetup.Create(options.ToGameOptions(replay?.Seed));
+        if (SceneStart.MissingScene(engine, options) is string missing)
+        {
+            Console.Error.WriteLine(missing);
+            engine.Prefs.Flush(atQuit: true);
+            return CommandLine.UsageError;
+        }
         var window = GameWindow.Open(options, engine.Log, DesktopSettings.For(engine));
         if (window == null)
         {
@@ -168,11 +179,12 @@ internal sealed partial class GameHost
             if (last && _options.ScreenshotFile != null)
             {
                 if (written == null) exitCode = 2;
-                else if (blank) { _log.Write($"Screenshot {written} is blank (a single colour)"); exitCode = 3; }
+                else if (blank) exitCode = 3;
             }
         }
         Raylib.BeginDrawing();
         DrawFrame(_window.Width, _window.Height);
+        _hint.Draw(_window.Width, _window.Height); // the window's only: screenshots leave it out
         Raylib.EndDrawing();
         if (_frame == 1)
         {
@@ -199,9 +211,9 @@ internal sealed partial class GameHost
             host.Frame(ScriptRunner.FrameTime, feedDevices: false);
         }
 
-        public bool Screenshot(string file)
+        public bool Screenshot(string file, int scale)
         {
-            RenderWorld.Of(host._engine).RequestScreenshotAt(Path.GetFullPath(file), 1);
+            RenderWorld.Of(host._engine).RequestScreenshotAt(Path.GetFullPath(file), scale);
             host._lastScreenshotOk = false;
             host.Frame(ScriptRunner.FrameTime, feedDevices: false);
             if (!host._lastScreenshotOk) throw new ScriptException(0, $"screenshot {file} was not written or is blank (a single colour)");
@@ -213,6 +225,8 @@ internal sealed partial class GameHost
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.DrawScreenCameras(width, height);
+        // a photo mode shows the bare view; an ad stays drawn, as it still takes the pointer
+        if (RenderWorld.Of(_engine).InterfaceHidden) { _adsPainter.Draw(width, height); return; }
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(width, height);
     }
 
@@ -221,7 +235,7 @@ internal sealed partial class GameHost
         var input = _engine.Input;
         _window.HandleToggles(input);
         if (input.WentDown(Key.F12))
-            world.RequestScreenshot($"skyhaul-{DateTime.Now:yyyyMMdd-HHmmss}.png", 1);
+            world.RequestScreenshot(world.StampedName("skyhaul"), 1);
         if (input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;
     }
 
@@ -232,6 +246,7 @@ internal sealed partial class GameHost
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Unload();
             _renderer.Unload();
             _audio?.Close();
+            _input.Dispose();
             if (_overlayFont is { } font) Raylib.UnloadFont(font);
             _window.Close();
         }

@@ -11,7 +11,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartClock.Touch();
-        return CommandLine.Build(options =>
+        return CommandLine.Run(args, options =>
             {
                 try
                 {
@@ -25,7 +25,6 @@ internal static class Program
                     Console.Error.WriteLine($"{GameSetup.CannotStart}: {e.Message}");
                     return ContentError;
                 }
-            })
-            .Parse(args).Invoke();
+            });
     }
 }

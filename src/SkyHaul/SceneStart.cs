@@ -46,6 +46,19 @@ internal static class SceneStart
         engine.Log.Write("No scene could start; the window shows the sky only");
     }
 
+    /// <summary>
+    /// Why the scene asked for with --scene cannot start (it is not in the build list), or null when
+    /// it can or none was asked for: the caller prints it and exits with the usage code.
+    /// </summary>
+    public static string? MissingScene(Engine engine, LaunchOptions options)
+    {
+        if (options.Scene is not int asked || engine.Scenes.BuildList.TryGetByIndex(asked, out _)) return null;
+        int low = int.MaxValue, high = int.MinValue;
+        foreach (int n in engine.Scenes.BuildList.Numbered.Keys) { low = Math.Min(low, n); high = Math.Max(high, n); }
+        string range = low > high ? "the build list numbers no scenes" : $"the build list numbers scenes {low} to {high}";
+        return $"--scene {asked}: there is no scene {asked}; {range}";
+    }
+
     // a recorded session must start where its replay will: in scene 0
     internal static bool PlayedFromTheStart(LaunchOptions o) =>
         o.Scene == null && o.ScriptFile == null && o.ReplayFile == null && o.RecordFile == null && o.LevelFile == null && !o.Editor;

@@ -48,6 +48,62 @@ public class CommandLineTests
     public void Malformed_CommandLines_AreRefused(string option, string value) =>
         Assert.NotEmpty(Parse(option, value).Errors);
 
+    /// <summary>A command line the game cannot read exits with the usage code and says why, without starting the game.</summary>
+    [Theory]
+    [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--width wide", "wide")]
+    [InlineData("--ad-fill 2", "--ad-fill must be between 0 and 1")]
+    [InlineData("--screenshot-scale 0", "--screenshot-scale must be from 1 to 8")]
+    [InlineData("--frames -3", "--frames must be 1 or more")]
+    public void Unreadable_CommandLines_ExitWithTheUsageCode(string line, string named)
+    {
+        bool started = false;
+        var error = new StringWriter();
+        int code = CommandLine.Run(line.Split(' '), _ => { started = true; return 0; }, error);
+        Assert.Equal((CommandLine.UsageError, false), (code, started));
+        Assert.Contains(named, error.ToString());
+        Assert.Contains("--help", error.ToString());
+    }
+
+    [Fact]
+    public void Help_IsNotAUsageError() =>
+        Assert.Equal(0, CommandLine.Run(new[] { "--help" }, _ => 1, new StringWriter()));
+
+    /// <summary>Every option --help lists has a row in the README's options table.</summary>
+    [Fact]
+    public void Readme_OptionsTable_ListsEveryOption()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        int start = readme.IndexOf("## Options", StringComparison.Ordinal);
+        string table = readme[start..readme.IndexOf("\n## ", start + 3, StringComparison.Ordinal)];
+        var missing = CommandLine.Build(_ => 0).Options.Select(o => o.Name)
+            .Where(n => n.StartsWith("--", StringComparison.Ordinal) && !table.Contains($"`{n}", StringComparison.Ordinal)).ToList();
+        Assert.Empty(missing);
+    }
+
+    /// <summary>A scene number the build list does not have stops the run with a message, not a quiet menu.</summary>
+    [Fact]
+    public async Task A_scene_that_does_not_exist_exits_with_the_usage_code()
+    {
+        string root = Directory.CreateTempSubdirectory("skyhaul-scene-").FullName;
+        try
+        {
+            var start = GameProcess.StartInfo(root, "--headless", "--script", Path.Combine(root, "never-read.txt"),
+                "--prefs", Path.Combine(root, "prefs.json"), "--scene", "99");
+            var (code, _, error) = await GameProcess.RunAsync(start);
+            Assert.Equal(CommandLine.UsageError, code);
+            Assert.Contains("there is no scene 99; the build list numbers scenes 0 to", error);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    internal static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "SkyHaul.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("the repository root (SkyHaul.sln) was not found");
+    }
+
     [Theory]
     [InlineData(null, null, 1280, 720)]
     [InlineData(0, -5, 1280, 720)]

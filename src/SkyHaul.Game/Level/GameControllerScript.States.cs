@@ -27,6 +27,7 @@ public partial class GameControllerScript
         {
             case GameState.isControlSelection:
                 controlDialogue?.SetActive(false);
+                DropControlChoiceFocus();
                 break;
             case GameState.isPause:
                 Time.TimeScale = 1f;
@@ -43,7 +44,11 @@ public partial class GameControllerScript
         switch (state)
         {
             case GameState.isControlSelection:
-                if (activateControlSelectionPanel) controlDialogue?.SetActive(true);
+                if (activateControlSelectionPanel)
+                {
+                    controlDialogue?.SetActive(true);
+                    FocusStoredControlChoice();
+                }
                 break;
             case GameState.isWaitForStart:
                 EnterWaitForStart();

@@ -179,7 +179,7 @@ public partial class GameControllerScript : Behaviour
         gameScore = MathF.Floor(presentLevelTimer * 10f);
 
         PauseWhenTheWindowLosesFocus();
-        if (Engine.Input.BackPressed)
+        if (Engine.Input.BackPressed && !PhotoModeTakesBack())
         {
             if (currentState == GameState.isPause) ChangeState(GameState.isGamePlay);
             else if (currentState == GameState.isGamePlay) pauseGame();

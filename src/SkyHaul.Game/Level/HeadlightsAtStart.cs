@@ -4,7 +4,8 @@ namespace SkyHaul.Game.Level;
 
 /// <summary>
 /// Night levels: the truck's headlights come on when the level starts, so the player sees the road
-/// before finding the lights button. Placed on a scene object of the level.
+/// before finding the lights button, and its lamps throw pools of light on the road. Placed on a
+/// scene object of the level.
 /// </summary>
 public sealed class HeadlightsAtStart : Behaviour
 {
@@ -16,6 +17,8 @@ public sealed class HeadlightsAtStart : Behaviour
     public void lightsOn()
     {
         var lights = Engine.Objects.FindFirstOfType<GameControllerScript>()?.playerLights;
-        if (lights != null && !lights.isLightOn) lights.frontLightsToggle();
+        if (!lights) return;
+        if (!lights!.isLightOn) lights.frontLightsToggle();
+        lights.showLightPools();
     }
 }

@@ -11,6 +11,8 @@ public sealed class HudKeyLabel
     public string action = "";
     /// <summary>Printed before the keys ("hold ").</summary>
     public string prefix = "";
+    /// <summary>A second action shown after the first, "PgUp / PgDn" for the speed's two ways; optional.</summary>
+    public string andAction = "";
 }
 
 /// <summary>
@@ -47,6 +49,12 @@ public class HudKeyLabels : Behaviour
             var action = _bindings.Find(label.action);
             if (action == null) continue; // not in the table: the badge keeps its printed default
             string keys = action.ShortKeysText();
+            if (label.andAction.Length > 0 && _bindings.Find(label.andAction) is { } and)
+            {
+                // each side on its first key: the badge is small
+                string first = KeyNames.Short(action.BoundKeys[0]), second = KeyNames.Short(and.BoundKeys[0]);
+                keys = first.Length == 0 || second.Length == 0 ? first + second : first + " / " + second;
+            }
             label.text!.text = keys.Length == 0 ? "—" : label.prefix + keys;
         }
     }

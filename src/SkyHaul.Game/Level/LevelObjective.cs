@@ -6,7 +6,8 @@ namespace SkyHaul.Game.Level;
 
 /// <summary>
 /// The level's one-line objective, shown from the start until the engine runs, and the level's
-/// destination put on the minimap so a new player knows where to go.
+/// destination put on the minimap so a new player knows where to go. In the air a short form of it
+/// stays on screen, as the goal is far and the zone out of sight.
 /// </summary>
 /// <remarks>Sits on the objective's banner; the banner hides itself once play begins.</remarks>
 public class LevelObjective : Behaviour
@@ -18,20 +19,44 @@ public class LevelObjective : Behaviour
     public MinimapCamera? minimap;
     /// <summary>Where the minimap points; the level's first destination zone when empty.</summary>
     public Transform? destination;
+    /// <summary>The short form shown while the truck flies or lands, e.g. "Land and stop in the zone"; the objective itself when empty.</summary>
+    public string flightObjective = "";
+    /// <summary>The small line shown in flight (outside the banner, which hides at the start).</summary>
+    public SceneObject? flightLine;
+    public Text? flightLabel;
 
     protected override void FirstFrame()
     {
         if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (!minimap && gameManager) minimap = gameManager!.minimap;
-        if (destination == null) destination = Engine.Objects.FindFirstOfType<FinalDestination>()?.Transform;
+        destination = FindGoal(Engine, destination);
         if (minimap && destination != null && minimap!.objective == null) minimap.objective = destination;
 
+        string inFlight = string.IsNullOrWhiteSpace(flightObjective) ? objective : flightObjective;
+        if (flightLabel) flightLabel!.text = inFlight;
+        flightLine?.SetActive(false);
+        if (string.IsNullOrWhiteSpace(inFlight)) flightLine = null;
         if (string.IsNullOrWhiteSpace(objective))
         {
             SceneObject.SetActive(false);
             return;
         }
         if (label) label!.text = objective;
+    }
+
+    /// <summary>The level's goal: the destination set on the objective, else the level's first destination zone.</summary>
+    public static Transform? FindGoal(Engine engine, Transform? set = null)
+    {
+        if (set != null) return set;
+        var objective = engine.Objects.FindFirstOfType<LevelObjective>();
+        if (objective?.destination != null) return objective.destination;
+        return engine.Objects.FindFirstOfType<FinalDestination>()?.Transform;
+    }
+
+    /// <summary>Shows or hides the short in-flight line (the flight readout calls it as the flight starts and ends).</summary>
+    public void ShowInFlight(bool shown)
+    {
+        if (flightLine && flightLine!.ActiveSelf != shown) flightLine.SetActive(shown);
     }
 
     protected override void Frame()

@@ -9,11 +9,15 @@ namespace SkyHaul.Game.Level;
 /// <summary>
 /// The first time a player meets a mechanic (starting the engine, a reverse-only bay, a truck that
 /// flies, a refill station) a short line says what to press; each is shown once and remembered as
-/// <c>hint.NAME</c> in the desktop settings.
+/// <c>hint.NAME</c> in the desktop settings. A hint waits until it applies: the reverse-only one
+/// until the truck comes near its bay, the refill one near the station, the flight one until the
+/// take-off is offered.
 /// </summary>
 public class MechanicHints : Behaviour
 {
     public const float ShowSeconds = 6f;
+    /// <summary>Metres along the ground from the bay or station at which their hint is shown.</summary>
+    public const float NearWithin = 45f;
 
     public GameControllerScript? gameManager;
     public SceneObject? hintPanel;
@@ -22,6 +26,8 @@ public class MechanicHints : Behaviour
     public string shownHint = "";
     private float _left;
     private bool _reverseBay, _flight, _refill, _looked, _enginePending = true;
+    private Transform? _bay, _station;
+    private flyingTruck? _flyer;
 
     protected override void FirstFrame()
     {
@@ -51,9 +57,9 @@ public class MechanicHints : Behaviour
         else if (gm.currentState == GameControllerScript.GameState.isGamePlay)
         {
             if (!_looked) LookAround();
-            if (_reverseBay) Offer(ref _reverseBay, "reverse");
-            else if (_flight) Offer(ref _flight, "flight");
-            else if (_refill) Offer(ref _refill, "refill");
+            if (_reverseBay && Near(_bay)) Offer(ref _reverseBay, "reverse");
+            else if (_flight && TakeOffOffered()) Offer(ref _flight, "flight");
+            else if (_refill && Near(_station)) Offer(ref _refill, "refill");
         }
     }
 
@@ -63,9 +69,25 @@ public class MechanicHints : Behaviour
         _looked = true;
         var zone = Engine.Objects.FindFirstOfType<FinalDestination>();
         _reverseBay = zone is { isReverseParking: true };
-        _flight = gameManager && gameManager!.isFlyingLevel && Engine.Objects.FindFirstOfType<flyingTruck>() != null;
-        _refill = Engine.Objects.FindFirstOfType<changeTruckPosition>() != null;
+        _bay = zone?.Transform;
+        _flyer = Engine.Objects.FindFirstOfType<flyingTruck>();
+        _flight = gameManager && gameManager!.isFlyingLevel && _flyer != null;
+        var station = Engine.Objects.FindFirstOfType<changeTruckPosition>();
+        _refill = station != null;
+        _station = station?.Transform;
     }
+
+    private bool Near(Transform? place)
+    {
+        var truck = gameManager ? gameManager!.playerRef : null;
+        if (place == null || place.SceneObject.IsDestroyed || !truck) return false;
+        var d = truck!.Transform.Position - place.Position;
+        d.Y = 0f;
+        return d.LengthSquared() <= NearWithin * NearWithin;
+    }
+
+    private bool TakeOffOffered() =>
+        _flyer && _flyer!.startFlyButton is { } button && button && button.ActiveInHierarchy;
 
     /// <summary>Shows the hint unless it was seen before; either way <paramref name="pending"/> ends.</summary>
     private void Offer(ref bool pending, string mechanic)

@@ -12,7 +12,8 @@ namespace SkyHaul.Game.Menu;
 /// </summary>
 public class ControlsScreen : Behaviour
 {
-    private const float ColumnWidth = 880f, RowStep = 48f, RowHeight = 44f, TopRow = 262f;
+    // fifteen rows a column fit above the reset button and the status line
+    private const float ColumnWidth = 880f, RowStep = 40f, RowHeight = 36f, TopRow = 262f;
     private static readonly Color CellColour = Color.FromBytes(0x2A, 0x35, 0x50);
     private static readonly Color CapturingColour = Color.FromBytes(0xFF, 0x8A, 0x1F);
 
@@ -97,6 +98,11 @@ public class ControlsScreen : Behaviour
 
     private void StartCapture(Row row, int slot)
     {
+        if (slot < 2 && row.Action.KeysOf is { } owner)
+        {
+            Say($"{row.Action.Label} uses the keys of {owner.Label}: bind those.");
+            return;
+        }
         if (slot == 2 && row.Action.DefaultPad == null && row.Action.PadText.Length > 0)
         {
             Say($"{row.Action.Label} stays on the {row.Action.PadText.ToLowerInvariant()}.");
@@ -126,8 +132,9 @@ public class ControlsScreen : Behaviour
     {
         foreach (var row in _rows)
         {
-            row.Cells[0].text = KeyNames.Show(row.Action.Keys[0]);
-            row.Cells[1].text = KeyNames.Show(row.Action.Keys[1]);
+            var keys = row.Action.BoundKeys;
+            row.Cells[0].text = KeyNames.Show(keys[0]);
+            row.Cells[1].text = KeyNames.Show(keys[1]);
             row.Cells[2].text = row.Action.PadTextNow();
             for (int i = 0; i < 3; i++) row.Backs[i].color = CellColour;
         }

@@ -19,6 +19,8 @@ public sealed partial class MainMenuScript
     private void Leave(MainMenuState state)
     {
         if (state == MainMenuState.PlayScreen) Show(linkFailedMessage, false);
+        // the reward's thanks belongs to the screen it was earned on, not to the top bar across screens
+        Show(RewardMessage, false);
         ShowScreen(state, false);
     }
 

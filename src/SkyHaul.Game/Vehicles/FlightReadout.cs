@@ -9,13 +9,16 @@ namespace SkyHaul.Game.Vehicles;
 
 /// <summary>
 /// What a pilot wants to know, read off the truck: while it flies the HUD shows its height above
-/// the ground, its air speed and its heading; while it lands a ring on the ground under it shows
-/// where it will touch down. It only reads; the flight rules are the flight behaviour's.
+/// the ground, its air speed, its heading and the way to the level's goal (distance and an arrow);
+/// while it lands a ring on the ground ahead shows where it will touch down. It only reads; the
+/// flight rules are the flight behaviour's.
 /// </summary>
 /// <remarks>
 /// <see cref="altitude"/> (metres above what is under the truck), <see cref="airSpeed"/> (metres
 /// per second over the last frame) and <see cref="heading"/> (degrees, 0 along +z, clockwise) are
-/// kept up to date in flying levels while the truck flies or lands; elsewhere it costs nothing.
+/// kept up to date in flying levels while the truck flies or lands; <see cref="goalDistance"/>
+/// (metres along the ground) and <see cref="goalBearing"/> (degrees from the nose, −180..180,
+/// positive to the right) whenever the level has a truck and a goal. Elsewhere it costs nothing.
 /// </remarks>
 public class FlightReadout : Behaviour
 {
@@ -28,10 +31,22 @@ public class FlightReadout : Behaviour
     private static readonly string[] AltitudeTexts = Numbers(MaxShownAltitude, " m");
     private static readonly string[] SpeedTexts = Numbers(MaxShownKmh, " km/h");
     private static readonly string[] HeadingTexts = Headings();
+    /// <summary>Goal distances from 2 km on, in tenths of a kilometre.</summary>
+    private static readonly string[] KilometreTexts = Kilometres(MaxShownKilometres);
+    public const int MaxShownKilometres = 99;
 
     public float altitude;
     public float airSpeed;
     public float heading;
+    /// <summary>Metres along the ground from the truck to the goal; infinity with no goal.</summary>
+    public float goalDistance = float.PositiveInfinity;
+    /// <summary>Degrees from the truck's nose to the goal, −180..180, positive to the right.</summary>
+    public float goalBearing;
+    /// <summary>The objective whose goal is shown (and whose short line is shown in flight).</summary>
+    public LevelObjective? objective;
+    public Text? goalText;
+    /// <summary>An arrow icon turned towards the goal.</summary>
+    public Image? goalArrow;
     public GameControllerScript? gameManager;
     public flyingTruck? flight;
     /// <summary>The readout's panel, shown while flying.</summary>
@@ -42,14 +57,41 @@ public class FlightReadout : Behaviour
 
     private Transform? _truck;
     private Vector3 _lastPosition;
-    private int _shownAltitude = -1, _shownSpeed = -1, _shownHeading = -1;
+    private int _shownAltitude = -1, _shownSpeed = -1, _shownHeading = -1, _shownGoal = -1;
+    private Transform? _goal;
 
     protected override void FirstFrame()
     {
         if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
+        if (!objective) objective = Engine.Objects.FindFirstOfType<LevelObjective>();
+        _goal = LevelObjective.FindGoal(Engine, objective ? objective!.destination : null);
         panel?.SetActive(false);
         groundMarker?.SetActive(false);
+    }
+
+    /// <summary>Degrees to turn from <paramref name="forward"/> to face <paramref name="toGoal"/> on the ground, −180..180, positive to the right.</summary>
+    public static float BearingTo(Vector3 forward, Vector3 toGoal)
+    {
+        float nose = MathF.Atan2(forward.X, forward.Z), goal = MathF.Atan2(toGoal.X, toGoal.Z);
+        float deg = (goal - nose) * (180f / MathF.PI);
+        if (deg > 180f) deg -= 360f;
+        else if (deg <= -180f) deg += 360f;
+        return deg;
+    }
+
+    private void MeasureGoal(Transform t, Vector3 position)
+    {
+        if (_goal == null || _goal.SceneObject.IsDestroyed)
+        {
+            goalDistance = float.PositiveInfinity;
+            goalBearing = 0f;
+            return;
+        }
+        var toGoal = _goal.Position - position;
+        toGoal.Y = 0f;
+        goalDistance = toGoal.Length();
+        goalBearing = goalDistance > 0.01f ? BearingTo(t.Forward, toGoal) : 0f;
     }
 
     protected override void LateFrame()
@@ -57,6 +99,8 @@ public class FlightReadout : Behaviour
         if (!gameManager || !gameManager!.isFlyingLevel || !flight) return;
         var truck = gameManager.playerRef;
         bool flying = flight!.inFlyMode && flight.IsActiveAndEnabled, landing = flight.inLandingMode;
+        if (truck) MeasureGoal(truck!.Transform, truck.Transform.Position);
+        if (objective) objective!.ShowInFlight(truck && (flying || landing) && gameManager.currentState <= GameControllerScript.GameState.isPause);
         if (!truck || !(flying || landing))
         {
             Show(panel, false);
@@ -103,6 +147,17 @@ public class FlightReadout : Behaviour
         if (kmh != _shownSpeed && speedText) { _shownSpeed = kmh; speedText!.text = SpeedTexts[kmh]; }
         int hdg = (int)MathF.Round(heading) % 360;
         if (hdg != _shownHeading && headingText) { _shownHeading = hdg; headingText!.text = HeadingTexts[hdg]; }
+        if (goalArrow) goalArrow!.iconRotation = goalBearing;
+        int goal = float.IsFinite(goalDistance) ? (int)MathF.Round(goalDistance) : -1;
+        if (goal != _shownGoal && goalText) { _shownGoal = goal; goalText!.text = GoalText(goal); }
+    }
+
+    private static string GoalText(int metres)
+    {
+        if (metres < 0) return "—";
+        if (metres <= MaxShownAltitude) return AltitudeTexts[metres];
+        int tenths = Math.Min(metres / 100, MaxShownKilometres * 10 + 9);
+        return KilometreTexts[tenths];
     }
 
     private static void Show(SceneObject? o, bool shown)
@@ -114,6 +169,13 @@ public class FlightReadout : Behaviour
     {
         var texts = new string[max + 1];
         for (int i = 0; i <= max; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + unit;
+        return texts;
+    }
+
+    private static string[] Kilometres(int max)
+    {
+        var texts = new string[(max + 1) * 10];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
         return texts;
     }
 

@@ -31,6 +31,10 @@ public class LightController : Behaviour
     public IndState indicatorState = IndState.None;
     public SceneObject? leftInd, rightInd;
     public SceneObject? frontLights;
+    /// <summary>The reversing lamps, shown while the truck reverses; optional.</summary>
+    public SceneObject? reverseLights;
+    /// <summary>Set in night levels: the pools of light the lamps throw on the road show under them.</summary>
+    public bool lightPools;
     public int radioChatterCounter;
     public bool isLeft, isRight, isDouble;
     public bool isLightOn;
@@ -59,6 +63,28 @@ public class LightController : Behaviour
         if (reversing && !reverseSource) playReverseSound();
         Follow(brakeSource, braking);
         Follow(reverseSource, reversing);
+        if (reverseLights && reverseLights!.ActiveSelf != reversing) reverseLights.SetActive(reversing);
+    }
+
+    public const string LightPoolName = "LightPool";
+
+    /// <summary>Shows the pools of light on the road under the headlights and the reversing lamps (night levels).</summary>
+    public void showLightPools()
+    {
+        lightPools = true;
+        ShowPools(frontLights);
+        ShowPools(reverseLights);
+    }
+
+    private static void ShowPools(SceneObject? lamps)
+    {
+        if (!lamps) return;
+        var t = lamps!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.Name == LightPoolName) child.SetActive(true);
+        }
     }
 
     private static void Follow(AudioSource? source, bool wanted)

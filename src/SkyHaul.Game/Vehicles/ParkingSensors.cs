@@ -12,7 +12,8 @@ namespace SkyHaul.Game.Vehicles;
 /// Parking sensors on the player's truck: rays from the corners and the middle of each bumper
 /// find the nearest obstacle in front and behind; beeps come faster as the one on the side the
 /// truck drives towards (behind while reversing) comes closer, silent beyond 3 m and continuous
-/// under 0.4 m. Only at parking speeds; the desktop setting "sensors" switches them off.
+/// under 0.4 m. Only at parking speeds on the ground (not while flying or landing); the desktop
+/// setting "sensors" switches them off.
 /// </summary>
 public class ParkingSensors : Behaviour
 {
@@ -24,6 +25,7 @@ public class ParkingSensors : Behaviour
     public AudioSource? beepSource;
     public AudioClip? beepClip;
     public float maxSpeedKmh = 12f;
+    public flyingTruck? flight;
 
     /// <summary>Nearest obstacle in front and behind, metres; <see cref="float.PositiveInfinity"/> for none in range.</summary>
     public float frontDistance = float.PositiveInfinity, rearDistance = float.PositiveInfinity;
@@ -50,14 +52,18 @@ public class ParkingSensors : Behaviour
     protected override void FirstFrame()
     {
         if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
     }
+
+    /// <summary>Something is within range in front or behind: the sensors' strip is worth showing.</summary>
+    public bool SomethingNear => active && (frontDistance <= Range || rearDistance <= Range);
 
     protected override void Frame()
     {
         var truck = gameManager ? gameManager!.playerRef : null;
         if (truck != _truck) Measure(truck);
         active = truck && _vehicle != null && _vehicle.IsEngineRunning && _vehicle.SpeedKmh <= maxSpeedKmh &&
-                 gameManager!.currentState == GameControllerScript.GameState.isGamePlay && SensorsOn(Engine);
+                 gameManager!.currentState == GameControllerScript.GameState.isGamePlay && !InTheAir() && SensorsOn(Engine);
         if (!active)
         {
             frontDistance = rearDistance = float.PositiveInfinity;
@@ -70,6 +76,8 @@ public class ParkingSensors : Behaviour
         rearDistance = Scan(t, -1f);
         Beep(BeepInterval(reversing ? rearDistance : frontDistance));
     }
+
+    private bool InTheAir() => flight && (flight!.inFlyMode || flight.inLandingMode);
 
     private float Scan(Transform t, float side)
     {

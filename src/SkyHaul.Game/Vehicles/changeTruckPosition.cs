@@ -10,7 +10,8 @@ namespace SkyHaul.Game.Vehicles;
 /// <summary>
 /// A refill station: parks the player's truck on the station's own pose and freezes it there,
 /// extends the pipes, and fills <see cref="refilStatusSlider"/> while the refill button is held;
-/// once the slider is past <see cref="refillTotalTime"/> the level is cleared, once.
+/// once the slider is past <see cref="refillTotalTime"/> the level is cleared, once. The gauge's
+/// percentage (of <see cref="refillTotalTime"/>) is shown in <see cref="refillPercentText"/>.
 /// </summary>
 /// <remarks>
 /// Progress never decays: letting go keeps the slider where it is. Holding before parking fills it
@@ -24,6 +25,8 @@ public class changeTruckPosition : Behaviour
 
     public SceneObject? pipes;
     public Slider? refilStatusSlider;
+    /// <summary>"NN %" of the refill done; optional.</summary>
+    public Text? refillPercentText;
     public SceneObject? refilParticleEffect;
     public bool isObjectsToDisable;
     public List<SceneObject> objectsToDisable = new();
@@ -39,6 +42,8 @@ public class changeTruckPosition : Behaviour
     public List<SceneObject> objectsToDisableOnLevelClear = new();
 
     private bool _refused;
+    private int _shownPercent = -1;
+    private static readonly string[] PercentTexts = Percents();
 
     /// <summary>The refill button is held.</summary>
     public bool IsRefilling => refilButtonIsPressed;
@@ -101,6 +106,7 @@ public class changeTruckPosition : Behaviour
         if (!refilButtonIsPressed || !refilStatusSlider) return;
         var slider = refilStatusSlider!;
         slider.Value = slider.Value + Time.DeltaTime * refillSpeed;
+        ShowPercent(slider.Value);
         if (slider.Value > refillTotalTime && !callLevelClearOnce)
         {
             callLevelClearOnce = true;
@@ -120,6 +126,22 @@ public class changeTruckPosition : Behaviour
         if (truck.GetBehaviour<RigidBody>() is { } body) body.isKinematic = false;
         if (trailer != null && trailer.SceneObject.GetBehaviour<RigidBody>() is { } box) box.isKinematic = false;
         if (truck.GetBehaviour<VehicleController>() is { } vehicle) vehicle.Enabled = true;
+    }
+
+    private void ShowPercent(float value)
+    {
+        if (!refillPercentText) return;
+        int percent = refillTotalTime > 0f ? Math.Clamp((int)(value / refillTotalTime * 100f), 0, 100) : 0;
+        if (percent == _shownPercent) return;
+        _shownPercent = percent;
+        refillPercentText!.text = PercentTexts[percent];
+    }
+
+    private static string[] Percents()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        return texts;
     }
 
     private static void Deactivate(List<SceneObject> objects)

@@ -77,6 +77,8 @@ public class flyingTruck : Behaviour, IFlightModeView
     private Collider? _truckCollider;
     // the truck carries the flight's light mass: its own is the one saved before
     private bool _flightSettingsOn;
+    // the take-off button the level shows, held back until there is a truck to take up
+    private bool _takeOffHeldBack;
 
     bool IFlightModeView.InFlyMode => inFlyMode;
 
@@ -91,6 +93,12 @@ public class flyingTruck : Behaviour, IFlightModeView
     protected override void FirstFrame()
     {
         if (translationSpeedController) translationSpeedController!.maxValue = maxSpeed;
+        // pressed before the set-up, it would do nothing: it is offered once the truck is found
+        if (startFlyButton && startFlyButton!.ActiveSelf)
+        {
+            startFlyButton.SetActive(false);
+            _takeOffHeldBack = true;
+        }
         Invoke(nameof(initializeDeclarations), InitializeDelay);
         if (translationSpeedController) translationSpeedController!.Value = translationSpeed;
     }
@@ -134,6 +142,11 @@ public class flyingTruck : Behaviour, IFlightModeView
         _camera = Engine.Objects.FindFirstOfType<ChaseCamera>();
         stopWingsAnimation();
         if (!player) Engine.Log.Write("flyingTruck: the level has no truck; the flight controls do nothing");
+        if (_takeOffHeldBack && player)
+        {
+            _takeOffHeldBack = false;
+            if (!inFlyMode && !inLandingMode && startFlyButton) startFlyButton!.SetActive(true);
+        }
     }
 
     // --- take-off and landing --------------------------------------------------------------------

@@ -11,7 +11,7 @@ namespace SkyHaul.Game.Vehicles;
 public class gunFire : Behaviour
 {
     public const Key FireKey = Key.Space;
-    public const float FlashSeconds = 0.07f;
+    public const float FlashSeconds = 0.1f;
 
     public Transform? bulletPos;
     public Template? bullet;

@@ -150,7 +150,10 @@ public sealed class ScriptRunner
             case "expect-log":
                 return _engine.Log.Contains(a[0]) ? null : "no such log line";
             case "screenshot":
-                if (!_host.Screenshot(a[0])) _output.WriteLine($"line {c.Line}: screenshot skipped (no window)");
+                int scale = a.Length > 1 ? ScriptParser.RequireInt(a[1], c.Line, c.Verb) : 1;
+                if (scale is < 1 or > Rendering.RenderWorld.MaxScreenshotScale)
+                    throw new ScriptException(c.Line, $"screenshot scale {scale} is not from 1 to {Rendering.RenderWorld.MaxScreenshotScale}");
+                if (!_host.Screenshot(a[0], scale)) _output.WriteLine($"line {c.Line}: screenshot skipped (no window)");
                 return null;
             default:
                 throw new ScriptException(c.Line, $"unknown command '{c.Verb}'");

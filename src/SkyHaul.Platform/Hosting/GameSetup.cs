@@ -48,9 +48,23 @@ public static class GameSetup
         if (options.AdAutoClose) ads.AutoClose = true;
         AddSystems(engine, prefs.Path, ads,
             options.AssumeOnline && !options.Offline ? static () => NetworkReachability.ReachableViaLocalArea : null,
-            folderLock, readOnly);
+            folderLock, readOnly, prefs.Path == null ? null : SettingsPath(options, prefs.Path, log, readOnly));
         Reachability.For(engine).ForcedOffline = options.Offline;
+        // with --prefs the photos stay beside that file too, out of the player's folders
+        if (!string.IsNullOrEmpty(options.PrefsPath))
+            RenderWorld.Of(engine).ScreenshotDirectory = SideFile.Beside(options.PrefsPath, "screenshots");
         return engine;
+    }
+
+    // the player's own settings live in the config folder; with --prefs every file stays beside that file.
+    // A game that does not own the save folder moves nothing: it reads the settings wherever they are.
+    private static string SettingsPath(GameOptions options, string prefsPath, Log log, bool readOnly)
+    {
+        string beside = DesktopSettings.PathBeside(prefsPath);
+        if (options.PrefsPath != null) return beside;
+        if (!readOnly) return DesktopSettings.InConfigFolder(UserDirectories.Config(), beside, log);
+        string inConfig = Path.Combine(UserDirectories.Config(), DesktopSettings.FileName);
+        return !File.Exists(inConfig) && File.Exists(beside) ? beside : inConfig;
     }
 
     /// <summary>
@@ -79,13 +93,14 @@ public static class GameSetup
     /// <param name="network">Reads the network state; null asks the operating system.</param>
     /// <param name="folderLock">The save folder's lock, kept for the engine's life; null without a folder.</param>
     /// <param name="readOnly">Another game owns the save folder: the side files are read, never written.</param>
+    /// <param name="settingsPath">Where <c>settings.json</c> is, when not beside the store (the player's config folder).</param>
     /// <returns><paramref name="engine"/>, for chaining.</returns>
     public static Engine AddSystems(Engine engine, string? prefsPath = null, AdSettings? ads = null, Func<NetworkReachability>? network = null,
-        SaveFolderLock? folderLock = null, bool readOnly = false)
+        SaveFolderLock? folderLock = null, bool readOnly = false, string? settingsPath = null)
     {
         var log = engine.Log;
         if (folderLock != null) engine.AddSystem(folderLock);
-        var settings = prefsPath == null ? DesktopSettings.InMemory() : DesktopSettings.Open(DesktopSettings.PathBeside(prefsPath), log, readOnly);
+        var settings = prefsPath == null ? DesktopSettings.InMemory() : DesktopSettings.Open(settingsPath ?? DesktopSettings.PathBeside(prefsPath), log, readOnly);
         engine.AddSystem(settings);
         engine.AddSystem(prefsPath == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefsPath), log, readOnly));
         KeyBindings.Install(engine, settings);
@@ -121,11 +136,17 @@ public static class GameSetup
     public static Engine Start(GameOptions options)
     {
         var engine = Create(options);
-        if (!engine.Scenes.LoadNow(options.StartScene) && options.StartScene != 0)
+        StartIn(engine, options.StartScene);
+        return engine;
+    }
+
+    /// <summary>Loads scene <paramref name="scene"/> at once, or the menu when it cannot start.</summary>
+    public static void StartIn(Engine engine, int scene)
+    {
+        if (!engine.Scenes.LoadNow(scene) && scene != 0)
         {
-            engine.Log.Write($"Starting in the menu instead of scene {options.StartScene}");
+            engine.Log.Write($"Starting in the menu instead of scene {scene}");
             engine.Scenes.LoadNow(0);
         }
-        return engine;
     }
 }

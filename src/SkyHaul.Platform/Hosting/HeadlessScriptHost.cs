@@ -7,5 +7,5 @@ namespace SkyHaul.Platform.Hosting;
 public sealed class HeadlessScriptHost(Engine engine) : IScriptHost
 {
     public void RunFrame() => engine.Tick(ScriptRunner.FrameTime);
-    public bool Screenshot(string file) => false;
+    public bool Screenshot(string file, int scale) => false;
 }

@@ -32,6 +32,15 @@ public sealed class ControlAction
     /// <summary>The game reads the key only: the bound gamepad button also holds the action's key.</summary>
     public bool PadActsAsKey { get; }
 
+    /// <summary>
+    /// An action worked by another one's keys (climbing in the air on the accelerator's): it is
+    /// listed with those keys and follows their binding, and has none of its own to bind.
+    /// </summary>
+    public ControlAction? KeysOf { get; internal set; }
+
+    /// <summary>The keys that work the action now: its own, or those of <see cref="KeysOf"/>.</summary>
+    public Key[] BoundKeys => KeysOf?.Keys ?? Keys;
+
     /// <summary>The key the game reads for this action.</summary>
     public Key Canonical => DefaultKeys.Length > 0 ? DefaultKeys[0] : Key.None;
 
@@ -41,21 +50,23 @@ public sealed class ControlAction
 
     public void ResetToDefaults()
     {
-        for (int i = 0; i < KeySlots; i++) Keys[i] = i < DefaultKeys.Length ? DefaultKeys[i] : Key.None;
+        for (int i = 0; i < KeySlots; i++) Keys[i] = KeysOf == null && i < DefaultKeys.Length ? DefaultKeys[i] : Key.None;
         Pad = DefaultPad;
     }
 
     /// <summary>"W / Up", or "—" with nothing bound.</summary>
     public string KeysText()
     {
-        string a = KeyNames.Show(Keys[0]), b = KeyNames.Show(Keys[1]);
+        var keys = BoundKeys;
+        string a = KeyNames.Show(keys[0]), b = KeyNames.Show(keys[1]);
         return a.Length == 0 && b.Length == 0 ? "—" : a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
     }
 
     /// <summary>"Shift / B": the short form for the key badges of on-screen buttons, empty with nothing bound.</summary>
     public string ShortKeysText()
     {
-        string a = KeyNames.Short(Keys[0]), b = KeyNames.Short(Keys[1]);
+        var keys = BoundKeys;
+        string a = KeyNames.Short(keys[0]), b = KeyNames.Short(keys[1]);
         return a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
     }
 

@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly int[] _padTapped = new int[(int)PadButton.Count];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private bool _pointerRaw, _pointerHeld, _pointerWasHeld;
+    private int _pointerTapped;
     private bool _focused = true, _wasFocused = true;
     // the player's bindings: physical key -> the key the game reads (None: nothing); identity until set
     private Key[]? _keyRoute;
@@ -49,6 +50,9 @@ public sealed class InputState
     public void TapKey(Key key) => _tapped[(int)key] = 2;
 
     public void SetPointerButton(bool down) => _pointerRaw = down;
+
+    /// <summary>The pointer button down for exactly one frame, like <see cref="TapKey"/>: a click pressed and released between two frames.</summary>
+    public void TapPointer() => _pointerTapped = 2;
     public void SetPadButton(PadButton button, bool down) => _padRaw[(int)button] = down;
 
     /// <summary>Down for exactly one frame, like <see cref="TapKey"/>.</summary>
@@ -91,14 +95,16 @@ public sealed class InputState
             if (_padKeyRoute != null && _padKeyRoute[i] != Key.None) _held[(int)_padKeyRoute[i]] = true;
         }
         _pointerWasHeld = _pointerHeld;
-        _pointerHeld = _pointerRaw;
+        bool pointerTap = _pointerTapped == 2;
+        if (_pointerTapped > 0) _pointerTapped--;
+        _pointerHeld = _pointerRaw || pointerTap;
         _wasFocused = _focused;
         _focused = WindowFocused;
     }
 
     // raw state as the backend last set it, for the input recorder
     internal bool RawKey(Key key) => _raw[(int)key] || _tapped[(int)key] == 2;
-    internal bool RawPointer => _pointerRaw;
+    internal bool RawPointer => _pointerRaw || _pointerTapped == 2;
     internal bool RawPad(PadButton b) => _padRaw[(int)b] || _padTapped[(int)b] == 2;
 
     /// <summary>Routes keys and buttons through the player's bindings (arrays indexed by physical key or button; None or −1 drops one).</summary>
@@ -151,5 +157,6 @@ public sealed class InputState
         Array.Clear(_padRaw);
         Array.Clear(_padTapped);
         _pointerRaw = false;
+        _pointerTapped = 0;
     }
 }

@@ -76,6 +76,7 @@ public sealed class KeyBindings : IEngineSystem
     /// <summary>Binds <paramref name="key"/> into a slot of <paramref name="action"/>; refused (the reason returned) when another action has it.</summary>
     public string? Bind(ControlAction action, int slot, Key key)
     {
+        if (action.KeysOf is { } owner0) return $"{action.Label} uses the keys of {owner0.Label}";
         if (slot < 0 || slot >= ControlAction.KeySlots || key is <= Key.None or >= Key.Count) return "That key cannot be bound";
         var owner = BoundTo(key);
         if (owner != null && owner != action) return $"{KeyNames.Show(key)} is already bound to {owner.Label}";
@@ -133,6 +134,11 @@ public sealed class KeyBindings : IEngineSystem
                 _unknown.Add(key);
                 continue;
             }
+            if (isKeys && action.KeysOf != null)
+            {
+                _log.Write($"Saved keys of {name} dropped: it uses the keys of {action.KeysOf.Name}");
+                continue;
+            }
             if (!settings.TryGetString(key, out string value))
             {
                 // a number where a name belongs (hand-edited): the action keeps what it had
@@ -178,6 +184,7 @@ public sealed class KeyBindings : IEngineSystem
         for (int b = 0; b < _padRoute.Length; b++) { _padRoute[b] = b; _padKeyRoute[b] = Key.None; }
         foreach (var a in _actions)
         {
+            if (a.KeysOf != null) continue; // worked by its owner's keys, routed with them
             foreach (var k in a.DefaultKeys) _keyRoute[(int)k] = Key.None;
             if (a.DefaultPad is { } p) _padRoute[(int)p] = -1;
         }
@@ -193,10 +200,26 @@ public sealed class KeyBindings : IEngineSystem
         Changed?.Invoke();
     }
 
+    // an action worked by another's keys has none of its own; one naming no action keeps what it has
+    private static void Follow(List<ControlAction> list, ControlAction follower, string ownerName, string path, Log log)
+    {
+        ControlAction? owner = null;
+        foreach (var a in list) if (a.Name == ownerName && a != follower && a.KeysOf == null) owner = a;
+        if (owner == null)
+        {
+            log.Write($"{path}: action {follower.Name} follows the keys of \"{ownerName}\", which is no action with keys of its own");
+            return;
+        }
+        if (follower.DefaultKeys.Length > 0) log.Write($"{path}: action {follower.Name} follows the keys of {ownerName}; its own keys are left out");
+        follower.KeysOf = owner;
+        for (int i = 0; i < ControlAction.KeySlots; i++) follower.Keys[i] = Key.None;
+    }
+
     /// <summary>Reads the action table; a missing or broken table means no actions (every key means itself) and a log line.</summary>
     public static List<ControlAction> ReadTable(string path, Log log)
     {
         var list = new List<ControlAction>();
+        var followers = new List<(ControlAction, string)>();
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
@@ -213,7 +236,9 @@ public sealed class KeyBindings : IEngineSystem
                 string padText = e.TryGetProperty("padText", out var pt) ? pt.GetString() ?? "" : "";
                 bool padKey = e.TryGetProperty("padActsAsKey", out var pk) && pk.ValueKind == JsonValueKind.True;
                 list.Add(new ControlAction(name, e.GetProperty("label").GetString() ?? name, e.TryGetProperty("group", out var g) ? g.GetString() ?? "" : "", keys.ToArray(), pad, padText, padKey));
+                if (e.TryGetProperty("keysOf", out var ko)) followers.Add((list[^1], ko.GetString() ?? ""));
             }
+            foreach (var (follower, ownerName) in followers) Follow(list, follower, ownerName, path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
         {

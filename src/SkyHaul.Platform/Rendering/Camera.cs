@@ -28,6 +28,8 @@ public sealed class Camera : Behaviour
     public int cullingMask = -1;
     /// <summary>Draws sun shadows (secondary views can save the cost).</summary>
     public bool drawShadows = true;
+    /// <summary>Draws in its own clear-day light, whatever the scene's sun, ambient, fog and lamps (a map that reads the same at night).</summary>
+    public bool daylight;
 
     private RenderPose _pose;
 

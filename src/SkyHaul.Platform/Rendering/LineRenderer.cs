@@ -12,6 +12,13 @@ public sealed class LineRenderer : Behaviour
     public float width = 0.2f;
     public Color color = Color.White;
     public bool loop;
+    /// <summary>
+    /// A landmark seen from anywhere (a beacon): drawn however far the scenery reaches, through fog,
+    /// and never thinner on screen than <see cref="minPixelWidth"/>.
+    /// </summary>
+    public bool keepInView;
+    /// <summary>With <see cref="keepInView"/>, the narrowest it is drawn, in pixels of a 1080-line picture.</summary>
+    public float minPixelWidth = 4f;
 
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);

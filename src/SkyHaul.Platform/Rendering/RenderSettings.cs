@@ -24,6 +24,10 @@ public sealed class RenderSettings : Behaviour
     public float shadowStrength = 0.5f;
     /// <summary>Shadows are drawn this far from the main camera.</summary>
     public float shadowDistance = 70f;
+    /// <summary>Scales the brightness of every lamp (point and spot lights): a night scene turns its lamps up.</summary>
+    public float lampIntensity = 1f;
+    /// <summary>Scales the reach of every lamp.</summary>
+    public float lampRange = 1f;
 
     protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
     protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);

@@ -23,6 +23,8 @@ public sealed class RenderWorld : IEngineSystem
     private readonly List<LineRenderer> _lines = new();
     private readonly Queue<ScreenshotRequest> _screenshots = new();
     private readonly RenderSettings _defaultSettings = new();
+    private string _lastStamp = "";
+    private int _sameStamp;
 
     public RenderWorld(Engine engine) => _engine = engine;
 
@@ -108,6 +110,12 @@ public sealed class RenderWorld : IEngineSystem
 
     public int PendingScreenshots => _screenshots.Count;
 
+    /// <summary>Only the 3D view is drawn (a photo mode): no interface, map or readouts, in the window or in screenshots.</summary>
+    public bool InterfaceHidden { get; set; }
+
+    /// <summary>A line or two of help shown over the view in the window but never in a screenshot; null for none.</summary>
+    public string? ViewHint { get; set; }
+
     /// <summary>
     /// Asks for a PNG of the next drawn frame at <paramref name="scale"/> times the window size, named
     /// <paramref name="fileName"/> in <see cref="ScreenshotDirectory"/>. Only the bare file name is kept,
@@ -128,6 +136,20 @@ public sealed class RenderWorld : IEngineSystem
             return;
         }
         _screenshots.Enqueue(new ScreenshotRequest(Path.Combine(ScreenshotDirectory, name), Math.Clamp(scale, 1, MaxScreenshotScale)));
+    }
+
+    /// <summary>
+    /// A screenshot file name stamped to the millisecond, "<paramref name="prefix"/>-20270103-101500-123.png";
+    /// a second one in the same millisecond gets "-2", so no two shots of one run share a name.
+    /// </summary>
+    public string StampedName(string prefix) => StampedName(prefix, DateTime.Now);
+
+    internal string StampedName(string prefix, DateTime now)
+    {
+        string stamp = now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        _sameStamp = stamp == _lastStamp ? _sameStamp + 1 : 1;
+        _lastStamp = stamp;
+        return _sameStamp == 1 ? $"{prefix}-{stamp}.png" : $"{prefix}-{stamp}-{_sameStamp}.png";
     }
 
     /// <summary>Asks for a PNG at an exact path the host chose (the command line's screenshot file).</summary>

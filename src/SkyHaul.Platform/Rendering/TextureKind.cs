@@ -31,4 +31,6 @@ public enum TextureKind
     RoofTiles,
     /// <summary>One white chevron per tile on a clear ground, pointing along +v; scroll v for motion.</summary>
     Arrows,
+    /// <summary>A fan of light on the ground, narrow at v = 0 and widening and fading towards v = 1 (headlights).</summary>
+    Beam,
 }

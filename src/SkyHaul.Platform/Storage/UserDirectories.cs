@@ -11,6 +11,10 @@ public static class UserDirectories
     public static string Data() =>
         Resolve(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Home(), ".local/share");
 
+    /// <summary>Desktop settings: <c>$XDG_CONFIG_HOME/skyhaul</c>, else <c>~/.config/skyhaul</c>.</summary>
+    public static string Config() =>
+        Resolve(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Home(), ".config");
+
     /// <summary>Logs: <c>$XDG_STATE_HOME/skyhaul</c>, else <c>~/.local/state/skyhaul</c>.</summary>
     public static string State() =>
         Resolve(Environment.GetEnvironmentVariable("XDG_STATE_HOME"), Home(), ".local/state");

@@ -18,6 +18,8 @@ public sealed class Image : Behaviour
     public Color iconColor = Color.White;
     /// <summary>Icon size as a share of the smaller side of the rectangle.</summary>
     public float iconScale = 0.6f;
+    /// <summary>Degrees the icon is turned clockwise on screen (a pointer's arrow).</summary>
+    public float iconRotation;
     /// <summary>0..1; values outside are read as the nearest end (see <see cref="FillAmount"/>).</summary>
     public float fillAmount = 1f;
     public FillMethod fillMethod = FillMethod.Horizontal;

@@ -29,10 +29,14 @@ public sealed class MenuFocus : Behaviour
     /// <summary>The focused button, or null.</summary>
     public Button? Focused => _focused;
 
+    /// <summary>The player has moved the focus or pressed through it since it was last put somewhere by <see cref="Focus"/>.</summary>
+    public bool Used { get; private set; }
+
     /// <summary>Puts the focus on <paramref name="button"/> (a screen's default choice), or drops it.</summary>
     public void Focus(Button? button)
     {
         _inUse = button != null;
+        Used = false;
         SetFocus(button);
     }
 
@@ -61,10 +65,12 @@ public sealed class MenuFocus : Behaviour
 
         int count = Collect(ui);
         int at = _focused == null ? -1 : _buttons.IndexOf(_focused);
-        if (at < 0 && _focused != null) SetFocus(null);
+        // a button just shown and focused has no place in the layout yet: it keeps the focus
+        if (at < 0 && _focused != null && !(_focused.CanInteract && !LaidOut(ui, _focused))) SetFocus(null);
         if (direction is { } d)
         {
             _inUse = true;
+            Used = true;
             int next = at < 0 ? Landing(count) : FocusNavigator.Next(_rects[at], _rects.AsSpan(0, count), d);
             if (next >= 0) SetFocus(_buttons[next]);
         }
@@ -76,6 +82,7 @@ public sealed class MenuFocus : Behaviour
         if (ok && _focused != null && _pressing == null)
         {
             _pressing = _focused;
+            Used = true;
             _pressing.Press();
         }
         else if (_pressing != null && !input.PhysicalHeld(Key.Enter) && !input.PhysicalHeld(PadButton.South))
@@ -121,6 +128,13 @@ public sealed class MenuFocus : Behaviour
             _buttons.Add(button);
         }
         return _buttons.Count;
+    }
+
+    private static bool LaidOut(UiSystem ui, Button button)
+    {
+        var nodes = ui.Nodes;
+        for (int i = 0; i < nodes.Length; i++) if (ReferenceEquals(nodes[i].Selectable, button)) return true;
+        return false;
     }
 
     private int Landing(int count) => FocusNavigator.First(_rects.AsSpan(0, count));

@@ -19,12 +19,14 @@ public readonly struct UiNode
     public readonly Text? Text;
     /// <summary>The control on this object, if any.</summary>
     public readonly Selectable? Selectable;
+    /// <summary>How opaque it is drawn, 0..1: the product of the <see cref="UiFade"/>s on it and above it.</summary>
+    public readonly float Alpha;
 
     public UiNode(SceneObject obj, Canvas canvas, PixelRect rect, float scale, int parent,
-        Image? image, Text? text, Selectable? selectable)
+        Image? image, Text? text, Selectable? selectable, float alpha = 1f)
     {
         Object = obj; Canvas = canvas; Rect = rect; Scale = scale; Parent = parent;
-        Image = image; Text = text; Selectable = selectable;
+        Image = image; Text = text; Selectable = selectable; Alpha = alpha;
     }
 
     /// <summary>Takes the pointer (a control, or an image or text marked as a target).</summary>

@@ -294,8 +294,10 @@ public sealed class UiSystem : IEngineSystem
             if (graphic != null) graphic.TintSource = control;
         }
 
+        float alpha = parent >= 0 ? _nodes[parent].Alpha : 1f;
+        if (Running(obj.GetBehaviour<UiFade>()) is { } fade) alpha *= fade.Alpha;
         int index = _nodes.Count;
-        _nodes.Add(new UiNode(obj, canvas, rect, scale, parent, image, text, control));
+        _nodes.Add(new UiNode(obj, canvas, rect, scale, parent, image, text, control, alpha));
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             AddObject(t.GetChild(i).SceneObject, canvas, rect, scale, index, isCanvasRoot: false);

@@ -8,10 +8,16 @@ namespace SkyHaul.Input;
 /// Reads keyboard, mouse and the first gamepad into the engine's input state once a frame. Tilt comes
 /// from the left stick when it is pushed, else from the mouse's position across the window.
 /// </summary>
-internal sealed class DeviceInput
+/// <remarks>
+/// A key or click pressed and released between two frames still reaches the game, as a press held
+/// for one frame: keys from the window library's queue of key presses, clicks from the X server's
+/// own button events (<see cref="X11ButtonTaps"/>), since the library keeps only each button's state.
+/// </remarks>
+internal sealed class DeviceInput : IDisposable
 {
     private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] FromRaylib = BuildReverseMap(KeyMap);
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
     {
         (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
@@ -24,9 +30,14 @@ internal sealed class DeviceInput
     };
 
     private bool _wasFocused = true;
+    private readonly X11ButtonTaps? _clicks;
+
+    public DeviceInput(X11ButtonTaps? clicks = null) => _clicks = clicks;
 
     public void Feed(InputState input)
     {
+        // drained every frame, so a click made while the window was away is not delivered later
+        bool clicked = _clicks?.TakeLeftPresses() ?? false;
         bool focused = Raylib.IsWindowFocused();
         input.WindowFocused = focused;
         if (!focused)
@@ -40,12 +51,18 @@ internal sealed class DeviceInput
 
         for (int k = 1; k < KeyMap.Length; k++)
             if (KeyMap[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(KeyMap[k]));
+        // every key that went down since the last frame, even one already up again
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (code > 0 && code < FromRaylib.Length && FromRaylib[code] != Key.None) input.TapKey(FromRaylib[code]);
 
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenSize = size;
         var mouse = Raylib.GetMousePosition();
         input.PointerPosition = mouse;
-        input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointerButton(down);
+        // a press the library did not see: not one it shows down now, or showed down a frame ago
+        if (clicked && !down && !Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.IsCursorOnScreen()) input.TapPointer();
         input.Wheel = Raylib.GetMouseWheelMove();
 
         bool pad = Raylib.IsGamepadAvailable(0);
@@ -72,6 +89,17 @@ internal sealed class DeviceInput
         if (MathF.Abs(stickX) > StickDeadZone) return Math.Clamp(stickX, -1f, 1f);
         if (width <= 1f) return 0f;
         return Math.Clamp(mouseX / width * 2f - 1f, -1f, 1f);
+    }
+
+    public void Dispose() => _clicks?.Dispose();
+
+    private static Key[] BuildReverseMap(KeyboardKey[] map)
+    {
+        int size = 0;
+        for (int k = 1; k < map.Length; k++) size = Math.Max(size, (int)map[k] + 1);
+        var reverse = new Key[size];
+        for (int k = 1; k < map.Length; k++) if (map[k] != KeyboardKey.Null) reverse[(int)map[k]] = (Key)k;
+        return reverse;
     }
 
     private static KeyboardKey[] BuildKeyMap()

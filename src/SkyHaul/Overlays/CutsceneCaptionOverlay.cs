@@ -6,7 +6,7 @@ using Color = Raylib_cs.Color;
 
 namespace SkyHaul.Overlays;
 
-/// <summary>Paints the caption and the skip button of the cutscene that is playing, if any.</summary>
+/// <summary>Paints the caption and the skip button of the cutscene that is playing, if any, in their places clear of the controls.</summary>
 public sealed class CutsceneCaptionOverlay : TextOverlay
 {
     private readonly List<Cutscene> _found = new();
@@ -32,11 +32,18 @@ public sealed class CutsceneCaptionOverlay : TextOverlay
     {
         if (caption.Length == 0) return;
         float d = MathF.Max(0.5f, h / 720f);
-        float size = 26f * d;
-        float width = Paint.TextWidth(caption, size) + 40f * d;
-        var box = new Rectangle((w - width) / 2f, h - 130f * d, width, size + 24f * d);
+        var band = Cutscene.CaptionBand(w, h);
+        float size = 26f * d, pad = 40f * d;
+        float width = Paint.TextWidth(caption, size) + pad;
+        // a long caption is set smaller rather than let out of its band
+        if (width > band.Width && width > pad)
+        {
+            size *= MathF.Max(0.5f, (band.Width - pad) / (width - pad));
+            width = MathF.Min(band.Width, Paint.TextWidth(caption, size) + pad);
+        }
+        var box = new Rectangle(band.X + (band.Width - width) / 2f, band.Y, width, band.Height);
         Raylib.DrawRectangleRounded(box, 0.4f, 8, new Color(0, 0, 0, 170));
-        Paint.TextCentred(caption, new Vector2(w / 2f, box.Y + box.Height / 2f), size, Color.White);
+        Paint.TextCentred(caption, new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), size, Color.White);
     }
 
     private void DrawSkip(int w, int h)

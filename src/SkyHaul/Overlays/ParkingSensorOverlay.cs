@@ -8,7 +8,8 @@ namespace SkyHaul.Overlays;
 
 /// <summary>
 /// The parking sensors' bars above the speedometer: four for the front and four for the rear,
-/// more of them lit and redder as the obstacle on that side comes closer.
+/// more of them lit and redder as the obstacle on that side comes closer. Shown only while
+/// something is in range, so it does not sit over the road for nothing.
 /// </summary>
 internal sealed class ParkingSensorOverlay
 {
@@ -37,7 +38,7 @@ internal sealed class ParkingSensorOverlay
     public void Draw(int width, int height)
     {
         var sensors = _engine.Objects.FindFirstOfType<ParkingSensors>();
-        if (sensors == null || !sensors.active) return;
+        if (sensors == null || !sensors.SomethingNear) return;
         float s = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Of(_engine).InterfaceFactor);
         float y = height - 300f * s;
         Group(width / 2f - 250f * s, y, s, sensors.frontDistance, "FRONT", !sensors.reversing);

@@ -42,6 +42,7 @@ internal sealed class MinimapView
             _camera.clearFlags = CameraClear.SolidColor;
             _camera.backgroundColor = new Color(0.36f, 0.52f, 0.34f);
             _camera.drawShadows = false;
+            _camera.daylight = true; // the map reads as by day in a night level
             _camera.depth = -100f;
             _camera.nearClip = 1f;
         }

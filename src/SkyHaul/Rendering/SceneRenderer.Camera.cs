@@ -37,7 +37,7 @@ partial class SceneRenderer
         bool shadows = cam.drawShadows && _shadowReady;
         _surface = shadows ? _shadowed : _plain;
         _surfaceInstanced = shadows ? _shadowedInstanced : _plainInstanced;
-        FillLighting(settings, camPos, shadows);
+        FillLighting(cam.daylight ? Daylight : settings, camPos, shadows, cam.daylight);
         var beyond = cam.clearFlags == CameraClear.Sky ? settings.skyHorizonColor : cam.backgroundColor;
         _lighting.FarColor = RaylibConvert.Rgb(beyond);
         _lighting.FarFade = limited ? new Vector4(far * FarFadeStart, 1f / (far * (FarFadeEnd - FarFadeStart)), 0f, 0f) : new Vector4(float.MaxValue, 0f, 0f, 0f);
@@ -54,7 +54,7 @@ partial class SceneRenderer
         if (transparent > 0) DrawTransparent(transparent);
 
         DrawParticles(camRot);
-        DrawLines(camPos, cam);
+        DrawLines(camPos, cam, far, vh);
 
         Rlgl.DrawRenderBatchActive();
         BindShadowMap(false);
@@ -151,9 +151,12 @@ partial class SceneRenderer
 
     private static void SetVec3(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
-    private void FillLighting(RenderSettings s, Vector3 camPos, bool shadows)
+    /// <summary>The look of a camera that brings its own light: the defaults' clear day, without fog.</summary>
+    private static readonly RenderSettings Daylight = new() { fog = false };
+
+    private void FillLighting(RenderSettings s, Vector3 camPos, bool shadows, bool ownLight = false)
     {
-        var sun = _world.Sun;
+        var sun = ownLight ? null : _world.Sun;
         if (sun != null)
         {
             _lighting.SunDirection = sun.Direction;
@@ -172,10 +175,11 @@ partial class SceneRenderer
         _lighting.ViewPosition = camPos;
         _lighting.ShadowParams = new Vector4(Math.Clamp(s.shadowStrength, 0f, 1f), 1f / Math.Max(_shadow?.Resolution ?? 1, 1), shadows ? 1f : 0f, 0f);
         _lighting.LightViewProjection = RaylibConvert.ToRaylib(_lightViewProjection);
-        FillLamps(camPos);
+        if (ownLight) _lighting.LampCount = 0;
+        else FillLamps(camPos, MathF.Max(s.lampIntensity, 0f), MathF.Max(s.lampRange, 0f));
     }
 
-    private void FillLamps(Vector3 camPos)
+    private void FillLamps(Vector3 camPos, float brightness, float reach)
     {
         int n = 0;
         var lights = _world.Lights;
@@ -197,8 +201,8 @@ partial class SceneRenderer
             var dir = l.Direction;
             float outer = l.type == LightType.Spot ? MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Rotation.Deg2Rad) : -2f;
             float inner = l.type == LightType.Spot ? MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.35f * Rotation.Deg2Rad) : 1f;
-            _lighting.LampPositions[slot] = new Vector4(pos, l.range);
-            _lighting.LampColors[slot] = new Vector4(RaylibConvert.Rgb(l.color) * l.intensity, outer);
+            _lighting.LampPositions[slot] = new Vector4(pos, l.range * reach);
+            _lighting.LampColors[slot] = new Vector4(RaylibConvert.Rgb(l.color) * l.intensity * brightness, outer);
             _lighting.LampDirections[slot] = new Vector4(dir, inner);
         }
         _lighting.LampCount = n;

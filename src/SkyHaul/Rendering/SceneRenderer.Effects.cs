@@ -53,10 +53,12 @@ partial class SceneRenderer
         static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawLines(Vector3 camPos, SkyHaul.Platform.Rendering.Camera cam)
+    private void DrawLines(Vector3 camPos, SkyHaul.Platform.Rendering.Camera cam, float far, int viewportHeight)
     {
         var lines = _world.Lines;
         if (lines.Count == 0) return;
+        // metres per pixel at one metre away, for the landmarks' least width
+        float perPixel = 2f * MathF.Tan(cam.SafeFieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, viewportHeight) * (viewportHeight / 1080f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(RlQuads);
@@ -68,15 +70,20 @@ partial class SceneRenderer
             if (n < 2 || !cam.DrawsLayer(line.SceneObject.Layer)) continue;
             var c = line.color;
             Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+            float pull = line.keepInView ? PullInside(line, camPos, far * 0.9f) : 1f;
             int segments = line.loop ? n : n - 1;
             for (int i = 0; i < segments; i++)
             {
-                var a = line.WorldPoint(i);
-                var b = line.WorldPoint((i + 1) % n);
+                // a landmark past the far plane is drawn shrunk towards the camera: the same on screen, inside the view
+                var a = camPos + (line.WorldPoint(i) - camPos) * pull;
+                var b = camPos + (line.WorldPoint((i + 1) % n) - camPos) * pull;
                 var along = b - a;
-                var side = Vector3.Cross(along, camPos - (a + b) * 0.5f);
+                var mid = (a + b) * 0.5f;
+                var side = Vector3.Cross(along, camPos - mid);
                 if (side.LengthSquared() < 1e-12f) continue;
-                side = Vector3.Normalize(side) * (line.width * 0.5f);
+                float width = line.width * pull;
+                if (line.keepInView) width = MathF.Max(width, Vector3.Distance(camPos, mid) * perPixel * line.minPixelWidth);
+                side = Vector3.Normalize(side) * (width * 0.5f);
                 Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
                 Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
                 Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
@@ -88,5 +95,13 @@ partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Stats.DrawCalls++;
+    }
+
+    /// <summary>The share of its distance a line is drawn at so that its farthest point lies within <paramref name="reach"/>.</summary>
+    private static float PullInside(SkyHaul.Platform.Rendering.LineRenderer line, Vector3 camPos, float reach)
+    {
+        float farthest = 0f;
+        for (int i = 0; i < line.PositionCount; i++) farthest = MathF.Max(farthest, Vector3.Distance(camPos, line.WorldPoint(i)));
+        return farthest > reach ? reach / farthest : 1f;
     }
 }

@@ -223,9 +223,10 @@ internal sealed unsafe partial class SceneRenderer
         else
         {
             // into the scene's own picture, then back to whatever target was bound (the window or a screenshot)
+            // read the bound target first: making the scene's picture (a new size, such as a screenshot's) unbinds it
+            uint outer = Rlgl.GetActiveFramebuffer();
             var (tw, th) = Quality.SceneSize(width, height);
             var target = SceneTarget(tw, th);
-            uint outer = Rlgl.GetActiveFramebuffer();
             Rlgl.EnableFramebuffer(target.Id);
             Rlgl.Viewport(0, 0, tw, th);
             Rlgl.ClearColor(0, 0, 0, 255);

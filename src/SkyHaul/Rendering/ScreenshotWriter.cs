@@ -46,7 +46,9 @@ internal static unsafe class ScreenshotWriter
                 log.Write($"Screenshot \"{request.FileName}\" could not be written");
                 return null;
             }
-            log.Write($"Screenshot saved: {request.FileName} ({w}x{h})");
+            // a picture of one colour is no picture: say so rather than that it was saved
+            log.Write(blank ? $"Screenshot {request.FileName} ({w}x{h}) came out blank (a single colour)"
+                : $"Screenshot saved: {request.FileName} ({w}x{h})");
             return request.FileName;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

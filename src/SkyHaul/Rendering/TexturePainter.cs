@@ -41,6 +41,7 @@ internal static class TexturePainter
         TextureKind.Wood => Wood(u, v),
         TextureKind.RoofTiles => Roof(u, v),
         TextureKind.Arrows => Arrows(u, v),
+        TextureKind.Beam => Beam(u, v),
         _ => Color.White,
     };
 
@@ -126,6 +127,20 @@ internal static class TexturePainter
         float d = Vector2.Distance(new(u, v), new(0.5f, 0.5f)) * 2f;
         float a = Math.Clamp(1f - d, 0f, 1f);
         return new(1f, 1f, 1f, a * a);
+    }
+
+    private static Color Beam(float u, float v)
+    {
+        float half = 0.18f + 0.32f * v;
+        float across = 1f - SmoothStep(half * 0.55f, half, MathF.Abs(u - 0.5f));
+        float along = SmoothStep(0f, 0.05f, v) * (1f - SmoothStep(0.7f, 1f, v));
+        return new(1f, 1f, 1f, across * along);
+    }
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     private static Color Arrows(float u, float v)

@@ -45,7 +45,7 @@ internal sealed class UiIconAtlas
     }
 
     /// <summary>Draws <paramref name="icon"/> <paramref name="size"/> pixels wide at <paramref name="center"/>; false when it could not be cached.</summary>
-    public bool TryDraw(UiIcon icon, Vector2 center, float size, RlColor ink)
+    public bool TryDraw(UiIcon icon, Vector2 center, float size, RlColor ink, float rotation = 0f)
     {
         int px = (int)MathF.Round(size);
         if (px < 2 || px > MaxIconSize || _failed) return false;
@@ -54,6 +54,13 @@ internal sealed class UiIconAtlas
         {
             if (Rlgl.GetActiveFramebuffer() != 0 || !Render(icon, px, out source)) return false;
             _slots[key] = source;
+        }
+        if (rotation != 0f && float.IsFinite(rotation))
+        {
+            // turned about its centre: the destination is placed by its middle
+            var turned = new Rectangle(MathF.Round(center.X), MathF.Round(center.Y), px, px);
+            Raylib.DrawTexturePro(_target.Texture, source, turned, new Vector2(px * 0.5f, px * 0.5f), rotation, ink);
+            return true;
         }
         var dest = new Rectangle(MathF.Round(center.X - px * 0.5f), MathF.Round(center.Y - px * 0.5f), px, px);
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, ink);

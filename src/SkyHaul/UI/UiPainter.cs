@@ -24,6 +24,8 @@ public sealed class UiPainter
     private readonly UiTextPainter _text;
     private readonly UiIconPainter _icons;
     private readonly UiIconAtlas _iconAtlas;
+    // the opacity of the node being drawn (its fades multiplied)
+    private float _alpha = 1f;
 
     public UiPainter(Engine engine, string fontDirectory)
     {
@@ -46,7 +48,8 @@ public sealed class UiPainter
         for (int i = 0; i < nodes.Length; i++)
         {
             ref readonly var node = ref nodes[i];
-            if (node.Rect.Width <= 0f || node.Rect.Height <= 0f) continue;
+            if (node.Rect.Width <= 0f || node.Rect.Height <= 0f || node.Alpha <= 0f) continue;
+            _alpha = node.Alpha;
             if (node.Selectable is { IsFocused: true }) DrawFocusRing(node.Image, node.Rect, node.Scale);
             if (node.Image != null) DrawImage(node.Image, node.Rect, node.Scale);
             switch (node.Selectable)
@@ -54,8 +57,9 @@ public sealed class UiPainter
                 case Slider slider: DrawSlider(slider, node.Rect, node.Scale); break;
                 case SteeringWheelWidget wheel: DrawWheel(wheel, node.Rect, node.Scale); break;
             }
-            if (node.Text != null) _text.Draw(node.Text, node.Rect, node.Scale);
+            if (node.Text != null) _text.Draw(node.Text, node.Rect, node.Scale, _alpha);
         }
+        _alpha = 1f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -70,7 +74,7 @@ public sealed class UiPainter
     {
         float fill = image.FillAmount;
         if (fill <= 0f) return;
-        var color = UiColors.ToRaylib(image.DisplayColor);
+        var color = Faded(UiColors.ToRaylib(image.DisplayColor));
         bool hasShape = image.shape != ImageShape.Icon;
         if (hasShape && color.A > 0)
         {
@@ -94,9 +98,9 @@ public sealed class UiPainter
         if (image.icon != UiIcon.None)
         {
             float size = MathF.Min(rect.Width, rect.Height) * (hasShape ? Math.Clamp(image.iconScale, 0f, 1f) : 1f);
-            var ink = UiColors.ToRaylib(image.DisplayIconColor);
-            if (!_iconAtlas.TryDraw(image.icon, rect.Center, size, ink))
-                _icons.Draw(image.icon, rect.Center, size, ink, hasShape ? color : IconHole);
+            var ink = Faded(UiColors.ToRaylib(image.DisplayIconColor));
+            if (!_iconAtlas.TryDraw(image.icon, rect.Center, size, ink, image.iconRotation))
+                _icons.Draw(image.icon, rect.Center, size, ink, hasShape ? color : Faded(IconHole));
         }
     }
 
@@ -107,7 +111,7 @@ public sealed class UiPainter
         var ring = new PixelRect(rect.X - pad, rect.Y - pad, rect.Width + pad * 2f, rect.Height + pad * 2f);
         if (image is { shape: ImageShape.Circle }) _shapes.BuildEllipse(ring);
         else _shapes.BuildRoundedRect(ring, (image == null || image.shape == ImageShape.Rect ? 0f : MathF.Max(0f, image.cornerRadius) * scale) + pad);
-        _shapes.Fill(ring.Center, ring, FocusRing);
+        _shapes.Fill(ring.Center, ring, Faded(FocusRing));
     }
 
     private void BuildShape(UiImage image, PixelRect rect, float scale)
@@ -159,11 +163,11 @@ public sealed class UiPainter
         var track = vertical
             ? new PixelRect(c.X - thickness * 0.5f, rect.Y, thickness, rect.Height)
             : new PixelRect(rect.X, c.Y - thickness * 0.5f, rect.Width, thickness);
-        _shapes.Rect(track, thickness * 0.5f, UiColors.ToRaylib(slider.backgroundColor));
+        _shapes.Rect(track, thickness * 0.5f, Faded(UiColors.ToRaylib(slider.backgroundColor)));
 
         var handle = slider.HandleCenter(rect);
         var start = slider.PointAt(rect, 0f);
-        var fillColor = UiColors.ToRaylib(slider.fillColor * slider.CurrentTint);
+        var fillColor = Faded(UiColors.ToRaylib(slider.fillColor * slider.CurrentTint));
         var filled = vertical
             ? new PixelRect(track.X, MathF.Min(start.Y, handle.Y) - r, thickness, MathF.Abs(start.Y - handle.Y) + r)
             : new PixelRect(MathF.Min(start.X, handle.X) - r, track.Y, MathF.Abs(start.X - handle.X) + r, thickness);
@@ -178,8 +182,8 @@ public sealed class UiPainter
         var knobRect = new PixelRect(handle.X - knob, handle.Y - knob + MathF.Max(1.5f, 3f * scale), knob * 2f, knob * 2f);
         _shapes.BuildEllipse(knobRect);
         float knobBlur = MathF.Max(2f, 8f * scale);
-        _shapes.Shadow(knobRect, new RlColor(0, 0, 0, 70), knobBlur, knobRect.Height * 0.5f);
-        _shapes.Disc(handle, knob, UiColors.ToRaylib(slider.handleColor * slider.CurrentTint));
+        _shapes.Shadow(knobRect, Faded(new RlColor(0, 0, 0, 70)), knobBlur, knobRect.Height * 0.5f);
+        _shapes.Disc(handle, knob, Faded(UiColors.ToRaylib(slider.handleColor * slider.CurrentTint)));
         _shapes.Disc(handle, knob * 0.36f, fillColor);
     }
 
@@ -190,9 +194,12 @@ public sealed class UiPainter
         // the wheel is open between its spokes: a soft ring under the rim, not a filled disc
         var under = c + new Vector2(0f, MathF.Max(2f, 5f * scale));
         float rimRadius = size * 0.41f, rimWidth = size * 0.1f;
-        _shapes.Arc(under, rimRadius, rimWidth + MathF.Max(4f, 12f * scale), 0f, 360f, new RlColor(0, 0, 0, 22), roundCaps: false);
-        _shapes.Arc(under, rimRadius, rimWidth + MathF.Max(2f, 5f * scale), 0f, 360f, new RlColor(0, 0, 0, 40), roundCaps: false);
-        var rim = UiColors.ToRaylib(wheel.color * wheel.CurrentTint);
-        _icons.DrawWheel(c, size, wheel.Angle, rim, UiColors.ToRaylib(wheel.accentColor));
+        _shapes.Arc(under, rimRadius, rimWidth + MathF.Max(4f, 12f * scale), 0f, 360f, Faded(new RlColor(0, 0, 0, 22)), roundCaps: false);
+        _shapes.Arc(under, rimRadius, rimWidth + MathF.Max(2f, 5f * scale), 0f, 360f, Faded(new RlColor(0, 0, 0, 40)), roundCaps: false);
+        var rim = Faded(UiColors.ToRaylib(wheel.color * wheel.CurrentTint));
+        _icons.DrawWheel(c, size, wheel.Angle, rim, Faded(UiColors.ToRaylib(wheel.accentColor)));
     }
+
+
+    private RlColor Faded(RlColor c) => _alpha >= 1f ? c : new RlColor(c.R, c.G, c.B, (byte)(c.A * _alpha));
 }

@@ -22,7 +22,7 @@ internal sealed unsafe class UiTextPainter
 
     public UiTextPainter(UiFonts fonts) => _fonts = fonts;
 
-    public void Draw(Text label, PixelRect rect, float scale)
+    public void Draw(Text label, PixelRect rect, float scale, float alpha = 1f)
     {
         string s = label.text;
         if (string.IsNullOrEmpty(s) || label.color.a <= 0f) return;
@@ -55,6 +55,7 @@ internal sealed unsafe class UiTextPainter
         };
 
         var color = UiColors.ToRaylib(label.color);
+        if (alpha < 1f) color.A = (byte)(color.A * Math.Clamp(alpha, 0f, 1f));
         var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.38f));
         float shadowOffset = MathF.Max(1f, MathF.Round(size * 0.06f));
         for (int pass = label.shadow ? 0 : 1; pass < 2; pass++)

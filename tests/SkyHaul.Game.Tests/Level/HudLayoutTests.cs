@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Ads;
+using SkyHaul.Platform.Packages.Cutscenes;
 using SkyHaul.Platform.Packages.Minimap;
 using SkyHaul.Platform.UI;
 
@@ -11,9 +12,10 @@ public class HudLayoutTests
     // items that never show together: the wheel replaces the steering buttons, the reverse hint
     // takes the sign's place, the countdown (timed list) and the hits (parking) belong to different lists,
     // the refill button and gauge show only at a station, long after the engine button and the objective have gone,
-    // the flight controls take the driving controls' places
+    // the flight controls take the driving controls' places, the short objective of the air is never in a parking level
     private static readonly (string, string)[] NeverTogether =
     {
+        ("hud.flightgoal", "hud.hits"),
         ("hud.wheel", "hud.left"), ("hud.wheel", "hud.right"),
         ("hud.sign", "hud.reverseHint"), ("hud.time", "hud.hits"),
         ("hud.engine", "hud.refill"), ("hud.objective", "hud.refill.gauge"),
@@ -77,6 +79,33 @@ public class HudLayoutTests
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);
         var panel = Extent(ui, box);
         Assert.False(LayoutChecks.Overlap(banner, panel), $"banner {LayoutChecks.Show(banner)} and pause panel {LayoutChecks.Show(panel)}");
+    }
+
+    // a cutscene plays over the running level: its caption and its skip button leave every control and key label uncovered
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void CutsceneCaptionAndSkip_CoverNoControl(int width, int height)
+    {
+        var engine = LayoutChecks.StartAt(8);
+        engine.RunSeconds(2.5f);
+        var hud = engine.Objects.FindByContentId("gc/hud")!;
+        for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
+        var ui = LayoutChecks.LayOut(engine, width, height, 1f);
+        var controls = new List<(string Id, PixelRect Rect)>();
+        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+            if (node.Selectable != null && node.Object.ContentId is { } id && id.StartsWith("gc/hud", StringComparison.Ordinal))
+                controls.Add((id, Extent(ui, node.Object)));
+        Assert.NotEmpty(controls);
+        controls.Add(("minimap", engine.Objects.FindFirstOfType<MinimapCamera>()!.FrameRect(width, height)));
+
+        var covered = new List<string>();
+        foreach (var (name, rect) in new[] { ("skip", Cutscene.SkipButton(width, height)), ("caption", Cutscene.CaptionBand(width, height)) })
+            foreach (var (id, r) in controls)
+                if (LayoutChecks.Overlap(rect, r)) covered.Add($"{name} {LayoutChecks.Show(rect)} covers {id} {LayoutChecks.Show(r)}");
+        Assert.True(covered.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", covered));
     }
 
     // an item with its labels and icons

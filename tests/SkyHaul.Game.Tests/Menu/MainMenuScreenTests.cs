@@ -85,7 +85,7 @@ public class MainMenuScreenTests
     }
 
     [Fact]
-    public void FinishedRewardVideo_IsPaidOnce_AndItsMessageGoesAfterFourSeconds()
+    public void FinishedRewardVideo_IsPaidOnce_AndItsMessageGoesAfterFourSecondsOrWithItsScreen()
     {
         var f = new MenuFixture(s => s.SetInt(PrefKeys.Finished, 1));
 
@@ -103,6 +103,10 @@ public class MainMenuScreenTests
         f.Prefs.SetInt(PrefKeys.Finished, 1);
         f.Engine.RunFrames(2);
         Assert.Equal(3000, f.Prefs.GetInt(PrefKeys.Cash));
+        // the thanks stays on the screen it was earned on
+        Assert.True(f.RewardMessage.ActiveSelf);
+        f.Menu.setting_back();
+        Assert.False(f.RewardMessage.ActiveSelf);
     }
 
     [Theory]

@@ -83,4 +83,39 @@ public class GunTests
         r.Engine.RunSeconds(0.2f, Dt);
         Assert.Equal(0, r.Shots());
     }
+
+    // a shot was counted but nothing showed where it went
+    [Theory]
+    [InlineData(25f, 1.2f)]   // a target crate: it is knocked back
+    [InlineData(0f, 6f)]      // a static wall: sparks only
+    public void A_shot_strikes_what_is_in_its_way_with_sparks_and_a_push(float mass, float size)
+    {
+        var r = new Range();
+        var target = new SceneObject(r.Engine, "Target");
+        target.Transform.Position = new Vector3(30f, 10f, 0f);
+        target.AddBehaviour<BoxCollider>().size = new Vector3(size, size, size);
+        RigidBody? body = null;
+        if (mass > 0f)
+        {
+            body = target.AddBehaviour<RigidBody>();
+            body.mass = mass;
+            body.useGravity = false;
+        }
+        r.Space(true);
+        r.Frames(1);
+        var shot = r.Shot();
+        Assert.True(shot.tracer!.ActiveSelf);
+        r.Frames(40);
+
+        Assert.True(shot.Spent);
+        Assert.Same(target, shot.lastHit);
+        Assert.False(shot.tracer.ActiveSelf);
+        Assert.InRange(shot.Transform.Position.X, 30f - size / 2f - 0.5f, 30f - size / 2f + 0.5f);
+        var sparks = new List<Platform.Rendering.ParticleEmitter>();
+        r.Engine.Objects.FindAllOfType(sparks);
+        Assert.Contains(sparks, e => e.SceneObject.Name == "ShotImpact" && e.IsAlive);
+        if (body != null) Assert.True(body.Velocity.X > 1f, $"the crate moves at {body.Velocity}");
+        r.Engine.RunSeconds(3f, Dt);
+        Assert.Equal(0, r.Shots());
+    }
 }

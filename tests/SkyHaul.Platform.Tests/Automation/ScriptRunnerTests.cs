@@ -46,7 +46,7 @@ public class ScriptRunnerTests
     private sealed class Host(Engine engine) : IScriptHost
     {
         public void RunFrame() => engine.Tick(ScriptRunner.FrameTime);
-        public bool Screenshot(string file) => false;
+        public bool Screenshot(string file, int scale) => false;
     }
 
     private static (int Code, string Output) Run(string script, Action<Engine>? arrange = null)

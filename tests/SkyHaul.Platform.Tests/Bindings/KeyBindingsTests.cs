@@ -137,11 +137,43 @@ public class KeyBindingsTests
         Assert.Equal("W / Up", byName["accelerate"].KeysText());
         Assert.Equal("Left Shift / B", byName["handbrake"].KeysText());
         Assert.Equal("M", byName["mirror"].KeysText());
+        Assert.Equal(("W / Up", "S / Down"), (byName["climb"].KeysText(), byName["descend"].KeysText()));
+        Assert.Equal(("Page Up", "Page Down"), (byName["speedUp"].KeysText(), byName["speedDown"].KeysText()));
         // no key or button belongs to two actions
         var keys = actions.SelectMany(a => a.DefaultKeys).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
         var pads = actions.Where(a => a.DefaultPad != null).Select(a => a.DefaultPad).ToList();
         Assert.Equal(pads.Count, pads.Distinct().Count());
+    }
+
+    [Fact]
+    public void AnActionOnAnothersKeys_FollowsTheirBinding_AndHasNoneOfItsOwn()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"controls-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """
+            {"actions": [
+              {"name": "accelerate", "label": "Accelerate", "keys": ["W", "Up"]},
+              {"name": "climb", "label": "Climb", "keysOf": "accelerate"},
+              {"name": "hover", "label": "Hover", "keysOf": "nothing"}
+            ]}
+            """);
+        var log = Log.CreateCapture();
+        var actions = KeyBindings.ReadTable(path, log);
+        File.Delete(path);
+        Assert.Contains("\"nothing\"", Assert.Single(log.Lines));
+
+        var settings = DesktopSettings.InMemory();
+        settings.SetString("bind.climb", "P"); // an old file's own keys for it are not taken
+        var input = new InputState();
+        var bindings = new KeyBindings(actions, input, settings, Log.Null);
+        var climb = bindings.Find("climb")!;
+        Assert.Equal("W / Up", climb.KeysText());
+        Assert.Equal("Climb uses the keys of Accelerate", bindings.Bind(climb, 0, Key.K));
+        Assert.Null(bindings.Bind(bindings.Find("accelerate")!, 0, Key.I));
+        Assert.Equal("I / Up", climb.KeysText());
+        Assert.True(HeldAfter(input, Key.I, Key.W));  // what the flight reads
+        Assert.False(HeldAfter(input, Key.P, Key.W));
+        Assert.Equal("—", bindings.Find("hover")!.KeysText());
     }
 
     private static string ContentRoot()

@@ -47,6 +47,18 @@ public class RenderWorldTests
         Assert.True(World.StaticVersion > version, "static batches must be rebuilt when static scenery goes");
     }
 
+    [Fact]
+    public void Stamped_screenshot_names_differ_within_one_second_and_one_millisecond()
+    {
+        var at = new DateTime(2027, 1, 3, 10, 15, 0, 123);
+        var names = new[]
+        {
+            World.StampedName("skyhaul", at), World.StampedName("skyhaul", at),
+            World.StampedName("skyhaul", at.AddMilliseconds(1)), World.StampedName("skyhaul", at.AddMilliseconds(1)),
+        };
+        Assert.Equal(new[] { "skyhaul-20270103-101500-123.png", "skyhaul-20270103-101500-123-2.png", "skyhaul-20270103-101500-124.png", "skyhaul-20270103-101500-124-2.png" }, names);
+    }
+
     [Theory]
     [InlineData("Pelk.png", 4, "Pelk.png", 4)]
     [InlineData("../../escape.png", 1, "escape.png", 1)]

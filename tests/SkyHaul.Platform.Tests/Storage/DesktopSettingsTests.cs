@@ -92,4 +92,29 @@ public class DesktopSettingsTests
         Assert.Equal(next, settings.GetString("graphics", ""));
         Assert.Equal(next.ToUpperInvariant(), label.text);
     }
+
+    /// <summary>Settings an earlier version kept beside the store move to the config folder once; a file already there wins and the old one is left alone.</summary>
+    [Theory]
+    [InlineData(true, false, true)]   // moved, with a log line
+    [InlineData(true, true, false)]   // already moved: nothing happens
+    [InlineData(false, false, false)] // a fresh home: nothing to move, nothing created
+    public void Settings_left_beside_the_store_move_to_the_config_folder_once(bool old, bool already, bool moves)
+    {
+        using var dir = new TempDirectory();
+        string data = Directory.CreateDirectory(dir.File("data")).FullName;
+        string config = dir.File("config/skyhaul");
+        string oldPath = System.IO.Path.Combine(data, DesktopSettings.FileName);
+        if (old) File.WriteAllText(oldPath, "old");
+        if (already) { Directory.CreateDirectory(config); File.WriteAllText(System.IO.Path.Combine(config, DesktopSettings.FileName), "new"); }
+        var log = Log.CreateCapture();
+
+        string path = DesktopSettings.InConfigFolder(config, oldPath, log);
+
+        Assert.Equal(System.IO.Path.Combine(config, DesktopSettings.FileName), path);
+        Assert.Equal(old && !moves, File.Exists(oldPath));
+        Assert.Equal(old || already, File.Exists(path));
+        if (File.Exists(path)) Assert.Equal(already ? "new" : "old", File.ReadAllText(path));
+        if (moves) Assert.Contains($"Desktop settings moved from {oldPath} to {path}", Assert.Single(log.Lines));
+        else Assert.Empty(log.Lines);
+    }
 }

@@ -22,6 +22,20 @@ public class ButtonTests
         Assert.Equal(new[] { "b.release", "b.click", "second", "third", "frame" }, scene.Journal);
     }
 
+    /// <summary>A click pressed and released between two frames reaches the button as a press held for one frame.</summary>
+    [Fact]
+    public void A_tapped_pointer_clicks_the_button_under_it_once()
+    {
+        var scene = new UiScene();
+        var button = scene.AddButton("b", 0f, 0f);
+        scene.Engine.Input.PointerPosition = scene.Point(0f, 0f);
+        scene.Engine.Input.TapPointer();
+        scene.Engine.RunFrames(3);
+
+        Assert.Equal(new[] { "b.press", "b.release", "b.click" }, scene.Journal);
+        Assert.False(scene.Engine.Input.PointerHeld);
+    }
+
     [Fact]
     public void ReleasedAwayFromTheButton_ReleasesWithoutClick()
     {

@@ -52,13 +52,30 @@ public sealed class Cutscene : Behaviour
         }
     }
 
-    /// <summary>The skip button, bottom right, in window pixels.</summary>
+    /// <summary>
+    /// The skip button in window pixels: at the right edge, below the corner map and above the
+    /// controls, so it covers none of the level's controls or their key labels.
+    /// </summary>
     public static PixelRect SkipButton(float screenWidth, float screenHeight)
     {
         float d = MathF.Max(0.5f, screenHeight / 720f);
         float w = 120f * d, h = 40f * d, margin = 24f * d;
-        return new PixelRect(screenWidth - w - margin, screenHeight - h - margin, w, h);
+        return new PixelRect(screenWidth - w - margin, CaptionRowTop * d, w, h);
     }
+
+    /// <summary>
+    /// Where a caption may be drawn, centred, in window pixels: a row under the top bar and the
+    /// corner map, clear of the skip button, above the driving controls.
+    /// </summary>
+    public static PixelRect CaptionBand(float screenWidth, float screenHeight)
+    {
+        float d = MathF.Max(0.5f, screenHeight / 720f);
+        float side = 160f * d;
+        return new PixelRect(side, (CaptionRowTop - 4f) * d, MathF.Max(0f, screenWidth - 2f * side), 50f * d);
+    }
+
+    // below the corner map (238 px of a 720-line window) with a little room
+    private const float CaptionRowTop = 258f;
 
     /// <summary>Starts from the beginning, activating this object.</summary>
     public void Play()

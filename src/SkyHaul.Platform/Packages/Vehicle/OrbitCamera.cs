@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Platform.Packages.Vehicle;
 
@@ -7,6 +8,10 @@ namespace SkyHaul.Platform.Packages.Vehicle;
 /// Circles a target at <see cref="distance"/>: dragging with the pointer turns it round and up or
 /// down, the wheel moves it nearer or further.
 /// </summary>
+/// <remarks>
+/// It never comes inside the target: the nearest it gets is just outside the box colliders of the
+/// target and its children (a trailer included), and it stays above the target's ground level.
+/// </remarks>
 public sealed class OrbitCamera : Behaviour
 {
     public Transform? target;
@@ -24,7 +29,13 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Height above the target's origin to circle around.</summary>
     public float targetHeight = 1.5f;
 
+    /// <summary>Least height above the target's origin, so the camera never looks up from under the road.</summary>
+    public float groundClearance = 0.6f;
+
     private float _yaw, _pitch = 20f;
+    private Transform? _measured;
+    private float _outside;             // pivot to just outside the target's colliders
+    private readonly List<BoxCollider> _boxes = new();
     private Vector2 _lastPointer;
     private bool _dragging, _placed;
 
@@ -61,11 +72,36 @@ public sealed class OrbitCamera : Behaviour
         }
         else _dragging = false;
         if (input.Wheel != 0f) distance -= input.Wheel * zoomSpeed;
-        distance = Math.Clamp(distance, minDistance, MathF.Max(minDistance, maxDistance));
+        if (!ReferenceEquals(_measured, target)) Measure(target);
+        float nearest = MathF.Max(minDistance, _outside);
+        distance = Math.Clamp(distance, nearest, MathF.Max(nearest, maxDistance));
 
         var centre = target.Position + Rotation.Up * targetHeight;
         var turn = Rotation.Euler(_pitch, _yaw, 0f);
-        Transform.Position = centre - Vector3.Transform(Rotation.Forward, turn) * distance;
+        var place = centre - Vector3.Transform(Rotation.Forward, turn) * distance;
+        place.Y = MathF.Max(place.Y, target.Position.Y + groundClearance);
+        Transform.Position = place;
         Transform.LookAt(centre);
     }
+
+    /// <summary>How far from the pivot the target's colliders reach, whichever way round the camera is.</summary>
+    private void Measure(Transform t)
+    {
+        _measured = t;
+        _boxes.Clear();
+        t.SceneObject.GetBehavioursInChildren(_boxes);
+        var pivot = t.Position + Rotation.Up * targetHeight;
+        float reach = 0f;
+        for (int i = 0; i < _boxes.Count; i++)
+        {
+            var b = _boxes[i];
+            if (b.isTrigger) continue;
+            var centre = b.Transform.TransformPoint(b.center);
+            var half = b.size * 0.5f * b.Transform.LossyScale;
+            reach = MathF.Max(reach, Vector3.Distance(centre, pivot) + half.Length());
+        }
+        _outside = reach > 0f ? reach + OutsideMargin : 0f;
+    }
+
+    private const float OutsideMargin = 0.5f;
 }

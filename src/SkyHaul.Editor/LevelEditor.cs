@@ -14,7 +14,7 @@ namespace SkyHaul.Editor;
 /// <remarks>Positions in operations are "x z" or "x y z"; a yaw in degrees may follow ("x z yaw" with <c>PlaceStart</c>).</remarks>
 public sealed class LevelEditor : Behaviour
 {
-    public const string NewLevelFile = "editor/new_parking.json";
+    public const string NewLevelFile = "editor/new_parking.json", NewRoadLevelFile = "editor/new_road.json";
     public const string DefaultName = "my_level";
 
     // --- working state, for the view and for scripts' expectations -------------------------------
@@ -41,18 +41,31 @@ public sealed class LevelEditor : Behaviour
 
     // --- opening -------------------------------------------------------------------------------------
 
-    /// <summary>A new parking level in the place <paramref name="environment"/> ("supermarket", "warehouse", …).</summary>
-    public void NewLevel(string environment)
+    /// <summary>
+    /// "PLACE [parking|road]": a new level in one of the game's places ("supermarket", "city", …); a
+    /// parking level (the default) is won in a bay, a road level in a zone.
+    /// </summary>
+    public void NewLevel(string what)
     {
+        var words = what.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string environment = words.Length > 0 ? words[0] : "";
+        string kind = words.Length > 1 ? words[1] : "parking";
+        if (words.Length > 2 || kind is not ("parking" or "road")) { Refuse($"a new level is \"PLACE [parking|road]\", not \"{what}\""); return; }
         if (!IsEnvironment(environment))
         {
             Refuse($"'{environment}' is not one of the game's places");
             return;
         }
-        var doc = Read(System.IO.Path.Combine(Engine.ContentRoot, NewLevelFile), NewLevelFile);
+        string file = kind == "road" ? NewRoadLevelFile : NewLevelFile;
+        var doc = Read(System.IO.Path.Combine(Engine.ContentRoot, file), file);
         if (doc == null) return;
-        doc.Find(LevelSession.ControllerId)!["overrides"]!["GameControllerScript.environment"] = environment;
-        Start(doc, DefaultName, $"New parking level in {environment}");
+        if (doc.Find(LevelSession.ControllerId)?["overrides"] is not System.Text.Json.Nodes.JsonObject overrides)
+        {
+            Refuse($"{file} has no controller '{LevelSession.ControllerId}' with overrides");
+            return;
+        }
+        overrides["GameControllerScript.environment"] = environment;
+        Start(doc, DefaultName, $"New {kind} level in {environment}");
     }
 
     /// <summary>A copy of shipped parking level scene <paramref name="scene"/> (12..21); saving writes the player's folder, never the game's content.</summary>

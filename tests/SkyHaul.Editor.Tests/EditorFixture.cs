@@ -18,14 +18,15 @@ internal static class EditorFixture
 
     public static LevelSession Shipped(string scene) => new(LevelDocument.Parse(ShippedText(scene), scene), Palette, scene + "_copy");
 
-    /// <summary>A new parking level in the supermarket car park: start at the aisle's west end facing east, optionally the bay 44 m ahead.</summary>
-    public static LevelSession NewLevel(bool withBay = true)
+    /// <summary>A new level in the supermarket car park: start at the aisle's west end facing east, optionally the bay (or a road level's zone) 44 m ahead.</summary>
+    public static LevelSession NewLevel(bool withBay = true, bool road = false)
     {
-        var doc = LevelDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, LevelEditor.NewLevelFile)), LevelEditor.NewLevelFile);
+        string file = road ? LevelEditor.NewRoadLevelFile : LevelEditor.NewLevelFile;
+        var doc = LevelDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, file)), file);
         doc.Find(LevelSession.ControllerId)!["overrides"]!["GameControllerScript.environment"] = "supermarket";
         var session = new LevelSession(doc, Palette, "test_level");
         Assert.Null(session.PlaceStart(ObjectPose.At(new Vector3(-24f, 0.05f, 27.5f), 90f)));
-        if (withBay) Assert.Null(session.Place("bay", ObjectPose.At(new Vector3(20f, 0f, 27.5f), 90f)));
+        if (withBay) Assert.Null(session.Place(road ? "zone" : "bay", ObjectPose.At(new Vector3(20f, 0f, 27.5f), 90f)));
         return session;
     }
 

@@ -7,10 +7,12 @@ namespace SkyHaul.Editor.Tests;
 /// <summary>The check a level passes before it is saved, with each problem at the object it concerns.</summary>
 public class LevelCheckerTests
 {
-    [Fact]
-    public void ANewLevelWithAStartAndABayInTheOpen_PassesTheCheck()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANewLevelWithAStartAndAGoalInTheOpen_PassesTheCheck(bool road)
     {
-        var s = EditorFixture.NewLevel();
+        var s = EditorFixture.NewLevel(road: road);
         var problems = LevelChecker.Check(s.Document, EditorFixture.ContentRoot, "new.json");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -32,8 +32,18 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Why the last operation did nothing; "" when it worked.</summary>
     public string lastRefusal = "";
 
+    /// <summary>Back was pressed over unsaved changes: a second Back leaves without saving.</summary>
+    public bool leaveAsked;
+    /// <summary>Objects of the level shown in the editor's view (their roots).</summary>
+    public int shownObjects;
+
+    public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
+    private static readonly Vector3 TopViewOffset = new(0f, 60f, -35f);
+    private const float TopViewPitch = 60f;
+
     private LevelSession? _session;
     private LevelPalette? _palette;
+    private LevelPreview? _preview;
     private List<LevelProblem> _problems = new();
 
     public LevelSession? Session => _session;
@@ -178,6 +188,21 @@ public sealed class LevelEditor : Behaviour
         PlayerLevelFile.Play(Engine, savedPath);
     }
 
+    // --- frames ------------------------------------------------------------------------------------
+
+    protected override void Frame()
+    {
+        if (!Engine.Input.BackPressed) return;
+        // an unsaved level is never lost by one key: the first Back asks, the second leaves
+        if (_session is { Stack.IsDirty: true } && !leaveAsked)
+        {
+            leaveAsked = true;
+            Engine.Log.Write(UnsavedQuestion);
+            return;
+        }
+        Engine.Scenes.LoadAsync(0);
+    }
+
     // --- helpers ---------------------------------------------------------------------------------
 
     private void Start(LevelDocument doc, string name, string line)
@@ -239,6 +264,20 @@ public sealed class LevelEditor : Behaviour
         undoCount = _session.Stack.UndoCount;
         redoCount = _session.Stack.RedoCount;
         dirty = _session.Stack.IsDirty;
+        if (dirty == false) leaveAsked = false;
+        ShowLevel();
+    }
+
+    private void ShowLevel()
+    {
+        _preview ??= new LevelPreview(Engine);
+        var doc = _session!.Document;
+        string environment = doc.Find(LevelSession.ControllerId)?["overrides"]?["GameControllerScript.environment"] is System.Text.Json.Nodes.JsonValue v
+                             && v.TryGetValue(out string? env) ? env : "";
+        _preview.Show(doc, environment, _session.StartId, _session.Selected);
+        shownObjects = _preview.ObjectCount;
+        if (Engine.Objects.Find("EditorCamera") is { } camera)
+            camera.Transform.SetPositionAndRotation(LevelPreview.Focus(doc, _session.StartId) + TopViewOffset, Rotation.Euler(TopViewPitch, 0f, 0f));
     }
 
     private string? Folder()

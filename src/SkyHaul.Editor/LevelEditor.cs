@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Editor;
 
@@ -16,6 +17,14 @@ public sealed class LevelEditor : Behaviour
 {
     public const string NewLevelFile = "editor/new_parking.json", NewRoadLevelFile = "editor/new_road.json";
     public const string DefaultName = "my_level";
+
+    // --- content: set in the editor's scene ---------------------------------------------------
+
+    /// <summary>The line along the top: the level, its size, the selection, what undo would take back.</summary>
+    public Text? statusText;
+    /// <summary>The first problem of the last check, on a panel shown only while there is one.</summary>
+    public Text? problemText;
+    public SceneObject? problemPanel;
 
     // --- working state, for the view and for scripts' expectations -------------------------------
 
@@ -150,7 +159,10 @@ public sealed class LevelEditor : Behaviour
         _problems = LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json");
         problemCount = _problems.Count;
         firstProblem = _problems.Count > 0 ? _problems[0].ToString() : "";
+        ShowProblem();
         foreach (var p in _problems) Engine.Log.Write($"Level check: {p}");
+        // the view shows the problem at its object: the ring goes there
+        if (_problems.Count > 0 && _problems[0].ObjectId.Length > 0 && _session.Select(_problems[0].ObjectId) == null) Publish();
         if (_problems.Count == 0) Engine.Log.Write("Level check passed");
         return _problems.Count == 0;
     }
@@ -189,6 +201,8 @@ public sealed class LevelEditor : Behaviour
     }
 
     // --- frames ------------------------------------------------------------------------------------
+
+    protected override void FirstFrame() => ShowProblem();
 
     protected override void Frame()
     {
@@ -253,6 +267,7 @@ public sealed class LevelEditor : Behaviour
     {
         lastRefusal = why;
         Engine.Log.Write($"Editor: {why}");
+        ShowProblem();
     }
 
     private void Publish()
@@ -265,7 +280,19 @@ public sealed class LevelEditor : Behaviour
         redoCount = _session.Stack.RedoCount;
         dirty = _session.Stack.IsDirty;
         if (dirty == false) leaveAsked = false;
+        if (statusText)
+            statusText!.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
+                               $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
+                               (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");
+        ShowProblem();
         ShowLevel();
+    }
+
+    private void ShowProblem()
+    {
+        string shown = lastRefusal.Length > 0 ? lastRefusal : firstProblem;
+        if (problemText) problemText!.text = shown;
+        problemPanel?.SetActive(shown.Length > 0);
     }
 
     private void ShowLevel()

@@ -179,7 +179,7 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         string path = LevelFolder.PathOf(folder, name);
-        try { LevelFolder.Write(path, _session.Document); }
+        try { LevelFolder.Write(path, LevelWriter.Write(_session.Document)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Refuse($"Level not saved: {path} cannot be written: {e.Message}");
@@ -202,7 +202,13 @@ public sealed class LevelEditor : Behaviour
 
     // --- frames ------------------------------------------------------------------------------------
 
-    protected override void FirstFrame() => ShowProblem();
+    protected override void FirstFrame()
+    {
+        ShowProblem();
+        if (LevelFolder.OpenInEditor is not { } asked) return;
+        LevelFolder.OpenInEditor = null;
+        Open(asked);
+    }
 
     protected override void Frame()
     {

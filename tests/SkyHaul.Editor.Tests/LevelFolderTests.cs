@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Storage;
@@ -25,10 +26,10 @@ public class LevelFolderTests
         {
             var s = EditorFixture.NewLevel();
             string path = LevelFolder.PathOf(folder, "mine");
-            LevelFolder.Write(path, s.Document);
+            LevelFolder.Write(path, LevelWriter.Write(s.Document));
             string first = File.ReadAllText(path);
             Assert.Null(s.Place("cone", ObjectPose.At(new Vector3(0f, 0f, 20f))));
-            LevelFolder.Write(path, s.Document);
+            LevelFolder.Write(path, LevelWriter.Write(s.Document));
             Assert.Equal(first, File.ReadAllText(path + ".bak"));
             Assert.Equal(LevelWriter.Write(s.Document), File.ReadAllText(path));
             Assert.Equal(new[] { "mine" }, LevelFolder.List(folder));

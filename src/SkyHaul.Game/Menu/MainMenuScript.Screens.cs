@@ -50,6 +50,7 @@ public sealed partial class MainMenuScript
         MainMenuState.LevelSelectionScreen => levelScreenCanvas,
         MainMenuState.VehicleSelectionScreen => vehicleSelectionCanvas,
         MainMenuState.LoadingScreen => loadingScrenCanvas,
+        MainMenuState.MyLevelsScreen => myLevelsCanvas,
         _ => null,
     };
 }

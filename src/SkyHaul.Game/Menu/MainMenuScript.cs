@@ -33,6 +33,8 @@ public sealed partial class MainMenuScript : Behaviour
     public SceneObject settingsScreenCanvas;
     public SceneObject ModeSelectionCanvas;
     public SceneObject levelScreenCanvas;
+    /// <summary>The player's own levels (<see cref="MyLevelsScreen"/>).</summary>
+    public SceneObject? myLevelsCanvas;
     public SceneObject vehicleSelectionCanvas;
     public SceneObject loadingScrenCanvas;
     /// <summary>Switched off by the Back key in the garage.</summary>
@@ -95,6 +97,7 @@ public sealed partial class MainMenuScript : Behaviour
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.LevelSelectionScreen:
+            case MainMenuState.MyLevelsScreen:
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.VehicleSelectionScreen:

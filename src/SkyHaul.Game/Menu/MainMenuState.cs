@@ -9,4 +9,5 @@ public enum MainMenuState
     LevelSelectionScreen = 3,
     VehicleSelectionScreen = 4,
     LoadingScreen = 5,
+    MyLevelsScreen = 6,
 }

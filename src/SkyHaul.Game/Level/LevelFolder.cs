@@ -1,7 +1,7 @@
 using System.Text;
 using SkyHaul.Platform.Storage;
 
-namespace SkyHaul.Editor;
+namespace SkyHaul.Game.Level;
 
 /// <summary>
 /// The player's levels: <c>levels/&lt;name&gt;.json</c> beside the save file, written crash-safe like
@@ -12,6 +12,12 @@ public static class LevelFolder
 {
     public const string FolderName = "levels";
     public const int MaxNameLength = 40;
+
+    /// <summary>
+    /// The level MY LEVELS asked the editor to open, handed over across the scene load; the editor
+    /// takes it (and clears it) when it starts.
+    /// </summary>
+    public static string? OpenInEditor { get; set; }
 
     /// <summary>The folder beside <paramref name="prefsPath"/>; null for a store kept in memory.</summary>
     public static string? Of(string? prefsPath) => prefsPath == null ? null : SideFile.Beside(prefsPath, FolderName);
@@ -28,13 +34,13 @@ public static class LevelFolder
 
     public static string PathOf(string folder, string name) => Path.Combine(folder, name + ".json");
 
-    /// <summary>Writes the level; the old file (if any) is kept as <c>.bak</c>.</summary>
+    /// <summary>Writes a level file's text; the old file (if any) is kept as <c>.bak</c>.</summary>
     /// <exception cref="IOException">The folder or file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file cannot be written.</exception>
-    public static void Write(string path, LevelDocument document)
+    public static void Write(string path, string json)
     {
         AtomicFile.RemoveStaleTemps(path);
-        AtomicFile.Write(path, Encoding.UTF8.GetBytes(LevelWriter.Write(document)));
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(json));
     }
 
     /// <summary>The names of the levels in <paramref name="folder"/>, sorted.</summary>

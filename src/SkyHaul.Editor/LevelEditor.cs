@@ -286,8 +286,8 @@ public sealed class LevelEditor : Behaviour
         redoCount = _session.Stack.RedoCount;
         dirty = _session.Stack.IsDirty;
         if (dirty == false) leaveAsked = false;
-        if (statusText)
-            statusText!.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
+        if (statusText.Exists())
+            statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
                                $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
                                (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");
         ShowProblem();
@@ -297,8 +297,8 @@ public sealed class LevelEditor : Behaviour
     private void ShowProblem()
     {
         string shown = lastRefusal.Length > 0 ? lastRefusal : firstProblem;
-        if (problemText) problemText!.text = shown;
-        problemPanel?.SetActive(shown.Length > 0);
+        if (problemText.Exists()) problemText.text = shown;
+        if (problemPanel.Exists()) problemPanel.SetActive(shown.Length > 0);
     }
 
     private void ShowLevel()

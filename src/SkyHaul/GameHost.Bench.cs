@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SkyHaul.Graphics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Rendering;
 using SkyHaul.Window;
@@ -12,6 +13,8 @@ partial class GameHost
     internal static GameHost ForBench(Engine engine, LaunchOptions options, GameWindow window) => new(engine, options, window);
 
     internal SceneRenderer Renderer => _renderer;
+
+    internal GraphicsControl Graphics => _graphics;
 
     /// <summary>One frame at a fixed 60 frames per second, as a script would run it.</summary>
     internal void BenchFrame() => Frame(1f / 60f, feedDevices: false);

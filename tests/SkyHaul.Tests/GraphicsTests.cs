@@ -1,6 +1,7 @@
 using SkyHaul.Graphics;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Storage;
+using SkyHaul.Rendering;
 
 namespace SkyHaul.Tests;
 
@@ -61,8 +62,23 @@ public class GraphicsTests
         Assert.True(low.DrawDistance < medium.DrawDistance && medium.DrawDistance < high.DrawDistance);
         Assert.True(low.SmallObjectRatio > medium.SmallObjectRatio && medium.SmallObjectRatio > high.SmallObjectRatio);
         Assert.Equal((0, false, true), (low.ShadowMapSize, low.Antialias, high.Antialias));
+        Assert.Equal((true, false, false), (low.VertexLighting, medium.VertexLighting, high.VertexLighting));
         Assert.Equal((640, 360), low.SceneSize(1280, 720));
         Assert.Equal((1, 1), low.SceneSize(1, 1));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0b01)]       // under the first lamp
+    [InlineData(10.5f, 1f, 0b01)]    // only its edge inside the range
+    [InlineData(11.5f, 1f, 0b00)]    // wholly beyond: no lamp is evaluated for it
+    [InlineData(97f, 1f, 0b10)]      // the second lamp's pool
+    [InlineData(50f, 60f, 0b11)]     // a large merged batch reaches both
+    public void ASurface_GetsOnlyTheLampsThatReachIt(float x, float radius, int expected)
+    {
+        var frame = new FrameLighting { LampCount = 2 };
+        frame.LampPositions[0] = new System.Numerics.Vector4(0f, 0f, 0f, 10f);
+        frame.LampPositions[1] = new System.Numerics.Vector4(100f, 0f, 0f, 5f);
+        Assert.Equal(expected, frame.Reaching(new System.Numerics.Vector3(x, 0f, 0f), radius));
     }
 
     /// <summary>Feeds <paramref name="seconds"/> of frames of <paramref name="ms"/> each; the presets Auto went to, in order.</summary>
@@ -81,7 +97,19 @@ public class GraphicsTests
         Assert.Equal(GraphicsPreset.Medium, auto.Current);
         Assert.Empty(Run(auto, 30f, AutoQuality.HoldSeconds - 0.5f)); // the first seconds only measure
         Assert.Equal(new[] { GraphicsPreset.Low }, Run(auto, 30f, AutoQuality.HoldSeconds)); // one step, then held
-        Assert.Empty(Run(auto, 30f, 20f)); // nothing below Low
+        Assert.Empty(Run(auto, 30f, 20f)); // Low holds 30 fps: nothing below it
+    }
+
+    [Fact]
+    public void Auto_GoesBelowLow_OnlyWhenLowCannotHoldThirtyFps_WithinTenSeconds()
+    {
+        var auto = new AutoQuality();
+        Assert.Equal(new[] { GraphicsPreset.Low, GraphicsPreset.Low }, Run(auto, 45f, 10f));
+        Assert.Equal(RenderQuality.Floor, auto.Quality);
+        Assert.True(RenderQuality.Floor.RenderScale < RenderQuality.For(GraphicsPreset.Low).RenderScale);
+        Assert.Empty(Run(auto, 45f, 20f)); // nothing below the floor
+        Assert.Equal(new[] { GraphicsPreset.Low }, Run(auto, 5f, AutoQuality.HoldSeconds)); // room again: back to Low
+        Assert.Equal(RenderQuality.For(GraphicsPreset.Low), auto.Quality);
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         var video = Ads.Video;
         if (!video.IsReady())
         {
-            NoAdAvailable?.SetActive(true);
+            if (NoAdAvailable.Exists()) NoAdAvailable.SetActive(true);
             Invoke(nameof(DisableMessage), NoAdMessageSeconds);
             return false;
         }
@@ -119,7 +119,7 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     private void DisableMessage()
     {
-        NoAdAvailable?.SetActive(false);
+        if (NoAdAvailable.Exists()) NoAdAvailable.SetActive(false);
     }
 
     private HouseAdService Ads => _ads ??= HouseAdService.For(Engine);

@@ -100,7 +100,7 @@ public abstract class Singleton<T> : SingletonBehaviour where T : Singleton<T>
             {
                 name = prefab.Name;
                 var spawned = engine.Templates.Exists(name) ? engine.Templates.Spawn(name, Vector3.Zero, Quaternion.Identity) : null;
-                if (spawned == null)
+                if (!spawned.Exists())
                 {
                     // reported, not thrown: the caller gets no instance and the next request tries again
                     engine.Log.Write("Could not find Prefab \"" + name + "\" on Resources for Singleton of type \""
@@ -116,7 +116,7 @@ public abstract class Singleton<T> : SingletonBehaviour where T : Singleton<T>
             }
             created.Name = name;
             // the spawned copy's own wake-up may already have recorded it
-            if (Alive(slot._instance) == null)
+            if (!Alive(slot._instance).Exists())
                 slot._instance = created.GetBehaviour<T>() ?? (T)created.AddBehaviour(typeof(T));
         }
         slot.Instantiated = true;
@@ -129,5 +129,5 @@ public abstract class Singleton<T> : SingletonBehaviour where T : Singleton<T>
         duplicate.Engine.Destroy(duplicate.SceneObject);
     }
 
-    private static T? Alive(T? instance) => instance is not null && !instance.IsDestroyed ? instance : null;
+    private static T? Alive(T? instance) => instance.Exists() && !instance.IsDestroyed ? instance : null;
 }

@@ -1,4 +1,5 @@
 using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Ads;
 
 namespace SkyHaul.Game.Ads;
@@ -53,7 +54,7 @@ public sealed class menu_ads : Singleton<menu_ads>
         prefs.SetString(PrefKeys.Banner, NetworkBannerId ?? "");
         run.displayedOnce = false;
 
-        if (!run.instance)
+        if (!run.instance.Exists())
         {
             run.instance = GetBehaviour<AdsManager>();
             if (!string.IsNullOrEmpty(VideoAdsId) && VideoAdsId.Length > ShortestVideoId && ads.Video.IsSupported)

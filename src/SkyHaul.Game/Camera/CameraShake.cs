@@ -43,10 +43,10 @@ public class CameraShake : Behaviour
     {
         checking = false;
         Shaking = false;
-        if (scoreDeduction)
+        if (scoreDeduction.Exists())
         {
-            var rect = scoreDeduction!.GetBehaviour<UiRect>();
-            if (rect) _deductionStart = rect!.anchoredPosition;
+            var rect = scoreDeduction.GetBehaviour<UiRect>();
+            if (rect.Exists()) _deductionStart = rect.anchoredPosition;
             _deductionStartPosition = scoreDeduction.Transform.LocalPosition;
         }
     }
@@ -62,7 +62,7 @@ public class CameraShake : Behaviour
 
     protected override void LateFrame()
     {
-        if (checking && scoreDeduction) RiseDeduction(DeductionRise * Time.DeltaTime);
+        if (checking && scoreDeduction.Exists()) RiseDeduction(DeductionRise * Time.DeltaTime);
 
         if (ShakeIntensity > 0f)
         {
@@ -85,9 +85,9 @@ public class CameraShake : Behaviour
     /// </summary>
     public void scoreDeductionOn()
     {
-        if (!scoreDeduction) return;
+        if (!scoreDeduction.Exists()) return;
         ResetDeduction();
-        scoreDeduction!.SetActive(true);
+        scoreDeduction.SetActive(true);
         checking = true;
         CancelInvoke(nameof(scoreDeductionoff));
         Invoke(nameof(scoreDeductionoff), DeductionSeconds);
@@ -97,15 +97,15 @@ public class CameraShake : Behaviour
     public void scoreDeductionoff()
     {
         checking = false;
-        if (!scoreDeduction) return;
-        scoreDeduction!.SetActive(false);
+        if (!scoreDeduction.Exists()) return;
+        scoreDeduction.SetActive(false);
         ResetDeduction();
     }
 
     private void ResetDeduction()
     {
         var rect = scoreDeduction!.GetBehaviour<UiRect>();
-        if (rect) rect!.anchoredPosition = _deductionStart;
+        if (rect.Exists()) rect.anchoredPosition = _deductionStart;
         else scoreDeduction.Transform.LocalPosition = _deductionStartPosition;
     }
 
@@ -113,7 +113,7 @@ public class CameraShake : Behaviour
     private void RiseDeduction(float amount)
     {
         var rect = scoreDeduction!.GetBehaviour<UiRect>();
-        if (rect) rect!.anchoredPosition += new Vector2(0f, amount);
+        if (rect.Exists()) rect.anchoredPosition += new Vector2(0f, amount);
         else scoreDeduction.Transform.Translate(new Vector3(0f, amount, 0f));
     }
 

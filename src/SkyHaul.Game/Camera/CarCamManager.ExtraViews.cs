@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
 
 namespace SkyHaul.Game.Camera;
@@ -18,7 +19,7 @@ public partial class CarCamManager
         int next = cameraChangeCount switch
         {
             CockpitView => OrbitView,
-            OrbitView => fixedCamScript ? FixedCameraView : ChaseView,
+            OrbitView => fixedCamScript.Exists() ? FixedCameraView : ChaseView,
             FixedCameraView => ChaseView,
             _ => CockpitView,
         };

@@ -46,8 +46,8 @@ public partial class CarCamManager : Behaviour
         carCamera = GetBehaviour<ChaseCamera>();
         orbitScript = GetBehaviour<OrbitCamera>();
         _camera = GetBehaviour<RenderCamera>();
-        if (_camera) _detachedNearClip = _camera!.nearClip;
-        if (mainFixedCamera) fixedCamScript = mainFixedCamera!.GetBehaviour<FixedCameraSystem>();
+        if (_camera.Exists()) _detachedNearClip = _camera.nearClip;
+        if (mainFixedCamera.Exists()) fixedCamScript = mainFixedCamera.GetBehaviour<FixedCameraSystem>();
     }
 
     protected override void Frame()
@@ -60,9 +60,9 @@ public partial class CarCamManager : Behaviour
     {
         cameraChangeCount++;
         if (cameraChangeCount == 2) cameraChangeCount = 0;
-        if (!target) return;
+        if (!target.Exists()) return;
 
-        WireTarget(target!);
+        WireTarget(target);
         switch (cameraChangeCount)
         {
             case 0:
@@ -98,31 +98,31 @@ public partial class CarCamManager : Behaviour
                 activateDashboard = false;
                 return;
         }
-        if (fixedCamScript) fixedCamScript!.tracking = cameraChangeCount == 5;
+        if (fixedCamScript.Exists()) fixedCamScript.tracking = cameraChangeCount == 5;
     }
 
     private void WireTarget(SceneObject vehicle)
     {
         var settings = vehicle.GetBehaviour<VehicleCameraSettings>();
-        if (settings)
+        if (settings.Exists())
         {
-            dist = settings!.distance;
+            dist = settings.distance;
             height = settings.height;
         }
-        if (carCamera)
+        if (carCamera.Exists())
         {
-            carCamera!.target = vehicle.Transform;
+            carCamera.target = vehicle.Transform;
             carCamera.distance = dist;
             carCamera.height = height;
         }
-        if (orbitScript)
+        if (orbitScript.Exists())
         {
-            orbitScript!.target = vehicle.Transform;
+            orbitScript.target = vehicle.Transform;
             orbitScript.distance = dist;
         }
         cockpitCamera = vehicle.GetBehaviourInChildren<CockpitCameraMarker>(includeInactive: true);
         wheelCamera = vehicle.GetBehaviourInChildren<WheelCameraMarker>(includeInactive: true);
-        if (fixedCamScript) fixedCamScript!.target = vehicle.Transform;
+        if (fixedCamScript.Exists()) fixedCamScript.target = vehicle.Transform;
     }
 
     private void Apply(string logLine, bool orbit, bool chase)
@@ -135,31 +135,31 @@ public partial class CarCamManager : Behaviour
 
     private static void SetEnabled(Behaviour? b, bool on)
     {
-        if (b) b!.Enabled = on;
+        if (b.Exists()) b.Enabled = on;
     }
 
     private void Detach()
     {
         Transform.SetParent(null, keepWorldPose: true);
-        if (_camera) _camera!.nearClip = _detachedNearClip;
+        if (_camera.Exists()) _camera.nearClip = _detachedNearClip;
     }
 
     /// <summary>Parents the camera to the target at the marker's local pose.</summary>
     private void Mount(Behaviour? marker)
     {
-        if (!marker || !target)
+        if (!marker.Exists() || !target.Exists())
         {
             // a vehicle without this marker keeps the camera where it is rather than inside the truck's origin
-            Engine.Log.Write($"'{(target ? target!.Name : "none")}' has no marker for this view; the camera stays put");
+            Engine.Log.Write($"'{(target.Exists() ? target.Name : "none")}' has no marker for this view; the camera stays put");
             return;
         }
-        Transform.SetParent(target!.Transform, keepWorldPose: true);
-        var pose = marker!.Transform;
+        Transform.SetParent(target.Transform, keepWorldPose: true);
+        var pose = marker.Transform;
         Transform.LocalPosition = pose.LocalPosition;
         Transform.LocalRotation = pose.LocalRotation;
-        if (_camera)
+        if (_camera.Exists())
         {
-            _camera!.fieldOfView = OnBoardFieldOfView;
+            _camera.fieldOfView = OnBoardFieldOfView;
             _camera.nearClip = OnBoardNearClip;
         }
     }

@@ -14,8 +14,8 @@ public class CopyCameraProps : Behaviour
     // late, so the main camera has already been placed this frame
     protected override void LateFrame()
     {
-        if (!MainCam || !thisCam) return;
-        thisCam!.fieldOfView = MainCam!.fieldOfView;
+        if (!MainCam.Exists() || !thisCam.Exists()) return;
+        thisCam.fieldOfView = MainCam.fieldOfView;
         Transform.Rotation = MainCam.Transform.Rotation;
         Transform.Position = MainCam.Transform.Position;
     }

@@ -20,8 +20,8 @@ public class DashboardInputs : Behaviour
     // the vehicle package knows nothing of the game, so the readings are fetched from this side
     protected override void LateFrame()
     {
-        if (!_vehicle) return;
-        RPM = _vehicle!.Rpm;
+        if (!_vehicle.Exists()) return;
+        RPM = _vehicle.Rpm;
         KMH = _vehicle.SpeedKmh;
         Gear = _vehicle.Gear;
     }

@@ -52,7 +52,7 @@ public class PhotoMode : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
     protected override void Frame()
@@ -69,7 +69,7 @@ public class PhotoMode : Behaviour
             if (input.PhysicalWentDown(Key.Digit0 + i)) SetSize(i);
         if (input.PhysicalWentDown(ShootKey)) TakePhoto();
         _view.Update(input, Engine.Time.UnscaledDeltaTime);
-        if (_viewObject) _view.Apply(_viewObject!.Transform);
+        if (_viewObject.Exists()) _view.Apply(_viewObject.Transform);
     }
 
     protected override void OnDisabled() => Close();
@@ -81,10 +81,10 @@ public class PhotoMode : Behaviour
         var gm = gameManager;
         var world = RenderWorld.Of(Engine);
         var camera = world.MainCamera;
-        if (camera == null) return;
-        if (gm)
+        if (!camera.Exists()) return;
+        if (gm.Exists())
         {
-            var state = gm!.currentState;
+            var state = gm.currentState;
             if (state != GameControllerScript.GameState.isGamePlay && state != GameControllerScript.GameState.isPause) return;
             _fromPlay = state == GameControllerScript.GameState.isGamePlay;
         }
@@ -97,7 +97,7 @@ public class PhotoMode : Behaviour
             Time.TimeScale = 0f;
         }
 
-        var truck = gm && gm!.playerRef ? gm.playerRef!.Transform : null;
+        var truck = gm.Exists() && gm.playerRef.Exists() ? gm.playerRef.Transform : null;
         if (truck != null) _view.Begin(truck.Position, truck.EulerAngles.Y);
         else _view.Begin(camera.Transform.Position + camera.Transform.Forward * 10f, camera.Transform.EulerAngles.Y);
 
@@ -129,14 +129,14 @@ public class PhotoMode : Behaviour
         var world = RenderWorld.Of(Engine);
         world.InterfaceHidden = false;
         world.ViewHint = null;
-        for (int i = 0; i < _hidden.Count; i++) if (_hidden[i]) _hidden[i].SetActive(true);
+        for (int i = 0; i < _hidden.Count; i++) if (_hidden[i].Exists()) _hidden[i].SetActive(true);
         _hidden.Clear();
-        if (_levelCamera) _levelCamera!.Enabled = true;
+        if (_levelCamera.Exists()) _levelCamera.Enabled = true;
         _levelCamera = null;
-        if (_viewObject) Engine.Destroy(_viewObject);
+        if (_viewObject.Exists()) Engine.Destroy(_viewObject);
         _viewObject = null;
         // back to play, unless something paused the level meanwhile (the window lost the focus): the pause owns the clock then
-        bool paused = gameManager && gameManager!.currentState != GameControllerScript.GameState.isGamePlay;
+        bool paused = gameManager.Exists() && gameManager.currentState != GameControllerScript.GameState.isGamePlay;
         if (_fromPlay && !paused)
         {
             Time.TimeScale = 1f;

@@ -29,8 +29,8 @@ public class RearView : Behaviour
     public bool mirrorOn;
     public RenderTexture MirrorPicture { get; private set; } = null!;
     public RenderTexture ReversePicture { get; private set; } = null!;
-    public bool MirrorShown => mirrorOn && _mirror != null && _mirror.IsActiveAndEnabled && !ReverseShown;
-    public bool ReverseShown => _reverse != null && _reverse.IsActiveAndEnabled;
+    public bool MirrorShown => mirrorOn && _mirror.Exists() && _mirror.IsActiveAndEnabled && !ReverseShown;
+    public bool ReverseShown => _reverse.Exists() && _reverse.IsActiveAndEnabled;
 
     private Platform.Rendering.Camera? _mirror, _reverse;
     private readonly LineRenderer[] _guides = new LineRenderer[Bands * 2];
@@ -51,8 +51,8 @@ public class RearView : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        mirrorOn = mirrorInParking && gameManager && gameManager!.isParkingLevel;
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        mirrorOn = mirrorInParking && gameManager.Exists() && gameManager.isParkingLevel;
         _mirror = MakeCamera("RearMirrorCamera", MirrorPicture, 30f, ~(1 << GuideLayer));
         _reverse = MakeCamera("ReverseCamera", ReversePicture, 75f, -1);
         for (int i = 0; i < _guides.Length; i++)
@@ -67,8 +67,8 @@ public class RearView : Behaviour
         }
         ShowGuides(false);
         // the chase view keeps the guide lines out of its picture
-        var main = gameManager && gameManager!.cameraObj ? gameManager.cameraObj!.GetBehaviour<Platform.Rendering.Camera>() : null;
-        if (main != null) main.cullingMask &= ~(1 << GuideLayer);
+        var main = gameManager.Exists() && gameManager.cameraObj.Exists() ? gameManager.cameraObj.GetBehaviour<Platform.Rendering.Camera>() : null;
+        if (main.Exists()) main.cullingMask &= ~(1 << GuideLayer);
     }
 
     private Platform.Rendering.Camera MakeCamera(string name, RenderTexture picture, float fov, int mask)
@@ -95,22 +95,22 @@ public class RearView : Behaviour
         if (Engine.Input.WentDown(Platform.Input.Key.M) && Playing()) ToggleMirror();
     }
 
-    private bool Playing() => gameManager && gameManager!.currentState is GameControllerScript.GameState.isGamePlay or GameControllerScript.GameState.isWaitForStart;
+    private bool Playing() => gameManager.Exists() && gameManager.currentState is GameControllerScript.GameState.isGamePlay or GameControllerScript.GameState.isWaitForStart;
 
     protected override void LateFrame()
     {
-        var truck = gameManager ? gameManager!.playerRef : null;
+        var truck = gameManager.Exists() ? gameManager.playerRef : null;
         if (truck != _truck) Measure(truck);
-        bool live = truck && Playing();
-        bool reversing = live && _vehicle != null && _vehicle.IsReversing;
-        if (_mirror != null) _mirror.Enabled = live && mirrorOn && !reversing;
-        if (_reverse != null) _reverse.Enabled = reversing;
+        bool live = truck.Exists() && Playing();
+        bool reversing = live && _vehicle.Exists() && _vehicle.IsReversing;
+        if (_mirror.Exists()) _mirror.Enabled = live && mirrorOn && !reversing;
+        if (_reverse.Exists()) _reverse.Enabled = reversing;
         ShowGuides(reversing);
         if (!live) return;
         var t = truck!.Transform;
         var rot = t.Rotation;
         var back = Platform.Core.Rotation.AngleAxis(180f, Platform.Core.Rotation.Up);
-        if (_mirror != null && _mirror.Enabled)
+        if (_mirror.Exists() && _mirror.Enabled)
             _mirror.Transform.SetPositionAndRotation(t.TransformPoint(new Vector3(0f, _roofY + 1.8f, _cabZ)),
                 rot * back * Platform.Core.Rotation.AngleAxis(4f, Platform.Core.Rotation.Right));
         if (reversing)
@@ -124,10 +124,10 @@ public class RearView : Behaviour
     private void Measure(SceneObject? truck)
     {
         _truck = truck;
-        _vehicle = truck ? truck!.GetBehaviour<VehicleController>() : null;
-        if (!truck) return;
+        _vehicle = truck.Exists() ? truck.GetBehaviour<VehicleController>() : null;
+        if (!truck.Exists()) return;
         var wheels = new List<WheelCollider>();
-        truck!.GetBehavioursInChildren(wheels, includeInactive: true);
+        truck.GetBehavioursInChildren(wheels, includeInactive: true);
         if (wheels.Count == 0) return;
         float front = float.MinValue, rear = float.MaxValue, width = 0f, ground = 0f;
         foreach (var w in wheels)
@@ -186,6 +186,6 @@ public class RearView : Behaviour
     private void ShowGuides(bool shown)
     {
         for (int i = 0; i < _guides.Length; i++)
-            if (_guides[i] != null && _guides[i].SceneObject.ActiveSelf != shown) _guides[i].SceneObject.SetActive(shown);
+            if (_guides[i].Exists() && _guides[i].SceneObject.ActiveSelf != shown) _guides[i].SceneObject.SetActive(shown);
     }
 }

@@ -18,7 +18,7 @@ public class RotateGlow : Behaviour
     protected override void FirstFrame()
     {
         var renderer = GetBehaviour<MeshRenderer>();
-        mat = renderer ? renderer!.material : null;
+        mat = renderer.Exists() ? renderer.material : null;
         rate = Vector2.One;
         val = Vector2.Zero;
     }

@@ -20,9 +20,9 @@ public abstract class SceneTrigger : Behaviour
     protected void FireSceneActions()
     {
         if (isObjectsToEnable)
-            for (int i = 0; i < objectsToEnable.Count; i++) objectsToEnable[i]?.SetActive(true);
+            for (int i = 0; i < objectsToEnable.Count; i++) if (objectsToEnable[i].Exists()) objectsToEnable[i].SetActive(true);
         if (isObjectsToDisable)
-            for (int i = 0; i < objectsToDisable.Count; i++) objectsToDisable[i]?.SetActive(false);
+            for (int i = 0; i < objectsToDisable.Count; i++) if (objectsToDisable[i].Exists()) objectsToDisable[i].SetActive(false);
         if (isToCallEvent) eventToCall.Invoke();
     }
 }

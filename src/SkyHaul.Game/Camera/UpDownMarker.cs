@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Animations;
 
 namespace SkyHaul.Game.Camera;
@@ -10,7 +11,7 @@ internal static class UpDownMarker
 
     public static void Start(Animation? animation)
     {
-        if (animation == null || !animation.Play(Clip)) return;
+        if (!animation.Exists() || !animation.Play(Clip)) return;
         var state = animation[Clip];
         if (state != null) state.speed = Speed;
     }

@@ -13,16 +13,16 @@ public class buildingCamera : Behaviour
     protected override void FirstFrame()
     {
         var camera = Engine.Objects.Find(CarCamManager.MainCameraName, includeInactive: true);
-        camerap = camera ? camera!.GetBehaviour<CarCamManager>() : null;
+        camerap = camera.Exists() ? camera.GetBehaviour<CarCamManager>() : null;
     }
 
     protected override void TriggerEntered(Collider other)
     {
         if (other.SceneObject.Tag != Tags.Player) return;
         Engine.Log.Write("collision with cube");
-        if (camerap)
+        if (camerap.Exists())
         {
-            camerap!.cameraChangeCount = 1;
+            camerap.cameraChangeCount = 1;
             camerap.ChangeCamera();
         }
         Engine.Destroy(SceneObject);

@@ -12,6 +12,6 @@ public class effect_activate : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag == Tags.Player) leaves?.SetActive(true);
+        if (other.SceneObject.Tag == Tags.Player) if (leaves.Exists()) leaves.SetActive(true);
     }
 }

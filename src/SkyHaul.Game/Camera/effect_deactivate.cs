@@ -12,6 +12,6 @@ public class effect_deactivate : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag == Tags.Player) snow?.SetActive(false);
+        if (other.SceneObject.Tag == Tags.Player) if (snow.Exists()) snow.SetActive(false);
     }
 }

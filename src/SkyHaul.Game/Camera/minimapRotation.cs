@@ -24,8 +24,8 @@ public class minimapRotation : Behaviour
     internal void player()
     {
         var found = Engine.Objects.FindWithTag(Tags.Player);
-        if (!found) return;
-        playerTransform = found!.Transform;
+        if (!found.Exists()) return;
+        playerTransform = found.Transform;
         Engine.Log.Write($"minimap follows {playerTransform.SceneObject.Name}");
         followPlayerMini(playerTransform);
     }

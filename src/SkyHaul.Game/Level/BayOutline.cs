@@ -31,14 +31,14 @@ public class BayOutline : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!gameManager || !gameManager!.isParkingLevel) return;
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists() || !gameManager.isParkingLevel) return;
         _zone = Engine.Objects.FindFirstOfType<FinalDestination>();
-        if (_zone == null) return;
+        if (!_zone.Exists()) return;
         var marks = new List<MeshRenderer>();
         _zone.SceneObject.GetBehavioursInChildren(marks, includeInactive: true);
         var mark = marks.Find(m => m.mesh == MeshKind.Plane);
-        if (mark == null) return;
+        if (!mark.Exists()) return;
         var local = mark.Transform.LocalPosition;
         _centre = new Vector2(local.X + mark.center.X, local.Z + mark.center.Z);
         _half = new Vector2(mark.size.X, mark.size.Z) * 0.5f;
@@ -59,20 +59,20 @@ public class BayOutline : Behaviour
 
     protected override void Frame()
     {
-        if (_line == null || !_line || _zone == null || !_zone) return;
+        if (!_line.Exists() || !_zone.Exists()) return;
         var truck = gameManager!.playerRef;
         if (truck != _truck)
         {
             _truck = truck;
             _wheels.Clear();
-            _vehicle = truck ? truck!.GetBehaviour<VehicleController>() : null;
-            if (truck) truck!.GetBehavioursInChildren(_wheels, includeInactive: false);
+            _vehicle = truck.Exists() ? truck.GetBehaviour<VehicleController>() : null;
+            if (truck.Exists()) truck.GetBehavioursInChildren(_wheels, includeInactive: false);
         }
-        truckInside = truck && _wheels.Count > 0 && Standing() && RightWayRound(truck!) && WheelsInside();
+        truckInside = truck.Exists() && _wheels.Count > 0 && Standing() && RightWayRound(truck) && WheelsInside();
         _line.color = truckInside ? inside : outside;
     }
 
-    private bool Standing() => _vehicle == null || _vehicle.SpeedKmh <= standingKmh;
+    private bool Standing() => !_vehicle.Exists() || _vehicle.SpeedKmh <= standingKmh;
 
     private bool RightWayRound(SceneObject truck) =>
         FinalDestination.AngleBetween(_zone!.Transform.Forward, truck.Transform.Forward) < FinalDestination.ReverseAngleLimit;

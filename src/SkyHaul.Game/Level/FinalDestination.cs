@@ -41,14 +41,14 @@ public class FinalDestination : SceneTrigger
         reached = false;
         startTimer = false;
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (parkingSign)
-            _signImage = parkingSign!.GetBehaviour<Image>() ?? parkingSign.GetBehaviourInChildren<Image>(includeInactive: true);
+        if (parkingSign.Exists())
+            _signImage = parkingSign.GetBehaviour<Image>() ?? parkingSign.GetBehaviourInChildren<Image>(includeInactive: true);
     }
 
     private void StartCountdown()
     {
         startTimer = true;
-        parkingSign?.SetActive(true);
+        if (parkingSign.Exists()) parkingSign.SetActive(true);
         disableJumpCubes();
     }
 
@@ -68,7 +68,7 @@ public class FinalDestination : SceneTrigger
             StartCountdown();
             return;
         }
-        if (reverseParkingImage && !reverseParkingImage!.ActiveSelf) reverseParkingImage.SetActive(true);
+        if (reverseParkingImage.Exists() && !reverseParkingImage.ActiveSelf) reverseParkingImage.SetActive(true);
     }
 
     protected override void Frame()
@@ -82,10 +82,10 @@ public class FinalDestination : SceneTrigger
 
     private void Complete()
     {
-        if (isLevelClearToCall && gameManager) gameManager!.LevelClear();
+        if (isLevelClearToCall && gameManager.Exists()) gameManager.LevelClear();
         startTimer = false;
         reached = true;
-        parkingSign?.SetActive(false);
+        if (parkingSign.Exists()) parkingSign.SetActive(false);
         FireSceneActions();
         Engine.Destroy(SceneObject);
     }
@@ -96,7 +96,7 @@ public class FinalDestination : SceneTrigger
         bool wasCounting = startTimer;
         startTimer = false;
         timer = 0f;
-        parkingSign?.SetActive(false);
+        if (parkingSign.Exists()) parkingSign.SetActive(false);
         if (wasCounting) enableJumpCubes();
         SetFill(0f);
         Engine.Log.Write("out of collision radius");
@@ -104,17 +104,17 @@ public class FinalDestination : SceneTrigger
 
     internal void disableJumpCubes()
     {
-        for (int i = 0; i < upDownCubes.Count; i++) upDownCubes[i]?.SetActive(false);
+        for (int i = 0; i < upDownCubes.Count; i++) if (upDownCubes[i].Exists()) upDownCubes[i].SetActive(false);
     }
 
     internal void enableJumpCubes()
     {
-        for (int i = 0; i < upDownCubes.Count; i++) upDownCubes[i]?.SetActive(true);
+        for (int i = 0; i < upDownCubes.Count; i++) if (upDownCubes[i].Exists()) upDownCubes[i].SetActive(true);
     }
 
     private void SetFill(float fill)
     {
-        if (_signImage) _signImage!.fillAmount = fill;
+        if (_signImage.Exists()) _signImage.fillAmount = fill;
         imageFillAmount = fill;
     }
 

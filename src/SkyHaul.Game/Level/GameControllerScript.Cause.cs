@@ -1,3 +1,5 @@
+using SkyHaul.Platform.Core;
+
 namespace SkyHaul.Game.Level;
 
 // The cause of a lost level, named by the behaviour that loses it, and the time label shown
@@ -31,15 +33,15 @@ public partial class GameControllerScript
     // the outcome panel shows the time itself; the countdown pill would only peek out above it
     private void ShowGameOverCause()
     {
-        timePanel?.SetActive(false);
-        if (!gameOverCauseText) return;
-        gameOverCauseText!.text = CauseText(gameOverCause);
+        if (timePanel.Exists()) timePanel.SetActive(false);
+        if (!gameOverCauseText.Exists()) return;
+        gameOverCauseText.text = CauseText(gameOverCause);
         gameOverCauseText.SceneObject.SetActive(gameOverCause != GameOverCause.Unknown);
     }
 
     // the countdown label reads the limit from the start, not 00:00 until the first tick
     private void ShowTimeLimit()
     {
-        if (gameTime) gameTime!.text = TimeLabels.Get((int)(presentLevelTimer / 60f), (int)(presentLevelTimer % 60f));
+        if (gameTime.Exists()) gameTime.text = TimeLabels.Get((int)(presentLevelTimer / 60f), (int)(presentLevelTimer % 60f));
     }
 }

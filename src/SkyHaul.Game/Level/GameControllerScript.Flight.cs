@@ -1,3 +1,5 @@
+using SkyHaul.Platform.Core;
+
 namespace SkyHaul.Game.Level;
 
 // The level's side of the flight: the flight controls stand in for the driving controls while the truck flies.
@@ -9,6 +11,6 @@ public partial class GameControllerScript
     /// </summary>
     private void ShowFlightControlsIfFlying()
     {
-        if (flyingController is IFlightModeView flight && flyingController && flight.InFlyMode) flight.flyModeUI();
+        if (flyingController is IFlightModeView flight && flyingController.Exists() && flight.InFlyMode) flight.flyModeUI();
     }
 }

@@ -1,4 +1,5 @@
 using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 
 namespace SkyHaul.Game.Level;
@@ -23,18 +24,18 @@ public partial class GameControllerScript
         // the first level is the player's first minutes: no banner at its end
         if (scene != SceneNumbers.FirstRoadLevel) RequestBanner(PrefKeys.AdClear);
         if (HasInternet(Engine) && Array.IndexOf(ScenesThatAskForRating, scene) >= 0 && prefs.GetInt(PrefKeys.GameRated) == 0)
-            RateUsPanel?.SetActive(true);
+            if (RateUsPanel.Exists()) RateUsPanel.SetActive(true);
         StopDriving();
-        if (bgMusic)
+        if (bgMusic.Exists())
         {
-            bgMusic!.clip = winningSound;
+            bgMusic.clip = winningSound;
             bgMusic.loop = false;
             bgMusic.Play();
         }
         prefs.SetInt(PrefKeys.Stars, prefs.GetInt(PrefKeys.Stars) + LevelProgress.StarsPerClear);
         prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + LevelProgress.ScoreForClear(scene, gameScore));
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
-        timePanel?.SetActive(false);
+        if (timePanel.Exists()) timePanel.SetActive(false);
         ShowPanel(levelClearDialogue, levelClearTime,
             prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : UnlimitedTimeText, levelClearScore);
         LevelProgress.RecordClear(prefs, prefs.GetInt(PrefKeys.Mode), scene);
@@ -43,9 +44,9 @@ public partial class GameControllerScript
     private void EnterGameOver()
     {
         StopDriving();
-        if (bgMusic)
+        if (bgMusic.Exists())
         {
-            bgMusic!.clip = null;
+            bgMusic.clip = null;
             bgMusic.Stop(); // a source keeps playing the clip it started with
         }
         RequestBanner(PrefKeys.AdGameOver);
@@ -61,7 +62,7 @@ public partial class GameControllerScript
             LeaveByPanel(action);
             return;
         }
-        loadingPanel?.SetActive(true);
+        if (loadingPanel.Exists()) loadingPanel.SetActive(true);
         int scene = Engine.Scenes.CurrentIndex;
         if (scene != SceneNumbers.LastRoadLevel && scene != SceneNumbers.LastParkingLevel)
         {
@@ -81,6 +82,6 @@ public partial class GameControllerScript
     {
         Links.For(Engine).Open(storePageAddress);
         Engine.Prefs.SetInt(PrefKeys.GameRated, 1);
-        RateUsPanel?.SetActive(false);
+        if (RateUsPanel.Exists()) RateUsPanel.SetActive(false);
     }
 }

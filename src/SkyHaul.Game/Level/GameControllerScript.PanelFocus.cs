@@ -14,7 +14,7 @@ public partial class GameControllerScript
 
     private void AddPanelFocus()
     {
-        if (GetBehaviour<MenuFocus>() != null) return;
+        if (GetBehaviour<MenuFocus>().Exists()) return;
         _helpPanel = Engine.Objects.FindFirstOfType<HelpPanel>(includeInactive: true);
         _photoMode = Engine.Objects.FindFirstOfType<Camera.PhotoMode>(includeInactive: true);
         var focus = SceneObject.AddBehaviour<MenuFocus>();
@@ -28,10 +28,10 @@ public partial class GameControllerScript
     private void FocusStoredControlChoice()
     {
         var focus = GetBehaviour<MenuFocus>();
-        if (focus == null || !controlDialogue) return;
+        if (!focus.Exists() || !controlDialogue.Exists()) return;
         int stored = Engine.Prefs.GetInt(PrefKeys.SelectedControls);
         var buttons = new List<Button>();
-        controlDialogue!.GetBehavioursInChildren(buttons);
+        controlDialogue.GetBehavioursInChildren(buttons);
         foreach (var button in buttons)
             for (int i = 0; i < button.onClick.Count; i++)
                 if (button.onClick.GetOperation(i) == nameof(selectControls) && ArgumentIs(button.onClick.GetArgument(i), stored))
@@ -46,7 +46,7 @@ public partial class GameControllerScript
     private void DropControlChoiceFocus()
     {
         var focus = GetBehaviour<MenuFocus>();
-        if (focus != null && !focus.Used) focus.Focus(null);
+        if (focus.Exists() && !focus.Used) focus.Focus(null);
     }
 
     private static bool ArgumentIs(object? argument, int value) => argument switch
@@ -62,10 +62,10 @@ public partial class GameControllerScript
 
     private bool PanelShown() =>
         Shown(controlDialogue) || Shown(pauseDialogue) || Shown(levelClearDialogue)
-        || Shown(gameOverDialogue) || (_helpPanel && _helpPanel!.IsOpen);
+        || Shown(gameOverDialogue) || (_helpPanel.Exists() && _helpPanel.IsOpen);
 
     // Escape in photo mode (or the frame it closed) goes back to the pause panel, not past it
-    private bool PhotoModeTakesBack() => _photoMode && _photoMode!.TakesBack;
+    private bool PhotoModeTakesBack() => _photoMode.Exists() && _photoMode.TakesBack;
 
-    private static bool Shown(SceneObject? panel) => panel && panel!.ActiveInHierarchy;
+    private static bool Shown(SceneObject? panel) => panel.Exists() && panel.ActiveInHierarchy;
 }

@@ -26,12 +26,12 @@ public partial class GameControllerScript
         switch (state)
         {
             case GameState.isControlSelection:
-                controlDialogue?.SetActive(false);
+                if (controlDialogue.Exists()) controlDialogue.SetActive(false);
                 DropControlChoiceFocus();
                 break;
             case GameState.isPause:
                 Time.TimeScale = 1f;
-                pauseDialogue?.SetActive(false);
+                if (pauseDialogue.Exists()) pauseDialogue.SetActive(false);
                 // the pause muted the level; the sound setting says whether it comes back
                 if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
                 RectangleBannerAd_aa.InstanceIn(Engine)?.HideBanner();
@@ -46,7 +46,7 @@ public partial class GameControllerScript
             case GameState.isControlSelection:
                 if (activateControlSelectionPanel)
                 {
-                    controlDialogue?.SetActive(true);
+                    if (controlDialogue.Exists()) controlDialogue.SetActive(true);
                     FocusStoredControlChoice();
                 }
                 break;
@@ -73,13 +73,13 @@ public partial class GameControllerScript
     private void EnterWaitForStart()
     {
         SetControlsActive(true);
-        if (cameraObj && playerRef)
+        if (cameraObj.Exists() && playerRef.Exists())
         {
             FollowWithChaseCamera();
-            var switcher = cameraObj!.GetBehaviour<CarCamManager>();
-            if (switcher)
+            var switcher = cameraObj.GetBehaviour<CarCamManager>();
+            if (switcher.Exists())
             {
-                switcher!.target = playerRef;
+                switcher.target = playerRef;
                 switcher.ChangeCamera();
             }
         }
@@ -90,17 +90,17 @@ public partial class GameControllerScript
     private void StartDriving()
     {
         var vehicle = PlayerVehicle();
-        if (vehicle != null)
+        if (vehicle.Exists())
         {
             vehicle.SetMobileButtons(ButtonOf(DriveButton.Accelerator), ButtonOf(DriveButton.Brake),
                 ButtonOf(DriveButton.SteerLeft), ButtonOf(DriveButton.SteerRight), ButtonOf(DriveButton.Handbrake));
             vehicle.StartEngine();
             vehicle.MobileInputSetup();
         }
-        engineButton?.SetActive(false);
-        if (isCutsceneToPlay && cutsceneAtStart)
+        if (engineButton.Exists()) engineButton.SetActive(false);
+        if (isCutsceneToPlay && cutsceneAtStart.Exists())
         {
-            cutsceneAtStart!.SceneObject.SetActive(true);
+            cutsceneAtStart.SceneObject.SetActive(true);
             cutsceneAtStart.Play();
         }
     }
@@ -109,7 +109,7 @@ public partial class GameControllerScript
     {
         RequestBanner(PrefKeys.AdPause);
         SetControlsActive(false);
-        if (flyingController is IFlightModeView flight && flyingController && flight.InFlyMode) flight.flyModeUI();
+        if (flyingController is IFlightModeView flight && flyingController.Exists() && flight.InFlyMode) flight.flyModeUI();
         Time.TimeScale = 0f;
         AudioSystem.Of(Engine).GlobalVolume = 0f;
         ShowPanel(pauseDialogue, pauseGameTime, levelTime, pauseScore);
@@ -132,8 +132,8 @@ public partial class GameControllerScript
 
     private void ShowPanel(SceneObject? panel, Text? timeText, string time, Text? scoreText)
     {
-        panel?.SetActive(true);
-        if (timeText) timeText!.text = time;
-        if (scoreText) scoreText!.text = StoredScoreText();
+        if (panel.Exists()) panel.SetActive(true);
+        if (timeText.Exists()) timeText.text = time;
+        if (scoreText.Exists()) scoreText.text = StoredScoreText();
     }
 }

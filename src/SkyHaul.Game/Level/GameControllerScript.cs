@@ -94,7 +94,7 @@ public partial class GameControllerScript : Behaviour
     protected override void Created()
     {
         if (isEnvironmentToLoad) Engine.Scenes.LoadAdditive(environment);
-        if (isCutsceneToPlay && cutsceneAtStart) cutsceneAtStart!.Stop();
+        if (isCutsceneToPlay && cutsceneAtStart.Exists()) cutsceneAtStart.Stop();
     }
 
     protected override void FirstFrame()
@@ -105,15 +105,15 @@ public partial class GameControllerScript : Behaviour
         if (prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
         Time.TimeScale = 1f;
         Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);
-        if (bgMusic)
+        if (bgMusic.Exists())
         {
-            if (prefs.GetInt(PrefKeys.Music) == 1) bgMusic!.Stop();
-            else bgMusic!.Play();
+            if (prefs.GetInt(PrefKeys.Music) == 1) bgMusic.Stop();
+            else bgMusic.Play();
         }
         int scene = Engine.Scenes.CurrentIndex;
         if (prefs.GetInt(PrefKeys.Mode) == GameModes.Pro && HasTimeLimit(scene))
         {
-            timePanel?.SetActive(true);
+            if (timePanel.Exists()) timePanel.SetActive(true);
             presentLevelTimer = gameTimer[scene];
             TimeLabels.Warm((int)presentLevelTimer);
             ShowTimeLimit();
@@ -121,10 +121,10 @@ public partial class GameControllerScript : Behaviour
         }
         else
         {
-            timePanel?.SetActive(false);
+            if (timePanel.Exists()) timePanel.SetActive(false);
         }
         instPlayer(prefs.GetInt(PrefKeys.SelectedVehicle));
-        if (isParkingLevel && hitsRemainingText) hitsRemainingText!.text = FormatNumber(collisionChances);
+        if (isParkingLevel && hitsRemainingText.Exists()) hitsRemainingText.text = FormatNumber(collisionChances);
     }
 
     private bool HasTimeLimit(int scene)
@@ -150,22 +150,22 @@ public partial class GameControllerScript : Behaviour
         var pose = instPoint != null ? instPoint : Transform;
         playerRef = Engine.Templates.Spawn(truckArray[index], pose.Position, pose.Rotation);
         playerLights = playerRef?.GetBehaviour<LightController>();
-        if (minimap) minimap!.followTarget = playerRef?.Transform;
-        cameraObj?.SetActive(true);
+        if (minimap.Exists()) minimap.followTarget = playerRef?.Transform;
+        if (cameraObj.Exists()) cameraObj.SetActive(true);
         FollowWithChaseCamera();
     }
 
     /// <summary>Points the chase camera at the truck, so the first view already frames it.</summary>
     private void FollowWithChaseCamera()
     {
-        if (!cameraObj || !playerRef) return;
-        var chase = cameraObj!.GetBehaviour<ChaseCamera>();
-        if (!chase) return;
-        chase!.target = playerRef!.Transform;
+        if (!cameraObj.Exists() || !playerRef.Exists()) return;
+        var chase = cameraObj.GetBehaviour<ChaseCamera>();
+        if (!chase.Exists()) return;
+        chase.target = playerRef.Transform;
         chase.targetBody = playerRef.GetBehaviour<RigidBody>();
         var settings = playerRef.GetBehaviour<VehicleCameraSettings>();
-        if (!settings) return;
-        chase.distance = settings!.distance;
+        if (!settings.Exists()) return;
+        chase.distance = settings.distance;
         chase.height = settings.height;
     }
 
@@ -215,12 +215,12 @@ public partial class GameControllerScript : Behaviour
     private void ApplyControlType()
     {
         var vehicle = PlayerVehicle();
-        if (vehicle == null) return;
+        if (!vehicle.Exists()) return;
         vehicle.useTiltSteering = typeOfControl == (int)ControlType.Tilt;
         vehicle.useSteeringWheel = typeOfControl == (int)ControlType.SteeringWheel;
     }
 
-    private VehicleController? PlayerVehicle() => playerRef ? playerRef!.GetBehaviour<VehicleController>() : null;
+    private VehicleController? PlayerVehicle() => playerRef.Exists() ? playerRef.GetBehaviour<VehicleController>() : null;
 
     public void toggleEngine()
     {
@@ -229,11 +229,11 @@ public partial class GameControllerScript : Behaviour
     }
 
     private VehicleButton? ButtonOf(DriveButton entry) =>
-        (int)entry < controls.Count && controls[(int)entry] ? controls[(int)entry].GetBehaviour<VehicleButton>() : null;
+        (int)entry < controls.Count && controls[(int)entry].Exists() ? controls[(int)entry].GetBehaviour<VehicleButton>() : null;
 
     private void SetControlsActive(bool active)
     {
-        for (int i = 0; i < controls.Count; i++) controls[i]?.SetActive(active);
+        for (int i = 0; i < controls.Count; i++) if (controls[i].Exists()) controls[i].SetActive(active);
     }
 
     // --- pause ---------------------------------------------------------------------------------
@@ -268,7 +268,7 @@ public partial class GameControllerScript : Behaviour
     internal void UpdateTime()
     {
         if (currentState != GameState.isGamePlay) return;
-        if (gameTime) gameTime!.text = levelTime;
+        if (gameTime.Exists()) gameTime.text = levelTime;
         if (presentLevelTimer > 0f) presentLevelTimer -= 1f;
         else gameOver(GameOverCause.TimeUp);
     }
@@ -280,14 +280,14 @@ public partial class GameControllerScript : Behaviour
             Engine.Log.Write("Wrong entry in playSound");
             return;
         }
-        if (!playerLights) return;
+        if (!playerLights.Exists()) return;
         switch ((LevelSound)soundToPlay)
         {
-            case LevelSound.Reverse: playerLights!.playReverseSound(); break;
-            case LevelSound.Brake: playerLights!.playBrakeSound(); break;
-            case LevelSound.Wiper: playerLights!.playWiperSound(); break;
-            case LevelSound.Horn: playerLights!.playHornSound(); break;
-            case LevelSound.RadioChatter: playerLights!.playRadioChatter(); break;
+            case LevelSound.Reverse: playerLights.playReverseSound(); break;
+            case LevelSound.Brake: playerLights.playBrakeSound(); break;
+            case LevelSound.Wiper: playerLights.playWiperSound(); break;
+            case LevelSound.Horn: playerLights.playHornSound(); break;
+            case LevelSound.RadioChatter: playerLights.playRadioChatter(); break;
         }
     }
 
@@ -310,14 +310,14 @@ public partial class GameControllerScript : Behaviour
 
     private void LoadBehindPanel(int scene)
     {
-        loadingPanel?.SetActive(true);
+        if (loadingPanel.Exists()) loadingPanel.SetActive(true);
         HideLoadingIfFailed(Engine.Scenes.LoadAsync(scene));
     }
 
     // a scene that is not there yet leaves the level's panel usable rather than behind a loading panel that never ends
     private void HideLoadingIfFailed(SceneLoadOperation load)
     {
-        if (load.Failed) loadingPanel?.SetActive(false);
+        if (load.Failed) if (loadingPanel.Exists()) loadingPanel.SetActive(false);
     }
 
     private string StoredScoreText() => Engine.Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture);

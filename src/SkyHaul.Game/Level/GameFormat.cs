@@ -14,15 +14,15 @@ public class GameFormat : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!acesser) return;
+        if (!acesser.Exists()) return;
         switch (GFNum)
         {
-            case 3: acesser!.descriptorAddress = racing; return;
-            case 2: acesser!.descriptorAddress = simulation; return;
-            case 1: acesser!.descriptorAddress = action; return;
+            case 3: acesser.descriptorAddress = racing; return;
+            case 2: acesser.descriptorAddress = simulation; return;
+            case 1: acesser.descriptorAddress = action; return;
         }
         GFNum = Engine.Random.Next(1, 4);
-        acesser!.descriptorAddress = GFNum switch { 1 => action, 2 => simulation, _ => racing };
+        acesser.descriptorAddress = GFNum switch { 1 => action, 2 => simulation, _ => racing };
         acesser.Enabled = true;
     }
 }

@@ -27,29 +27,29 @@ public class GoalBeacon : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         goal = LevelObjective.FindGoal(Engine, goal);
-        if (glow) _glowColor = glow!.color;
-        if (core) _coreColor = core!.color;
+        if (glow.Exists()) _glowColor = glow.color;
+        if (core.Exists()) _coreColor = core.color;
     }
 
     protected override void LateFrame()
     {
-        bool shown = gameManager && gameManager!.isFlyingLevel && goal != null && !goal.SceneObject.IsDestroyed &&
+        bool shown = gameManager.Exists() && gameManager.isFlyingLevel && goal != null && !goal.SceneObject.IsDestroyed &&
                      gameManager.currentState is not (GameControllerScript.GameState.isLevelClear or GameControllerScript.GameState.isGameOver);
-        if (column && column!.ActiveSelf != shown) column.SetActive(shown);
+        if (column.Exists() && column.ActiveSelf != shown) column.SetActive(shown);
         if (!shown) return;
         var at = goal!.Position;
         Transform.Position = at;
         var truck = gameManager!.playerRef;
         float share = 1f;
-        if (truck)
+        if (truck.Exists())
         {
-            var d = truck!.Transform.Position - at;
+            var d = truck.Transform.Position - at;
             d.Y = 0f;
             share = Math.Clamp((d.Length() - DimWithin) / (FullBeyond - DimWithin), DimmestShare, 1f);
         }
-        if (glow) glow!.color = _glowColor with { a = _glowColor.a * share };
-        if (core) core!.color = _coreColor with { a = _coreColor.a * share };
+        if (glow.Exists()) glow.color = _glowColor with { a = _glowColor.a * share };
+        if (core.Exists()) core.color = _coreColor with { a = _coreColor.a * share };
     }
 }

@@ -17,8 +17,8 @@ public sealed class HeadlightsAtStart : Behaviour
     public void lightsOn()
     {
         var lights = Engine.Objects.FindFirstOfType<GameControllerScript>()?.playerLights;
-        if (!lights) return;
-        if (!lights!.isLightOn) lights.frontLightsToggle();
+        if (!lights.Exists()) return;
+        if (!lights.isLightOn) lights.frontLightsToggle();
         lights.showLightPools();
     }
 }

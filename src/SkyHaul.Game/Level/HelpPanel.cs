@@ -21,11 +21,11 @@ public class HelpPanel : Behaviour
     public LevelObjective? objective;
     public string fallbackGoal = "Reach the green zone and stop inside it.";
 
-    public bool IsOpen => panel && panel!.ActiveSelf;
+    public bool IsOpen => panel.Exists() && panel.ActiveSelf;
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
     protected override void Frame()
@@ -39,20 +39,20 @@ public class HelpPanel : Behaviour
 
     public void Open()
     {
-        if (!panel) return;
+        if (!panel.Exists()) return;
         var gm = gameManager;
-        if (gm && gm!.currentState == GameControllerScript.GameState.isGamePlay) gm.pauseGame();
+        if (gm.Exists() && gm.currentState == GameControllerScript.GameState.isGamePlay) gm.pauseGame();
         Fill();
-        panel!.SetActive(true);
+        panel.SetActive(true);
     }
 
     public void Close() => panel?.SetActive(false);
 
     private void Fill()
     {
-        string goal = objective && !string.IsNullOrWhiteSpace(objective!.objective) ? objective.objective : fallbackGoal;
-        if (gameManager && gameManager!.isParkingLevel && objective == null) goal = "Park inside the marked bay without hitting anything.";
-        if (goalText) goalText!.text = "GOAL: " + goal;
+        string goal = objective.Exists() && !string.IsNullOrWhiteSpace(objective.objective) ? objective.objective : fallbackGoal;
+        if (gameManager.Exists() && gameManager.isParkingLevel && !objective.Exists()) goal = "Park inside the marked bay without hitting anything.";
+        if (goalText.Exists()) goalText.text = "GOAL: " + goal;
         var bindings = KeyBindings.Of(Engine);
         if (bindings == null) return;
         var left = new StringBuilder();
@@ -63,7 +63,7 @@ public class HelpPanel : Behaviour
             var a = bindings.Actions[i];
             (i < half ? left : right).Append(a.Label).Append(":  ").Append(a.KeysText()).Append('\n');
         }
-        if (leftColumn) leftColumn!.text = left.ToString().TrimEnd();
-        if (rightColumn) rightColumn!.text = right.ToString().TrimEnd();
+        if (leftColumn.Exists()) leftColumn.text = left.ToString().TrimEnd();
+        if (rightColumn.Exists()) rightColumn.text = right.ToString().TrimEnd();
     }
 }

@@ -45,7 +45,7 @@ public class HudKeyLabels : Behaviour
         if (_bindings == null) return;
         foreach (var label in labels)
         {
-            if (!label.text) continue;
+            if (!label.text.Exists()) continue;
             var action = _bindings.Find(label.action);
             if (action == null) continue; // not in the table: the badge keeps its printed default
             string keys = action.ShortKeysText();
@@ -55,7 +55,7 @@ public class HudKeyLabels : Behaviour
                 string first = KeyNames.Short(action.BoundKeys[0]), second = KeyNames.Short(and.BoundKeys[0]);
                 keys = first.Length == 0 || second.Length == 0 ? first + second : first + " / " + second;
             }
-            label.text!.text = keys.Length == 0 ? "—" : label.prefix + keys;
+            label.text.text = keys.Length == 0 ? "—" : label.prefix + keys;
         }
     }
 }

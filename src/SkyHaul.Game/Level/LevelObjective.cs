@@ -27,21 +27,21 @@ public class LevelObjective : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!minimap && gameManager) minimap = gameManager!.minimap;
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!minimap.Exists() && gameManager.Exists()) minimap = gameManager.minimap;
         destination = FindGoal(Engine, destination);
-        if (minimap && destination != null && minimap!.objective == null) minimap.objective = destination;
+        if (minimap.Exists() && destination != null && minimap.objective == null) minimap.objective = destination;
 
         string inFlight = string.IsNullOrWhiteSpace(flightObjective) ? objective : flightObjective;
-        if (flightLabel) flightLabel!.text = inFlight;
-        flightLine?.SetActive(false);
+        if (flightLabel.Exists()) flightLabel.text = inFlight;
+        if (flightLine.Exists()) flightLine.SetActive(false);
         if (string.IsNullOrWhiteSpace(inFlight)) flightLine = null;
         if (string.IsNullOrWhiteSpace(objective))
         {
             SceneObject.SetActive(false);
             return;
         }
-        if (label) label!.text = objective;
+        if (label.Exists()) label.text = objective;
     }
 
     /// <summary>The level's goal: the destination set on the objective, else the level's first destination zone.</summary>
@@ -56,12 +56,12 @@ public class LevelObjective : Behaviour
     /// <summary>Shows or hides the short in-flight line (the flight readout calls it as the flight starts and ends).</summary>
     public void ShowInFlight(bool shown)
     {
-        if (flightLine && flightLine!.ActiveSelf != shown) flightLine.SetActive(shown);
+        if (flightLine.Exists() && flightLine.ActiveSelf != shown) flightLine.SetActive(shown);
     }
 
     protected override void Frame()
     {
-        if (gameManager && gameManager!.currentState > GameControllerScript.GameState.isWaitForStart)
+        if (gameManager.Exists() && gameManager.currentState > GameControllerScript.GameState.isWaitForStart)
             SceneObject.SetActive(false);
     }
 }

@@ -26,14 +26,14 @@ public class LevelRecordKeeper : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
     protected override void Frame()
     {
         var gm = gameManager;
-        if (!gm) return;
-        if (gm!.currentState == GameControllerScript.GameState.isGamePlay) playSeconds += Time.DeltaTime;
+        if (!gm.Exists()) return;
+        if (gm.currentState == GameControllerScript.GameState.isGamePlay) playSeconds += Time.DeltaTime;
         else if (gm.currentState == GameControllerScript.GameState.isLevelClear && !recorded) RecordClear(gm);
     }
 
@@ -51,9 +51,9 @@ public class LevelRecordKeeper : Behaviour
         Engine.Log.Write($"Level {scene} cleared in {LevelRecords.FormatTime(centiseconds)} with truck {truck}: " +
                          $"{(medal == Medal.None ? "no" : Medals.Caption(medal).ToLowerInvariant())} medal{(outcome.NewBestTime ? ", new best time" : "")}");
         Show(medal, outcome, centiseconds);
-        if (notSavedText)
+        if (notSavedText.Exists())
         {
-            notSavedText!.text = records.NotSaved ? notSavedMessage : "";
+            notSavedText.text = records.NotSaved ? notSavedMessage : "";
             notSavedText.SceneObject.SetActive(records.NotSaved);
         }
     }
@@ -62,26 +62,26 @@ public class LevelRecordKeeper : Behaviour
     {
         if (gm.isParkingLevel || SceneNumbers.IsParkingLevel(scene))
         {
-            var hits = gm.playerRef ? gm.playerRef!.GetBehaviour<parkingCollision>() : null;
-            return Medals.ForParking(hits ? (int)MathF.Round(hits!.totalChances - hits.remainingChances) : 0);
+            var hits = gm.playerRef.Exists() ? gm.playerRef.GetBehaviour<parkingCollision>() : null;
+            return Medals.ForParking(hits.Exists() ? (int)MathF.Round(hits.totalChances - hits.remainingChances) : 0);
         }
         return scene >= 0 && scene < gm.gameTimer.Length ? Medals.ForRoad(centiseconds, gm.gameTimer[scene]) : Medal.None;
     }
 
     private void Show(Medal medal, LevelRecords.Outcome outcome, int centiseconds)
     {
-        if (medalBadge)
+        if (medalBadge.Exists())
         {
-            medalBadge!.SceneObject.SetActive(medal != Medal.None);
+            medalBadge.SceneObject.SetActive(medal != Medal.None);
             medalBadge.color = Medals.Colour(medal);
         }
-        if (medalText)
+        if (medalText.Exists())
         {
             string caption = medal == Medal.None ? "NO MEDAL" : Medals.Caption(medal) + " MEDAL";
-            medalText!.text = outcome.BeatTheBest ? caption + "  ·  NEW BEST" : caption;
+            medalText.text = outcome.BeatTheBest ? caption + "  ·  NEW BEST" : caption;
             medalText.color = Medals.Colour(medal);
         }
-        if (bestText)
-            bestText!.text = $"{LevelRecords.FormatTime(centiseconds)}   BEST {LevelRecords.FormatTime(outcome.BestCentiseconds)}";
+        if (bestText.Exists())
+            bestText.text = $"{LevelRecords.FormatTime(centiseconds)}   BEST {LevelRecords.FormatTime(outcome.BestCentiseconds)}";
     }
 }

@@ -31,29 +31,29 @@ public class MechanicHints : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        hintPanel?.SetActive(false);
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (hintPanel.Exists()) hintPanel.SetActive(false);
     }
 
     protected override void Frame()
     {
         var gm = gameManager;
-        if (!gm) return;
+        if (!gm.Exists()) return;
         if (_left > 0f)
         {
             _left -= Time.UnscaledDeltaTime;
             // a panel over the level (pause, outcome) takes the hint's place
-            bool playing = gm!.currentState is GameControllerScript.GameState.isWaitForStart or GameControllerScript.GameState.isGamePlay;
+            bool playing = gm.currentState is GameControllerScript.GameState.isWaitForStart or GameControllerScript.GameState.isGamePlay;
             // the engine hint is done once the engine runs
             if (shownHint == "engine" && gm.currentState != GameControllerScript.GameState.isWaitForStart) playing = false;
             if (_left <= 0f || !playing)
             {
                 _left = 0f;
-                hintPanel?.SetActive(false);
+                if (hintPanel.Exists()) hintPanel.SetActive(false);
             }
             return;
         }
-        if (gm!.currentState == GameControllerScript.GameState.isWaitForStart) Offer(ref _enginePending, "engine");
+        if (gm.currentState == GameControllerScript.GameState.isWaitForStart) Offer(ref _enginePending, "engine");
         else if (gm.currentState == GameControllerScript.GameState.isGamePlay)
         {
             if (!_looked) LookAround();
@@ -71,23 +71,23 @@ public class MechanicHints : Behaviour
         _reverseBay = zone is { isReverseParking: true };
         _bay = zone?.Transform;
         _flyer = Engine.Objects.FindFirstOfType<flyingTruck>();
-        _flight = gameManager && gameManager!.isFlyingLevel && _flyer != null;
+        _flight = gameManager.Exists() && gameManager.isFlyingLevel && _flyer.Exists();
         var station = Engine.Objects.FindFirstOfType<changeTruckPosition>();
-        _refill = station != null;
+        _refill = station.Exists();
         _station = station?.Transform;
     }
 
     private bool Near(Transform? place)
     {
-        var truck = gameManager ? gameManager!.playerRef : null;
-        if (place == null || place.SceneObject.IsDestroyed || !truck) return false;
-        var d = truck!.Transform.Position - place.Position;
+        var truck = gameManager.Exists() ? gameManager.playerRef : null;
+        if (place == null || place.SceneObject.IsDestroyed || !truck.Exists()) return false;
+        var d = truck.Transform.Position - place.Position;
         d.Y = 0f;
         return d.LengthSquared() <= NearWithin * NearWithin;
     }
 
     private bool TakeOffOffered() =>
-        _flyer && _flyer!.startFlyButton is { } button && button && button.ActiveInHierarchy;
+        _flyer.Exists() && _flyer.startFlyButton is { } button && button.Exists() && button.ActiveInHierarchy;
 
     /// <summary>Shows the hint unless it was seen before; either way <paramref name="pending"/> ends.</summary>
     private void Offer(ref bool pending, string mechanic)
@@ -99,14 +99,14 @@ public class MechanicHints : Behaviour
         if (settings.GetInt(key, 0) != 0) return;
         settings.SetInt(key, 1);
         shownHint = mechanic;
-        if (hintText) hintText!.text = mechanic switch
+        if (hintText.Exists()) hintText.text = mechanic switch
         {
             "engine" => $"Press {Keys("engine")} (or the green button) to start the engine",
             "reverse" => $"This bay is reverse only: hold {Keys("brake")} to back in",
             "flight" => $"This truck flies: press {Keys("flight")} to take off and land",
             _ => $"Stop at the station and hold {Keys("refill")} to refill the cargo",
         };
-        hintPanel?.SetActive(true);
+        if (hintPanel.Exists()) hintPanel.SetActive(true);
         _left = ShowSeconds;
         Engine.Log.Write($"Hint shown: {mechanic}");
     }

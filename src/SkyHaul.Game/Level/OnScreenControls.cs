@@ -49,7 +49,7 @@ public class OnScreenControls : Behaviour
         _fades.Clear();
         foreach (var control in controls)
         {
-            if (!control) continue;
+            if (!control.Exists()) continue;
             _fades.Add(control.GetBehaviour<UiFade>() ?? control.AddBehaviour<UiFade>());
         }
         _lastPointer = Engine.Input.PointerPosition;
@@ -88,6 +88,6 @@ public class OnScreenControls : Behaviour
     private void Apply()
     {
         for (int i = 0; i < _fades.Count; i++)
-            if (_fades[i]) _fades[i].alpha = alpha;
+            if (_fades[i].Exists()) _fades[i].alpha = alpha;
     }
 }

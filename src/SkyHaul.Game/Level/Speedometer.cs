@@ -24,27 +24,27 @@ public class Speedometer : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
     protected override void LateFrame()
     {
-        if (!gameManager) return;
-        var truck = gameManager!.playerRef;
+        if (!gameManager.Exists()) return;
+        var truck = gameManager.playerRef;
         if (truck != _truck)
         {
             // the truck can change (a reload, a vehicle switch): find its readings again
             _truck = truck;
-            _readings = truck ? truck!.GetBehaviourInChildren<DashboardInputs>(includeInactive: true) : null;
+            _readings = truck.Exists() ? truck.GetBehaviourInChildren<DashboardInputs>(includeInactive: true) : null;
         }
-        float kmh = _readings ? MathF.Abs(_readings!.KMH) : 0f;
+        float kmh = _readings.Exists() ? MathF.Abs(_readings.KMH) : 0f;
         int shown = Math.Clamp((int)MathF.Round(kmh), 0, MaxShownKmh);
         if (shown != _shown)
         {
             _shown = shown;
-            if (speedText) speedText!.text = Numbers[shown];
+            if (speedText.Exists()) speedText.text = Numbers[shown];
         }
-        if (dial) dial!.fillAmount = fullScaleKmh > 0f ? Math.Clamp(kmh / fullScaleKmh, 0f, 1f) : 0f;
+        if (dial.Exists()) dial.fillAmount = fullScaleKmh > 0f ? Math.Clamp(kmh / fullScaleKmh, 0f, 1f) : 0f;
     }
 
     private static string[] BuildNumbers()

@@ -17,14 +17,14 @@ public class SteeringControlsSwitch : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
     protected override void LateFrame()
     {
-        if (!gameManager) return;
-        var controls = gameManager!.controls;
-        if (controls.Count == 0 || !controls[0] || !controls[0].ActiveSelf) return;
+        if (!gameManager.Exists()) return;
+        var controls = gameManager.controls;
+        if (controls.Count == 0 || !controls[0].Exists() || !controls[0].ActiveSelf) return;
         bool wheel = gameManager.typeOfControl == SteeringWheelControl;
         Show(wheelControls, wheel);
         Show(buttonControls, !wheel);
@@ -33,6 +33,6 @@ public class SteeringControlsSwitch : Behaviour
     private static void Show(List<SceneObject> list, bool shown)
     {
         for (int i = 0; i < list.Count; i++)
-            if (list[i] && list[i].ActiveSelf != shown) list[i].SetActive(shown);
+            if (list[i].Exists() && list[i].ActiveSelf != shown) list[i].SetActive(shown);
     }
 }

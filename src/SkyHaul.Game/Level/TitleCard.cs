@@ -19,10 +19,10 @@ public class TitleCard : Behaviour
     protected override void Frame()
     {
         _shown += Time.DeltaTime;
-        if (loadingBar) loadingBar!.fillAmount = Math.Clamp(_shown / firstLevel.Delay, 0f, 1f);
-        if (_handedOver || !loader || !AnythingPressed(Engine.Input)) return;
+        if (loadingBar.Exists()) loadingBar.fillAmount = Math.Clamp(_shown / firstLevel.Delay, 0f, 1f);
+        if (_handedOver || !loader.Exists() || !AnythingPressed(Engine.Input)) return;
         _handedOver = true;
-        loader!.CancelInvoke();
+        loader.CancelInvoke();
         loader.activateLevel();
     }
 

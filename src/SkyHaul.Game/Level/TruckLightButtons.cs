@@ -12,10 +12,10 @@ public class TruckLightButtons : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
-    private Vehicles.LightController? Lights => gameManager ? gameManager!.playerLights : null;
+    private Vehicles.LightController? Lights => gameManager.Exists() ? gameManager.playerLights : null;
 
     public void leftIndOn() => Lights?.leftIndOn();
     public void rightIndOn() => Lights?.rightIndOn();

@@ -40,8 +40,8 @@ public class carReset : Behaviour
     internal void playerInitiation()
     {
         var player = Engine.Objects.FindWithTag(Tags.Player);
-        car = player ? player!.Transform : null;
-        carBody = player ? player!.GetBehaviour<RigidBody>() : null;
+        car = player.Exists() ? player.Transform : null;
+        carBody = player.Exists() ? player.GetBehaviour<RigidBody>() : null;
     }
 
     protected override void Frame()
@@ -79,9 +79,9 @@ public class carReset : Behaviour
         Engine.Objects.FindAllOfType(_stoppers, includeInactive: true);
         for (int i = 0; i < _stoppers.Count; i++) _stoppers[i].Release(car.SceneObject);
 
-        if (carBody)
+        if (carBody.Exists())
         {
-            carBody!.Velocity = default;
+            carBody.Velocity = default;
             // a truck reset while tumbling would keep spinning once upright
             carBody.AngularVelocity = default;
         }
@@ -94,7 +94,7 @@ public class carReset : Behaviour
     private bool Flying()
     {
         var level = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        return level && level!.flyingController is IFlightModeView flight && level.flyingController && flight.InFlyMode;
+        return level.Exists() && level.flyingController is IFlightModeView flight && level.flyingController.Exists() && flight.InFlyMode;
     }
 
     /// <summary>The point at the smallest distance; of equally near points the first listed wins.</summary>

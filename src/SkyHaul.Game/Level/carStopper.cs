@@ -19,23 +19,23 @@ public class carStopper : Behaviour
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag != Tags.Player || !gameManager || !gameManager!.playerRef) return;
-        var truck = gameManager.playerRef!;
+        if (other.SceneObject.Tag != Tags.Player || !gameManager.Exists() || !gameManager.playerRef.Exists()) return;
+        var truck = gameManager.playerRef;
         var vehicle = truck.GetBehaviour<VehicleController>();
-        if (vehicle) vehicle!.Enabled = false;
+        if (vehicle.Exists()) vehicle.Enabled = false;
         var body = truck.GetBehaviour<RigidBody>();
-        if (body) body!.isKinematic = true;
+        if (body.Exists()) body.isKinematic = true;
         _frozen = truck;
     }
 
     /// <summary>Lets <paramref name="truck"/> drive again if this stopper froze it; false when it did not.</summary>
     internal bool Release(SceneObject truck)
     {
-        if (!_frozen || _frozen != truck) return false;
+        if (!_frozen.Exists() || _frozen != truck) return false;
         var vehicle = truck.GetBehaviour<VehicleController>();
-        if (vehicle) vehicle!.Enabled = true;
+        if (vehicle.Exists()) vehicle.Enabled = true;
         var body = truck.GetBehaviour<RigidBody>();
-        if (body) body!.isKinematic = false;
+        if (body.Exists()) body.isKinematic = false;
         _frozen = null;
         return true;
     }

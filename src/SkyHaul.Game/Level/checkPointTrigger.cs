@@ -18,9 +18,9 @@ public class checkPointTrigger : Behaviour
         // a second collider of the same truck in the same step must not skip the next checkpoint
         if (_passed || other.SceneObject.Tag != Tags.Player) return;
         _passed = true;
-        if (_checkpointmanager)
+        if (_checkpointmanager.Exists())
         {
-            _checkpointmanager!.counter++;
+            _checkpointmanager.counter++;
             _checkpointmanager.changeCheckPoint(_checkpointmanager.counter);
         }
         Engine.Destroy(SceneObject);

@@ -25,7 +25,7 @@ public class checkPointsManager : Behaviour
         // the arrow may ride on a camera that is switched on only once the truck is spawned
         arrow = Engine.Objects.FindFirstOfType<lookAtArrow>(includeInactive: true);
         counter = 0;
-        if (arrow && totalCheckpoints > 0) arrow!.target = checkPointsArray[0];
+        if (arrow.Exists() && totalCheckpoints > 0) arrow.target = checkPointsArray[0];
     }
 
     public void changeCheckPoint(int counter)
@@ -35,6 +35,6 @@ public class checkPointsManager : Behaviour
         var next = checkPointsArray[counter];
         if (next == null || next.SceneObject.IsDestroyed) return;
         next.SceneObject.SetActive(true);
-        if (arrow) arrow!.target = next;
+        if (arrow.Exists()) arrow.target = next;
     }
 }

@@ -19,15 +19,15 @@ public class fenceScript : Behaviour
     internal void gettingPlayer()
     {
         gameController = Engine.Objects.FindWithTag(GameControllerScript.GameControllerTag);
-        gameManager = gameController ? gameController!.GetBehaviour<GameControllerScript>() : null;
+        gameManager = gameController.Exists() ? gameController.GetBehaviour<GameControllerScript>() : null;
     }
 
     protected override void CollisionEntered(Collision collision)
     {
-        if (!gameManager) return;
+        if (!gameManager.Exists()) return;
         bool dangerous = Engine.Prefs.GetInt(PrefKeys.Mode) == GameModes.Pro || Engine.Scenes.CurrentIndex == AlwaysDangerousScene;
         if (!dangerous || collision.SceneObject.Tag != Tags.Player) return;
         Engine.Log.Write("Collision took place");
-        gameManager!.gameOver(GameOverCause.Fence);
+        gameManager.gameOver(GameOverCause.Fence);
     }
 }

@@ -24,9 +24,9 @@ public class parkingCollision : Behaviour
     protected override void FirstFrame()
     {
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (gameManager) remainingChances = totalChances = gameManager!.collisionChances;
+        if (gameManager.Exists()) remainingChances = totalChances = gameManager.collisionChances;
         var camera = Engine.Objects.Find(CarCamManager.MainCameraName, includeInactive: true);
-        _camera = camera ? camera!.GetBehaviour<CameraShake>() : null;
+        _camera = camera.Exists() ? camera.GetBehaviour<CameraShake>() : null;
     }
 
     protected override void CollisionEntered(Collision collision)
@@ -35,12 +35,12 @@ public class parkingCollision : Behaviour
         collisionDelay = true;
         Invoke(nameof(resetDelay), HitWindow);
         remainingChances -= 1f;
-        if (_camera) _camera!.scoreDeductionOn();
+        if (_camera.Exists()) _camera.scoreDeductionOn();
         var gm = gameManager;
-        if (gm && gm!.hitsRemainingText) gm.hitsRemainingText!.text = GameControllerScript.FormatNumber(remainingChances);
-        if (gm && gm!.truckCollisionFill) gm.truckCollisionFill!.fillAmount = (totalChances - remainingChances) / totalChances;
+        if (gm.Exists() && gm.hitsRemainingText.Exists()) gm.hitsRemainingText.text = GameControllerScript.FormatNumber(remainingChances);
+        if (gm.Exists() && gm.truckCollisionFill.Exists()) gm.truckCollisionFill.fillAmount = (totalChances - remainingChances) / totalChances;
         Engine.Log.Write("checking collision status " + (remainingChances / totalChances).ToString(CultureInfo.InvariantCulture));
-        if (remainingChances <= 0f && gm) gm!.gameOver(GameOverCause.TooManyHits);
+        if (remainingChances <= 0f && gm.Exists()) gm.gameOver(GameOverCause.TooManyHits);
     }
 
     internal void resetDelay() => collisionDelay = false;

@@ -13,7 +13,7 @@ public class waterCollision : Behaviour
     {
         if (other.SceneObject.Tag != Tags.Player || callOnce) return;
         var gm = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!gm || gm!.currentState == GameControllerScript.GameState.isGameOver) return;
+        if (!gm.Exists() || gm.currentState == GameControllerScript.GameState.isGameOver) return;
         callOnce = true;
         gm.gameOver(GameOverCause.Water);
     }

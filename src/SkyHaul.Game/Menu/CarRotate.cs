@@ -34,7 +34,7 @@ public sealed class CarRotate : Behaviour
 
     protected override void Frame()
     {
-        if (currentCar < 0 || currentCar >= cars.Count || !cars[currentCar] || root == null) return;
+        if (currentCar < 0 || currentCar >= cars.Count || !cars[currentCar].Exists() || root == null) return;
         var shown = cars[currentCar].Transform;
         float dt = Time.DeltaTime;
         shown.Rotate(new Vector3(0f, rotateSpeed * dt, 0f));
@@ -65,10 +65,10 @@ public sealed class CarRotate : Behaviour
         {
             if (i == currentCar)
             {
-                if (CarNameUI != null)
+                if (CarNameUI.Exists())
                     CarNameUI.text = "Vehcile " + (currentCar + 1).ToString(CultureInfo.InvariantCulture);
             }
-            else if (cars[i])
+            else if (cars[i].Exists())
             {
                 cars[i].Transform.EulerAngles = RestingAngles;
             }

@@ -125,7 +125,7 @@ public class ControlsScreen : Behaviour
 
     private void Say(string message)
     {
-        if (status) status!.text = message;
+        if (status.Exists()) status.text = message;
     }
 
     private void Refresh()
@@ -143,7 +143,7 @@ public class ControlsScreen : Behaviour
     private void Build()
     {
         _built = true;
-        if (_bindings == null || !rows) return;
+        if (_bindings == null || !rows.Exists()) return;
         var actions = _bindings.Actions;
         int perColumn = (actions.Count + 1) / 2;
         for (int i = 0; i < actions.Count; i++)
@@ -151,7 +151,7 @@ public class ControlsScreen : Behaviour
             float x = i < perColumn ? -ColumnWidth / 2f - 20f : ColumnWidth / 2f + 20f;
             float y = TopRow - (i % perColumn) * RowStep;
             var row = new Row { Action = actions[i] };
-            var label = Child(rows!, $"keys.{actions[i].Name}", new Vector2(x - 285f, y), new Vector2(310f, RowHeight));
+            var label = Child(rows, $"keys.{actions[i].Name}", new Vector2(x - 285f, y), new Vector2(310f, RowHeight));
             var text = label.SceneObject.AddBehaviour<Text>();
             text.text = actions[i].Label;
             text.fontSize = 26f;

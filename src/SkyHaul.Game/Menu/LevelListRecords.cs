@@ -23,7 +23,7 @@ public class LevelListRecords : Behaviour
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!label) continue;
+            if (!label.Exists()) continue;
             int scene = parking ? SceneNumbers.ParkingLevel(i + 1) : SceneNumbers.FirstRoadLevel + i;
             int best = LevelRecords.BestTimeAnyTruck(records, scene);
             var medal = LevelRecords.BestMedal(records, scene);

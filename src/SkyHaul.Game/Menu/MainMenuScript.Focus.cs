@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Menu;
@@ -10,7 +11,7 @@ public sealed partial class MainMenuScript
 
     private void AddMenuFocus()
     {
-        if (GetBehaviour<MenuFocus>() != null) return;
+        if (GetBehaviour<MenuFocus>().Exists()) return;
         var screens = new List<ControlsScreen>();
         Engine.Objects.FindAllOfType(screens, includeInactive: true);
         _controlsScreen = screens.Count > 0 ? screens[0] : null;

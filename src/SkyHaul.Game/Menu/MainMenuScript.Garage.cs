@@ -97,7 +97,7 @@ public sealed partial class MainMenuScript
     private void LeaveGarage()
     {
         ChangeScreen(MainMenuState.LevelSelectionScreen);
-        if (cameraMove) cameraMove!.ReturnToShowroom();
+        if (cameraMove.Exists()) cameraMove.ReturnToShowroom();
     }
 
     private void RefreshShownTruck()
@@ -105,7 +105,7 @@ public sealed partial class MainMenuScript
         updateVehicleName(vehicleCounter);
         updateVehicleStats(vehicleCounter);
         updateCashOptions(vehicleCounter);
-        if (cameraMove) cameraMove!.FocusedVehicle(vehicleCounter);
+        if (cameraMove.Exists()) cameraMove.FocusedVehicle(vehicleCounter);
     }
 
     private void SelectAndStart()
@@ -135,7 +135,7 @@ public sealed partial class MainMenuScript
     {
         var load = _levelLoad;
         if (load == null) return;
-        if (loadingBar != null) loadingBar.fillAmount = load.Progress;
+        if (loadingBar.Exists()) loadingBar.fillAmount = load.Progress;
         if (!load.IsDone) return;
         _levelLoad = null;
         if (!load.Failed || currentState != MainMenuState.LoadingScreen) return;
@@ -145,20 +145,20 @@ public sealed partial class MainMenuScript
 
     public void updateVehicleName(int veh)
     {
-        if (vehicleNameText != null) vehicleNameText.text = Entry(vehicleNames, veh);
+        if (vehicleNameText.Exists()) vehicleNameText.text = Entry(vehicleNames, veh);
     }
 
     public void updateVehicleStats(int veh)
     {
-        if (topSpeedPlaceHolder != null) topSpeedPlaceHolder.text = Entry(topSpeed, veh);
-        if (accelerationPlaceHolder != null) accelerationPlaceHolder.text = Entry(acceleration, veh);
-        if (handlingPlaceHolder != null) handlingPlaceHolder.text = Entry(handling, veh);
+        if (topSpeedPlaceHolder.Exists()) topSpeedPlaceHolder.text = Entry(topSpeed, veh);
+        if (accelerationPlaceHolder.Exists()) accelerationPlaceHolder.text = Entry(acceleration, veh);
+        if (handlingPlaceHolder.Exists()) handlingPlaceHolder.text = Entry(handling, veh);
     }
 
     public void updateCashOptions(int veh)
     {
-        if (vehiclePricePlaceHolder != null) vehiclePricePlaceHolder.text = Entry(vehiclePrices, veh);
-        if (cashPlaceHolder != null)
+        if (vehiclePricePlaceHolder.Exists()) vehiclePricePlaceHolder.text = Entry(vehiclePrices, veh);
+        if (cashPlaceHolder.Exists())
             cashPlaceHolder.text = Engine.Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
         bool owned = Engine.Prefs.GetInt(PrefKeys.Vehicle(veh)) != 0;
         Show(buyButton, !owned);
@@ -198,14 +198,14 @@ public sealed partial class MainMenuScript
     {
         if (activate_change_camera)
         {
-            if (orbitScript) orbitScript!.Enabled = true;
+            if (orbitScript.Exists()) orbitScript.Enabled = true;
             activate_change_camera = false;
             ShowScreen(MainMenuState.VehicleSelectionScreen, false);
             return;
         }
-        if (orbitScript) orbitScript!.Enabled = false;
+        if (orbitScript.Exists()) orbitScript.Enabled = false;
         activate_change_camera = true;
-        if (camera)
+        if (camera.Exists())
         {
             // relative to its parent, so the pose holds wherever the rig has glided to
             camera.Transform.LocalPosition = pos;
@@ -216,10 +216,10 @@ public sealed partial class MainMenuScript
 
     private void ShowMessage(string message)
     {
-        if (!displayMessageText) return;
+        if (!displayMessageText.Exists()) return;
         displayMessageText.SetActive(true);
         var label = displayMessageText.GetBehaviourInChildren<Platform.UI.Text>(includeInactive: true);
-        if (label != null) label.text = message;
+        if (label.Exists()) label.text = message;
     }
 
     private static string Entry(string[] values, int index) =>

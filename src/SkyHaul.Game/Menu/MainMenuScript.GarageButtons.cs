@@ -17,9 +17,9 @@ public sealed partial class MainMenuScript
 
     private void ShowGarageButtons(int veh, bool owned)
     {
-        if (buyButtonText != null && !owned) buyButtonText.text = BuyText(Entry(vehiclePrices, veh));
-        if (selectButtonImage != null) selectButtonImage.color = owned ? selectColor : lockedColor;
-        if (selectButtonText != null) selectButtonText.text = owned ? selectText : lockedText;
+        if (buyButtonText.Exists() && !owned) buyButtonText.text = BuyText(Entry(vehiclePrices, veh));
+        if (selectButtonImage.Exists()) selectButtonImage.color = owned ? selectColor : lockedColor;
+        if (selectButtonText.Exists()) selectButtonText.text = owned ? selectText : lockedText;
     }
 
     /// <summary>"BUY 2000" for a price in digits; a malformed price shows as plain "BUY".</summary>

@@ -143,7 +143,7 @@ public sealed partial class MainMenuScript
     /// <summary>Shows the stored cash at the top of the menu.</summary>
     public void UpdateTopPanelValues()
     {
-        if (GarageTotalCash != null)
+        if (GarageTotalCash.Exists())
             GarageTotalCash.text = Engine.Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
 
 namespace SkyHaul.Game.Menu;
 
@@ -51,6 +52,12 @@ public sealed partial class MainMenuScript
         MainMenuState.VehicleSelectionScreen => vehicleSelectionCanvas,
         MainMenuState.LoadingScreen => loadingScrenCanvas,
         MainMenuState.MyLevelsScreen => myLevelsCanvas,
-        _ => null,
+        _ => NoScreen(state),
     };
+
+    private static SceneObject? NoScreen(MainMenuState state)
+    {
+        Check.Unreachable($"menu screen {state} has a screen object");
+        return null;
+    }
 }

@@ -43,8 +43,8 @@ public sealed partial class MainMenuScript
     private void PaintControl(int value)
     {
         for (int i = 0; i < controlImages.Length; i++)
-            if (controlImages[i] != null) controlImages[i].color = Color.White;
-        if (value < controlImages.Length && controlImages[value] != null)
+            if (controlImages[i].Exists()) controlImages[i].color = Color.White;
+        if (value < controlImages.Length && controlImages[value].Exists())
             controlImages[value].color = Color.Green;
     }
 

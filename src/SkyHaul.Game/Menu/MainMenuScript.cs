@@ -57,7 +57,7 @@ public sealed partial class MainMenuScript : Behaviour
         FirstRunSetup.Run(Engine.Prefs, Engine.Log);
         UpdateTopPanelValues(); // a fresh store has just received its starting cash
         var loadingPanel = Engine.Objects.FindWithTag("loadingPanel");
-        if (loadingPanel) loadingPanel!.SetActive(false);
+        if (loadingPanel.Exists()) loadingPanel.SetActive(false);
         cameraMove = Engine.Objects.FindFirstOfType<VehicleSelectionRig>();
         AddMenuFocus();
     }
@@ -76,7 +76,7 @@ public sealed partial class MainMenuScript : Behaviour
         if (prefs.GetInt(PrefKeys.Finished) != 1) return;
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + RewardCash);
         UpdateTopPanelValues();
-        if (RewardMessage) RewardMessage.SetActive(true);
+        if (RewardMessage.Exists()) RewardMessage.SetActive(true);
         Invoke(nameof(RewardMessageOff), RewardMessageSeconds);
         prefs.SetInt(PrefKeys.Finished, 0);
     }
@@ -117,11 +117,11 @@ public sealed partial class MainMenuScript : Behaviour
     public void buttonClick()
     {
         var source = GetBehaviour<AudioSource>();
-        if (source != null) source.PlayOneShot(click);
+        if (source.Exists()) source.PlayOneShot(click);
     }
 
     private static void Show(SceneObject? screen, bool shown)
     {
-        if (screen) screen!.SetActive(shown);
+        if (screen.Exists()) screen.SetActive(shown);
     }
 }

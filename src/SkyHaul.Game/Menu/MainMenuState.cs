@@ -1,6 +1,6 @@
 namespace SkyHaul.Game.Menu;
 
-/// <summary>The menu's six screens; exactly one is shown at a time.</summary>
+/// <summary>The menu's seven screens; exactly one is shown at a time.</summary>
 public enum MainMenuState
 {
     PlayScreen = 0,

@@ -41,13 +41,13 @@ public sealed class MyLevelsScreen : Behaviour
         for (int i = 0; i < rows.Count; i++)
         {
             bool shown = i < _levels.Count;
-            rows[i]?.SetActive(shown);
-            if (shown && i < names.Count && names[i]) names[i].text = _levels[i];
-            if (i < deleteLabels.Count && deleteLabels[i]) deleteLabels[i].text = DeleteCaption;
+            if (rows[i].Exists()) rows[i].SetActive(shown);
+            if (shown && i < names.Count && names[i].Exists()) names[i].text = _levels[i];
+            if (i < deleteLabels.Count && deleteLabels[i].Exists()) deleteLabels[i].text = DeleteCaption;
         }
-        if (note)
+        if (note.Exists())
         {
-            note!.text = folder == null ? NoFolderText
+            note.text = folder == null ? NoFolderText
                 : _levels.Count == 0 ? NoLevelsText
                 : _levels.Count > rows.Count ? $"and {_levels.Count - rows.Count} more in {folder}" : "";
             note.SceneObject.SetActive(note.text.Length > 0);
@@ -72,9 +72,9 @@ public sealed class MyLevelsScreen : Behaviour
         if (PathOf(row) is not { } path) return;
         if (deleteArmed != row)
         {
-            if (deleteArmed >= 0 && deleteArmed < deleteLabels.Count && deleteLabels[deleteArmed]) deleteLabels[deleteArmed].text = DeleteCaption;
+            if (deleteArmed >= 0 && deleteArmed < deleteLabels.Count && deleteLabels[deleteArmed].Exists()) deleteLabels[deleteArmed].text = DeleteCaption;
             deleteArmed = row;
-            if (row < deleteLabels.Count && deleteLabels[row]) deleteLabels[row].text = ConfirmCaption;
+            if (row < deleteLabels.Count && deleteLabels[row].Exists()) deleteLabels[row].text = ConfirmCaption;
             return;
         }
         try

@@ -18,7 +18,7 @@ public class CrashCameraAim : Behaviour
     protected override void FirstFrame()
     {
         var gc = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        _truck = gc && gc!.playerRef ? gc.playerRef!.Transform : null;
+        _truck = gc.Exists() && gc.playerRef.Exists() ? gc.playerRef.Transform : null;
     }
 
     protected override void LateFrame()

@@ -48,12 +48,12 @@ public class CustomSensor : Behaviour
             if (d < best) { best = d; closest = Enemies[i]; }
         }
         Enemy = closest;
-        if (!Enemy || !Player) return;
+        if (!Enemy.Exists() || !Player.Exists()) return;
 
-        var actor = Player!.Transform;
-        var at = Enemy!.Transform.Position;
+        var actor = Player.Transform;
+        var at = Enemy.Transform.Position;
         var animator = Player.GetBehaviour<Animator>();
-        if (animator && animator!.GetBool(FlyingFlag))
+        if (animator.Exists() && animator.GetBool(FlyingFlag))
         {
             if (Vector3.DistanceSquared(at, actor.Position) > 1e-8f) actor.LookAt(at, Vector3.UnitY);
             Invoke(nameof(OriginalPos), LevelDelay);
@@ -66,8 +66,8 @@ public class CustomSensor : Behaviour
     // keeps only the turn about the vertical: the actor is levelled at once, keeping its heading
     internal void OriginalPos()
     {
-        if (!Player) return;
-        var q = Player!.Transform.Rotation;
+        if (!Player.Exists()) return;
+        var q = Player.Transform.Rotation;
         NewQuat = Rotation.Normalize(new Quaternion(0f, q.Y, 0f, q.W));
         Player.Transform.Rotation = NewQuat;
     }

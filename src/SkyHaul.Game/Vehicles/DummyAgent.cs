@@ -14,7 +14,7 @@ public class DummyAgent : Behaviour
 
     protected override void Frame()
     {
-        if (!agent || target == null || target.SceneObject.IsDestroyed) return;
-        agent!.SetDestination(target.Position);
+        if (!agent.Exists() || target == null || target.SceneObject.IsDestroyed) return;
+        agent.SetDestination(target.Position);
     }
 }

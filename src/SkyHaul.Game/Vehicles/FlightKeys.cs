@@ -34,17 +34,17 @@ public class FlightKeys : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight.Exists()) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
     }
 
     protected override void Frame()
     {
-        if (!flight || !gameManager) return;
+        if (!flight.Exists() || !gameManager.Exists()) return;
         var input = Engine.Input;
-        bool playing = gameManager!.currentState == GameControllerScript.GameState.isGamePlay;
+        bool playing = gameManager.currentState == GameControllerScript.GameState.isGamePlay;
         if (playing && input.WentDown(PadButton.South)) PressShown();
-        bool flying = playing && flight!.inFlyMode && flight.IsActiveAndEnabled;
+        bool flying = playing && flight.inFlyMode && flight.IsActiveAndEnabled;
 
         int pitch = None, turn = None;
         if (flying)
@@ -58,28 +58,28 @@ public class FlightKeys : Behaviour
         }
         if (pitch != _pitch)
         {
-            if (_pitch != None) flight!.onPointerUpX();
-            if (pitch != None) flight!.onPointerDownX(pitch);
+            if (_pitch != None) flight.onPointerUpX();
+            if (pitch != None) flight.onPointerDownX(pitch);
             _pitch = pitch;
         }
         if (turn != _turn)
         {
-            if (_turn != None) flight!.onPointerUpZ();
-            if (turn != None) flight!.onPointerDownZ(turn);
+            if (_turn != None) flight.onPointerUpZ();
+            if (turn != None) flight.onPointerDownZ(turn);
             _turn = turn;
         }
     }
 
     private void PressShown()
     {
-        if (takeOffButton && takeOffButton!.SceneObject.ActiveInHierarchy) takeOffButton.Click();
-        else if (landingButton && landingButton!.SceneObject.ActiveInHierarchy) landingButton.Click();
+        if (takeOffButton.Exists() && takeOffButton.SceneObject.ActiveInHierarchy) takeOffButton.Click();
+        else if (landingButton.Exists() && landingButton.SceneObject.ActiveInHierarchy) landingButton.Click();
     }
 
     private void ChangeSpeed(InputState input)
     {
         var slider = flight!.translationSpeedController;
-        if (!slider || !slider!.SceneObject.ActiveInHierarchy) return;
+        if (!slider.Exists() || !slider.SceneObject.ActiveInHierarchy) return;
         float dt = Time.DeltaTime;
         float change = input.Wheel * SpeedStep;
         change += (input.Axis(PadAxis.RightTrigger) - input.Axis(PadAxis.LeftTrigger)) * SpeedRate * dt;

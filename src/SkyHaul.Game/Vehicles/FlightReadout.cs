@@ -62,12 +62,12 @@ public class FlightReadout : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
-        if (!objective) objective = Engine.Objects.FindFirstOfType<LevelObjective>();
-        _goal = LevelObjective.FindGoal(Engine, objective ? objective!.destination : null);
-        panel?.SetActive(false);
-        groundMarker?.SetActive(false);
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight.Exists()) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
+        if (!objective.Exists()) objective = Engine.Objects.FindFirstOfType<LevelObjective>();
+        _goal = LevelObjective.FindGoal(Engine, objective.Exists() ? objective.destination : null);
+        if (panel.Exists()) panel.SetActive(false);
+        if (groundMarker.Exists()) groundMarker.SetActive(false);
     }
 
     /// <summary>Degrees to turn from <paramref name="forward"/> to face <paramref name="toGoal"/> on the ground, −180..180, positive to the right.</summary>
@@ -96,19 +96,19 @@ public class FlightReadout : Behaviour
 
     protected override void LateFrame()
     {
-        if (!gameManager || !gameManager!.isFlyingLevel || !flight) return;
+        if (!gameManager.Exists() || !gameManager.isFlyingLevel || !flight.Exists()) return;
         var truck = gameManager.playerRef;
-        bool flying = flight!.inFlyMode && flight.IsActiveAndEnabled, landing = flight.inLandingMode;
-        if (truck) MeasureGoal(truck!.Transform, truck.Transform.Position);
-        if (objective) objective!.ShowInFlight(truck && (flying || landing) && gameManager.currentState <= GameControllerScript.GameState.isPause);
-        if (!truck || !(flying || landing))
+        bool flying = flight.inFlyMode && flight.IsActiveAndEnabled, landing = flight.inLandingMode;
+        if (truck.Exists()) MeasureGoal(truck.Transform, truck.Transform.Position);
+        if (objective.Exists()) objective.ShowInFlight(truck.Exists() && (flying || landing) && gameManager.currentState <= GameControllerScript.GameState.isPause);
+        if (!truck.Exists() || !(flying || landing))
         {
             Show(panel, false);
             Show(groundMarker, false);
             _truck = null;
             return;
         }
-        var t = truck!.Transform;
+        var t = truck.Transform;
         var position = t.Position;
         float dt = Time.DeltaTime;
         if (_truck != t) _lastPosition = position; // a new flight or a new truck: no jump in speed
@@ -125,7 +125,7 @@ public class FlightReadout : Behaviour
         if (flying) ShowNumbers();
         bool marked = landing && seesGround && Engine.Raycast(TouchdownAbove(t, position), -Rotation.Up, GroundRayLength, out hit);
         Show(groundMarker, marked);
-        if (marked && groundMarker) groundMarker!.Transform.Position = hit.Point + new Vector3(0f, MarkerLift, 0f);
+        if (marked && groundMarker.Exists()) groundMarker.Transform.Position = hit.Point + new Vector3(0f, MarkerLift, 0f);
     }
 
     // a landing truck sinks at twice the climb rate while it keeps a third of its speed: it comes
@@ -142,14 +142,14 @@ public class FlightReadout : Behaviour
     private void ShowNumbers()
     {
         int alt = Math.Clamp((int)MathF.Round(altitude), 0, MaxShownAltitude);
-        if (alt != _shownAltitude && altitudeText) { _shownAltitude = alt; altitudeText!.text = AltitudeTexts[alt]; }
+        if (alt != _shownAltitude && altitudeText.Exists()) { _shownAltitude = alt; altitudeText.text = AltitudeTexts[alt]; }
         int kmh = Math.Clamp((int)MathF.Round(airSpeed * 3.6f), 0, MaxShownKmh);
-        if (kmh != _shownSpeed && speedText) { _shownSpeed = kmh; speedText!.text = SpeedTexts[kmh]; }
+        if (kmh != _shownSpeed && speedText.Exists()) { _shownSpeed = kmh; speedText.text = SpeedTexts[kmh]; }
         int hdg = (int)MathF.Round(heading) % 360;
-        if (hdg != _shownHeading && headingText) { _shownHeading = hdg; headingText!.text = HeadingTexts[hdg]; }
-        if (goalArrow) goalArrow!.iconRotation = goalBearing;
+        if (hdg != _shownHeading && headingText.Exists()) { _shownHeading = hdg; headingText.text = HeadingTexts[hdg]; }
+        if (goalArrow.Exists()) goalArrow.iconRotation = goalBearing;
         int goal = float.IsFinite(goalDistance) ? (int)MathF.Round(goalDistance) : -1;
-        if (goal != _shownGoal && goalText) { _shownGoal = goal; goalText!.text = GoalText(goal); }
+        if (goal != _shownGoal && goalText.Exists()) { _shownGoal = goal; goalText.text = GoalText(goal); }
     }
 
     private static string GoalText(int metres)
@@ -162,7 +162,7 @@ public class FlightReadout : Behaviour
 
     private static void Show(SceneObject? o, bool shown)
     {
-        if (o && o!.ActiveSelf != shown) o.SetActive(shown);
+        if (o.Exists() && o.ActiveSelf != shown) o.SetActive(shown);
     }
 
     private static string[] Numbers(int max, string unit)

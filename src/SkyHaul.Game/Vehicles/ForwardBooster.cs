@@ -39,8 +39,8 @@ public class ForwardBooster : Behaviour
         timer -= Time.FixedDeltaTime;
         if (timer <= 0f) return;
         var body = other.AttachedRigidBody ?? other.SceneObject.GetBehaviour<RigidBody>();
-        if (!body) return;
-        Car = body!.SceneObject;
+        if (!body.Exists()) return;
+        Car = body.SceneObject;
         Engine.Log.Write("force is being applied");
         body.AddForce(speed * Car.Transform.Forward, ForceMode.Force);
     }

@@ -56,14 +56,14 @@ public class LightController : Behaviour
     // Brake and reverse follow what the truck does; nothing else happens per frame.
     protected override void Frame()
     {
-        if (!_vehicle) return;
-        var v = _vehicle!;
+        if (!_vehicle.Exists()) return;
+        var v = _vehicle;
         bool braking = v.IsBraking && v.SpeedKmh > BrakeSoundMinKmh, reversing = v.IsReversing;
-        if (braking && !brakeSource) playBrakeSound();
-        if (reversing && !reverseSource) playReverseSound();
+        if (braking && !brakeSource.Exists()) playBrakeSound();
+        if (reversing && !reverseSource.Exists()) playReverseSound();
         Follow(brakeSource, braking);
         Follow(reverseSource, reversing);
-        if (reverseLights && reverseLights!.ActiveSelf != reversing) reverseLights.SetActive(reversing);
+        if (reverseLights.Exists() && reverseLights.ActiveSelf != reversing) reverseLights.SetActive(reversing);
     }
 
     public const string LightPoolName = "LightPool";
@@ -78,8 +78,8 @@ public class LightController : Behaviour
 
     private static void ShowPools(SceneObject? lamps)
     {
-        if (!lamps) return;
-        var t = lamps!.Transform;
+        if (!lamps.Exists()) return;
+        var t = lamps.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -89,8 +89,8 @@ public class LightController : Behaviour
 
     private static void Follow(AudioSource? source, bool wanted)
     {
-        if (!source) return;
-        var s = source!;
+        if (!source.Exists()) return;
+        var s = source;
         if (wanted)
         {
             s.volume = 1f;
@@ -126,15 +126,15 @@ public class LightController : Behaviour
 
     public void playHornSound()
     {
-        if (hornSource) return;
+        if (hornSource.Exists()) return;
         hornSource = Sound("hornSound", hornClip, 1f, true);
     }
 
     public void playWiperSound()
     {
-        if (windShieldSource)
+        if (windShieldSource.Exists())
         {
-            Engine.Destroy(windShieldSource!.SceneObject);
+            Engine.Destroy(windShieldSource.SceneObject);
             windShieldSource = null;
             return;
         }
@@ -143,7 +143,7 @@ public class LightController : Behaviour
 
     public void playRadioChatter()
     {
-        if (radioChatter) return;
+        if (radioChatter.Exists()) return;
         var clip = radioChatterCounter >= 0 && radioChatterCounter < radioChatterClips.Count ? radioChatterClips[radioChatterCounter] : null;
         radioChatter = Sound("radioChatter", clip, 1f, true);
         radioChatterCounter = radioChatterCounter == 4 ? 0 : radioChatterCounter + 1;
@@ -151,23 +151,23 @@ public class LightController : Behaviour
 
     public void lightsOnSound()
     {
-        if (lightsOnSource) return;
+        if (lightsOnSource.Exists()) return;
         lightsOnSource = Sound("lightsOnSound", lightsOnClip, 1f, true);
     }
 
     public void playParkSound()
     {
-        if (parkSource) Engine.Destroy(parkSource);
+        if (parkSource.Exists()) Engine.Destroy(parkSource);
         parkSource = Sound("parkSound", parkClip, 1f, true);
     }
 
     public void playIndicatorSound()
     {
-        if (indicatorSource)
+        if (indicatorSource.Exists())
         {
             if (indicatorState == IndState.None)
             {
-                Engine.Destroy(indicatorSource!.SceneObject);
+                Engine.Destroy(indicatorSource.SceneObject);
                 indicatorSource = null;
             }
             return;
@@ -178,7 +178,7 @@ public class LightController : Behaviour
     /// <summary>Makes the truck's one brake sound object (silent until the truck brakes).</summary>
     public void playBrakeSound()
     {
-        if (brakeSource) return;
+        if (brakeSource.Exists()) return;
         brakeSource = Sound("brakeSound", brakeClip, 0f, false);
         brakeSource.Stop();
     }
@@ -186,7 +186,7 @@ public class LightController : Behaviour
     /// <summary>Makes the truck's one reverse sound object (silent until the truck reverses).</summary>
     public void playReverseSound()
     {
-        if (reverseSource) return;
+        if (reverseSource.Exists()) return;
         reverseSource = Sound("reverseSound", reverseClip, 0f, false);
         reverseSource.Stop();
     }
@@ -206,13 +206,13 @@ public class LightController : Behaviour
                 Toggle(rightInd);
                 break;
             case IndState.DoubleInd:
-                bool on = leftInd && leftInd!.ActiveSelf;
-                leftInd?.SetActive(!on);
-                rightInd?.SetActive(!on);
+                bool on = leftInd.Exists() && leftInd.ActiveSelf;
+                if (leftInd.Exists()) leftInd.SetActive(!on);
+                if (rightInd.Exists()) rightInd.SetActive(!on);
                 break;
             default:
-                leftInd?.SetActive(false);
-                rightInd?.SetActive(false);
+                if (leftInd.Exists()) leftInd.SetActive(false);
+                if (rightInd.Exists()) rightInd.SetActive(false);
                 break;
         }
     }
@@ -224,12 +224,12 @@ public class LightController : Behaviour
         if (indicatorState == IndState.LeftInd)
         {
             indicatorState = IndState.None;
-            leftInd?.SetActive(false);
+            if (leftInd.Exists()) leftInd.SetActive(false);
         }
         else
         {
             indicatorState = IndState.LeftInd;
-            rightInd?.SetActive(false); // a lamp left lit would signal the other way
+            if (rightInd.Exists()) rightInd.SetActive(false); // a lamp left lit would signal the other way
         }
         playIndicatorSound();
     }
@@ -239,12 +239,12 @@ public class LightController : Behaviour
         if (indicatorState == IndState.RightInd)
         {
             indicatorState = IndState.None;
-            rightInd?.SetActive(false);
+            if (rightInd.Exists()) rightInd.SetActive(false);
         }
         else
         {
             indicatorState = IndState.RightInd;
-            leftInd?.SetActive(false);
+            if (leftInd.Exists()) leftInd.SetActive(false);
         }
         playIndicatorSound();
     }
@@ -253,8 +253,8 @@ public class LightController : Behaviour
     {
         if (indicatorState == IndState.DoubleInd)
         {
-            leftInd?.SetActive(false);
-            rightInd?.SetActive(false);
+            if (leftInd.Exists()) leftInd.SetActive(false);
+            if (rightInd.Exists()) rightInd.SetActive(false);
             indicatorState = IndState.None;
         }
         else indicatorState = IndState.DoubleInd;
@@ -265,6 +265,6 @@ public class LightController : Behaviour
     {
         lightsOnSound();
         isLightOn = !isLightOn;
-        frontLights?.SetActive(isLightOn);
+        if (frontLights.Exists()) frontLights.SetActive(isLightOn);
     }
 }

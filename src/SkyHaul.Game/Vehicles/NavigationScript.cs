@@ -30,18 +30,18 @@ public class NavigationScript : Behaviour
         InvokeRepeating(nameof(lookForObstacles), 0f, LookEvery);
         cpCounter = 0;
         agent = GetBehaviour<NavAgent>();
-        if (!agent || checkPoints.Count == 0)
+        if (!agent.Exists() || checkPoints.Count == 0)
         {
-            Engine.Log.Write($"NavigationScript on '{SceneObject.Name}': {(agent ? "no checkpoints" : "no navigation agent")}; it stays where it is");
+            Engine.Log.Write($"NavigationScript on '{SceneObject.Name}': {(agent.Exists() ? "no checkpoints" : "no navigation agent")}; it stays where it is");
             return;
         }
-        agent!.SetDestination(checkPoints[0].Position);
+        agent.SetDestination(checkPoints[0].Position);
         cpCounter = 1;
     }
 
     internal void checkNextPoint()
     {
-        if (!agent || checkPoints.Count == 0 || agent!.remainingDistance >= NextPointDistance) return;
+        if (!agent.Exists() || checkPoints.Count == 0 || agent.remainingDistance >= NextPointDistance) return;
         if (cpCounter >= checkPoints.Count) cpCounter = 0;
         agent.SetDestination(checkPoints[cpCounter].Position);
         cpCounter++;
@@ -49,10 +49,10 @@ public class NavigationScript : Behaviour
 
     internal void lookForObstacles()
     {
-        if (!agent) return;
+        if (!agent.Exists()) return;
         var from = raycastPoint ?? Transform;
         bool truckBeside = Engine.Raycast(from.Position, -from.Right, LookDistance, out var hit)
                            && hit.SceneObject is { } o && o.Tag == Tags.Player;
-        agent!.speed = truckBeside ? 0f : speed;
+        agent.speed = truckBeside ? 0f : speed;
     }
 }

@@ -51,8 +51,8 @@ public class ParkingSensors : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!flight) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!flight.Exists()) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
     }
 
     /// <summary>Something is within range in front or behind: the sensors' strip is worth showing.</summary>
@@ -60,9 +60,9 @@ public class ParkingSensors : Behaviour
 
     protected override void Frame()
     {
-        var truck = gameManager ? gameManager!.playerRef : null;
+        var truck = gameManager.Exists() ? gameManager.playerRef : null;
         if (truck != _truck) Measure(truck);
-        active = truck && _vehicle != null && _vehicle.IsEngineRunning && _vehicle.SpeedKmh <= maxSpeedKmh &&
+        active = truck.Exists() && _vehicle.Exists() && _vehicle.IsEngineRunning && _vehicle.SpeedKmh <= maxSpeedKmh &&
                  gameManager!.currentState == GameControllerScript.GameState.isGamePlay && !InTheAir() && SensorsOn(Engine);
         if (!active)
         {
@@ -77,7 +77,7 @@ public class ParkingSensors : Behaviour
         Beep(BeepInterval(reversing ? rearDistance : frontDistance));
     }
 
-    private bool InTheAir() => flight && (flight!.inFlyMode || flight.inLandingMode);
+    private bool InTheAir() => flight.Exists() && (flight.inFlyMode || flight.inLandingMode);
 
     private float Scan(Transform t, float side)
     {
@@ -96,7 +96,7 @@ public class ParkingSensors : Behaviour
 
     private void Beep(float interval)
     {
-        if (beepSource == null || !beepSource) return;
+        if (!beepSource.Exists()) return;
         if (float.IsPositiveInfinity(interval)) { Quiet(); return; }
         if (interval == 0f)
         {
@@ -112,17 +112,17 @@ public class ParkingSensors : Behaviour
 
     private void Quiet()
     {
-        if (beepSource && beepSource!.loop && beepSource.IsPlaying) beepSource.Stop();
-        if (beepSource) beepSource!.loop = false;
+        if (beepSource.Exists() && beepSource.loop && beepSource.IsPlaying) beepSource.Stop();
+        if (beepSource.Exists()) beepSource.loop = false;
         _sinceBeep = float.PositiveInfinity; // the first beep comes at once
     }
 
     private void Measure(SceneObject? truck)
     {
         _truck = truck;
-        _vehicle = truck ? truck!.GetBehaviour<VehicleController>() : null;
-        var box = truck ? truck!.GetBehaviour<BoxCollider>() : null;
-        if (box == null) return;
+        _vehicle = truck.Exists() ? truck.GetBehaviour<VehicleController>() : null;
+        var box = truck.Exists() ? truck.GetBehaviour<BoxCollider>() : null;
+        if (!box.Exists()) return;
         _half = box.size * 0.5f;
         _centre = box.center;
     }

@@ -23,7 +23,7 @@ public class PlayerStopTrigger : Behaviour
     {
         if (fired || other.SceneObject.Tag != desiredTag) return;
         var body = other.SceneObject.GetBehaviour<RigidBody>() ?? other.SceneObject.GetBehaviourInParent<RigidBody>();
-        float kmh = body ? body!.Velocity.Length() * 3.6f : 0f;
+        float kmh = body.Exists() ? body.Velocity.Length() * 3.6f : 0f;
         if (kmh > maxSpeedKmh) return;
         fired = true;
         onStopped.Invoke();

@@ -26,11 +26,11 @@ public class TruckRoofMount : Behaviour
     internal void Mount()
     {
         var gc = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!gc || !gc!.playerRef) return;
+        if (!gc.Exists() || !gc.playerRef.Exists()) return;
         truck = gc.playerRef;
-        var box = truck!.GetBehaviour<BoxCollider>();
-        float top = box ? box!.center.Y + box.size.Y * 0.5f : 3f;
-        float centreZ = box ? box!.center.Z : 0f;
+        var box = truck.GetBehaviour<BoxCollider>();
+        float top = box.Exists() ? box.center.Y + box.size.Y * 0.5f : 3f;
+        float centreZ = box.Exists() ? box.center.Z : 0f;
         Transform.SetParent(truck.Transform, false);
         Transform.LocalPosition = new Vector3(0f, top + clearance, centreZ + forward);
         Transform.LocalRotation = Quaternion.Identity;

@@ -26,7 +26,7 @@ public class WheelRotation : Behaviour
 
     internal void UpdateSpeed()
     {
-        if (_agent) speed = _agent!.CurrentSpeed;
+        if (_agent.Exists()) speed = _agent.CurrentSpeed;
     }
 
     protected override void PhysicsStep() => Transform.Rotate(new Vector3(speed, 0f, 0f));

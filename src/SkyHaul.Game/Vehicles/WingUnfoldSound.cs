@@ -15,14 +15,14 @@ public class WingUnfoldSound : Behaviour
     protected override void FirstFrame()
     {
         _tween = GetBehaviour<TweenAnimation>();
-        if (!source) source = GetBehaviour<AudioSource>();
+        if (!source.Exists()) source = GetBehaviour<AudioSource>();
     }
 
     protected override void Frame()
     {
-        if (!_tween) return;
-        bool moving = _tween!.IsPlaying && !_tween.IsComplete;
-        if (moving && !_wasMoving && source) source!.Play();
+        if (!_tween.Exists()) return;
+        bool moving = _tween.IsPlaying && !_tween.IsComplete;
+        if (moving && !_wasMoving && source.Exists()) source.Play();
         _wasMoving = moving;
     }
 }

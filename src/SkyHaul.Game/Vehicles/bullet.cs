@@ -44,7 +44,7 @@ public class bullet : Behaviour
     protected override void OnEnabled()
     {
         _body = GetBehaviour<RigidBody>();
-        if (_body) _body!.AddForce(Impulse * Transform.Forward, ForceMode.Impulse);
+        if (_body.Exists()) _body.AddForce(Impulse * Transform.Forward, ForceMode.Impulse);
         _from = Transform.Position;
         Spent = false;
         Engine.Destroy(SceneObject, LifeSeconds);
@@ -67,19 +67,19 @@ public class bullet : Behaviour
         if (hit.RigidBody is { isKinematic: false } struck) struck.AddForceAtPosition(along * Impulse, hit.Point, ForceMode.Impulse);
         var normal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : -along;
         var sparks = Engine.Templates.Spawn(impact, hit.Point + normal * 0.05f, Rotation.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Rotation.Forward : Rotation.Up));
-        if (sparks)
+        if (sparks.Exists())
         {
             Engine.Destroy(sparks, ImpactSeconds);
-            var light = sparks!.GetBehaviourInChildren<Platform.Rendering.Light>();
-            if (light && light!.SceneObject != sparks) Engine.Destroy(light.SceneObject, ImpactLightSeconds);
+            var light = sparks.GetBehaviourInChildren<Platform.Rendering.Light>();
+            if (light.Exists() && light.SceneObject != sparks) Engine.Destroy(light.SceneObject, ImpactLightSeconds);
         }
         // it stays where it struck, dark, until its removal
-        if (_body)
+        if (_body.Exists())
         {
-            _body!.Velocity = Vector3.Zero;
+            _body.Velocity = Vector3.Zero;
             _body.isKinematic = true;
         }
         Transform.Position = hit.Point;
-        if (tracer) tracer!.SetActive(false);
+        if (tracer.Exists()) tracer.SetActive(false);
     }
 }

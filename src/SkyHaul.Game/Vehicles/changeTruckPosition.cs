@@ -55,7 +55,7 @@ public class changeTruckPosition : Behaviour
     protected override void FirstFrame()
     {
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (refilStatusSlider && !(refilStatusSlider!.maxValue > refillTotalTime))
+        if (refilStatusSlider.Exists() && !(refilStatusSlider.maxValue > refillTotalTime))
         {
             _refused = true;
             Engine.Log.Write($"Refill station '{SceneObject.Name}': its slider's maximum ({refilStatusSlider.maxValue}) is not above refillTotalTime ({refillTotalTime}), so the refill could never finish; the station is off");
@@ -64,54 +64,54 @@ public class changeTruckPosition : Behaviour
 
     public void changeTruckPositionFunc()
     {
-        if (_refused || !gameManager || !gameManager!.playerRef) return;
-        var truck = gameManager.playerRef!;
+        if (_refused || !gameManager.Exists() || !gameManager.playerRef.Exists()) return;
+        var truck = gameManager.playerRef;
         trailer = truck.Transform.Find(CargoBoxName);
         var body = truck.GetBehaviour<RigidBody>();
-        if (body) body!.isKinematic = true;
+        if (body.Exists()) body.isKinematic = true;
         truck.Transform.Position = Transform.Position;
         truck.Transform.Rotation = Transform.Rotation;
         if (trailer != null)
         {
             var box = trailer.SceneObject.GetBehaviour<RigidBody>();
-            if (box) box!.isKinematic = true;
+            if (box.Exists()) box.isKinematic = true;
             trailer.LocalEulerAngles = System.Numerics.Vector3.Zero;
         }
         var vehicle = truck.GetBehaviour<VehicleController>();
-        if (vehicle) vehicle!.Enabled = false;
+        if (vehicle.Exists()) vehicle.Enabled = false;
         if (isObjectsToDisable) Deactivate(objectsToDisable);
     }
 
     public void pipeExtension()
     {
-        if (_refused || !pipes) return;
-        pipes!.GetBehaviour<Animator>()?.SetBool(RefillFlag, true);
+        if (_refused || !pipes.Exists()) return;
+        pipes.GetBehaviour<Animator>()?.SetBool(RefillFlag, true);
     }
 
     public void onRefillStart()
     {
         if (_refused) return;
         refilButtonIsPressed = true;
-        refilParticleEffect?.SetActive(true);
+        if (refilParticleEffect.Exists()) refilParticleEffect.SetActive(true);
     }
 
     public void onRefillEnd()
     {
         refilButtonIsPressed = false;
-        refilParticleEffect?.SetActive(false);
+        if (refilParticleEffect.Exists()) refilParticleEffect.SetActive(false);
     }
 
     protected override void Frame()
     {
-        if (!refilButtonIsPressed || !refilStatusSlider) return;
-        var slider = refilStatusSlider!;
+        if (!refilButtonIsPressed || !refilStatusSlider.Exists()) return;
+        var slider = refilStatusSlider;
         slider.Value = slider.Value + Time.DeltaTime * refillSpeed;
         ShowPercent(slider.Value);
         if (slider.Value > refillTotalTime && !callLevelClearOnce)
         {
             callLevelClearOnce = true;
             if (isObjectsToDisableOnLevelClear) Deactivate(objectsToDisableOnLevelClear);
-            if (isLevelClearToCall) gameManager?.LevelClear();
+            if (isLevelClearToCall) { if (gameManager.Exists()) gameManager.LevelClear(); }
             else releaseTruck();
         }
     }
@@ -120,9 +120,9 @@ public class changeTruckPosition : Behaviour
     public void releaseTruck()
     {
         onRefillEnd();
-        pipes?.GetBehaviour<Animator>()?.SetBool(RefillFlag, false);
-        if (!gameManager || !gameManager!.playerRef) return;
-        var truck = gameManager.playerRef!;
+        if (pipes.Exists()) pipes.GetBehaviour<Animator>()?.SetBool(RefillFlag, false);
+        if (!gameManager.Exists() || !gameManager.playerRef.Exists()) return;
+        var truck = gameManager.playerRef;
         if (truck.GetBehaviour<RigidBody>() is { } body) body.isKinematic = false;
         if (trailer != null && trailer.SceneObject.GetBehaviour<RigidBody>() is { } box) box.isKinematic = false;
         if (truck.GetBehaviour<VehicleController>() is { } vehicle) vehicle.Enabled = true;
@@ -130,11 +130,11 @@ public class changeTruckPosition : Behaviour
 
     private void ShowPercent(float value)
     {
-        if (!refillPercentText) return;
+        if (!refillPercentText.Exists()) return;
         int percent = refillTotalTime > 0f ? Math.Clamp((int)(value / refillTotalTime * 100f), 0, 100) : 0;
         if (percent == _shownPercent) return;
         _shownPercent = percent;
-        refillPercentText!.text = PercentTexts[percent];
+        refillPercentText.text = PercentTexts[percent];
     }
 
     private static string[] Percents()
@@ -146,6 +146,6 @@ public class changeTruckPosition : Behaviour
 
     private static void Deactivate(List<SceneObject> objects)
     {
-        for (int i = 0; i < objects.Count; i++) objects[i]?.SetActive(false);
+        for (int i = 0; i < objects.Count; i++) if (objects[i].Exists()) objects[i].SetActive(false);
     }
 }

@@ -39,8 +39,8 @@ public class changeVehicle : Behaviour
 
     public void enableTruck()
     {
-        if (!gameManager) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        if (!gameManager)
+        if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        if (!gameManager.Exists())
         {
             Engine.Log.Write("changeVehicle: no level controller in the scene; the truck is not switched");
             return;
@@ -49,8 +49,8 @@ public class changeVehicle : Behaviour
         // no truck to switch to: keep the player's truck rather than leave the level without one
         if (template == null) return;
 
-        var gm = gameManager!;
-        gm.playerRef?.SetActive(false);
+        var gm = gameManager;
+        if (gm.playerRef.Exists()) gm.playerRef.SetActive(false);
         gm.isTrailer = isTrailer;
         var pose = instPoint != null ? instPoint : Transform;
         var copy = Engine.Templates.Spawn(template, pose.Position, pose.Rotation);
@@ -59,7 +59,7 @@ public class changeVehicle : Behaviour
         // the horn and light buttons go through playerLights: they must work the truck in view
         gm.playerLights = copy?.GetBehaviour<LightController>();
         FollowWithCameras(gm, copy);
-        if (gm.flyingController is IFlightModeView flight && gm.flyingController) flight.initializeDeclarations();
+        if (gm.flyingController is IFlightModeView flight && gm.flyingController.Exists()) flight.initializeDeclarations();
         Invoke(nameof(startCar), StartCarDelay);
     }
 
@@ -78,34 +78,34 @@ public class changeVehicle : Behaviour
     private static void FollowWithCameras(GameControllerScript gm, SceneObject? truck)
     {
         // the minimap's marker stays on the truck in view, not on the one left behind
-        if (gm.minimap && truck != null) gm.minimap!.followTarget = truck.Transform;
-        if (!gm.cameraObj || truck == null) return;
-        var chase = gm.cameraObj!.GetBehaviour<ChaseCamera>();
-        if (chase)
+        if (gm.minimap.Exists() && truck.Exists()) gm.minimap.followTarget = truck.Transform;
+        if (!gm.cameraObj.Exists() || !truck.Exists()) return;
+        var chase = gm.cameraObj.GetBehaviour<ChaseCamera>();
+        if (chase.Exists())
         {
-            chase!.target = truck.Transform;
+            chase.target = truck.Transform;
             chase.targetBody = truck.GetBehaviour<RigidBody>();
             // a rig with a trailer is twice as long: the camera stands back as far as the new truck asks
             var settings = truck.GetBehaviour<VehicleCameraSettings>();
-            if (settings)
+            if (settings.Exists())
             {
-                chase.distance = settings!.distance;
+                chase.distance = settings.distance;
                 chase.height = settings.height;
             }
         }
         var switcher = gm.cameraObj.GetBehaviour<CarCamManager>();
-        if (switcher) switcher!.target = truck;
+        if (switcher.Exists()) switcher.target = truck;
     }
 
     private void startCar()
     {
-        if (!gameManager || !playerRef) return;
-        var gm = gameManager!;
-        var vehicle = playerRef!.GetBehaviour<VehicleController>();
-        if (vehicle)
+        if (!gameManager.Exists() || !playerRef.Exists()) return;
+        var gm = gameManager;
+        var vehicle = playerRef.GetBehaviour<VehicleController>();
+        if (vehicle.Exists())
         {
             // the controller's slots are accelerator, brake, steer left, steer right, handbrake: the level lists right before left
-            vehicle!.SetMobileButtons(new[]
+            vehicle.SetMobileButtons(new[]
             {
                 ButtonOf(gm, DriveButton.Accelerator), ButtonOf(gm, DriveButton.Brake), ButtonOf(gm, DriveButton.SteerLeft),
                 ButtonOf(gm, DriveButton.SteerRight), ButtonOf(gm, DriveButton.Handbrake),
@@ -115,23 +115,23 @@ public class changeVehicle : Behaviour
             vehicle.MobileInputSetup();
         }
         changeControls(gm.typeOfControl);
-        if (_minimap) _minimap!.followTarget = playerRef.Transform;
-        if (nextVehicleInstruction)
+        if (_minimap.Exists()) _minimap.followTarget = playerRef.Transform;
+        if (nextVehicleInstruction.Exists())
         {
-            nextVehicleInstruction!.SceneObject.SetActive(true);
+            nextVehicleInstruction.SceneObject.SetActive(true);
             nextVehicleInstruction.Play();
         }
     }
 
     private static VehicleButton? ButtonOf(GameControllerScript gm, DriveButton entry) =>
-        (int)entry < gm.controls.Count && gm.controls[(int)entry] ? gm.controls[(int)entry].GetBehaviour<VehicleButton>() : null;
+        (int)entry < gm.controls.Count && gm.controls[(int)entry].Exists() ? gm.controls[(int)entry].GetBehaviour<VehicleButton>() : null;
 
     private void changeControls(int typeOfControl)
     {
-        var vehicle = playerRef ? playerRef!.GetBehaviour<VehicleController>() : null;
-        if (!vehicle) return;
+        var vehicle = playerRef.Exists() ? playerRef.GetBehaviour<VehicleController>() : null;
+        if (!vehicle.Exists()) return;
         // any number outside the table steers with the buttons
-        vehicle!.useTiltSteering = typeOfControl == (int)ControlType.Tilt;
+        vehicle.useTiltSteering = typeOfControl == (int)ControlType.Tilt;
         vehicle.useSteeringWheel = typeOfControl == (int)ControlType.SteeringWheel;
     }
 }

@@ -92,15 +92,15 @@ public class flyingTruck : Behaviour, IFlightModeView
 
     protected override void FirstFrame()
     {
-        if (translationSpeedController) translationSpeedController!.maxValue = maxSpeed;
+        if (translationSpeedController.Exists()) translationSpeedController.maxValue = maxSpeed;
         // pressed before the set-up, it would do nothing: it is offered once the truck is found
-        if (startFlyButton && startFlyButton!.ActiveSelf)
+        if (startFlyButton.Exists() && startFlyButton.ActiveSelf)
         {
             startFlyButton.SetActive(false);
             _takeOffHeldBack = true;
         }
         Invoke(nameof(initializeDeclarations), InitializeDelay);
-        if (translationSpeedController) translationSpeedController!.Value = translationSpeed;
+        if (translationSpeedController.Exists()) translationSpeedController.Value = translationSpeed;
     }
 
     /// <summary>
@@ -112,40 +112,40 @@ public class flyingTruck : Behaviour, IFlightModeView
     {
         var flown = player;
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        player = gameManager ? gameManager!.playerRef : null;
+        player = gameManager.Exists() ? gameManager.playerRef : null;
         // read again while this truck flies, the masses would be the flight's: the landing would
         // hand the light mass back and the springs, made for the truck's weight, throw it skywards
         bool keepMasses = _flightSettingsOn && player == flown;
         _flightSettingsOn = keepMasses;
-        playerTransform = player ? player!.Transform : null;
-        _truckBody = player ? player!.GetBehaviour<RigidBody>() : null;
-        _vehicle = player ? player!.GetBehaviour<VehicleController>() : null;
-        _truckCollider = player ? player!.GetBehaviour<Collider>() : null;
+        playerTransform = player.Exists() ? player.Transform : null;
+        _truckBody = player.Exists() ? player.GetBehaviour<RigidBody>() : null;
+        _vehicle = player.Exists() ? player.GetBehaviour<VehicleController>() : null;
+        _truckCollider = player.Exists() ? player.GetBehaviour<Collider>() : null;
         trailer = null;
         _trailerBody = null;
-        if (gameManager && gameManager!.isTrailer && playerTransform != null)
+        if (gameManager.Exists() && gameManager.isTrailer && playerTransform != null)
         {
             trailer = playerTransform.Find(CargoBoxName)?.SceneObject;
-            _trailerBody = trailer ? trailer!.GetBehaviour<RigidBody>() : null;
-            if (_trailerBody && !keepMasses) trailerMass = _trailerBody!.mass;
+            _trailerBody = trailer.Exists() ? trailer.GetBehaviour<RigidBody>() : null;
+            if (_trailerBody.Exists() && !keepMasses) trailerMass = _trailerBody.mass;
         }
-        if (_truckBody && !keepMasses) truckMass = _truckBody!.mass;
+        if (_truckBody.Exists() && !keepMasses) truckMass = _truckBody.mass;
         flyingObjects.Clear();
         wings.Clear();
         Engine.Objects.FindAllWithTag(FlyingObjectsTag, flyingObjects);
         Engine.Objects.FindAllWithTag(WingsTag, wings);
-        if (gameManager && !gameManager!.isFlyingLevel)
+        if (gameManager.Exists() && !gameManager.isFlyingLevel)
         {
             SetAllActive(flyingObjects, false);
             SetAllActive(wings, false);
         }
         _camera = Engine.Objects.FindFirstOfType<ChaseCamera>();
         stopWingsAnimation();
-        if (!player) Engine.Log.Write("flyingTruck: the level has no truck; the flight controls do nothing");
-        if (_takeOffHeldBack && player)
+        if (!player.Exists()) Engine.Log.Write("flyingTruck: the level has no truck; the flight controls do nothing");
+        if (_takeOffHeldBack && player.Exists())
         {
             _takeOffHeldBack = false;
-            if (!inFlyMode && !inLandingMode && startFlyButton) startFlyButton!.SetActive(true);
+            if (!inFlyMode && !inLandingMode && startFlyButton.Exists()) startFlyButton.SetActive(true);
         }
     }
 
@@ -159,8 +159,8 @@ public class flyingTruck : Behaviour, IFlightModeView
         inLandingMode = false;
         SetAllActive(flyingButtons, true);
         SetAllActive(carButtons, false);
-        startFlyButton?.SetActive(false);
-        startLandingButton?.SetActive(true);
+        if (startFlyButton.Exists()) startFlyButton.SetActive(false);
+        if (startLandingButton.Exists()) startLandingButton.SetActive(true);
         startWingsAnimation();
         startFlyingAnimation();
         autoFlight = true;
@@ -175,51 +175,51 @@ public class flyingTruck : Behaviour, IFlightModeView
         inFlyMode = false;
         SetAllActive(flyingButtons, false);
         SetAllActive(carButtons, true);
-        startFlyButton?.SetActive(true);
-        startLandingButton?.SetActive(false);
+        if (startFlyButton.Exists()) startFlyButton.SetActive(true);
+        if (startLandingButton.Exists()) startLandingButton.SetActive(false);
         startLandingAnimation();
     }
 
     private void setCarForFlying()
     {
-        if (_truckBody) _truckBody!.isKinematic = true;
-        if (_vehicle) _vehicle!.Enabled = false;
-        if (_truckBody)
+        if (_truckBody.Exists()) _truckBody.isKinematic = true;
+        if (_vehicle.Exists()) _vehicle.Enabled = false;
+        if (_truckBody.Exists())
         {
-            _truckBody!.useGravity = false;
+            _truckBody.useGravity = false;
             _truckBody.mass = FlightMass;
         }
-        if (gameManager!.isTrailer && _trailerBody)
+        if (gameManager!.isTrailer && _trailerBody.Exists())
         {
-            _trailerBody!.useGravity = false;
+            _trailerBody.useGravity = false;
             _trailerBody.isKinematic = true;
             trailer!.Transform.LocalEulerAngles = Vector3.Zero;
         }
-        if (_camera) _camera!.distance += CameraDistanceChange;
+        if (_camera.Exists()) _camera.distance += CameraDistanceChange;
         _flightSettingsOn = true;
     }
 
     private void setCarForLanding()
     {
         _flightSettingsOn = false;
-        if (_vehicle) _vehicle!.Enabled = true;
-        if (_truckBody) _truckBody!.mass = truckMass;
-        if (gameManager!.isTrailer && _trailerBody)
+        if (_vehicle.Exists()) _vehicle.Enabled = true;
+        if (_truckBody.Exists()) _truckBody.mass = truckMass;
+        if (gameManager!.isTrailer && _trailerBody.Exists())
         {
-            _trailerBody!.mass = trailerMass;
+            _trailerBody.mass = trailerMass;
             _trailerBody.isKinematic = false;
         }
         // handed back to the solver at rest: the flight moved the transform, not the body
-        if (_truckBody) _truckBody!.isKinematic = false;
-        if (_truckCollider) _truckCollider!.isTrigger = false;
-        if (_camera) _camera!.distance -= CameraDistanceChange;
+        if (_truckBody.Exists()) _truckBody.isKinematic = false;
+        if (_truckCollider.Exists()) _truckCollider.isTrigger = false;
+        if (_camera.Exists()) _camera.distance -= CameraDistanceChange;
     }
 
     /// <summary>Touchdown: gravity back for the truck (and the cargo box); the wings hold their pose.</summary>
     public void activateGravity()
     {
-        if (_truckBody) _truckBody!.useGravity = true;
-        if (gameManager && gameManager!.isTrailer && _trailerBody) _trailerBody!.useGravity = true;
+        if (_truckBody.Exists()) _truckBody.useGravity = true;
+        if (gameManager.Exists() && gameManager.isTrailer && _trailerBody.Exists()) _trailerBody.useGravity = true;
         stopWingsAnimation();
     }
 
@@ -265,7 +265,7 @@ public class flyingTruck : Behaviour, IFlightModeView
 
     public void changeTranslationSpeed()
     {
-        if (translationSpeedController) translationSpeed = translationSpeedController!.Value;
+        if (translationSpeedController.Exists()) translationSpeed = translationSpeedController.Value;
     }
 
     /// <summary>Stops in the air: the truck keeps its flight settings and hangs where it is.</summary>
@@ -296,7 +296,7 @@ public class flyingTruck : Behaviour, IFlightModeView
     /// </summary>
     protected override void Frame()
     {
-        if (playerTransform == null || !player) return;
+        if (playerTransform == null || !player.Exists()) return;
         var t = playerTransform;
         float dt = Time.DeltaTime;
 
@@ -305,7 +305,7 @@ public class flyingTruck : Behaviour, IFlightModeView
         if (inFlyMode) t.Translate(new Vector3(0f, 0f, translationSpeed * dt));
         if (inLandingMode)
         {
-            if (_vehicle && _vehicle!.frontLeftWheel && _vehicle.frontLeftWheel!.IsGrounded)
+            if (_vehicle.Exists() && _vehicle.frontLeftWheel.Exists() && _vehicle.frontLeftWheel.IsGrounded)
             {
                 activateGravity();
                 inLandingMode = false;
@@ -379,9 +379,9 @@ public class flyingTruck : Behaviour, IFlightModeView
     /// </summary>
     private float SinkToGround(Transform t, float drop)
     {
-        var wheel = _vehicle ? _vehicle!.frontLeftWheel : null;
-        if (!wheel) return drop;
-        float reach = wheel!.suspensionDistance + wheel.radius;
+        var wheel = _vehicle.Exists() ? _vehicle.frontLeftWheel : null;
+        if (!wheel.Exists()) return drop;
+        float reach = wheel.suspensionDistance + wheel.radius;
         if (!Engine.Raycast(wheel.Transform.Position, -t.Up, drop + reach, out var hit, wheel.layerMask)) return drop;
         // stop with the spring half way in, well inside what the wheel's test sees
         float touch = hit.Distance - wheel.radius - 0.5f * wheel.suspensionDistance;
@@ -395,12 +395,12 @@ public class flyingTruck : Behaviour, IFlightModeView
 
     private void startWingsAnimation()
     {
-        for (int i = 0; i < wings.Count; i++) wings[i]?.GetBehaviour<TweenAnimation>()?.Play();
+        for (int i = 0; i < wings.Count; i++) if (wings[i].Exists()) wings[i].GetBehaviour<TweenAnimation>()?.Play();
     }
 
     private void stopWingsAnimation()
     {
-        for (int i = 0; i < wings.Count; i++) wings[i]?.GetBehaviour<TweenAnimation>()?.Pause();
+        for (int i = 0; i < wings.Count; i++) if (wings[i].Exists()) wings[i].GetBehaviour<TweenAnimation>()?.Pause();
     }
 
     private void startFlyingAnimation() => SetFlag(true);
@@ -409,20 +409,20 @@ public class flyingTruck : Behaviour, IFlightModeView
 
     private void SetFlag(bool value)
     {
-        for (int i = 0; i < flyingObjects.Count; i++) flyingObjects[i]?.GetBehaviour<Animator>()?.SetBool(StartFlyingFlag, value);
+        for (int i = 0; i < flyingObjects.Count; i++) if (flyingObjects[i].Exists()) flyingObjects[i].GetBehaviour<Animator>()?.SetBool(StartFlyingFlag, value);
     }
 
     // --- helpers -----------------------------------------------------------------------------------
 
     private bool HasTruck()
     {
-        if (player && gameManager) return true;
+        if (player.Exists() && gameManager.Exists()) return true;
         Engine.Log.Write("flyingTruck: no truck to fly yet; the flight button does nothing");
         return false;
     }
 
     private static void SetAllActive(List<SceneObject> objects, bool active)
     {
-        for (int i = 0; i < objects.Count; i++) objects[i]?.SetActive(active);
+        for (int i = 0; i < objects.Count; i++) if (objects[i].Exists()) objects[i].SetActive(active);
     }
 }

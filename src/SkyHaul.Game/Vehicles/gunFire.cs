@@ -22,22 +22,22 @@ public class gunFire : Behaviour
     public SceneObject? lastShot;
     public int shotsFired;
 
-    public bool LastShotFlying => lastShot;
+    public bool LastShotFlying => lastShot.Exists();
 
     protected override void Frame()
     {
         if (!Engine.Input.WentDown(FireKey)) return;
         var muzzle = bulletPos ?? Transform;
         lastShot = Engine.Templates.Spawn(bullet, muzzle.Position, muzzle.Rotation);
-        if (lastShot) shotsFired++;
-        if (!muzzleFlash) return;
-        muzzleFlash!.SetActive(true);
+        if (lastShot.Exists()) shotsFired++;
+        if (!muzzleFlash.Exists()) return;
+        muzzleFlash.SetActive(true);
         CancelInvoke(nameof(hideFlash));
         Invoke(nameof(hideFlash), FlashSeconds);
     }
 
     internal void hideFlash()
     {
-        if (muzzleFlash) muzzleFlash!.SetActive(false);
+        if (muzzleFlash.Exists()) muzzleFlash.SetActive(false);
     }
 }

@@ -20,7 +20,7 @@ public class helicopterFixedPosition : Behaviour
     {
         if (isObjectsToDisable)
             foreach (var o in objectsToDisable)
-                if (o) o.SetActive(false);
-        if (gameManager && gameManager!.playerRef) gameManager.playerRef!.SetActive(false);
+                if (o.Exists()) o.SetActive(false);
+        if (gameManager.Exists() && gameManager.playerRef.Exists()) gameManager.playerRef.SetActive(false);
     }
 }

@@ -60,7 +60,7 @@ public class helicopterMovementPath : Behaviour
         {
             var point = pointsParent.GetChild(i);
             var settings = point.SceneObject.GetBehaviour<heliSpeed>();
-            if (settings == null) return Refuse($"waypoint '{point.SceneObject.Name}' has no heliSpeed");
+            if (!settings.Exists()) return Refuse($"waypoint '{point.SceneObject.Name}' has no heliSpeed");
             pointsArray.Add(point);
             _legs.Add(settings);
         }

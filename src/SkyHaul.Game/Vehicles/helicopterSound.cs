@@ -15,14 +15,14 @@ public class helicopterSound : Behaviour
 
     protected override void FirstFrame()
     {
-        if (!flyingTruckClass) flyingTruckClass = Engine.Objects.FindFirstOfType<flyingTruck>(includeInactive: true);
+        if (!flyingTruckClass.Exists()) flyingTruckClass = Engine.Objects.FindFirstOfType<flyingTruck>(includeInactive: true);
     }
 
     protected override void Frame()
     {
-        if (!heliSound) return;
-        bool flying = flyingTruckClass && flyingTruckClass!.inFlyMode;
-        if (flying && !heliSound!.IsPlaying) heliSound.Play();
-        else if (!flying && heliSound!.IsPlaying) heliSound.Stop();
+        if (!heliSound.Exists()) return;
+        bool flying = flyingTruckClass.Exists() && flyingTruckClass.inFlyMode;
+        if (flying && !heliSound.IsPlaying) heliSound.Play();
+        else if (!flying && heliSound.IsPlaying) heliSound.Stop();
     }
 }

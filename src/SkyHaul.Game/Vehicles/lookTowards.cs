@@ -35,7 +35,7 @@ public class lookTowards : Behaviour
     internal void findPlayer()
     {
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
-        selectedPlayerCar = gameManager && gameManager!.playerRef ? gameManager.playerRef!.Transform : null;
+        selectedPlayerCar = gameManager.Exists() && gameManager.playerRef.Exists() ? gameManager.playerRef.Transform : null;
         startCal = true;
     }
 

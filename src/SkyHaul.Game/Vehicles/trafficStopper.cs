@@ -28,13 +28,13 @@ public class trafficStopper : Behaviour
     public bool CollisionDetected => collisionDetected;
 
     /// <summary>Standing still for the truck or for a car ahead.</summary>
-    public bool IsWaiting => _pathFollower && _pathFollower!.IsPaused;
+    public bool IsWaiting => _pathFollower.Exists() && _pathFollower.IsPaused;
 
     protected override void FirstFrame() => _pathFollower = GetBehaviour<PathFollower>();
 
     private void stopVehicle()
     {
-        if (_pathFollower) _pathFollower!.Pause(0f);
+        if (_pathFollower.Exists()) _pathFollower.Pause(0f);
     }
 
     protected override void TriggerStay(Collider other)
@@ -49,7 +49,7 @@ public class trafficStopper : Behaviour
         if (o.Tag == CarTag)
         {
             var car = o.GetBehaviour<trafficStopper>();
-            if (car && (!car!.collisionDetected || car.IsWaiting)) stopVehicle();
+            if (car.Exists() && (!car.collisionDetected || car.IsWaiting)) stopVehicle();
         }
     }
 
@@ -59,7 +59,7 @@ public class trafficStopper : Behaviour
         var tag = other.SceneObject.Tag;
         if (tag != Tags.Player && tag != CarTag) return;
         collisionDetected = true;
-        if (_pathFollower) _pathFollower!.Resume();
+        if (_pathFollower.Exists()) _pathFollower.Resume();
         Engine.Log.Write("player has exited");
     }
 }

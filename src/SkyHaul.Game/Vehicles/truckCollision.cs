@@ -40,12 +40,12 @@ public class truckCollision : Behaviour
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         _flyingTruck = Engine.Objects.FindFirstOfType<flyingTruck>();
         _truckRayCast = Engine.Objects.FindFirstOfType<truckRayCast>();
-        if (_flyingTruck)
+        if (_flyingTruck.Exists())
         {
-            extraCamera = _flyingTruck!.explosionCamera;
+            extraCamera = _flyingTruck.explosionCamera;
             particleEffect = _flyingTruck.particleEffect;
         }
-        player = gameManager && gameManager!.playerRef ? gameManager.playerRef!.Transform : null;
+        player = gameManager.Exists() && gameManager.playerRef.Exists() ? gameManager.playerRef.Transform : null;
     }
 
     public void activateCollision()
@@ -56,34 +56,34 @@ public class truckCollision : Behaviour
         if (player != null) Transform.Position = player.Position;
 
         var explosion = Engine.Templates.Spawn(particleEffect, Transform.Position, Quaternion.Identity);
-        if (explosion) Engine.Destroy(explosion, ExplosionLifetime);
-        if (_truckRayCast) _truckRayCast!.Enabled = false;
+        if (explosion.Exists()) Engine.Destroy(explosion, ExplosionLifetime);
+        if (_truckRayCast.Exists()) _truckRayCast.Enabled = false;
         var body = player != null ? player.SceneObject.GetBehaviour<RigidBody>() : null;
-        if (body)
+        if (body.Exists())
         {
             // handed back to the solver at rest (the flight moved the transform, not the body):
             // the truck drops where it is instead of ramming the obstacle
-            body!.isKinematic = false;
+            body.isKinematic = false;
             body.useGravity = true;
             // its springs are made for its own weight: left at the flight's light mass they would
             // throw the wreck into the sky when it lands on its wheels
-            if (_flyingTruck && _flyingTruck!.TruckMass > 0f) body.mass = _flyingTruck.TruckMass;
+            if (_flyingTruck.Exists() && _flyingTruck.TruckMass > 0f) body.mass = _flyingTruck.TruckMass;
         }
-        if (_flyingTruck)
+        if (_flyingTruck.Exists())
         {
-            _flyingTruck!.Enabled = false;
+            _flyingTruck.Enabled = false;
             // the flight is over: its controls go, so none is left working a truck that falls
             _flyingTruck.stopFlying();
-            _flyingTruck.startLandingButton?.SetActive(false);
+            if (_flyingTruck.startLandingButton.Exists()) _flyingTruck.startLandingButton.SetActive(false);
         }
         // behind the truck and drifting further back whichever way it flew (as set, for a truck
         // flying along +z): a truck flying the other way would have the camera inside the obstacle
         var heading = player != null ? Rotation.Euler(0f, player.EulerAngles.Y, 0f) : Quaternion.Identity;
         pos = (player != null ? player.Position : Transform.Position) + Vector3.Transform(CameraOffset, heading);
         var crashCamera = Engine.Templates.Spawn(extraCamera, pos, Quaternion.Identity);
-        if (crashCamera)
+        if (crashCamera.Exists())
         {
-            crashCamera!.Transform.LookAt(Transform.Position);
+            crashCamera.Transform.LookAt(Transform.Position);
             crashCamera.GetBehaviour<RigidBody>()?.AddForce(Vector3.Transform(CameraDrift, heading), ForceMode.VelocityChange);
         }
         Invoke(nameof(callGameOver), gameOverDelay);
@@ -92,9 +92,9 @@ public class truckCollision : Behaviour
     public void callGameOver()
     {
         Engine.Log.Write(GameOverLogLine);
-        if (!gameManager) return;
+        if (!gameManager.Exists()) return;
         // the fall may already have ended the level (the river): a second game over would ask for a second advert
-        var state = gameManager!.currentState;
+        var state = gameManager.currentState;
         if (state is GameControllerScript.GameState.isGameOver or GameControllerScript.GameState.isLevelClear) return;
         gameManager.gameOver(GameOverCause.FlightCrash);
     }
@@ -102,11 +102,11 @@ public class truckCollision : Behaviour
     // the level controller's truck now, and the sensor on it
     private void FollowCurrentTruck()
     {
-        if (!gameManager) return;
-        var truck = gameManager!.playerRef;
-        if (!truck) return;
-        player = truck!.Transform;
+        if (!gameManager.Exists()) return;
+        var truck = gameManager.playerRef;
+        if (!truck.Exists()) return;
+        player = truck.Transform;
         var sensor = truck.GetBehaviourInChildren<truckRayCast>();
-        if (sensor) _truckRayCast = sensor;
+        if (sensor.Exists()) _truckRayCast = sensor;
     }
 }

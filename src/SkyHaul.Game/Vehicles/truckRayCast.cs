@@ -31,14 +31,14 @@ public class truckRayCast : Behaviour
 
     protected override void Frame()
     {
-        if (!ft || !ft!.inFlyMode) return;
+        if (!ft.Exists() || !ft.inFlyMode) return;
         if (Engine.Raycast(Transform.Position, Transform.Forward, SightDistance, out var hit))
         {
             if (hit.SceneObject is not { } seen || seen.Tag != ObstacleTag) return;
-            if (truckRB) truckRB!.isKinematic = false;
-            if (TC) TC!.activateCollision();
+            if (truckRB.Exists()) truckRB.isKinematic = false;
+            if (TC.Exists()) TC.activateCollision();
             return;
         }
-        if (truckRB) truckRB!.isKinematic = true;
+        if (truckRB.Exists()) truckRB.isKinematic = true;
     }
 }

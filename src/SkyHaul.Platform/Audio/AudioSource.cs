@@ -134,7 +134,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>The volume scale a one-shot in <paramref name="slot"/> was started with (0 when the slot is free).</summary>
     public float OneShotVolume(int slot) => (uint)slot < (uint)_oneShots.Length && _oneShots[slot].Clip != null ? _oneShots[slot].VolumeScale : 0f;
 
-    private IAudioBackend? Backend => SceneObject == null ? null : AudioSystem.Of(Engine).Backend;
+    private IAudioBackend? Backend => !SceneObject.Exists() ? null : AudioSystem.Of(Engine).Backend;
 
     /// <summary>Moves playback on by <paramref name="dt"/> real seconds; ends or wraps at the clip's end.</summary>
     internal void Advance(float dt)

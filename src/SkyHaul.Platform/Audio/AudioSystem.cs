@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
 
 namespace SkyHaul.Platform.Audio;
 
@@ -58,7 +59,9 @@ public sealed class AudioSystem : IEngineSystem
     internal void Remove(AudioSource s)
     {
         int slot = s.SystemSlot;
-        if (slot < 0 || slot >= _sources.Count || !ReferenceEquals(_sources[slot], s)) return;
+        if (slot < 0) return; // never added, or removed already
+        Check.That(slot < _sources.Count && ReferenceEquals(_sources[slot], s), "a source's slot is its place in the list");
+        if (slot >= _sources.Count || !ReferenceEquals(_sources[slot], s)) return;
         int last = _sources.Count - 1;
         _sources[slot] = _sources[last];
         _sources[slot].SystemSlot = slot;
@@ -118,7 +121,7 @@ public sealed class AudioSystem : IEngineSystem
         float v = Math.Clamp(float.IsFinite(s.volume) ? s.volume : 0f, 0f, 1f) * _globalVolume;
         float blend = Math.Clamp(float.IsFinite(s.spatialBlend) ? s.spatialBlend : 0f, 0f, 1f);
         var listener = Listener;
-        if (blend <= 0f || listener == null) return v;
+        if (blend <= 0f || !listener.Exists()) return v;
         float d = Vector3.Distance(s.Position, listener.Transform.Position);
         float spatial = DistanceGain(d, s.minDistance, s.maxDistance);
         return v * (1f - blend + blend * spatial);
@@ -138,7 +141,7 @@ public sealed class AudioSystem : IEngineSystem
     {
         var listener = Listener;
         float blend = Math.Clamp(float.IsFinite(s.spatialBlend) ? s.spatialBlend : 0f, 0f, 1f);
-        if (listener == null || blend <= 0f) return 0f;
+        if (!listener.Exists() || blend <= 0f) return 0f;
         var to = s.Position - listener.Transform.Position;
         float len = to.Length();
         if (len < 1e-4f) return 0f;

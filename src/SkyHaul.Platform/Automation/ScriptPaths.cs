@@ -59,7 +59,7 @@ internal static class ScriptPaths
         {
             if (dot == path.Length - 1) continue;
             var o = ScriptValues.FindObject(engine, path[..dot]);
-            if (o == null) continue;
+            if (!o.Exists()) continue;
             obj = o; rest = path[(dot + 1)..];
             return true;
         }
@@ -72,7 +72,7 @@ internal static class ScriptPaths
     {
         note = null;
         var running = engine.Objects.FindFirstOfType(type);
-        if (running != null) return running;
+        if (running.Exists()) return running;
         var all = new List<SceneObject>();
         engine.Objects.GetAll(all);
         foreach (var o in all)
@@ -110,7 +110,7 @@ internal static class ScriptPaths
         var m = FindMember(target.GetType(), name);
         if (m != null) return Get(m, target, line);
         SceneObject? obj = target switch { SceneObject o => o, Behaviour b => b.SceneObject, _ => null };
-        if (obj != null && TryObjectMember(obj, name, line, out object? value)) return value;
+        if (obj.Exists() && TryObjectMember(obj, name, line, out object? value)) return value;
         throw new ScriptException(line, $"{Describe(target)} has no field '{name}'");
     }
 

@@ -184,9 +184,9 @@ public sealed class ScriptRunner
         {
             var at = rect.Center;
             var target = ui.HitTest(at, out bool blocked);
-            if (blocked && (target == null || !target.Transform.IsChildOf(o.Transform)))
+            if (blocked && (!target.Exists() || !target.Transform.IsChildOf(o.Transform)))
                 _output.WriteLine($"line {line}: the pointer on '{path}' lands on '{target?.SceneObject.Name ?? "a panel"}' above it");
-            if (blocked || target != null)
+            if (blocked || target.Exists())
             {
                 _engine.Input.PointerPosition = at;
                 _engine.Input.SetPointerButton(true);

@@ -40,6 +40,7 @@ internal static class ScriptValues
         switch (value)
         {
             case Enum en: number = Convert.ToInt64(en, CultureInfo.InvariantCulture); return true;
+            case Angle a: number = a.Degrees; return true; // scripts write angles in degrees
             case IConvertible c when value is not string and not bool:
                 number = c.ToDouble(CultureInfo.InvariantCulture); return true;
             default: number = 0; return false;

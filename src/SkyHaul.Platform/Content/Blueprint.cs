@@ -116,7 +116,7 @@ internal sealed class Blueprint
         for (int j = 0; j < made.Length; j++)
         {
             var b = made[j];
-            if (b is null) continue;
+            if (!b.Exists()) continue;
             foreach (var (field, value) in blueprints[j].Fields) field.SetValue(b, value.Build(ctx));
             if (!blueprints[j].Enabled) b.Enabled = false;
         }

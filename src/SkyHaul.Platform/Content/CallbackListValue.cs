@@ -87,7 +87,7 @@ internal sealed class CallbackListValue : ContentValue
         foreach (var e in _entries)
         {
             object target = e.Component < 0 ? context.Objects[e.Object] : context.Components[e.Object][e.Component]!;
-            list.AddBound(target, e.Binding!, e.Converted, e.Argument);
+            list.AddBound(target!, e.Binding!, e.Converted, e.Argument);
         }
         return list;
     }

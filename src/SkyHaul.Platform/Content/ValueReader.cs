@@ -8,7 +8,7 @@ namespace SkyHaul.Platform.Content;
 
 /// <summary>
 /// Reads a JSON value for a field of a given type: numbers, text, flags, enums by name, vectors
-/// ([x, y, z]), rotations as Euler degrees ([pitch, yaw, roll]), colours ("#RRGGBB[AA]" or [r, g, b, a]),
+/// ([x, y, z]), angles in degrees, rotations as Euler degrees ([pitch, yaw, roll]), colours ("#RRGGBB[AA]" or [r, g, b, a]),
 /// arrays and lists, plain data objects, references by id, templates and audio clips by name and editor callback lists.
 /// </summary>
 internal sealed class ValueReader
@@ -37,6 +37,7 @@ internal sealed class ValueReader
         if (type == typeof(bool)) return new ConstantValue(Flag(node, at));
         if (type.IsEnum) return new ConstantValue(EnumValue(node, type, at));
         if (IsNumber(type)) return new ConstantValue(Number(node, type, at));
+        if (type == typeof(Angle)) return new ConstantValue(Angle.FromDegrees((float)Number(node, typeof(float), at)));
         if (type == typeof(Vector2)) { var v = Numbers(node, 2, 2, at); return new ConstantValue(new Vector2(v[0], v[1])); }
         if (type == typeof(Vector3)) return new ConstantValue(ReadVector3(node, at));
         if (type == typeof(Vector4)) { var v = Numbers(node, 4, 4, at); return new ConstantValue(new Vector4(v[0], v[1], v[2], v[3])); }

@@ -44,7 +44,7 @@ public abstract class Behaviour
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
-            if (SceneObject != null) Engine.Lifecycle.EnabledChanged(this);
+            if (SceneObject.Exists()) Engine.Lifecycle.EnabledChanged(this);
         }
     }
 
@@ -109,18 +109,18 @@ public abstract class Behaviour
         SceneObject.RemoveBehaviour(this);
     }
 
-    public override string ToString() => SceneObject == null ? GetType().Name : $"{SceneObject.Name}#{GetType().Name}";
+    public override string ToString() => !SceneObject.Exists() ? GetType().Name : $"{SceneObject.Name}#{GetType().Name}";
 
-    // A destroyed behaviour reads as none wherever it is referenced.
+    // A destroyed behaviour compares as none, so a comparison never takes it for live; whether one is
+    // still there is asked with Exists().
     public static bool operator ==(Behaviour? a, Behaviour? b)
     {
-        bool aNone = a is null || a.IsDestroyed, bNone = b is null || b.IsDestroyed;
+        bool aNone = !a.Exists(), bNone = !b.Exists();
         if (aNone || bNone) return aNone && bNone;
         return ReferenceEquals(a, b);
     }
 
     public static bool operator !=(Behaviour? a, Behaviour? b) => !(a == b);
-    public static implicit operator bool(Behaviour? b) => b is not null && !b.IsDestroyed;
     public override bool Equals(object? obj) => obj is Behaviour o ? this == o : obj is null && IsDestroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

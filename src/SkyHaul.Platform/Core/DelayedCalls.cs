@@ -38,7 +38,7 @@ public sealed class DelayedCalls
         get
         {
             int n = 0;
-            for (int i = 0; i < _count; i++) if (_entries[i].Target is not null) n++;
+            for (int i = 0; i < _count; i++) if (_entries[i].Target.Exists()) n++;
             return n;
         }
     }
@@ -87,7 +87,7 @@ public sealed class DelayedCalls
         for (int i = 0; i < count; i++)
         {
             var target = _entries[i].Target;
-            if (target is null || _entries[i].Due > now) continue;
+            if (!target.Exists() || _entries[i].Due > now) continue;
             var call = _entries[i].Call;
             if (_entries[i].Rate > 0f)
             {
@@ -112,14 +112,14 @@ public sealed class DelayedCalls
 
     private int FreeSlot()
     {
-        for (int i = 0; i < _count; i++) if (_entries[i].Target is null) return i;
+        for (int i = 0; i < _count; i++) if (!_entries[i].Target.Exists()) return i;
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         return _count++;
     }
 
     private void Trim()
     {
-        while (_count > 0 && _entries[_count - 1].Target is null) { _entries[_count - 1] = default; _count--; }
+        while (_count > 0 && !_entries[_count - 1].Target.Exists()) { _entries[_count - 1] = default; _count--; }
     }
 
     private static Action<Behaviour>? Resolve(Type type, string name) => Operations.GetOrAdd((type, name), static key =>

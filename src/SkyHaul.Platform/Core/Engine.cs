@@ -20,6 +20,7 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Behaviour> _behaviourDestroyQueue = new();
     private float _fixedAccumulator;
+    private bool _inTick;
 
     [ThreadStatic] private static Engine? _current;
 
@@ -142,6 +143,14 @@ public sealed class Engine
     /// </summary>
     public void Tick(float dt)
     {
+        Check.That(!_inTick, "a frame never runs inside another frame");
+        _inTick = true;
+        try { RunTick(dt); }
+        finally { _inTick = false; }
+    }
+
+    private void RunTick(float dt)
+    {
         _current = this;
         Input.BeginFrame();
         Time.BeginFrame(dt, Suspended);
@@ -182,6 +191,21 @@ public sealed class Engine
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
     }
 
+    /// <summary>
+    /// Where between two physics steps every scene starts: a third of a step, the point at which the
+    /// recorded drives of the levels were made. Any fixed point would do; what matters is that it is
+    /// the same whatever ran before the load.
+    /// </summary>
+    internal const float SceneStartPhase = GameTime.FixedStep / 3f;
+
+    /// <summary>
+    /// A new scene starts its physics steps from <see cref="SceneStartPhase"/>: the time left over
+    /// from the frames before it (the menu, the last level) would otherwise shift which frames the
+    /// steps fall on, and a level would play differently depending on how long the game ran before
+    /// it was loaded.
+    /// </summary>
+    internal void RestartFixedSteps() => _fixedAccumulator = SceneStartPhase;
+
     /// <summary>How far between the last and the next physics step this frame is (0..1), for smooth drawing.</summary>
     public float PhysicsInterpolation => Math.Clamp(_fixedAccumulator / GameTime.FixedStep, 0f, 1f);
 
@@ -194,7 +218,7 @@ public sealed class Engine
     /// <returns>The copy's root; null (and a log line) when the original is destroyed.</returns>
     public SceneObject? Instantiate(SceneObject? original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        if (original is null || original.IsDestroyed)
+        if (!original.Exists())
         {
             Log.Write("Instantiate: the original object is missing or destroyed; nothing copied");
             return null;
@@ -205,7 +229,7 @@ public sealed class Engine
     /// <summary>Destroys an object and its children at the end of this frame, or after a delay in game time.</summary>
     public void Destroy(SceneObject? target, float delaySeconds = 0f)
     {
-        if (target is null || target.IsDestroyed) return;
+        if (!target.Exists()) return;
         if (delaySeconds > 0f) { _timedDestroys.Add((target, Time.Now + delaySeconds)); return; }
         if (target.DestroyQueued) return;
         target.DestroyQueued = true;
@@ -215,12 +239,12 @@ public sealed class Engine
     /// <summary>Removes one behaviour at the end of this frame.</summary>
     public void Destroy(Behaviour? behaviour)
     {
-        if (behaviour is null || behaviour.IsDestroyed) return;
+        if (!behaviour.Exists()) return;
         _behaviourDestroyQueue.Add(behaviour);
     }
 
     /// <summary>Destroys at once (content loading and tests).</summary>
-    public void DestroyNow(SceneObject? target) { if (target is not null) target.DestroyNow(); }
+    public void DestroyNow(SceneObject? target) { if (target.Exists()) target.DestroyNow(); }
 
     private void ProcessDestroys()
     {

@@ -34,6 +34,7 @@ public sealed class Lifecycle
 
     public void EndBatch()
     {
+        Check.That(_batchDepth > 0, "EndBatch matches a BeginBatch");
         if (_batchDepth == 0) return;
         if (--_batchDepth > 0) return;
         // creation moments may add more behaviours: walk by index
@@ -80,6 +81,7 @@ public sealed class Lifecycle
 
     private void Start(Behaviour b)
     {
+        Check.That(!b.IsRunning && !b.IsDestroyed, "only a stopped, live behaviour starts");
         b.IsRunning = true;
         if (!b.IsStarted) _pendingStart.Add(b);
         if (!b.InFrameLists)
@@ -95,6 +97,7 @@ public sealed class Lifecycle
 
     internal void Stop(Behaviour b)
     {
+        Check.That(b.IsRunning, "only a running behaviour stops");
         b.IsRunning = false;
         Guard(b, "OnDisabled", static x => x.OnDisabled());
     }
@@ -129,9 +132,8 @@ public sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null) continue;
-            if (b.IsDestroyed) { list[i] = null; _needsCompaction = true; continue; }
-            if (!b.IsRunning || !b.IsStarted) continue;
+            if (b is { IsDestroyed: true }) { list[i] = null; _needsCompaction = true; continue; }
+            if (!b.Exists() || !b.IsRunning || !b.IsStarted) continue;
             try
             {
                 switch (hook)
@@ -153,9 +155,9 @@ public sealed class Lifecycle
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _frame.RemoveAll(static b => b is null || b.IsDestroyed);
-        _physics.RemoveAll(static b => b is null || b.IsDestroyed);
-        _late.RemoveAll(static b => b is null || b.IsDestroyed);
+        _frame.RemoveAll(static b => !b.Exists());
+        _physics.RemoveAll(static b => !b.Exists());
+        _late.RemoveAll(static b => !b.Exists());
     }
 
     private void Guard(Behaviour b, string moment, Action<Behaviour> call)

@@ -25,7 +25,7 @@ public sealed class ObjectRegistry
     internal void Compact()
     {
         if (_nulls < 64 || _nulls < _objects.Count / 4) return;
-        _objects.RemoveAll(static x => x is null);
+        _objects.RemoveAll(static x => !x.Exists());
         _nulls = 0;
     }
 
@@ -42,7 +42,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o is null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (!o.Exists() || (!includeInactive && !o.ActiveInHierarchy)) continue;
             for (int j = 0; j < o.BehaviourCount; j++)
             {
                 var b = o.GetBehaviour(j);
@@ -58,7 +58,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o is null || !o.ActiveInHierarchy) continue;
+            if (!o.Exists() || !o.ActiveInHierarchy) continue;
             for (int j = 0; j < o.BehaviourCount; j++)
             {
                 var b = o.GetBehaviour(j);
@@ -82,7 +82,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o is null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (!o.Exists() || (!includeInactive && !o.ActiveInHierarchy)) continue;
             for (int j = 0; j < o.BehaviourCount; j++)
             {
                 var b = o.GetBehaviour(j);
@@ -117,7 +117,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o is null || o.IsDestroyed || o.Name != first) continue;
+            if (!o.Exists() || o.Name != first) continue;
             if (slash < 0)
             {
                 if (includeInactive || o.ActiveInHierarchy) return o;
@@ -149,7 +149,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o is null || o.IsDestroyed || o.Persistent || o.Transform.Parent != null) continue;
+            if (!o.Exists() || o.Persistent || o.Transform.Parent != null) continue;
             o.DestroyNow();
         }
     }

@@ -65,7 +65,7 @@ public sealed class SceneObject
     /// <summary>Attaches a behaviour made elsewhere (content loading creates them this way).</summary>
     public Behaviour AddBehaviour(Behaviour behaviour)
     {
-        if (behaviour.SceneObject != null) throw new InvalidOperationException("behaviour already attached");
+        if (behaviour.SceneObject.Exists()) throw new InvalidOperationException("behaviour already attached");
         behaviour.Attach(this);
         _behaviours.Add(behaviour);
         Engine.Lifecycle.Attached(behaviour);
@@ -165,16 +165,16 @@ public sealed class SceneObject
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
-    // A destroyed object reads as none wherever it is referenced.
+    // A destroyed object compares as none, so a comparison never takes it for live; whether one is
+    // still there is asked with Exists().
     public static bool operator ==(SceneObject? a, SceneObject? b)
     {
-        bool aNone = a is null || a.IsDestroyed, bNone = b is null || b.IsDestroyed;
+        bool aNone = !a.Exists(), bNone = !b.Exists();
         if (aNone || bNone) return aNone && bNone;
         return ReferenceEquals(a, b);
     }
 
     public static bool operator !=(SceneObject? a, SceneObject? b) => !(a == b);
-    public static implicit operator bool(SceneObject? o) => o is not null && !o.IsDestroyed;
     public override bool Equals(object? obj) => obj is SceneObject o ? this == o : obj is null && IsDestroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

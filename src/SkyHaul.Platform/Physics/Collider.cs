@@ -50,7 +50,7 @@ public abstract class Collider : Behaviour
             if (n == _listenerCount && nb == _listenerBodyCount && ReferenceEquals(last, _listenerLast) && ReferenceEquals(bodyLast, _listenerBodyLast))
                 return _listeners;
             var hooks = ContactHooks.OfObject(obj);
-            if (bodyObj != null && !ReferenceEquals(bodyObj, obj)) hooks |= ContactHooks.OfObject(bodyObj);
+            if (bodyObj.Exists() && !ReferenceEquals(bodyObj, obj)) hooks |= ContactHooks.OfObject(bodyObj);
             _listeners = hooks;
             _listenerCount = n; _listenerBodyCount = nb;
             _listenerLast = last; _listenerBodyLast = bodyLast;

@@ -20,10 +20,10 @@ public sealed class CouplingJoint : Behaviour
     public RigidBody? connectedBody;
     /// <summary>The coupling point in this object's local axes (unscaled metres).</summary>
     public Vector3 anchor;
-    /// <summary>Largest angle in degrees between the two bodies' forward axes (the jack-knife stop).</summary>
-    public float swingLimit = 80f;
-    /// <summary>Largest roll in degrees of this body against the connected one (a fifth wheel barely rolls).</summary>
-    public float rollLimit = 2f;
+    /// <summary>Largest angle between the two bodies' forward axes (the jack-knife stop); content writes degrees.</summary>
+    public Angle swingLimit = Angle.FromDegrees(80f);
+    /// <summary>Largest roll of this body against the connected one (a fifth wheel barely rolls); content writes degrees.</summary>
+    public Angle rollLimit = Angle.FromDegrees(2f);
 
     // --- world bookkeeping, runtime only -------------------------------------------------------
     internal PhysicsWorld? World;
@@ -38,25 +38,26 @@ public sealed class CouplingJoint : Behaviour
     public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
 
     /// <summary>
-    /// The signed angle in degrees from the connected body's forward axis to this object's, about
-    /// the connected body's up axis (positive: this object swung to the connected body's right).
+    /// The signed angle from the connected body's forward axis to this object's, about the connected
+    /// body's up axis. Positive: this object points to the connected body's right (a trailer whose
+    /// tractor has turned left); zero while they are in line or not connected.
     /// </summary>
-    public float Articulation
+    public Angle Articulation
     {
         get
         {
-            if (connectedBody is null || !connectedBody) return 0f;
+            if (!connectedBody.Exists()) return Angle.Zero;
             var other = connectedBody.Transform;
             var up = other.Up;
             var a = other.Forward;
             var b = Transform.Forward;
             b -= up * Vector3.Dot(b, up);
-            if (b.LengthSquared() < 1e-8f) return 0f;
+            if (b.LengthSquared() < 1e-8f) return Angle.Zero;
             b = Vector3.Normalize(b);
             float sin = Vector3.Dot(Vector3.Cross(a, b), up);
             float cos = Vector3.Dot(a, b);
             // forward +z, right +x: z × x = +y, so a swing to the right reads positive
-            return MathF.Atan2(sin, cos) * (180f / MathF.PI);
+            return Angle.FromRadians(MathF.Atan2(sin, cos));
         }
     }
 
@@ -68,12 +69,13 @@ public sealed class CouplingJoint : Behaviour
     /// <summary>Null, or why the settings cannot couple.</summary>
     internal string? Problem(RigidBody? own)
     {
-        if (own is null) return "no RigidBody on its object";
-        if (connectedBody is null || !connectedBody) return "connectedBody is not set";
+        if (!own.Exists()) return "no RigidBody on its object";
+        if (!connectedBody.Exists()) return "connectedBody is not set";
         if (ReferenceEquals(connectedBody, own)) return "connectedBody is its own body";
         if (!anchor.IsFinite()) return $"anchor {anchor} is not finite";
-        if (!(swingLimit > 0f && swingLimit < 180f)) return $"swingLimit must be between 0 and 180 (was {swingLimit})";
-        if (!(rollLimit >= 0f && rollLimit < 45f)) return $"rollLimit must be 0 up to 45 (was {rollLimit})";
+        float swing = swingLimit.Degrees, roll = rollLimit.Degrees;
+        if (!(swing > 0f && swing < 180f)) return $"swingLimit must be between 0 and 180 degrees (was {swing})";
+        if (!(roll >= 0f && roll < 45f)) return $"rollLimit must be 0 up to 45 degrees (was {roll})";
         return null;
     }
 }

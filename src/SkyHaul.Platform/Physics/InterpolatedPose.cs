@@ -13,13 +13,13 @@ public static class InterpolatedPose
     public static Matrix4x4 LocalToWorld(Transform t)
     {
         var rb = BodyOf(t);
-        return rb is null ? t.LocalToWorld : rb.GetInterpolatedMatrix(t);
+        return !rb.Exists() ? t.LocalToWorld : rb.GetInterpolatedMatrix(t);
     }
 
     public static Quaternion Rotation(Transform t)
     {
         var rb = BodyOf(t);
-        if (rb is null) return t.Rotation;
+        if (!rb.Exists()) return t.Rotation;
         if (ReferenceEquals(rb.Transform, t)) return rb.InterpolatedRotation;
         var relative = Quaternion.Inverse(rb.Transform.Rotation) * t.Rotation;
         return rb.InterpolatedRotation * relative;
@@ -30,7 +30,7 @@ public static class InterpolatedPose
         for (var p = t; p != null; p = p.Parent)
         {
             var rb = p.SceneObject.GetBehaviour<RigidBody>();
-            if (rb != null && rb.Body is not null) return rb;
+            if (rb.Exists() && rb.Body is not null) return rb;
         }
         return null;
     }

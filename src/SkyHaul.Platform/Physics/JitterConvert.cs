@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Physics;
 
@@ -12,6 +14,11 @@ internal static class JitterConvert
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector ToJitter(this Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static JAngle ToJitter(this Angle a) => JAngle.FromRadian(a.Radians);
+
+    /// <summary>A limit from −<paramref name="limit"/> to +<paramref name="limit"/>.</summary>
+    public static AngularLimit ToJitterLimit(this Angle limit) => new((-limit).ToJitter(), limit.ToJitter());
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 ToNumerics(this JVector v) => new(v.X, v.Y, v.Z);

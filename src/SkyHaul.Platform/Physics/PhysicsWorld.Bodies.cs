@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             var rb = t.SceneObject.GetBehaviour<RigidBody>();
-            if (rb != null && rb.InWorld) return rb.Body is null ? null : rb;
+            if (rb.Exists() && rb.InWorld) return rb.Body is null ? null : rb;
         }
         return null;
     }
@@ -103,14 +103,14 @@ public sealed partial class PhysicsWorld
         if (!p.IsFinite() || !q.IsFinite()) { Refuse(c, "pose is not finite"); return; }
 
         ShapePlacement placement;
-        if (owner != null && !c.isTrigger)
+        if (owner.Exists() && !c.isTrigger)
         {
             var bt = owner.Transform;
             var inv = Quaternion.Inverse(bt.Rotation);
             var local = Vector3.Transform(p - bt.Position, inv) - owner.centerOfMass;
             placement = new ShapePlacement(local, Rotation.Normalize(inv * q), t.LossyScale, !owner.isKinematic);
         }
-        else placement = new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, owner != null && !owner.isKinematic);
+        else placement = new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, owner.Exists() && !owner.isKinematic);
 
         var error = c.CreateShapes(placement, c.Shapes);
         if (error != null) { c.Shapes.Clear(); Refuse(c, error); return; }
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
             _triggers.Add(c);
             return;
         }
-        var (at, turn) = owner != null ? (owner.Body!.Position, owner.Body.Orientation) : (p.ToJitter(), q.ToJitter());
+        var (at, turn) = owner.Exists() ? (owner.Body!.Position, owner.Body.Orientation) : (p.ToJitter(), q.ToJitter());
         if (TooLarge(c.Shapes, at, turn) is { } size)
         {
             c.Shapes.Clear();
@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         JBody jb;
-        if (owner != null)
+        if (owner.Exists())
         {
             jb = owner.Body!;
             owner.MassDirty = true;

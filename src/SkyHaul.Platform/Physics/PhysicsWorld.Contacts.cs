@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
@@ -119,7 +120,7 @@ public sealed partial class PhysicsWorld
             if (ai >= _arbiters.Count) continue;
             var a = _arbiters[ai];
             if (a.Body1 != body && a.Body2 != body) continue;
-            if (only != null)
+            if (only.Exists())
             {
                 var pair = _pairs[_arbiterPairKeyIndex[ai]];
                 if (pair.A != only && pair.B != only) continue;

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         var obj = self.SceneObject;
         SendToObject(obj, hook, kind, other);
         var bodyObj = self.Owner?.SceneObject;
-        if (bodyObj != null && !ReferenceEquals(bodyObj, obj)) SendToObject(bodyObj, hook, kind, other);
+        if (bodyObj.Exists() && !ReferenceEquals(bodyObj, obj)) SendToObject(bodyObj, hook, kind, other);
     }
 
     private void SendToObject(SceneObject obj, ContactHooks.Hooks hook, ContactEventKind kind, Collider other)

@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics.Constraints;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Diagnostics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace SkyHaul.Platform.Physics;
@@ -44,8 +45,8 @@ public sealed partial class PhysicsWorld
                 Engine.Log.Write($"{j.Describe()}: {problem}; not coupled");
                 continue;
             }
-            var other = j.connectedBody!;
-            if (own!.Body is null || other.Body is null || !own.InWorld || !other.InWorld) continue;
+            var other = j.connectedBody;
+            if (own!.Body is null || other!.Body is null || !own.InWorld || !other.InWorld) continue;
             Couple(j, own, other);
         }
     }
@@ -62,10 +63,10 @@ public sealed partial class PhysicsWorld
         socket.Initialize(j.WorldAnchor.ToJitter());
         socket.Softness = 0f;
         var swing = _world.CreateConstraint<TwistAngle>(tractor, trailer);
-        swing.Initialize(tt.Up.ToJitter(), j.Transform.Up.ToJitter(), AngularLimit.FromDegree(-j.swingLimit, j.swingLimit));
+        swing.Initialize(tt.Up.ToJitter(), j.Transform.Up.ToJitter(), j.swingLimit.ToJitterLimit());
         swing.Softness = 0f;
         var roll = _world.CreateConstraint<TwistAngle>(tractor, trailer);
-        roll.Initialize(tt.Forward.ToJitter(), j.Transform.Forward.ToJitter(), AngularLimit.FromDegree(-j.rollLimit, j.rollLimit));
+        roll.Initialize(tt.Forward.ToJitter(), j.Transform.Forward.ToJitter(), j.rollLimit.ToJitterLimit());
         roll.Softness = 0f;
         j.Constraints = new Constraint[] { socket, swing, roll };
         j.Body = own;
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld
             if (j.Body?.Body is { } a && j.Connected?.Body is { } b) _coupledPairs?.Remove(a, b);
             if (j.Body is { } own) own.Couplings--;
             if (j.Connected is { } other) other.Couplings--;
+            Check.That(j.Body is not { Couplings: < 0 } && j.Connected is not { Couplings: < 0 }, "a body is in no fewer than zero couplings");
         }
         j.Constraints = null;
         j.Body = j.Connected = null;

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -36,7 +37,7 @@ public sealed partial class PhysicsWorld
         if (!found) return false;
         hit = new RaycastHit
         {
-            Collider = ((IColliderShape)shape!).Collider!,
+            Collider = ((IColliderShape)shape!).Collider,
             Normal = normal,
             Distance = distance,
             Point = origin + dir * distance,
@@ -92,6 +93,6 @@ public sealed partial class PhysicsWorld
             normal = n.ToNumerics();
             collider = c;
         }
-        return collider != null;
+        return collider.Exists();
     }
 }

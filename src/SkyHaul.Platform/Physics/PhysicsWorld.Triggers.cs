@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Physics;
 
@@ -20,6 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> _triggerPairs = new();
     private readonly Dictionary<long, int> _triggerPairIndex = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
+    /// <summary>This step's bounds of every shape on a moving body: a still trigger none of them touches has nothing to find.</summary>
+    private readonly List<JBoundingBox> _movingBoxes = new();
 
     private void DetectTriggers()
     {
@@ -29,6 +32,12 @@ public sealed partial class PhysicsWorld
             var p = _triggerPairs[i];
             p.Seen = false;
             _triggerPairs[i] = p;
+        }
+        _movingBoxes.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Body is not { } jb || jb.MotionType == MotionType.Static) continue;
+            for (int k = 0; k < jb.Shapes.Count; k++) _movingBoxes.Add(jb.Shapes[k].WorldBoundingBox);
         }
         for (int i = 0; i < _triggers.Count; i++) DetectOverlaps(_triggers[i], i);
 
@@ -61,16 +70,17 @@ public sealed partial class PhysicsWorld
         var ori = t.Rotation.ToJitter();
         shape.CalculateBoundingBox(ori, pos, out var box);
 
+        // a still trigger only meets moving bodies, whose bounds the tree would test again below
         _treeHits.Clear();
-        _world.DynamicTree.Query(_treeHits, box);
+        if (trigger.Owner.Exists() || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
         for (int i = 0; i < _treeHits.Count; i++)
         {
             if (_treeHits[i] is not RigidBodyShape other || other is not IColliderShape owned) continue;
             var jb = other.RigidBody;
             if (jb is null) continue;
             var oc = owned.Collider;
-            if (trigger.Owner != null && oc.Owner == trigger.Owner) continue; // its own body
-            if (trigger.Owner == null && jb.MotionType == MotionType.Static) continue; // nothing moves
+            if (trigger.Owner.Exists() && oc.Owner == trigger.Owner) continue; // its own body
+            if (!trigger.Owner.Exists() && jb.MotionType == MotionType.Static) continue; // nothing moves
             long key = PairKey(trigger.Id, oc.Id);
             if (SeenThisStep(key)) continue;
             var opos = jb.Position;
@@ -84,8 +94,8 @@ public sealed partial class PhysicsWorld
         {
             if (j == index) continue;
             var o = _triggers[j];
-            if (trigger.Owner == null && o.Owner == null) continue;
-            if (trigger.Owner != null && o.Owner == trigger.Owner) continue;
+            if (!trigger.Owner.Exists() && !o.Owner.Exists()) continue;
+            if (trigger.Owner.Exists() && o.Owner == trigger.Owner) continue;
             long key = PairKey(trigger.Id, o.Id);
             if (SeenThisStep(key)) continue;
             var oshape = o.Shapes[0];
@@ -99,6 +109,13 @@ public sealed partial class PhysicsWorld
                 else MarkOverlap(o, trigger, key);
             }
         }
+    }
+
+    private bool TouchesMovingBody(in JBoundingBox box)
+    {
+        for (int i = 0; i < _movingBoxes.Count; i++)
+            if (!JBoundingBox.Disjoint(box, _movingBoxes[i])) return true;
+        return false;
     }
 
     private bool SeenThisStep(long key) =>

@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
                 if (problem != null) Engine.Log.Write($"{w.Describe()}: {problem}; wheel not created");
             }
             if (w.Refused) continue;
-            if (w.Body is null || !w.Body.InWorld || w.Body.Body is null) w.Body = w.SceneObject.GetBehaviourInParent<RigidBody>();
+            if (!w.Body.Exists() || !w.Body.InWorld || w.Body.Body is null) w.Body = w.SceneObject.GetBehaviourInParent<RigidBody>();
             var rb = w.Body;
             var jb = rb?.Body;
             bool grounded = SenseGround(w, jb, dt, first);

@@ -21,13 +21,13 @@ public struct RenderPose
     public Matrix4x4 LocalToWorld(Transform transform)
     {
         var body = Body(transform);
-        return body is null ? transform.LocalToWorld : body.GetInterpolatedMatrix(transform);
+        return !body.Exists() ? transform.LocalToWorld : body.GetInterpolatedMatrix(transform);
     }
 
     public Quaternion Rotation(Transform transform)
     {
         var body = Body(transform);
-        if (body is null) return transform.Rotation;
+        if (!body.Exists()) return transform.Rotation;
         if (body.Transform == transform) return body.InterpolatedRotation;
         Matrix4x4.Decompose(body.GetInterpolatedMatrix(transform), out _, out var r, out _);
         return r;
@@ -36,7 +36,7 @@ public struct RenderPose
     private RigidBody? Body(Transform transform)
     {
         long frame = transform.SceneObject.Engine.Time.FrameCount;
-        if (!_checked || frame - _checkedAt >= RecheckFrames || (_body is not null && _body.IsDestroyed))
+        if (!_checked || frame - _checkedAt >= RecheckFrames || (_body.Exists() && _body.IsDestroyed))
         {
             _body = transform.SceneObject.GetBehaviourInParent<RigidBody>();
             _checkedAt = frame;

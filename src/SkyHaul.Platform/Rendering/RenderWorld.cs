@@ -56,7 +56,7 @@ public sealed class RenderWorld : IEngineSystem
             {
                 var c = _cameras[i];
                 if (c.targetTexture != null) continue;
-                if (best is null || c.depth > best.depth) best = c;
+                if (!best.Exists() || c.depth > best.depth) best = c;
             }
             return best;
         }

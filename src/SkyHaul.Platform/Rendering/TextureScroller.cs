@@ -21,6 +21,6 @@ public sealed class TextureScroller : Behaviour
         _offset += speed * Time.DeltaTime;
         _offset = new Vector2(_offset.X - MathF.Floor(_offset.X), _offset.Y - MathF.Floor(_offset.Y)); // stays small: no precision drift
         for (int i = 0; i < _renderers.Count; i++)
-            if (_renderers[i]) _renderers[i].material.textureOffset = _offset;
+            if (_renderers[i].Exists()) _renderers[i].material.textureOffset = _offset;
     }
 }

@@ -109,6 +109,7 @@ public sealed class SceneManager
         var plan = Prepare(name);
         if (plan == null) return false;
         _engine.Objects.DestroyScene();
+        _engine.RestartFixedSteps();
         CurrentIndex = index;
         CurrentName = name;
         plan.Instantiate(_engine, name);

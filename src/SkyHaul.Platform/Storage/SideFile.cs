@@ -28,14 +28,14 @@ public abstract class SideFile : IEngineSystem
         Path = path;
         _log = log;
         _what = what;
-        NotSaved = path == null;
+        NotSaved = path == null || readOnly;
         ReadOnly = readOnly;
     }
 
     /// <summary>Full path of the file; null when the values live in memory only.</summary>
     public string? Path { get; }
 
-    /// <summary>True while changes do not reach the file: kept in memory only, or the last write failed.</summary>
+    /// <summary>True while changes do not reach the file: kept in memory only, read-only, or the last write failed.</summary>
     public bool NotSaved { get; private set; }
 
     /// <summary>True when the file is read but never written (another game owns the save folder).</summary>

@@ -43,9 +43,9 @@ public sealed class Image : Behaviour
     internal Selectable? TintSource { get; set; }
 
     /// <summary>The colour to draw with: <see cref="color"/> tinted by the state of the control it belongs to.</summary>
-    public Color DisplayColor => TintSource is { } s && s ? color * s.CurrentTint : color;
+    public Color DisplayColor => TintSource is { } s && s.Exists() ? color * s.CurrentTint : color;
 
     /// <summary>The icon's colour to draw with, tinted like <see cref="DisplayColor"/>.</summary>
     public Color DisplayIconColor => shape == ImageShape.Icon ? DisplayColor
-        : TintSource is { } s && s ? iconColor * s.CurrentTint : iconColor;
+        : TintSource is { } s && s.Exists() ? iconColor * s.CurrentTint : iconColor;
 }

@@ -35,7 +35,7 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Puts the focus on <paramref name="button"/> (a screen's default choice), or drops it.</summary>
     public void Focus(Button? button)
     {
-        _inUse = button != null;
+        _inUse = button.Exists();
         Used = false;
         SetFocus(button);
     }
@@ -61,12 +61,12 @@ public sealed class MenuFocus : Behaviour
         // Alt+Enter is the fullscreen toggle, not a press
         bool alt = input.PhysicalHeld(Key.LeftAlt) || input.PhysicalHeld(Key.RightAlt);
         bool ok = (input.PhysicalWentDown(Key.Enter) && !alt) || input.PhysicalWentDown(PadButton.South);
-        if (direction == null && !ok && !_inUse && _pressing == null) return;
+        if (direction == null && !ok && !_inUse && !_pressing.Exists()) return;
 
         int count = Collect(ui);
-        int at = _focused == null ? -1 : _buttons.IndexOf(_focused);
+        int at = !_focused.Exists() ? -1 : _buttons.IndexOf(_focused);
         // a button just shown and focused has no place in the layout yet: it keeps the focus
-        if (at < 0 && _focused != null && !(_focused.CanInteract && !LaidOut(ui, _focused))) SetFocus(null);
+        if (at < 0 && _focused.Exists() && !(_focused.CanInteract && !LaidOut(ui, _focused))) SetFocus(null);
         if (direction is { } d)
         {
             _inUse = true;
@@ -74,25 +74,25 @@ public sealed class MenuFocus : Behaviour
             int next = at < 0 ? Landing(count) : FocusNavigator.Next(_rects[at], _rects.AsSpan(0, count), d);
             if (next >= 0) SetFocus(_buttons[next]);
         }
-        else if (_inUse && _focused == null && count > 0)
+        else if (_inUse && !_focused.Exists() && count > 0)
         {
             SetFocus(_buttons[Landing(count)]);
         }
 
-        if (ok && _focused != null && _pressing == null)
+        if (ok && _focused.Exists() && !_pressing.Exists())
         {
             _pressing = _focused;
             Used = true;
             _pressing.Press();
         }
-        else if (_pressing != null && !input.PhysicalHeld(Key.Enter) && !input.PhysicalHeld(PadButton.South))
+        else if (_pressing.Exists() && !input.PhysicalHeld(Key.Enter) && !input.PhysicalHeld(PadButton.South))
         {
             var button = _pressing;
             _pressing = null;
             button.Release();
             if (button == _focused) button.Click();
         }
-        ui.FocusTakesConfirm = _inUse && _focused != null;
+        ui.FocusTakesConfirm = _inUse && _focused.Exists();
     }
 
     protected internal override void OnDisabled()
@@ -142,14 +142,14 @@ public sealed class MenuFocus : Behaviour
     private void SetFocus(Button? button)
     {
         if (_focused == button) return;
-        if (_focused) _focused!.IsFocused = false;
+        if (_focused.Exists()) _focused.IsFocused = false;
         _focused = button;
-        if (button != null) button.IsFocused = true;
+        if (button.Exists()) button.IsFocused = true;
     }
 
     private void LetGo()
     {
-        if (_pressing == null) return;
+        if (!_pressing.Exists()) return;
         var button = _pressing;
         _pressing = null;
         button.Release();

@@ -43,7 +43,7 @@ public sealed class SettingChoice : Behaviour
     private void Show()
     {
         int i = Index;
-        if (label == null || i < 0) return;
+        if (!label.Exists() || i < 0) return;
         label.text = i < captions.Length ? captions[i] : values[i];
     }
 

@@ -30,8 +30,8 @@ public readonly struct UiNode
     }
 
     /// <summary>Takes the pointer (a control, or an image or text marked as a target).</summary>
-    public bool IsPointerTarget => Selectable is not null || (Image is not null && Image.raycastTarget) ||
-                                   (Text is not null && Text.raycastTarget);
+    public bool IsPointerTarget => Selectable.Exists() || (Image.Exists() && Image.raycastTarget) ||
+                                   (Text.Exists() && Text.raycastTarget);
 
     public bool HitBy(System.Numerics.Vector2 point) =>
         Image is { shape: ImageShape.Circle } ? Rect.EllipseContains(point) : Rect.Contains(point);

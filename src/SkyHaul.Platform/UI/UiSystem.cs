@@ -84,7 +84,7 @@ public sealed class UiSystem : IEngineSystem
         {
             var canvas = _sorted[i];
             _sorted[i] = null!;
-            if (!canvas || !canvas.IsActiveAndEnabled) continue;
+            if (!canvas.Exists() || !canvas.IsActiveAndEnabled) continue;
             float scale = canvas.UpdateScale(screen, InterfaceFactor);
             AddObject(canvas.SceneObject, canvas, full, scale, -1, isCanvasRoot: true);
         }
@@ -156,17 +156,17 @@ public sealed class UiSystem : IEngineSystem
             held.PointerCancelled();
         }
 
-        var hover = hit != null && hit.CanInteract && (_pointerTarget == null || _pointerTarget == hit) ? hit : null;
+        var hover = hit.Exists() && hit.CanInteract && (!_pointerTarget.Exists() || _pointerTarget == hit) ? hit : null;
         if (_hovered != hover)
         {
-            if (_hovered) _hovered!.IsHovered = false;
+            if (_hovered.Exists()) _hovered.IsHovered = false;
             _hovered = hover;
-            if (hover != null) hover.IsHovered = true;
+            if (hover.Exists()) hover.IsHovered = true;
         }
 
         if (input.PointerWentDown)
         {
-            if (hit != null && hit.CanInteract)
+            if (hit.Exists() && hit.CanInteract)
             {
                 _pointerTarget = hit;
                 hit.PointerDown(position);
@@ -174,7 +174,7 @@ public sealed class UiSystem : IEngineSystem
         }
         else if (input.PointerHeld)
         {
-            _pointerTarget?.PointerDrag(position);
+            if (_pointerTarget.Exists()) _pointerTarget.PointerDrag(position);
         }
         else if (_pointerTarget is { } target)
         {
@@ -191,7 +191,7 @@ public sealed class UiSystem : IEngineSystem
     private void LetGoOfEverything()
     {
         PointerOverUi = false;
-        if (_hovered) _hovered!.IsHovered = false;
+        if (_hovered.Exists()) _hovered.IsHovered = false;
         _hovered = null;
         if (_pointerTarget is { } held)
         {
@@ -277,21 +277,21 @@ public sealed class UiSystem : IEngineSystem
     private void AddObject(SceneObject obj, Canvas canvas, PixelRect parentRect, float scale, int parent, bool isCanvasRoot)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (!isCanvasRoot && obj.GetBehaviour<Canvas>() != null) return; // drawn as a canvas of its own
+        if (!isCanvasRoot && obj.GetBehaviour<Canvas>().Exists()) return; // drawn as a canvas of its own
 
         var uiRect = obj.GetBehaviour<UiRect>();
         var rect = parentRect;
-        if (!isCanvasRoot && uiRect != null && uiRect.Enabled) rect = uiRect.Place(parentRect, scale);
-        if (uiRect != null) uiRect.ScreenRect = rect;
+        if (!isCanvasRoot && uiRect.Exists() && uiRect.Enabled) rect = uiRect.Place(parentRect, scale);
+        if (uiRect.Exists()) uiRect.ScreenRect = rect;
 
         var image = Running(obj.GetBehaviour<Image>());
         var text = Running(obj.GetBehaviour<Text>());
         var control = Running(obj.GetBehaviour<Selectable>());
-        if (control != null)
+        if (control.Exists())
         {
             control.ScreenRect = rect;
-            var graphic = control.targetGraphic ? control.targetGraphic : image;
-            if (graphic != null) graphic.TintSource = control;
+            var graphic = control.targetGraphic.Exists() ? control.targetGraphic : image;
+            if (graphic.Exists()) graphic.TintSource = control;
         }
 
         float alpha = parent >= 0 ? _nodes[parent].Alpha : 1f;
@@ -304,5 +304,5 @@ public sealed class UiSystem : IEngineSystem
     }
 
     private static T? Running<T>(T? behaviour) where T : Behaviour =>
-        behaviour is not null && behaviour.IsActiveAndEnabled ? behaviour : null;
+        behaviour.Exists() && behaviour.IsActiveAndEnabled ? behaviour : null;
 }

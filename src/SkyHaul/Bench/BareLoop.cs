@@ -25,7 +25,7 @@ internal sealed unsafe class BareLoop
     {
         var world = RenderWorld.Of(engine);
         var renderers = world.DynamicRenderers;
-        var cam = world.MainCamera!;
+        var cam = world.MainCamera;
         var matrices = _matrices = new Matrix4x4[renderers.Count];
         var colors = _colors = new Raylib_cs.Color[renderers.Count];
         for (int i = 0; i < renderers.Count; i++)
@@ -39,7 +39,7 @@ internal sealed unsafe class BareLoop
         var lighting = new FrameLighting
         {
             AmbientSky = new(0.5f, 0.55f, 0.6f), AmbientGround = new(0.4f, 0.35f, 0.3f), FogColor = new(0.8f, 0.85f, 0.9f),
-            FogDensity = 0.0035f, ViewPosition = cam.Transform.Position, LightViewProjection = Matrix4x4.Identity,
+            FogDensity = 0.0035f, ViewPosition = cam!.Transform.Position, LightViewProjection = Matrix4x4.Identity,
         };
         lit.SetFrame(lighting);
         lit.SetSurface(new Vector4(1, 1, 0, 0), false, Vector3.Zero, new Vector4(0, 0.15f, 1, 0));

@@ -57,10 +57,10 @@ internal sealed class GraphicsControl
     {
         if (_preset != GraphicsPreset.Auto || !_auto.Observe(frameSeconds)) return;
         Apply();
-        _log.Write($"Graphics auto: {GraphicsPresets.Name(_auto.Current)} at {_auto.LastMean * 1000f:0.0} ms a frame");
+        _log.Write($"Graphics auto: {GraphicsPresets.Name(_auto.Current)} {_auto.Quality.RenderScale * 100f:0}% at {_auto.LastMean * 1000f:0.0} ms a frame");
     }
 
-    private void Apply() => _renderer.Quality = RenderQuality.For(_preset == GraphicsPreset.Auto ? _auto.Current : _preset);
+    private void Apply() => _renderer.Quality = _preset == GraphicsPreset.Auto ? _auto.Quality : RenderQuality.For(_preset);
 
     /// <summary>The readout's words, e.g. "auto (medium) 75%".</summary>
     public string Describe()

@@ -15,7 +15,7 @@ public sealed class CrossPromotionOverlay : TextOverlay
     public override void Draw(int screenWidth, int screenHeight)
     {
         var promo = Engine.Objects.FindFirstOfType<CrossPromotion>();
-        if (promo == null || !promo.IsShowing) return;
+        if (!promo.Exists() || !promo.IsShowing) return;
         var game = promo.CurrentGame!;
         var card = promo.CardRect(screenWidth, screenHeight);
         var rect = OverlayPaint.ToRaylib(card);

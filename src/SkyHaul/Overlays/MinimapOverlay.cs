@@ -28,14 +28,14 @@ public sealed class MinimapOverlay
         get
         {
             var map = _engine.Objects.FindFirstOfType<MinimapCamera>();
-            return map != null && map.IsShowing ? map : null;
+            return map.Exists() && map.IsShowing ? map : null;
         }
     }
 
     public void Draw(int screenWidth, int screenHeight)
     {
         var map = Current;
-        if (map == null) return;
+        if (!map.Exists()) return;
         var frame = map.FrameRect(screenWidth, screenHeight);
         bool round = map.shape == MinimapShape.Round;
         var centre = frame.Center;

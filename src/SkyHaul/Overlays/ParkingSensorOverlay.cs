@@ -38,7 +38,7 @@ internal sealed class ParkingSensorOverlay
     public void Draw(int width, int height)
     {
         var sensors = _engine.Objects.FindFirstOfType<ParkingSensors>();
-        if (sensors == null || !sensors.SomethingNear) return;
+        if (!sensors.Exists() || !sensors.SomethingNear) return;
         float s = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Of(_engine).InterfaceFactor);
         float y = height - 300f * s;
         Group(width / 2f - 250f * s, y, s, sensors.frontDistance, "FRONT", !sensors.reversing);

@@ -42,13 +42,13 @@ internal sealed class RearViewOverlay
     public void Draw(int width, int height)
     {
         var view = _engine.Objects.FindFirstOfType<RearView>();
-        if (view == null) return;
+        if (!view.Exists()) return;
         float scale = _reference.ScaleFor(new System.Numerics.Vector2(width, height), UiSystem.Of(_engine).InterfaceFactor);
         if (view.MirrorShown && _renderer.TargetOf(view.MirrorPicture) is { } mirror)
         {
             float below = 0f, right = width;
             var map = _engine.Objects.FindFirstOfType<MinimapCamera>();
-            if (map != null && map.IsShowing)
+            if (map.Exists() && map.IsShowing)
             {
                 var frame = map.FrameRect(width, height);
                 below = frame.Y + frame.Height;

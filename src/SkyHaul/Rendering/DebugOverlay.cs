@@ -76,7 +76,7 @@ internal sealed class DebugOverlay : IOverlayPainter
             for (int i = 0; i < nodes.Length; i++)
             {
                 ref readonly var n = ref nodes[i];
-                if (n.Image == null || n.Image.color.a <= 0f || n.Rect.Width >= screenWidth * 0.5f) continue;
+                if (!n.Image.Exists() || n.Image.color.a <= 0f || n.Rect.Width >= screenWidth * 0.5f) continue;
                 var r = n.Rect;
                 if (r.X < Margin + width && r.Right > Margin && r.Y < top + height && r.Bottom > top)
                 {

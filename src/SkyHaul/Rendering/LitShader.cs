@@ -14,6 +14,11 @@ internal sealed unsafe class LitShader
     private int _lastWorldUv = -1;
     private Vector3 _lastEmission = new(float.NaN);
     private Vector4 _lastSurface = new(float.NaN);
+    private FrameLighting? _frame;
+    private int _lastLamps = -1;
+    private readonly Vector4[] _packedPosition = new Vector4[ShaderSource.MaxLamps];
+    private readonly Vector4[] _packedColor = new Vector4[ShaderSource.MaxLamps];
+    private readonly Vector4[] _packedDirection = new Vector4[ShaderSource.MaxLamps];
 
     public LitShader(Shader shader, bool instanced)
     {
@@ -45,9 +50,9 @@ internal sealed unsafe class LitShader
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public static Shader Load(string vertex, string fragment, bool instanced, Log log, string what, bool shadows = false)
+    public static Shader Load(string vertex, string fragment, bool instanced, Log log, string what, bool shadows = false, bool vertexLight = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Compose(vertex, instanced, shadows), ShaderSource.Compose(fragment, instanced, shadows));
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Compose(vertex, instanced, shadows, vertexLight), ShaderSource.Compose(fragment, instanced, shadows, vertexLight));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             log.Write($"The {what} shader did not compile; drawing with the plain shader");
         return shader;
@@ -66,13 +71,9 @@ internal sealed unsafe class LitShader
         Vec3(_farColor, f.FarColor);
         Raylib.SetShaderValue(Shader, _shadowParams, f.ShadowParams, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProj, f.LightViewProjection);
-        Raylib.SetShaderValue(Shader, _lampCount, f.LampCount, ShaderUniformDataType.Int);
-        if (f.LampCount > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _lampPosition, f.LampPositions, ShaderUniformDataType.Vec4, f.LampCount);
-            Raylib.SetShaderValueV(Shader, _lampColor, f.LampColors, ShaderUniformDataType.Vec4, f.LampCount);
-            Raylib.SetShaderValueV(Shader, _lampDirection, f.LampDirections, ShaderUniformDataType.Vec4, f.LampCount);
-        }
+        // lamps are set per draw, only those that reach it (see SetLamps)
+        _frame = f;
+        _lastLamps = -1;
         _lastUv = new(float.NaN);
         _lastWorldUv = -1;
         _lastEmission = new(float.NaN);
@@ -87,6 +88,29 @@ internal sealed unsafe class LitShader
         if (w != _lastWorldUv) { _lastWorldUv = w; Raylib.SetShaderValue(Shader, _worldUv, w, ShaderUniformDataType.Int); }
         if (emission != _lastEmission) { _lastEmission = emission; Vec3(_emission, emission); }
         if (surface != _lastSurface) { _lastSurface = surface; Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); }
+    }
+
+    /// <summary>
+    /// The frame's lamps whose bit is set in <paramref name="reaching"/> (see <see cref="FrameLighting.Reaching"/>),
+    /// packed to the front: a surface no lamp reaches runs no lamp loop at all.
+    /// </summary>
+    public void SetLamps(int reaching)
+    {
+        if (reaching == _lastLamps || _frame is not { } f) return;
+        _lastLamps = reaching;
+        int n = 0;
+        for (int i = 0; i < f.LampCount; i++)
+        {
+            if ((reaching & (1 << i)) == 0) continue;
+            _packedPosition[n] = f.LampPositions[i];
+            _packedColor[n] = f.LampColors[i];
+            _packedDirection[n++] = f.LampDirections[i];
+        }
+        Raylib.SetShaderValue(Shader, _lampCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(Shader, _lampPosition, _packedPosition, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, _lampColor, _packedColor, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, _lampDirection, _packedDirection, ShaderUniformDataType.Vec4, n);
     }
 
     private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
@@ -107,4 +131,17 @@ internal sealed class FrameLighting
     public readonly Vector4[] LampPositions = new Vector4[ShaderSource.MaxLamps];
     public readonly Vector4[] LampColors = new Vector4[ShaderSource.MaxLamps];
     public readonly Vector4[] LampDirections = new Vector4[ShaderSource.MaxLamps];
+
+    /// <summary>Bits of the lamps whose range reaches a sphere (a lamp's reach is a sphere, spots included).</summary>
+    public int Reaching(Vector3 centre, float radius)
+    {
+        int bits = 0;
+        for (int i = 0; i < LampCount; i++)
+        {
+            var p = LampPositions[i];
+            float reach = p.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) < reach * reach) bits |= 1 << i;
+        }
+        return bits;
+    }
 }

@@ -28,13 +28,13 @@ internal sealed class MinimapView
     public void BeforeDrawing(int screenWidth, int screenHeight)
     {
         var map = _overlay.Current;
-        if (map == null)
+        if (!map.Exists())
         {
-            if (_camera != null) _camera.Enabled = false;
+            if (_camera.Exists()) _camera.Enabled = false;
             return;
         }
         _texture.width = _texture.height = Side(map.FrameRect(screenWidth, screenHeight).Width, _renderer.Quality.MapDetail);
-        if (_camera == null || _camera.SceneObject != map.SceneObject)
+        if (!_camera.Exists() || _camera.SceneObject != map.SceneObject)
         {
             _camera = map.GetBehaviour<Camera>() ?? map.SceneObject.AddBehaviour<Camera>();
             _camera.orthographic = true;

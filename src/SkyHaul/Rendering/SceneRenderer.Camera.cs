@@ -35,8 +35,9 @@ partial class SceneRenderer
         Rlgl.SetCullFace(CullFront); // the engine's front faces are GL's back faces, see GlConvention
 
         bool shadows = cam.drawShadows && _shadowReady;
-        _surface = shadows ? _shadowed : _plain;
-        _surfaceInstanced = shadows ? _shadowedInstanced : _plainInstanced;
+        bool corners = !shadows && Quality.VertexLighting;
+        _surface = shadows ? _shadowed : corners ? _cornerLit : _plain;
+        _surfaceInstanced = shadows ? _shadowedInstanced : corners ? _cornerLitInstanced : _plainInstanced;
         FillLighting(cam.daylight ? Daylight : settings, camPos, shadows, cam.daylight);
         var beyond = cam.clearFlags == CameraClear.Sky ? settings.skyHorizonColor : cam.backgroundColor;
         _lighting.FarColor = RaylibConvert.Rgb(beyond);
@@ -90,7 +91,7 @@ partial class SceneRenderer
         for (int k = 0; k < n; k++)
         {
             var s = _static[_staticOrder[k]];
-            DrawSurface(s.Gpu, s.Batch.Look, Matrix4x4.Identity, true);
+            DrawSurface(s.Gpu, s.Batch.Look, Matrix4x4.Identity, true, _lighting.Reaching(s.Centre, s.Radius));
         }
     }
 
@@ -157,7 +158,7 @@ partial class SceneRenderer
     private void FillLighting(RenderSettings s, Vector3 camPos, bool shadows, bool ownLight = false)
     {
         var sun = ownLight ? null : _world.Sun;
-        if (sun != null)
+        if (sun.Exists())
         {
             _lighting.SunDirection = sun.Direction;
             _lighting.SunColor = RaylibConvert.Rgb(sun.color) * MathF.Max(sun.intensity, 0f) * SunLight;

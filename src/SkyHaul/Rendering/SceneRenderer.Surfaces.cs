@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Core;
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Platform.Rendering;
@@ -11,12 +12,14 @@ unsafe partial class SceneRenderer
     /// <summary>A camera's lit colour pass, or the depth-only pass into the shadow map.</summary>
     private enum Pass { Colour, Depth }
 
-    private void DrawSurface(Mesh gpu, Platform.Rendering.Material m, in Matrix4x4 world, bool receiveShadows)
+    /// <summary>One lit draw; <paramref name="lamps"/> are the bits of the frame's lamps that reach it.</summary>
+    private void DrawSurface(Mesh gpu, Platform.Rendering.Material m, in Matrix4x4 world, bool receiveShadows, int lamps)
     {
         var surface = _surface;
         surface.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.color);
         surface.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.For(m);
         surface.Shader.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, receiveShadows));
+        surface.Shader.SetLamps(m.unlit ? 0 : lamps);
         Raylib.DrawMesh(gpu, surface.Material, RaylibConvert.ToRaylib(world));
         Stats.DrawCalls++;
         Stats.Triangles += gpu.TriangleCount;
@@ -42,7 +45,7 @@ unsafe partial class SceneRenderer
             // unlit surfaces are glows and markers: they cast nothing
             if (depth && (!r.castShadows || r.material.IsTransparent || r.material.unlit)) continue;
             var mesh = r.SharedMesh;
-            if (mesh == null || mesh.TriangleCount == 0 || (cam != null && !cam.DrawsLayer(r.SceneObject.Layer))) continue;
+            if (mesh == null || mesh.TriangleCount == 0 || (cam.Exists() && !cam.DrawsLayer(r.SceneObject.Layer))) continue;
             var world = r.WorldMatrix;
             var (min, max) = r.MeshBounds;
             var (centre, radius) = Frustum.Sphere(min, max, world);
@@ -53,7 +56,7 @@ unsafe partial class SceneRenderer
                 if (!depth) Stats.Culled++;
                 continue;
             }
-            var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Distance = distance };
+            var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Distance = distance, Centre = centre, Radius = radius };
             if (!depth && r.material.IsTransparent)
             {
                 if (transparent == _transparent.Length) { Array.Resize(ref _transparent, transparent * 2); Array.Resize(ref _transparentKeys, transparent * 2); }
@@ -105,7 +108,7 @@ unsafe partial class SceneRenderer
     {
         if (pass == Pass.Colour)
         {
-            DrawSurface(gpu, item.Renderer.material, item.World, item.Renderer.receiveShadows);
+            DrawSurface(gpu, item.Renderer.material, item.World, item.Renderer.receiveShadows, _lighting.Reaching(item.Centre, item.Radius));
             return;
         }
         Raylib.DrawMesh(gpu, _depthMaterial, RaylibConvert.ToRaylib(item.World));
@@ -115,7 +118,13 @@ unsafe partial class SceneRenderer
     private void DrawInstanced(Mesh gpu, MeshRenderer look, int start, int end, Pass pass)
     {
         int n = end - start;
-        for (int k = 0; k < n; k++) _instances[k] = RaylibConvert.ToRaylib(_items[start + k].World);
+        int lamps = 0;
+        for (int k = 0; k < n; k++)
+        {
+            ref var item = ref _items[start + k];
+            _instances[k] = RaylibConvert.ToRaylib(item.World);
+            if (pass == Pass.Colour) lamps |= _lighting.Reaching(item.Centre, item.Radius);
+        }
         Stats.DrawCalls++;
         if (pass == Pass.Depth)
         {
@@ -127,6 +136,7 @@ unsafe partial class SceneRenderer
         surface.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.color);
         surface.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.For(m);
         surface.Shader.SetSurface(UvTransform(m), m.worldUv, RaylibConvert.Rgb(m.emission), SurfaceFlags(m, look.receiveShadows));
+        surface.Shader.SetLamps(m.unlit ? 0 : lamps);
         Raylib.DrawMeshInstanced(gpu, surface.Material, _instances, n);
         Stats.Triangles += (long)gpu.TriangleCount * n;
         Stats.InstancedDraws++;
@@ -141,7 +151,7 @@ unsafe partial class SceneRenderer
         for (int i = 0; i < count; i++)
         {
             ref var it = ref _transparent[i];
-            DrawSurface(_meshes.Get(it.Mesh), it.Renderer.material, it.World, it.Renderer.receiveShadows);
+            DrawSurface(_meshes.Get(it.Mesh), it.Renderer.material, it.World, it.Renderer.receiveShadows, _lighting.Reaching(it.Centre, it.Radius));
         }
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();

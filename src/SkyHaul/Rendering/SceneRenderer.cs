@@ -32,6 +32,8 @@ internal sealed unsafe partial class SceneRenderer
         public MeshData Mesh;
         public Matrix4x4 World;
         public float Distance;
+        public Vector3 Centre;
+        public float Radius;
     }
 
     private struct StaticEntry
@@ -48,8 +50,8 @@ internal sealed unsafe partial class SceneRenderer
     private readonly TextureLibrary _textures;
     private readonly GpuMeshes _meshes = new();
     private ShadowMap? _shadow;
-    /// <summary>The lit shaders with and without shadow lookups; each camera picks one pair.</summary>
-    private readonly SurfaceShader _plain, _plainInstanced, _shadowed, _shadowedInstanced;
+    /// <summary>The lit shaders with and without shadow lookups, and lit per corner; each camera picks one pair.</summary>
+    private readonly SurfaceShader _plain, _plainInstanced, _shadowed, _shadowedInstanced, _cornerLit, _cornerLitInstanced;
     private SurfaceShader _surface, _surfaceInstanced;
     private readonly Shader _depth, _depthInstanced, _sky, _smooth;
     private readonly int _smoothTexel;
@@ -82,6 +84,8 @@ internal sealed unsafe partial class SceneRenderer
         _plainInstanced = new SurfaceShader(this, true, false, "instanced lit");
         _shadowed = new SurfaceShader(this, false, true, "shadowed lit");
         _shadowedInstanced = new SurfaceShader(this, true, true, "instanced shadowed lit");
+        _cornerLit = new SurfaceShader(this, false, false, "corner lit", vertexLight: true);
+        _cornerLitInstanced = new SurfaceShader(this, true, false, "instanced corner lit", vertexLight: true);
         _surface = _plain;
         _surfaceInstanced = _plainInstanced;
         _depth = LitShader.Load(ShaderSource.DepthVertex, ShaderSource.DepthFragment, false, log, "shadow");
@@ -107,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer
     /// A lit shader and the material that draws with it, compiled on first use: a preset without
     /// shadows never pays for the shadowed ones, and the first frame waits only for what it draws.
     /// </summary>
-    private sealed class SurfaceShader(SceneRenderer owner, bool instanced, bool shadows, string what)
+    private sealed class SurfaceShader(SceneRenderer owner, bool instanced, bool shadows, string what, bool vertexLight = false)
     {
         private LitShader? _shader;
         private RlMaterial _material;
@@ -118,7 +122,7 @@ internal sealed unsafe partial class SceneRenderer
             {
                 if (_shader == null)
                 {
-                    var shader = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced, owner._log, what, shadows);
+                    var shader = LitShader.Load(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced, owner._log, what, shadows, vertexLight);
                     _shader = new LitShader(shader, instanced);
                     _material = owner.MakeMaterial(shader);
                 }
@@ -184,7 +188,7 @@ internal sealed unsafe partial class SceneRenderer
         var main = _world.MainCamera;
         _shadowReady = false;
         FitShadowMap();
-        if (Shadows && _shadow is { Valid: true } && main != null && main.drawShadows && _world.Sun is { shadows: true } sun)
+        if (Shadows && _shadow is { Valid: true } && main.Exists() && main.drawShadows && _world.Sun is { shadows: true } sun)
             DrawShadowMap(main, sun.Direction);
 
         SortCameras(targets: true);
@@ -339,7 +343,7 @@ internal sealed unsafe partial class SceneRenderer
         _shadow?.Unload();
         _shadow = null;
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
-        foreach (var surface in new[] { _plain, _plainInstanced, _shadowed, _shadowedInstanced }) surface.Unload();
+        foreach (var surface in new[] { _plain, _plainInstanced, _shadowed, _shadowedInstanced, _cornerLit, _cornerLitInstanced }) surface.Unload();
         Raylib.UnloadShader(_smooth);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_depthInstanced);

@@ -30,6 +30,16 @@ internal static class ShaderSource
         #ifdef SHADOWS
         out vec4 fragLightPos;
         #endif
+        #ifdef VERTEX_LIGHT
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform vec4 surface;
+        out vec3 vertexLight;           // sky and sun, without lamps
+        out vec3 vertexSpecular;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -54,6 +64,13 @@ internal static class ShaderSource
             fragColor = vertexColor;
         #ifdef SHADOWS
             fragLightPos = lightViewProj * world;
+        #endif
+        #ifdef VERTEX_LIGHT
+            vec3 l = -sunDirection;
+            float ndl = max(dot(fragNormal, l), 0.0);
+            vertexLight = mix(ambientGround, ambientSky, fragNormal.y * 0.5 + 0.5) + sunColor * ndl;
+            vec3 h = normalize(l + normalize(viewPosition - world.xyz));
+            vertexSpecular = sunColor * surface.y * pow(max(dot(fragNormal, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
         #endif
         }
         """;
@@ -85,6 +102,10 @@ internal static class ShaderSource
         uniform vec4 lampPosition[8];   // xyz, range
         uniform vec4 lampColor[8];      // rgb times intensity, cos of the outer cone (-2 for all round)
         uniform vec4 lampDirection[8];  // xyz, cos of the inner cone
+        #ifdef VERTEX_LIGHT
+        in vec3 vertexLight;
+        in vec3 vertexSpecular;
+        #endif
         out vec4 finalColor;
 
         float sunVisibility(float ndl)
@@ -102,10 +123,19 @@ internal static class ShaderSource
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) * texel;
             float z = p.z - bias;
+        #ifdef GL_ARB_texture_gather
+            // the same four texels in one fetch: at their shared corner, x y z w are 01 11 10 00
+            vec4 d = textureGather(texture1, base + vec2(0.5 * texel));
+            float s00 = z > d.w ? 0.0 : 1.0;
+            float s10 = z > d.z ? 0.0 : 1.0;
+            float s01 = z > d.x ? 0.0 : 1.0;
+            float s11 = z > d.y ? 0.0 : 1.0;
+        #else
             float s00 = z > texture(texture1, base).r ? 0.0 : 1.0;
             float s10 = z > texture(texture1, base + vec2(texel, 0.0)).r ? 0.0 : 1.0;
             float s01 = z > texture(texture1, base + vec2(0.0, texel)).r ? 0.0 : 1.0;
             float s11 = z > texture(texture1, base + vec2(texel, texel)).r ? 0.0 : 1.0;
+        #endif
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // fade out towards the edge of the shadowed area
             vec2 edge = min(p.xy, 1.0 - p.xy);
@@ -125,13 +155,22 @@ internal static class ShaderSource
             else
             {
                 vec3 n = normalize(fragNormal);
+            #ifdef VERTEX_LIGHT
+                // sky and sun once per corner (no shadows on such a preset); lamps stay per pixel
+                vec3 light = vertexLight;
+                vec3 specular = vertexSpecular;
+            #else
                 vec3 l = -sunDirection;
                 float ndl = max(dot(n, l), 0.0);
                 float visible = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl * visible;
-                vec3 v = normalize(viewPosition - fragPosition);
-                vec3 h = normalize(l + v);
-                vec3 specular = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
+                vec3 specular = vec3(0.0);
+                if (surface.y > 0.0) // matt surfaces (most of them) skip the highlight
+                {
+                    vec3 h = normalize(l + normalize(viewPosition - fragPosition));
+                    specular = sunColor * visible * surface.y * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.y)) * step(0.0, ndl);
+                }
+            #endif
                 for (int i = 0; i < lampCount; i++)
                 {
                     vec3 toLamp = lampPosition[i].xyz - fragPosition;
@@ -219,15 +258,19 @@ internal static class ShaderSource
         uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        // the centre and its four corners sit on whole texels: read them unfiltered, clamped at the edges as the sampler would
+        vec3 at(ivec2 p, ivec2 last) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(uv / texel);
+            vec3 m = at(p, last);
             float lm = luma(m);
-            float nw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-            float ne = luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-            float se = luma(texture(texture0, uv + vec2(texel.x, texel.y)).rgb);
+            float nw = luma(at(p + ivec2(-1, -1), last));
+            float ne = luma(at(p + ivec2(1, -1), last));
+            float sw = luma(at(p + ivec2(-1, 1), last));
+            float se = luma(at(p + ivec2(1, 1), last));
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
@@ -242,6 +285,7 @@ internal static class ShaderSource
         """;
 
     /// <summary>Full source of a variant: the version line, its defines, then the body.</summary>
-    public static string Compose(string body, bool instanced, bool shadows = false) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n" : "") + body;
+    public static string Compose(string body, bool instanced, bool shadows = false, bool vertexLight = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n#extension GL_ARB_texture_gather : enable\n" : "")
+        + (vertexLight ? "#define VERTEX_LIGHT\n" : "") + body;
 }

@@ -51,13 +51,13 @@ public sealed class UiPainter
             if (node.Rect.Width <= 0f || node.Rect.Height <= 0f || node.Alpha <= 0f) continue;
             _alpha = node.Alpha;
             if (node.Selectable is { IsFocused: true }) DrawFocusRing(node.Image, node.Rect, node.Scale);
-            if (node.Image != null) DrawImage(node.Image, node.Rect, node.Scale);
+            if (node.Image.Exists()) DrawImage(node.Image, node.Rect, node.Scale);
             switch (node.Selectable)
             {
                 case Slider slider: DrawSlider(slider, node.Rect, node.Scale); break;
                 case SteeringWheelWidget wheel: DrawWheel(wheel, node.Rect, node.Scale); break;
             }
-            if (node.Text != null) _text.Draw(node.Text, node.Rect, node.Scale, _alpha);
+            if (node.Text.Exists()) _text.Draw(node.Text, node.Rect, node.Scale, _alpha);
         }
         _alpha = 1f;
         Rlgl.DrawRenderBatchActive();
@@ -110,7 +110,7 @@ public sealed class UiPainter
         float pad = MathF.Max(4f, 10f * scale);
         var ring = new PixelRect(rect.X - pad, rect.Y - pad, rect.Width + pad * 2f, rect.Height + pad * 2f);
         if (image is { shape: ImageShape.Circle }) _shapes.BuildEllipse(ring);
-        else _shapes.BuildRoundedRect(ring, (image == null || image.shape == ImageShape.Rect ? 0f : MathF.Max(0f, image.cornerRadius) * scale) + pad);
+        else _shapes.BuildRoundedRect(ring, (!image.Exists() || image.shape == ImageShape.Rect ? 0f : MathF.Max(0f, image.cornerRadius) * scale) + pad);
         _shapes.Fill(ring.Center, ring, Faded(FocusRing));
     }
 

@@ -29,7 +29,7 @@ public class ResetPointTests
         Assert.True(reset!.lightsArray.Count >= 1, $"scene {scene} has {reset.lightsArray.Count} reset points");
         var physics = (PhysicsWorld)engine.Physics!;
         var truck = engine.Objects.FindWithTag(Tags.Player);
-        if (truck) truck!.Transform.Position = new Vector3(0, -1000, 0); // out of the rays' way
+        if (truck.Exists()) truck!.Transform.Position = new Vector3(0, -1000, 0); // out of the rays' way
         engine.RunFrames(1);
         var problems = new List<string>();
         foreach (var point in reset.lightsArray)

@@ -21,6 +21,7 @@ public class TrailerRigTemplateTests
         Assert.NotNull(box);
         var joint = box!.SceneObject.GetBehaviour<CouplingJoint>()!;
         Assert.True(joint.IsCoupled);
+        Assert.Equal(80f, joint.swingLimit.Degrees); // content writes the stop in degrees
         Assert.InRange(TemplateGround.Pitch(rig.Transform), -0.6f, 0.6f);
         Assert.InRange(TemplateGround.Pitch(box), -0.8f, 0.8f);
         var vehicle = rig.GetBehaviour<VehicleController>()!;
@@ -31,7 +32,7 @@ public class TrailerRigTemplateTests
         engine.Input.SetKey(Platform.Input.Key.W, true);
         engine.RunSeconds(8f);
         Assert.InRange(vehicle.SpeedKmh, 20f, 70f);
-        Assert.InRange(joint.Articulation, -2f, 2f);
+        Assert.InRange(joint.Articulation.Degrees, -2f, 2f);
     }
 
     // a tractor leaning on its nose is pushed along by its own springs and runs away past its top speed
@@ -48,7 +49,7 @@ public class TrailerRigTemplateTests
         engine.Input.SetKey(Platform.Input.Key.W, true);
         engine.RunSeconds(75f);
         Assert.InRange(vehicle.SpeedKmh, vehicle.topSpeed * 0.93f, vehicle.topSpeed * 1.01f);
-        Assert.InRange(joint.Articulation, -1f, 1f);
+        Assert.InRange(joint.Articulation.Degrees, -1f, 1f);
         Assert.InRange(MathF.Abs(rig.Transform.Position.X), 0f, 1f);
     }
 }

@@ -69,11 +69,11 @@ public class FinalDestinationTests
         Assert.True(z.Fd.startTimer);
         Assert.True(z.Sign.ActiveSelf);
         Assert.False(z.Cube.ActiveSelf);
-        while (z.Fd && z.Fd.timer < 4.9f) z.Level.Frames(1);
+        while (z.Fd.Exists() && z.Fd.timer < 4.9f) z.Level.Frames(1);
         Assert.Equal(GameState.isGamePlay, z.Level.Gc.currentState);
         z.Level.Seconds(0.1f);
 
-        Assert.False(z.Fd);
+        Assert.False((z.Fd).Exists());
         Assert.True(FinalDestination.reached);
         Assert.Equal(GameState.isLevelClear, z.Level.Gc.currentState);
         Assert.False(z.Sign.ActiveSelf);
@@ -88,10 +88,10 @@ public class FinalDestinationTests
         z.Enter();
         z.Fd.timer = 4.9f;
         z.Level.Engine.Tick(0.04f);
-        Assert.True(z.Fd);
+        Assert.True((z.Fd).Exists());
         Assert.Equal(GameState.isGamePlay, z.Level.Gc.currentState);
         z.Level.Engine.Tick(0.02f);
-        Assert.False(z.Fd);
+        Assert.False((z.Fd).Exists());
         Assert.Equal(GameState.isLevelClear, z.Level.Gc.currentState);
     }
 
@@ -158,7 +158,7 @@ public class FinalDestinationTests
         z.Truck.Tag = "Player";
         z.Enter();
         z.Level.Seconds(5.1f);
-        Assert.False(z.Fd);
+        Assert.False((z.Fd).Exists());
         Assert.True(z.Enabled.ActiveSelf);
         Assert.Equal(GameState.isGamePlay, z.Level.Gc.currentState);
     }

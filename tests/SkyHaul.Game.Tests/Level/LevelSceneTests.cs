@@ -59,7 +59,7 @@ public class LevelSceneTests
     {
         var gc = Start(1, GameModes.Amateur);
         var truck = gc.playerRef!;
-        Assert.True(truck, Problems());
+        Assert.True((truck).Exists(), Problems());
         Assert.NotNull(_engine.Objects.Find("CityEnvironment"));
         StartDriving(gc);
 
@@ -89,7 +89,7 @@ public class LevelSceneTests
     {
         var gc = Start(12, GameModes.Parking);
         var truck = gc.playerRef!;
-        Assert.True(truck.GetBehaviour<parkingCollision>(), Problems());
+        Assert.True((truck.GetBehaviour<parkingCollision>()).Exists(), Problems());
         Assert.Equal("3", gc.hitsRemainingText!.text);
         StartDriving(gc);
 
@@ -201,7 +201,7 @@ public class LevelSceneTests
         _engine.Input.SetKey(Key.W, true);
         Seconds(3f);
         _engine.Input.SetKey(Key.W, false);
-        Assert.False(lights.brakeSource);
+        Assert.False((lights.brakeSource).Exists());
 
         _engine.Input.SetKey(Key.S, true);
         Seconds(0.3f);

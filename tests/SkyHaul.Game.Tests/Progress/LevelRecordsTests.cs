@@ -33,6 +33,9 @@ public class LevelRecordsTests
         var first = LevelRecords.Record(file, 3, 0, 5000, 900, Medal.Silver);
         Assert.True(first is { NewBestTime: true, NewBestScore: true, NewBestMedal: true, BeatTheBest: false });
 
+        var equal = LevelRecords.Record(file, 3, 0, 5000, 900, Medal.Silver); // the same clear again is no record
+        Assert.True(equal is { NewBestTime: false, BeatTheBest: false, NewBestScore: false, NewBestMedal: false, BestCentiseconds: 5000 });
+
         var slower = LevelRecords.Record(file, 3, 0, 6000, 950, Medal.Bronze);
         Assert.Equal((false, true, false, 5000), (slower.NewBestTime, slower.NewBestScore, slower.NewBestMedal, slower.BestCentiseconds));
 
@@ -106,6 +109,21 @@ public class LevelRecordsTests
             Assert.Equal(Medals.ForRoad(time, 120), LevelRecords.BestMedal(records, 1));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>A clear is recorded once: the panel still says it beat the old best frames after the clear.</summary>
+    [Fact]
+    public void AClearThatBeatsTheBest_KeepsSayingSo_OnThePanel()
+    {
+        var engine = GameSetup.Start(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true });
+        var records = RecordsFile.For(engine);
+        records.SetInt(LevelRecords.TimeKey(1, 0), 99_999); // a slow earlier clear with truck 0
+        var output = new StringWriter();
+        var drive = File.ReadLines(Path.Combine(ScenarioFolder(), "level1_clear.txt")).TakeWhile(l => !l.StartsWith("click gc/panels.clear.menu"));
+        string panel = "\nframes 60\nexpect-text-contains gc/panels.clear.records.medal \"NEW BEST\"\n";
+        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(string.Join("\n", drive) + panel, "level1_clear.txt");
+        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        Assert.InRange(LevelRecords.BestTime(records, 1, 0), 1, 99_998);
     }
 
     private static string ScenarioFolder()

@@ -15,6 +15,31 @@ public class FlightLandingTests
 {
     private const int FlyingLevel = 4;
 
+    /// <summary>A truck switched in while another flies takes up its own masses, and lands with them.</summary>
+    [Fact]
+    public void ATruckSwappedInDuringAFlight_LandsWithItsOwnMass_NotTheFlownOnes()
+    {
+        var f = new FlightFixture(new Vector3(0f, 1f, 0f));
+        f.Seconds(1f);
+        f.Flight.startFlying();
+        f.Seconds(1f);
+
+        // what a vehicle switch does: the flown truck put away, another spawned, the flight told
+        var flown = f.Truck;
+        flown.SetActive(false);
+        var swapped = f.Engine.Templates.Spawn("truck_1", flown.Transform.Position, flown.Transform.Rotation)!;
+        var body = swapped.GetBehaviour<RigidBody>()!;
+        float own = body.mass;
+        Assert.NotEqual(flown.GetBehaviour<RigidBody>()!.mass, own);
+        f.Gc.playerRef = swapped;
+        f.Flight.initializeDeclarations();
+        f.Frames(5);
+        f.Flight.startLanding();
+
+        Assert.Equal(own, f.Flight.TruckMass);
+        Assert.Equal(own, body.mass);
+    }
+
     // the truck is taken up again in flight (as a second look-up of the truck does); long frames
     // sink the truck a metre at a time
     [Theory]

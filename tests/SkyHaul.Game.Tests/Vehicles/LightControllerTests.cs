@@ -80,7 +80,7 @@ public class LightControllerTests
         t.Lights.rightIndOn();                  // same button again: off, ticking stops
         t.Seconds(0.6f);
         Assert.Equal(IndState.None, t.Lights.indicatorState);
-        Assert.False(t.Lights.indicatorSource);
+        Assert.False((t.Lights.indicatorSource).Exists());
         Assert.Equal(0, t.Sounds("indicatorSound"));
         Assert.False(t.Left.ActiveSelf);         // the None step hides both
     }
@@ -115,7 +115,7 @@ public class LightControllerTests
         Assert.Same(first, t.Lights.hornSource);
         Assert.Equal(1, t.Sounds("hornSound"));
         t.Seconds(0.6f);                         // removed after the clip's length
-        Assert.False(t.Lights.hornSource);
+        Assert.False((t.Lights.hornSource).Exists());
         t.Lights.playHornSound();
         Assert.NotSame(first, t.Lights.hornSource);
     }
@@ -142,7 +142,7 @@ public class LightControllerTests
         t.Lights.playWiperSound();
         Assert.True(t.Lights.windShieldSource!.IsPlaying);
         t.Seconds(5f);
-        Assert.True(t.Lights.windShieldSource);  // not removed after its clip
+        Assert.True((t.Lights.windShieldSource).Exists());  // not removed after its clip
         t.Lights.playWiperSound();
         t.Seconds(0.1f);
         Assert.Equal(0, t.Sounds("windShieldSound"));

@@ -23,7 +23,7 @@ public class TrailerFlightTests
         Assert.True(f.Flight.inFlyMode);
         Assert.True(boxBody.isKinematic);
         Assert.False(boxBody.useGravity);
-        Assert.InRange(joint.Articulation, -0.1f, 0.1f);
+        Assert.InRange(joint.Articulation.Degrees, -0.1f, 0.1f);
         Assert.True(f.T.Position.Y > 5f, $"climbed to {f.T.Position.Y} m");
         Assert.True(Vector3.Distance(joint.WorldAnchor, f.T.TransformPoint(box.LocalPosition)) < 0.01f);
 

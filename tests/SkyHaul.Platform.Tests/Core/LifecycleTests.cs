@@ -76,7 +76,7 @@ public class LifecycleTests
         engine.Tick(0.016f);
         Assert.True(o == null);
         Assert.True(r == null);
-        Assert.False(o);
+        Assert.False((o).Exists());
         Assert.Null(engine.Objects.Find("doomed"));
         Assert.EndsWith("r.destroyed", r!.Journal[^1]);
         o!.SetActive(true); // harmless on a destroyed object
@@ -92,13 +92,13 @@ public class LifecycleTests
         var o = new SceneObject(engine);
         engine.Destroy(o, 1f);
         engine.RunSeconds(0.9f);
-        Assert.True(o);
+        Assert.True((o).Exists());
         engine.Time.TimeScale = 0f;
         engine.RunSeconds(2f);
-        Assert.True(o);
+        Assert.True((o).Exists());
         engine.Time.TimeScale = 1f;
         engine.RunSeconds(0.2f);
-        Assert.False(o);
+        Assert.False((o).Exists());
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public class ChangesInReportsTests
         Assert.Equal(outside.Added!.Transform.Position, inside.Added.Transform.Position);
         var survivor = destroySelf ? (inside.Bystander, outside.Bystander) : (inside.Faller, outside.Faller);
         Assert.Equal(survivor.Item2.Transform.Position, survivor.Item1.Transform.Position);
-        Assert.False(destroySelf ? inside.Faller : inside.Bystander);
+        Assert.False((destroySelf ? inside.Faller : inside.Bystander).Exists());
         Assert.Equal(outside.GroundLog.Summary(), inside.GroundLog.Summary());
         Assert.False(inside.Scene.Log.Contains("Exception"));
     }

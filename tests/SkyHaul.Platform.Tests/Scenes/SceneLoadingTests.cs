@@ -26,13 +26,13 @@ public class SceneLoadingTests
         var op = engine.Scenes.LoadAsync(2);
         engine.RunFrames(1);
         Assert.Equal((0, false), (engine.Scenes.CurrentIndex, op.IsDone));
-        Assert.True(menu);
+        Assert.True((menu).Exists());
         engine.RunFrames(SceneManager.LoadFrames);
 
         Assert.Equal((2, true, false), (engine.Scenes.CurrentIndex, op.IsDone, op.Failed));
-        Assert.False(menu);
+        Assert.False((menu).Exists());
         Assert.NotNull(engine.Objects.Find("Level"));
-        Assert.True(banner);
+        Assert.True((banner).Exists());
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class SceneLoadingTests
 
         Assert.True(op.IsDone && op.Failed && missing.Failed);
         Assert.Equal(0, engine.Scenes.CurrentIndex);
-        Assert.True(menu);
+        Assert.True((menu).Exists());
         Assert.Null(engine.Objects.Find("broken", includeInactive: true));
         Assert.True(engine.Log.Contains("Scene 'one' was not loaded: scenes/one.json: object 'broken', field 'ContentProbe.count'"));
         Assert.True(engine.Log.Contains("Scene 7 is not in the build list; staying in scene 0"));
@@ -68,7 +68,7 @@ public class SceneLoadingTests
         engine.RunFrames(SceneManager.LoadFrames + 1);
 
         var again = engine.Objects.Find("Level")!;
-        Assert.False(first);
+        Assert.False((first).Exists());
         Assert.NotSame(first, again);
         Assert.Equal(2, again.GetBehaviour<ContentProbe>()!.count);
     }
@@ -85,7 +85,7 @@ public class SceneLoadingTests
         Assert.NotNull(engine.Objects.Find("Level"));
 
         Assert.True(engine.Scenes.LoadNow(0));
-        Assert.False(city);
+        Assert.False((city).Exists());
         Assert.True(engine.Log.Contains("Scene 'nowhere' is not in the build list"));
     }
 

@@ -88,17 +88,24 @@ public class PreferenceStoreRecoveryTests
         Assert.Empty(log.Lines);
     }
 
-    [Fact]
-    public void RecoveredStore_RewritesTheMainFile_AndKeepsTheBackup()
+    /// <summary>A store read from its backup writes the main file again at the next flush, with the backup's values.</summary>
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData(null)] // the main file missing
+    public void RecoveredStore_RewritesTheMainFile_AndKeepsTheBackup(string? main)
     {
         using var dir = new TempDirectory();
         string path = dir.File("prefs.json");
-        File.WriteAllText(path, "garbage");
+        if (main != null) File.WriteAllText(path, main);
         File.WriteAllText(path + ".bak", GoodFile);
 
         PreferenceStore.Open(path, Log.Null).Flush();
 
-        Assert.Equal(1500, PreferenceStore.Open(path, Log.Null).GetInt("Cash"));
+        // the main file itself, not the backup that a reopen would fall back to
+        var ints = new Dictionary<string, int>();
+        var strings = new Dictionary<string, string>();
+        Assert.Equal(PreferenceFile.ReadResult.Loaded, PreferenceFile.Read(path, ints, strings, out _));
+        Assert.Equal((1500, "id"), (ints["Cash"], strings["Inter"]));
         Assert.Equal(GoodFile, File.ReadAllText(path + ".bak"));
     }
 

@@ -26,7 +26,7 @@ public class TrailerTests
         var joint = box.AddBehaviour<CouplingJoint>();
         joint.connectedBody = t.Body;
         joint.anchor = Vector3.Zero;
-        joint.swingLimit = 80f;
+        joint.swingLimit = Angle.FromDegrees(80f);
         return joint;
     }
 
@@ -48,7 +48,7 @@ public class TrailerTests
         t.Seconds(2f);
         Assert.True(joint.IsCoupled);
         Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.03f, "the kingpin stays in the fifth wheel");
-        Assert.InRange(joint.Articulation, -0.5f, 0.5f);
+        Assert.InRange(joint.Articulation.Degrees, -0.5f, 0.5f);
         Assert.InRange(Rotation.Angle(joint.Transform.Up, Vector3.UnitY), 0f, 2f);
     }
 
@@ -83,7 +83,7 @@ public class TrailerTests
         {
             if (t.Controller.SpeedKmh < 15f) t.Hold(Key.W); else t.Let(Key.W);
             t.Steps(1);
-            most = MathF.Max(most, MathF.Abs(joint.Articulation));
+            most = MathF.Max(most, MathF.Abs(joint.Articulation.Degrees));
         }
         t.Let(Key.D);
         Assert.InRange(Heading(t.Truck.Transform) - start, 88f, 100f);
@@ -94,9 +94,23 @@ public class TrailerTests
             t.Steps(1);
         }
         Assert.True(joint.IsCoupled);
-        Assert.InRange(joint.Articulation, -4f, 4f);
+        Assert.InRange(joint.Articulation.Degrees, -4f, 4f);
         Assert.InRange(Heading(joint.Transform) - start, 84f, 100f);
         Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.05f);
+    }
+
+    /// <summary>The articulation's sign as documented: the trailer lags a turn, so it points to the tractor's left in a right turn.</summary>
+    [Theory]
+    [InlineData(Key.D, -1)]
+    [InlineData(Key.A, 1)]
+    public void InATurn_TheTrailerLagsBehind_AndTheArticulationSaysWhichWay(Key steer, int sign)
+    {
+        var (t, joint) = Rig();
+        t.Hold(Key.W);
+        t.Hold(steer);
+        t.Seconds(4f);
+        Assert.True(MathF.Sign(t.Truck.Transform.Forward.X) == -sign, "the tractor turned the way it was steered");
+        Assert.True(joint.Articulation.Degrees * sign > 5f, $"articulation {joint.Articulation} in a turn steered with {steer}");
     }
 
     [Fact]
@@ -109,10 +123,10 @@ public class TrailerTests
         for (int i = 0; i < 1500; i++)
         {
             t.Steps(1);
-            most = MathF.Max(most, MathF.Abs(joint.Articulation));
+            most = MathF.Max(most, MathF.Abs(joint.Articulation.Degrees));
         }
         Assert.True(most > 40f, $"reversing on lock folded the rig only {most}°");
-        Assert.True(most < joint.swingLimit + 3f, $"folded {most}° past the {joint.swingLimit}° stop");
+        Assert.True(most < joint.swingLimit.Degrees + 3f, $"folded {most}° past the {joint.swingLimit} stop");
         Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.08f);
     }
 
@@ -125,7 +139,7 @@ public class TrailerTests
         for (int i = 0; i < 4500; i++)
         {
             t.Steps(1);
-            if (t.Controller.SpeedKmh > 60f) worst = MathF.Max(worst, MathF.Abs(joint.Articulation));
+            if (t.Controller.SpeedKmh > 60f) worst = MathF.Max(worst, MathF.Abs(joint.Articulation.Degrees));
         }
         Assert.True(t.Controller.SpeedKmh > 75f, $"reached only {t.Controller.SpeedKmh} km/h");
         Assert.True(worst < 1f, $"the trailer swayed {worst}° at speed");
@@ -156,7 +170,7 @@ public class TrailerTests
         t.Seconds(4f);
         t.Let(Key.W);
         t.Let(Key.D);
-        Assert.True(MathF.Abs(joint.Articulation) > 10f);
+        Assert.True(MathF.Abs(joint.Articulation.Degrees) > 10f);
         var box = joint.SceneObject.GetBehaviour<RigidBody>()!;
         t.Body.isKinematic = true;
         box.isKinematic = true;
@@ -167,14 +181,14 @@ public class TrailerTests
             t.Steps(1);
         }
         t.Steps(10); // hangs still before it is handed back
-        Assert.InRange(joint.Articulation, -0.1f, 0.1f);
+        Assert.InRange(joint.Articulation.Degrees, -0.1f, 0.1f);
         Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.01f);
 
         t.Body.isKinematic = false;
         box.isKinematic = false;
         t.Seconds(4f);
         Assert.True(joint.IsCoupled);
-        Assert.InRange(joint.Articulation, -3f, 3f);
+        Assert.InRange(joint.Articulation.Degrees, -3f, 3f);
         Assert.True(Vector3.Distance(joint.WorldAnchor, KingpinOnTruck(t)) < 0.05f);
         Assert.InRange(Rotation.Angle(joint.Transform.Up, Vector3.UnitY), 0f, 3f);
     }

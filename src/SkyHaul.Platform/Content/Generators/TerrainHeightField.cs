@@ -30,14 +30,22 @@ public sealed class TerrainHeightField
         float margin = MathF.Max(StepX, StepZ) * 1.5f;
         // past margin + blend the hills stand at full height: flat ground farther off changes nothing
         float farEnough = margin + 2f * blend;
+        // per row, only the flat areas within farEnough of it across: the others cannot come nearer
+        var rowAreas = new List<AreaRect>(shape.FlatAreas.Count);
         for (int j = 0; j <= CellsZ; j++)
-        for (int i = 0; i <= CellsX; i++)
         {
-            float x = Area.MinX + i * StepX, z = Area.MinZ + j * StepZ;
-            float edge = MathF.Min(MathF.Min(i, CellsX - i) * StepX, MathF.Min(j, CellsZ - j) * StepZ);
-            float near = MathF.Min(NearestFlat(shape, x, z, farEnough), edge);
-            float h = shape.HillHeight * hills.Fractal(x / hillSize, z / hillSize, 3) * SmoothStep((near - margin) / blend);
-            _heights[j * (CellsX + 1) + i] = Carve(shape, x, z, h);
+            float rz = Area.MinZ + j * StepZ;
+            rowAreas.Clear();
+            foreach (var r in shape.FlatAreas)
+                if (MathF.Max(MathF.Max(r.MinZ - rz, 0f), rz - r.MaxZ) < farEnough) rowAreas.Add(r);
+            for (int i = 0; i <= CellsX; i++)
+            {
+                float x = Area.MinX + i * StepX, z = rz;
+                float edge = MathF.Min(MathF.Min(i, CellsX - i) * StepX, MathF.Min(j, CellsZ - j) * StepZ);
+                float near = MathF.Min(NearestFlat(rowAreas, shape, x, z, farEnough), edge);
+                float h = shape.HillHeight * hills.Fractal(x / hillSize, z / hillSize, 3) * SmoothStep((near - margin) / blend);
+                _heights[j * (CellsX + 1) + i] = Carve(shape, x, z, h);
+            }
         }
     }
 
@@ -71,10 +79,10 @@ public sealed class TerrainHeightField
     }
 
     /// <summary>Distance to the nearest flat area or strip, or <paramref name="limit"/> when none is nearer.</summary>
-    private static float NearestFlat(TerrainShape shape, float x, float z, float limit)
+    private static float NearestFlat(List<AreaRect> areas, TerrainShape shape, float x, float z, float limit)
     {
         float best = limit;
-        foreach (var r in shape.FlatAreas) best = MathF.Min(best, r.DistanceTo(x, z));
+        foreach (var r in areas) best = MathF.Min(best, r.DistanceTo(x, z));
         var p = new Vector3(x, 0f, z);
         foreach (var s in shape.FlatStrips)
         {

@@ -180,7 +180,7 @@ public sealed class Cutscene : Behaviour
     private void ApplyCue(CutsceneCue cue)
     {
         var target = FindObject(cue.objectPath);
-        if (target == null)
+        if (!target.Exists())
         {
             Engine.Log.Write($"Cutscene '{SceneObject.Name}': cued object '{cue.objectPath}' not found");
             return;
@@ -212,7 +212,7 @@ public sealed class Cutscene : Behaviour
     {
         if (string.IsNullOrEmpty(cameraPath)) return null;
         var cam = FindObject(cameraPath);
-        if (cam == null) Engine.Log.Write($"Cutscene '{SceneObject.Name}': camera '{cameraPath}' not found; shots move no camera");
+        if (!cam.Exists()) Engine.Log.Write($"Cutscene '{SceneObject.Name}': camera '{cameraPath}' not found; shots move no camera");
         return cam?.Transform;
     }
 

@@ -62,7 +62,7 @@ public sealed class NavAgent : Behaviour
         HasDestination = true;
         var g = ResolveGraph();
         bool found;
-        if (g == null)
+        if (!g.Exists())
         {
             _corners.Clear();
             _corners.Add(target);
@@ -169,9 +169,9 @@ public sealed class NavAgent : Behaviour
 
     private NavigationGraph? ResolveGraph()
     {
-        if (graph != null) return graph;
+        if (graph.Exists()) return graph;
         graph = Engine.Objects.FindFirstOfType<NavigationGraph>();
-        if (graph == null && !_noGraphChecked)
+        if (!graph.Exists() && !_noGraphChecked)
         {
             _noGraphChecked = true;
             Engine.Log.Write($"NavAgent on '{SceneObject.Name}': no navigation graph in the scene; driving straight");

@@ -114,7 +114,7 @@ public sealed class NavigationGraph : Behaviour
         {
             var child = Transform.GetChild(i);
             var point = child.SceneObject.GetBehaviour<NavPoint>();
-            if (point != null)
+            if (point.Exists())
             {
                 foreach (var name in point.links)
                 {

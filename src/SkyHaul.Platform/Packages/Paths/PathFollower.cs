@@ -100,8 +100,8 @@ public sealed class PathFollower : Behaviour
         if (_checked) return _usable;
         _checked = true;
         path ??= GetBehaviourInParent<SplinePath>();
-        if (path == null) Engine.Log.Write($"PathFollower on '{SceneObject.Name}' has no path; it stays where it is");
-        _usable = path != null && path.IsUsable;
+        if (!path.Exists()) Engine.Log.Write($"PathFollower on '{SceneObject.Name}' has no path; it stays where it is");
+        _usable = path.Exists() && path.IsUsable;
         return _usable;
     }
 }

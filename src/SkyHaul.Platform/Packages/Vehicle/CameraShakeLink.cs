@@ -17,13 +17,13 @@ internal sealed class CameraShakeLink
     private Behaviour? _target;
     private Action? _shake;
 
-    public bool IsLinked => _shake != null && _target;
+    public bool IsLinked => _shake != null && _target.Exists();
 
     public static CameraShakeLink Find(Engine engine)
     {
         var link = new CameraShakeLink();
         var camera = engine.Objects.Find(CameraObjectName, includeInactive: true);
-        if (camera is null) return link;
+        if (!camera.Exists()) return link;
         for (int i = 0; i < camera.BehaviourCount; i++)
         {
             var b = camera.GetBehaviour(i);
@@ -39,7 +39,7 @@ internal sealed class CameraShakeLink
 
     public void Shake()
     {
-        if (_shake is null || !_target) return;
+        if (_shake is null || !_target.Exists()) return;
         _shake();
     }
 }

@@ -70,7 +70,7 @@ public sealed class ChaseCamera : Behaviour
         if (target is null || target.SceneObject.IsDestroyed) return;
         bool snap = !ReferenceEquals(_following, target);
         _following = target;
-        var body = targetBody != null && targetBody.SceneObject == target.SceneObject ? targetBody : null;
+        var body = targetBody.Exists() && targetBody.SceneObject == target.SceneObject ? targetBody : null;
         var position = body?.InterpolatedPosition ?? target.Position;
         var rotation = body?.InterpolatedRotation ?? target.Rotation;
         var velocity = body?.Velocity ?? Vector3.Zero;
@@ -111,7 +111,7 @@ public sealed class ChaseCamera : Behaviour
         float wantedFov = minFieldOfView + (maxFieldOfView - minFieldOfView) * speedShare;
         _fov = snap ? wantedFov : _fov + (wantedFov - _fov) * Blend(2f, dt);
         _camera ??= GetBehaviour<Rendering.Camera>();
-        if (_camera != null) _camera.fieldOfView = _fov;
+        if (_camera.Exists()) _camera.fieldOfView = _fov;
     }
 
     /// <summary>
@@ -161,7 +161,7 @@ public sealed class ChaseCamera : Behaviour
     {
         var t = hit.Transform;
         if (t is null) return true;
-        if (hit.RigidBody != null) return true; // traffic, crates and other movers pass by; walls, posts and buildings stay
+        if (hit.RigidBody.Exists()) return true; // traffic, crates and other movers pass by; walls, posts and buildings stay
         for (var p = t; p != null; p = p.Parent)
             if (ReferenceEquals(p, target)) return true;
         return false;

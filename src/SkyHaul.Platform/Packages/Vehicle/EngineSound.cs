@@ -36,7 +36,7 @@ public sealed class EngineSound : Behaviour
 
     protected internal override void LateFrame()
     {
-        if (_vehicle is null || !_vehicle || source is null || !source) return;
+        if (!_vehicle.Exists() || !source.Exists()) return;
         if (!_vehicle.IsEngineRunning)
         {
             if (source.IsPlaying) source.Stop();

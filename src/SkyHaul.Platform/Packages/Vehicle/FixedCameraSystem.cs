@@ -57,6 +57,6 @@ public sealed class FixedCameraSystem : Behaviour
     {
         if (t is null || t.SceneObject.IsDestroyed) return;
         var cam = t.SceneObject.GetBehaviour<Rendering.Camera>();
-        if (cam != null) cam.Enabled = on;
+        if (cam.Exists()) cam.Enabled = on;
     }
 }

@@ -220,7 +220,7 @@ public sealed class VehicleController : Behaviour
     protected internal override void PhysicsStep()
     {
         if (!_checked) Check();
-        if (_refused || _body is null || !_body) return;
+        if (_refused || !_body.Exists()) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         var t = Transform;
@@ -260,10 +260,10 @@ public sealed class VehicleController : Behaviour
         _refused = false;
         _wheels.Clear(); _driven.Clear(); _rear.Clear();
         _wheels.Add(frontLeftWheel!);
-        if (frontRightWheel) _wheels.Add(frontRightWheel!);
-        if (rearLeftWheel) _rear.Add(rearLeftWheel!);
-        if (rearRightWheel) _rear.Add(rearRightWheel!);
-        for (int i = 0; i < extraWheels.Count; i++) if (extraWheels[i]) _rear.Add(extraWheels[i]);
+        if (frontRightWheel.Exists()) _wheels.Add(frontRightWheel);
+        if (rearLeftWheel.Exists()) _rear.Add(rearLeftWheel);
+        if (rearRightWheel.Exists()) _rear.Add(rearRightWheel);
+        for (int i = 0; i < extraWheels.Count; i++) if (extraWheels[i].Exists()) _rear.Add(extraWheels[i]);
         _wheels.AddRange(_rear);
         _driven.AddRange(rearWheelDrive && _rear.Count > 0 ? _rear : _wheels);
 
@@ -282,7 +282,7 @@ public sealed class VehicleController : Behaviour
         CheckTrailerWheels();
 
         var fl = t(frontLeftWheel!);
-        _track = frontRightWheel ? Vector3.Distance(fl, t(frontRightWheel!)) : 2f;
+        _track = frontRightWheel.Exists() ? Vector3.Distance(fl, t(frontRightWheel)) : 2f;
         _wheelbase = 0f;
         _turningBase = 0f;
         for (int i = 0; i < _rear.Count; i++)
@@ -303,13 +303,13 @@ public sealed class VehicleController : Behaviour
         _trailer.Clear();
         _trailerBrakeTorque.Clear();
         int count = 0;
-        for (int i = 0; i < trailerWheels.Count; i++) if (trailerWheels[i]) count++;
+        for (int i = 0; i < trailerWheels.Count; i++) if (trailerWheels[i].Exists()) count++;
         for (int i = 0; i < trailerWheels.Count; i++)
         {
             var w = trailerWheels[i];
-            if (!w) continue;
+            if (!w.Exists()) continue;
             var body = w.SceneObject.GetBehaviourInParent<RigidBody>();
-            float mass = body is not null && !ReferenceEquals(body, _body) && body.mass > 0f ? body.mass : 0f;
+            float mass = body.Exists() && !ReferenceEquals(body, _body) && body.mass > 0f ? body.mass : 0f;
             if (mass <= 0f) Engine.Log.Write($"{Describe()}: trailer wheel '{w.SceneObject.Name}' is not on a body of its own; it is not braked");
             _trailer.Add(w);
             _trailerBrakeTorque.Add(mass * brakeDeceleration * w.radius / count);
@@ -319,12 +319,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>The first thing wrong with the settings, or null; reads only.</summary>
     private string? FindProblem(RigidBody? body)
     {
-        if (body is null) return "no RigidBody on the vehicle";
+        if (!body.Exists()) return "no RigidBody on the vehicle";
         if (!(body.mass > 0f) || !float.IsFinite(body.mass)) return $"RigidBody.mass must be above 0 (was {body.mass})";
-        bool anyWheel = frontLeftWheel || frontRightWheel || rearLeftWheel || rearRightWheel;
-        for (int i = 0; i < extraWheels.Count; i++) anyWheel |= extraWheels[i];
+        bool anyWheel = frontLeftWheel.Exists() || frontRightWheel.Exists() || rearLeftWheel.Exists() || rearRightWheel.Exists();
+        for (int i = 0; i < extraWheels.Count; i++) anyWheel |= extraWheels[i].Exists();
         if (!anyWheel) return "has no wheels";
-        if (!frontLeftWheel) return "frontLeftWheel is not set";
+        if (!frontLeftWheel.Exists()) return "frontLeftWheel is not set";
         if (!(topSpeed > 0f) || !float.IsFinite(topSpeed)) return $"topSpeed must be above 0 (was {topSpeed})";
         if (!(reverseTopSpeed > 0f)) return $"reverseTopSpeed must be above 0 (was {reverseTopSpeed})";
         if (!(acceleration > 0f) || !float.IsFinite(acceleration)) return $"acceleration must be above 0 (was {acceleration})";
@@ -352,7 +352,7 @@ public sealed class VehicleController : Behaviour
     {
         if (!_inputsWired) return false;
         var b = _slots[(int)slot];
-        return b is not null && b.IsPressed;
+        return b.Exists() && b.IsPressed;
     }
 
     private void ReadInput(float dt, out float steer)
@@ -477,7 +477,7 @@ public sealed class VehicleController : Behaviour
         float share = _brakeTorquePerWheel > 0f ? brake / _brakeTorquePerWheel : 0f;
         for (int i = 0; i < _trailer.Count; i++)
         {
-            if (!_trailer[i]) continue;
+            if (!_trailer[i].Exists()) continue;
             _trailer[i].motorTorque = 0f;
             _trailer[i].brakeTorque = share * _trailerBrakeTorque[i];
         }
@@ -506,8 +506,8 @@ public sealed class VehicleController : Behaviour
         float a = _steerAngle;
         if (MathF.Abs(a) < 0.01f)
         {
-            if (frontLeftWheel) frontLeftWheel!.steerAngle = 0f;
-            if (frontRightWheel) frontRightWheel!.steerAngle = 0f;
+            if (frontLeftWheel.Exists()) frontLeftWheel.steerAngle = 0f;
+            if (frontRightWheel.Exists()) frontRightWheel.steerAngle = 0f;
             return;
         }
         // the inner wheel turns tighter than the outer one
@@ -516,8 +516,8 @@ public sealed class VehicleController : Behaviour
         float outer = MathF.Atan(_wheelbase / (radius + _track * 0.5f)) * Rotation.Rad2Deg;
         float sign = MathF.Sign(a);
         float left = sign > 0 ? outer : inner, right = sign > 0 ? inner : outer;
-        if (frontLeftWheel) frontLeftWheel!.steerAngle = sign * left;
-        if (frontRightWheel) frontRightWheel!.steerAngle = sign * right;
+        if (frontLeftWheel.Exists()) frontLeftWheel.steerAngle = sign * left;
+        if (frontRightWheel.Exists()) frontRightWheel.steerAngle = sign * right;
     }
 
     private void ApplyAntiRoll(Vector3 up)
@@ -529,8 +529,8 @@ public sealed class VehicleController : Behaviour
 
     private void Bar(WheelCollider? left, WheelCollider? right, Vector3 up)
     {
-        if (!left || !right) return;
-        float k = antiRoll * 0.5f * (left!.spring + right!.spring);
+        if (!left.Exists() || !right.Exists()) return;
+        float k = antiRoll * 0.5f * (left.spring + right.spring);
         float force = k * (left.SuspensionCompression * left.suspensionDistance - right.SuspensionCompression * right.suspensionDistance);
         if (left.IsGrounded) _body!.AddForceAtPosition(up * force, left.Transform.Position);
         if (right.IsGrounded) _body!.AddForceAtPosition(-up * force, right.Transform.Position);
@@ -562,12 +562,12 @@ public sealed class VehicleController : Behaviour
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
-            if (!w) continue;
+            if (!w.Exists()) continue;
             w.motorTorque = 0f;
             w.brakeTorque = 0f;
         }
         for (int i = 0; i < _trailer.Count; i++)
-            if (_trailer[i]) _trailer[i].brakeTorque = 0f;
+            if (_trailer[i].Exists()) _trailer[i].brakeTorque = 0f;
         _brakePedal = _drivePedal = _throttle = 0f;
         _handbrake = false;
     }

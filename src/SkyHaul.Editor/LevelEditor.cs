@@ -50,6 +50,13 @@ public sealed class LevelEditor : Behaviour
     private static readonly Vector3 TopViewOffset = new(0f, 60f, -35f);
     private const float TopViewPitch = 60f;
 
+    /// <summary>The file a test drive plays, in the levels folder; its leading dot keeps it off MY LEVELS.</summary>
+    public const string TestDriveFile = ".test_drive.json";
+
+    // the level being test-driven, per engine, to come back to when the drive ends
+    private sealed record ParkedLevel(LevelSession Session, string SavedPath);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, ParkedLevel> Parked = new();
+
     private LevelSession? _session;
     private LevelPalette? _palette;
     private LevelPreview? _preview;
@@ -193,6 +200,33 @@ public sealed class LevelEditor : Behaviour
         Publish();
     }
 
+    /// <summary>Saves under the level's own name (the top bar's SAVE).</summary>
+    public void SaveLevel()
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        Save(_session.Name);
+    }
+
+    /// <summary>
+    /// Drives the level as it stands, saved or not: checked, written to a test file the player's list
+    /// does not show, played; the level's Menu button comes back to this editor with its state (undo included).
+    /// </summary>
+    public void TestDrive()
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        if (Folder() is not { } folder) return;
+        if (!Check()) { Refuse($"Cannot test-drive: {firstProblem}"); return; }
+        string path = System.IO.Path.Combine(folder, TestDriveFile);
+        try { LevelFolder.Write(path, LevelWriter.Write(_session.Document)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse($"Cannot test-drive: {path} cannot be written: {e.Message}");
+            return;
+        }
+        Parked.AddOrUpdate(Engine, new ParkedLevel(_session, savedPath));
+        PlayerLevelFile.Play(Engine, path, Game.Progress.SceneNumbers.Editor);
+    }
+
     /// <summary>Plays the file last saved.</summary>
     public void PlaySaved()
     {
@@ -205,6 +239,12 @@ public sealed class LevelEditor : Behaviour
     protected override void FirstFrame()
     {
         ShowProblem();
+        if (Parked.TryGetValue(Engine, out var parked))
+        {
+            Parked.Remove(Engine);
+            Resume(parked);
+            return;
+        }
         if (LevelFolder.OpenInEditor is not { } asked) return;
         LevelFolder.OpenInEditor = null;
         Open(asked);
@@ -236,6 +276,16 @@ public sealed class LevelEditor : Behaviour
         savedPath = "";
         lastRefusal = "";
         Engine.Log.Write(line);
+        Publish();
+    }
+
+    private void Resume(ParkedLevel parked)
+    {
+        _palette ??= LoadPalette();
+        _session = parked.Session;
+        savedPath = parked.SavedPath;
+        lastRefusal = "";
+        Engine.Log.Write($"Back from the test drive of {_session.Name}");
         Publish();
     }
 

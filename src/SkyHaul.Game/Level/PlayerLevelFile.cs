@@ -15,6 +15,9 @@ public static class PlayerLevelFile
     /// <summary>The scene name the file plays under.</summary>
     public const string SceneName = "player_level";
 
+    /// <summary>Where the level's Menu and Continue buttons lead: the menu, or the editor when it test-drives a level.</summary>
+    public static int ReturnTo { get; private set; } = SceneNumbers.Menu;
+
     /// <summary>Makes scene <see cref="SceneNumbers.PlayerLevel"/> read <paramref name="path"/>; false (logged) when the engine has no content loader.</summary>
     public static bool Use(Engine engine, string path)
     {
@@ -26,6 +29,7 @@ public static class PlayerLevelFile
         string full = Path.GetFullPath(path);
         engine.Scenes.BuildList.Add(SceneNumbers.PlayerLevel, SceneName);
         loader.UseFile(SceneName, full, full);
+        ReturnTo = SceneNumbers.Menu;
         return true;
     }
 
@@ -41,9 +45,11 @@ public static class PlayerLevelFile
     /// the running scene as it is, with a log line naming the file, the object and the field.
     /// </summary>
     /// <returns>The load under way; null when it could not start.</returns>
-    public static SceneLoadOperation? Play(Engine engine, string path)
+    /// <param name="returnTo">The scene the level's Menu and Continue buttons lead back to.</param>
+    public static SceneLoadOperation? Play(Engine engine, string path, int returnTo = SceneNumbers.Menu)
     {
         if (!Use(engine, path)) return null;
+        ReturnTo = returnTo;
         engine.Prefs.SetInt(PrefKeys.Mode, GameModes.Amateur);
         engine.Log.Write($"Playing level file {Path.GetFullPath(path)}");
         return engine.Scenes.LoadAsync(SceneNumbers.PlayerLevel);

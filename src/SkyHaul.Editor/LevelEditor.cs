@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Rendering;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Editor;
@@ -46,9 +47,20 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Objects of the level shown in the editor's view (their roots).</summary>
     public int shownObjects;
 
+    /// <summary>What a click on the ground does: "select" (pick and drag), "start", or a palette piece to place.</summary>
+    public string tool = SelectTool;
+    /// <summary>"top" or "orbit".</summary>
+    public string view = TopView;
+    public const string SelectTool = "select", StartTool = "start", TopView = "top", OrbitView = "orbit";
+    /// <summary>Positions snap to this grid (metres), turns to <see cref="TurnStep"/> degrees.</summary>
+    public const float SnapStep = 1f, TurnStep = 45f, PickRadius = 3f;
+
     public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
     private static readonly Vector3 TopViewOffset = new(0f, 60f, -35f);
     private const float TopViewPitch = 60f;
+    // the orbit view looks at the level from the south-west, lower down
+    private static readonly Vector3 OrbitViewOffset = new(-32f, 28f, -32f);
+    private const float OrbitViewPitch = 32f, OrbitViewYaw = 45f;
 
     /// <summary>The file a test drive plays, in the levels folder; its leading dot keeps it off MY LEVELS.</summary>
     public const string TestDriveFile = ".test_drive.json";
@@ -252,7 +264,14 @@ public sealed class LevelEditor : Behaviour
 
     protected override void Frame()
     {
-        if (!Engine.Input.BackPressed) return;
+        var input = Engine.Input;
+        if (_session != null && !UiSystem.Of(Engine).PointerOverUi)
+        {
+            if (input.PointerWentDown) PointerDown(input.PointerPosition);
+            else if (input.PointerWentUp && _dragging) PointerUp(input.PointerPosition);
+        }
+        else if (input.PointerWentUp) _dragging = false;
+        if (!input.BackPressed) return;
         // an unsaved level is never lost by one key: the first Back asks, the second leaves
         if (_session is { Stack.IsDirty: true } && !leaveAsked)
         {
@@ -261,6 +280,95 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         Engine.Scenes.LoadAsync(0);
+    }
+
+    // --- the pointer and the buttons ------------------------------------------------------------
+
+    private bool _dragging;
+
+    /// <summary>The tool buttons: "select", "start" or a palette piece.</summary>
+    public void SetTool(string name)
+    {
+        if (name != SelectTool && name != StartTool && _palette?.Has(name) != true) { Refuse($"no tool '{name}'"); return; }
+        tool = name;
+        lastRefusal = "";
+        Publish();
+    }
+
+    /// <summary>Turns the selection a further <see cref="TurnStep"/> degrees.</summary>
+    public void TurnSelection()
+    {
+        if (_session?.Selected is not { } id || _session.Document.Find(id) is not { } entry) { Refuse("nothing is selected"); return; }
+        Rotate(LevelDocument.PoseOf(entry).Euler.Y + TurnStep);
+    }
+
+    /// <summary>Pastes what was copied beside the selection (or at the level's middle).</summary>
+    public void PasteHere()
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        var at = _session.Selected is { } id && _session.Document.Find(id) is { } e ? LevelDocument.PoseOf(e).Position + new Vector3(3f, 0f, 0f)
+            : LevelPreview.Focus(_session.Document, _session.StartId);
+        Apply(s => s.Paste(at));
+    }
+
+    /// <summary>Switches between the top view and the orbit view.</summary>
+    public void ToggleView()
+    {
+        view = view == TopView ? OrbitView : TopView;
+        Publish();
+    }
+
+    private void PointerDown(Vector2 pixel)
+    {
+        if (!GroundPoint(pixel, out var at)) return;
+        if (tool == StartTool) { Apply(s => s.PlaceStart(ObjectPose.At(at with { Y = 0.05f }, StartYaw()))); return; }
+        if (tool != SelectTool) { Apply(s => s.Place(tool, ObjectPose.At(at))); return; }
+        string? picked = Pick(at);
+        if (picked == null) return;
+        Apply(s => s.Select(picked));
+        _dragging = true;
+    }
+
+    private void PointerUp(Vector2 pixel)
+    {
+        _dragging = false;
+        if (_session?.Selected is not { } id || _session.Document.Find(id) is not { } entry || !GroundPoint(pixel, out var at)) return;
+        var from = LevelDocument.PoseOf(entry).Position;
+        if (MathF.Abs(from.X - at.X) < SnapStep * 0.5f && MathF.Abs(from.Z - at.Z) < SnapStep * 0.5f) return; // a click, not a drag
+        if (id == _session.StartId) Apply(s => s.PlaceStart(LevelDocument.PoseOf(entry) with { Position = at with { Y = from.Y } }));
+        else Apply(s => s.Move(at with { Y = from.Y }));
+    }
+
+    private float StartYaw() => _session?.StartId is { } id && _session.Document.Find(id) is { } e ? LevelDocument.PoseOf(e).Euler.Y : 0f;
+
+    // where the pointer's ray meets the ground (y = 0), snapped to the grid
+    private bool GroundPoint(Vector2 pixel, out Vector3 at)
+    {
+        at = default;
+        var camera = Engine.Objects.FindFirstOfType<Camera>();
+        if (!camera.Exists()) return false;
+        var (origin, direction) = camera.ScreenPointToRay(pixel, Engine.Input.ScreenSize);
+        if (direction.Y > -1e-4f) return false;
+        float t = -origin.Y / direction.Y;
+        var hit = origin + direction * t;
+        at = new Vector3(MathF.Round(hit.X / SnapStep) * SnapStep, 0f, MathF.Round(hit.Z / SnapStep) * SnapStep);
+        return true;
+    }
+
+    // the nearest top object within reach of the point; the level's own furniture (controller, reset points, the fall plane) is not picked
+    private string? Pick(Vector3 at)
+    {
+        string? best = null;
+        float bestGap = PickRadius;
+        foreach (var entry in _session!.Document.Objects)
+        {
+            string id = LevelDocument.IdOf(entry);
+            if (LevelDocument.ParentOf(entry) != null || !entry.ContainsKey("position") || id is LevelSession.ControllerId or "fall" or "resets") continue;
+            var p = LevelDocument.PoseOf(entry).Position;
+            float gap = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+            if (gap < bestGap) { bestGap = gap; best = id; }
+        }
+        return best;
     }
 
     // --- helpers ---------------------------------------------------------------------------------
@@ -337,7 +445,7 @@ public sealed class LevelEditor : Behaviour
         dirty = _session.Stack.IsDirty;
         if (dirty == false) leaveAsked = false;
         if (statusText.Exists())
-            statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
+            statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   tool: {tool}   " +
                                $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
                                (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");
         ShowProblem();
@@ -360,7 +468,11 @@ public sealed class LevelEditor : Behaviour
         _preview.Show(doc, environment, _session.StartId, _session.Selected);
         shownObjects = _preview.ObjectCount;
         if (Engine.Objects.Find("EditorCamera") is { } camera)
-            camera.Transform.SetPositionAndRotation(LevelPreview.Focus(doc, _session.StartId) + TopViewOffset, Rotation.Euler(TopViewPitch, 0f, 0f));
+        {
+            var focus = LevelPreview.Focus(doc, _session.StartId);
+            if (view == OrbitView) camera.Transform.SetPositionAndRotation(focus + OrbitViewOffset, Rotation.Euler(OrbitViewPitch, OrbitViewYaw, 0f));
+            else camera.Transform.SetPositionAndRotation(focus + TopViewOffset, Rotation.Euler(TopViewPitch, 0f, 0f));
+        }
     }
 
     private string? Folder()

@@ -1,3 +1,4 @@
+using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
@@ -21,15 +22,11 @@ internal static class AutomationRun
         {
             var rec = LoadRecording(options.ReplayFile);
             if (rec == null) return 2;
-            var setup = options.ToGameOptions(rec.Seed);
-            setup.StartScene = rec.StartScene;
-            var engine = GameSetup.Start(setup);
+            var engine = GameSetup.StartReplay(options.ToGameOptions(rec.Seed), rec);
             var player = new InputReplayer(rec);
             while (!player.Finished && !engine.QuitRequested) engine.Tick(player.Apply(engine.Input));
-            engine.Prefs.Flush(atQuit: true);
             SaveFolderLock.Of(engine)?.Dispose();
-            Console.WriteLine($"replayed {rec.FrameCount} frames of {options.ReplayFile}; scene {engine.Scenes.CurrentIndex}");
-            return 0;
+            return ReportReplay(engine, rec, options.ReplayFile);
         }
         var scripted = GameSetup.Create(options.ToGameOptions());
         if (SceneStart.MissingScene(scripted, options) is string missing)
@@ -40,9 +37,21 @@ internal static class AutomationRun
         }
         SceneStart.Begin(scripted, options);
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
+        RunRecorder.For(scripted).Close();
         scripted.Prefs.Flush(atQuit: true);
         SaveFolderLock.Of(scripted)?.Dispose();
         return code;
+    }
+
+    /// <summary>Prints what the replay ended in; exit 1 when it is not what the recording noted.</summary>
+    public static int ReportReplay(Engine engine, InputRecording rec, string file)
+    {
+        var played = ReplayOutcome.Played(engine);
+        string what = played != null && played.GetInfo(RunInfo.Result).Length > 0 ? ": " + ReplayOutcome.Describe(played) : "";
+        Console.WriteLine($"replayed {rec.FrameCount} frames of {file}; scene {engine.Scenes.CurrentIndex}{what}");
+        if (ReplayOutcome.Mismatch(rec, played) is not { } mismatch) return 0;
+        Console.WriteLine($"{file}: the replay did not reproduce the run: {mismatch}");
+        return 1;
     }
 
     public static int RunScript(Engine engine, IScriptHost host, string file)

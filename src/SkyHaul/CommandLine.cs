@@ -28,12 +28,15 @@ internal static class CommandLine
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 60 frames per second (with --script or --replay)" };
     public static readonly Option<FileInfo?> Script = new("--script") { HelpName = "FILE", Description = "Run an automation script; exit 0 when every expectation held, 1 on a failed one, 2 on a script error" };
     public static readonly Option<FileInfo?> Record = new("--record") { HelpName = "FILE", Description = "Write the player's input with frame numbers to FILE" };
-    public static readonly Option<FileInfo?> Replay = new("--replay") { HelpName = "FILE", Description = "Play back input recorded with --record" };
+    public static readonly Option<float?> ReplaySpeed = new("--replay-speed") { HelpName = "X", Description = "Watch a --replay in the window at this speed (0.25 to 4)" };
+    public static readonly Option<string?> ReplayView = new("--replay-view") { HelpName = "chase|orbit|free", Description = "Watch a --replay in the window through this camera" };
+    public static readonly Option<FileInfo?> Replay = new("--replay") { HelpName = "FILE", Description = "Play back a recording: a level run kept in replays/ or ghosts/, or input recorded with --record" };
     public static readonly Option<int?> Seed = new("--seed") { HelpName = "N", Description = "Seed of the game's random source, for repeatable runs" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Behave as if there were no internet" };
     public static readonly Option<float?> AdFill = new("--ad-fill") { HelpName = "RATE", Description = "House-ad fill rate from 0 to 1 (default 1)" };
     public static readonly Option<float?> AdLatency = new("--ad-latency") { HelpName = "SECONDS", Description = "House-ad load latency in seconds" };
     public static readonly Option<bool> AdAutoClose = new("--ad-autoclose") { Description = "Full-screen ads close themselves when their countdown ends" };
+    public static readonly Option<string?> AdPacing = new("--ad-pacing") { Description = "on or off: house-ad pacing (off shows every full-screen ad the ad managers ask for, for tests)" };
     public static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log's lines on the terminal (they always go to the log file)" };
     public static readonly Option<string?> Graphics = new("--graphics") { HelpName = "PRESET", Description = "Graphics preset for this run: low, medium, high or auto (the settings screen keeps the player's choice)" };
     public static readonly Option<bool> BenchWindow = new("--bench-window") { Description = "Benchmark the menu and levels in every graphics preset at 1280x720 and 1920x1080 against a bare loop, then quit" };
@@ -44,7 +47,7 @@ internal static class CommandLine
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
             Windowed, Fullscreen, Width, Height, Scene, Level, Editor, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
-            Headless, Script, Record, Replay, Seed, Offline, AdFill, AdLatency, AdAutoClose, Verbose,
+            Headless, Script, Record, Replay, ReplaySpeed, ReplayView, Seed, Offline, AdFill, AdLatency, AdAutoClose, AdPacing, Verbose,
         };
         AdFill.Validators.Add(r =>
         {
@@ -53,6 +56,10 @@ internal static class CommandLine
         AdLatency.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<float?>() is float f && (f < 0f || !float.IsFinite(f))) r.AddError("--ad-latency must be 0 or more seconds");
+        });
+        AdPacing.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string v && ParseOnOff(v) == null) r.AddError("--ad-pacing must be on or off");
         });
         ScreenshotScale.Validators.Add(r =>
         {
@@ -70,6 +77,14 @@ internal static class CommandLine
         root.SetAction(result => run(Read(result)));
         return root;
     }
+
+    /// <summary>"on" true, "off" false, anything else null.</summary>
+    public static bool? ParseOnOff(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => null,
+    };
 
     /// <summary>Parses <paramref name="args"/> and runs the game; a command line that does not parse prints its problems and exits <see cref="UsageError"/>.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int> run, TextWriter? error = null)
@@ -104,11 +119,14 @@ internal static class CommandLine
         ScriptFile = r.GetValue(Script)?.FullName,
         RecordFile = r.GetValue(Record)?.FullName,
         ReplayFile = r.GetValue(Replay)?.FullName,
+        ReplaySpeed = r.GetValue(ReplaySpeed),
+        ReplayView = Enum.TryParse<Game.Replays.ReplayView>(r.GetValue(ReplayView), ignoreCase: true, out var view) ? view : null,
         Seed = r.GetValue(Seed),
         Offline = r.GetValue(Offline),
         AdFill = r.GetValue(AdFill),
         AdLatency = r.GetValue(AdLatency),
         AdAutoClose = r.GetValue(AdAutoClose),
+        AdPacing = ParseOnOff(r.GetValue(AdPacing)),
         Verbose = r.GetValue(Verbose),
     };
 }
@@ -143,11 +161,14 @@ internal sealed record LaunchOptions
     public string? ScriptFile { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }
+    public float? ReplaySpeed { get; init; }
+    public Game.Replays.ReplayView? ReplayView { get; init; }
     public int? Seed { get; init; }
     public bool Offline { get; init; }
     public float? AdFill { get; init; }
     public float? AdLatency { get; init; }
     public bool AdAutoClose { get; init; }
+    public bool? AdPacing { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>The window size asked for; a missing or non-positive side takes the default.</summary>
@@ -164,6 +185,7 @@ internal sealed record LaunchOptions
         AdFill = AdFill,
         AdLatency = AdLatency,
         AdAutoClose = AdAutoClose,
+        AdPacing = AdPacing,
         CaptureLog = ScriptFile != null,
         // the log's lines are diagnostics for its file; the terminal gets them only when asked
         LogToConsole = Verbose,

@@ -41,7 +41,6 @@ internal sealed partial class GameHost
     private Font? _overlayFont;
     /// <summary>Loads the overlays' font and hands it to them; run after the first frame, which does not need it.</summary>
     private Action? _loadOverlayFont;
-    private InputReplayer? _replayer;
     private InputRecorder? _recorder;
     private long _frame;
     private double _timedSeconds;
@@ -49,8 +48,9 @@ internal sealed partial class GameHost
     private const int UntimedFrames = 10; // start-up frames (uploads, first batches) are left out of the figure
     private bool _lastScreenshotOk;
 
-    private GameHost(Engine engine, LaunchOptions options, GameWindow window)
+    private GameHost(Engine engine, LaunchOptions options, GameWindow window, bool playback = false)
     {
+        _playback = playback;
         _engine = engine;
         _log = engine.Log;
         _options = options;
@@ -59,7 +59,7 @@ internal sealed partial class GameHost
         _input = new DeviceInput(X11ButtonTaps.TryOpen(_log));
         _graphics = new GraphicsControl(_renderer, DesktopSettings.For(engine), _log, options.Graphics);
         _debug = new DebugOverlay(engine, _renderer.Stats, _graphics);
-        _audio = RaylibAudio.TryOpen(_log);
+        _audio = playback ? null : RaylibAudio.TryOpen(_log); // a replay is watched silently
         AudioSystem.Of(engine).Backend = _audio;
         Clipboard.For(engine).Sink = Raylib.SetClipboardText;
         _drawFrame = DrawFrame;
@@ -71,16 +71,17 @@ internal sealed partial class GameHost
         var captions = new CutsceneCaptionOverlay(engine);
         var promo = new CrossPromotionOverlay(engine);
         var ads = new HouseAdOverlay(engine);
+        var sensors = new ParkingSensorOverlay(engine);
         var hint = _hint = new ViewHintOverlay(engine);
         var saveInUse = new SaveInUseOverlay(engine);
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font;
+            if (_overlayFont is { } font) { captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font; sensors.Font = font; }
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));
-        _overlays.Add(new OverlayPainter(new ParkingSensorOverlay(engine, _overlayFont).Draw));
+        _overlays.Add(new OverlayPainter(sensors.Draw));
         _overlays.Add(new OverlayPainter(ui.Draw, ui.Unload));
         _overlays.Add(new OverlayPainter(captions.Draw));
         _overlays.Add(new OverlayPainter(promo.Draw));
@@ -94,7 +95,7 @@ internal sealed partial class GameHost
     {
         InputRecording? replay = null;
         if (options.ReplayFile != null && (replay = AutomationRun.LoadRecording(options.ReplayFile)) == null) return 2;
-        var engine = GameSetup.Create(options.ToGameOptions(replay?.Seed));
+        var engine = replay != null ? ReplayViewer.StartEngine(options, replay) : GameSetup.Create(options.ToGameOptions());
         if (SceneStart.MissingScene(engine, options) is string missing)
         {
             Console.Error.WriteLine(missing);
@@ -110,10 +111,14 @@ internal sealed partial class GameHost
         }
         WindowIcon.Apply(engine.ContentRoot, engine.Log);
         Console.WriteLine($"SkyHaul started; log in {engine.Log.FilePath ?? "no file"}");
+        if (replay != null) return ReplayViewer.RunAlone(engine, replay, options, window);
         var host = new GameHost(engine, options, window);
-        if (replay != null) host._replayer = new InputReplayer(replay);
         if (options.RecordFile != null)
-            host._recorder = new InputRecorder(new InputRecording { Seed = engine.Seed, StartScene = options.Scene ?? 0 });
+        {
+            var session = new InputRecording { Seed = engine.Seed, StartScene = options.Scene ?? 0 };
+            RunRecorder.NoteStoredValues(engine, session);
+            host._recorder = new InputRecorder(session);
+        }
         return host.Loop();
     }
 
@@ -130,10 +135,9 @@ internal sealed partial class GameHost
             }
             while (!_window.CloseRequested && !_engine.QuitRequested)
             {
-                if (_replayer is { Finished: true }) break;
-                float dt = _replayer?.Apply(_engine.Input) ?? Raylib.GetFrameTime();
-                int code = Frame(dt, feedDevices: _replayer == null);
+                int code = Frame(Raylib.GetFrameTime(), feedDevices: true);
                 if (code >= 0) { exitCode = code; break; }
+                if (RunRecorder.For(_engine).TakeWatchRequest() is { } watch) Watch(watch);
             }
         }
         catch (Exception e)
@@ -144,6 +148,7 @@ internal sealed partial class GameHost
         }
         finally
         {
+            RunRecorder.For(_engine).Close();
             _engine.Prefs.Flush(atQuit: true);
             DesktopSettings.For(_engine).Flush();
             RecordsFile.For(_engine).Flush();
@@ -162,6 +167,13 @@ internal sealed partial class GameHost
         _recorder?.Capture(_engine.Input, dt);
         _engine.Tick(dt);
         HandleHostKeys(world);
+        return Present();
+    }
+
+    /// <summary>Draws the frame the engine is at (and takes its screenshots). Returns an exit code when the run should end, else −1.</summary>
+    private int Present()
+    {
+        var world = RenderWorld.Of(_engine);
         _frame++;
         _graphics.Observe(Raylib.GetFrameTime());
         if (_frame > UntimedFrames) { _timedSeconds += Raylib.GetFrameTime(); _timedFrames++; }
@@ -209,6 +221,8 @@ internal sealed partial class GameHost
         {
             if (host._window.CloseRequested) throw new OperationCanceledException("the window was closed");
             host.Frame(ScriptRunner.FrameTime, feedDevices: false);
+            // a script that presses WATCH REPLAY watches it to its end, then goes on
+            if (RunRecorder.For(host._engine).TakeWatchRequest() is { } watch) host.Watch(watch, leaveAtEnd: true);
         }
 
         public bool Screenshot(string file, int scale)
@@ -227,13 +241,16 @@ internal sealed partial class GameHost
         _renderer.DrawScreenCameras(width, height);
         // a photo mode shows the bare view; an ad stays drawn, as it still takes the pointer
         if (RenderWorld.Of(_engine).InterfaceHidden) { _adsPainter.Draw(width, height); return; }
-        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(width, height);
+        if (!_overlaysHidden)
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(width, height);
+        _topOverlay?.Draw(width, height);
     }
 
     private void HandleHostKeys(RenderWorld world)
     {
         var input = _engine.Input;
         _window.HandleToggles(input);
+        _window.ApplySwitches(DisplaySwitches.For(_engine));
         if (input.WentDown(Key.F12))
             world.RequestScreenshot(world.StampedName("skyhaul"), 1);
         if (input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;

@@ -1,3 +1,5 @@
+using SkyHaul.Platform.Automation;
+
 namespace SkyHaul.Tests;
 
 public class SaveFolderTests
@@ -51,7 +53,7 @@ public class SaveFolderTests
         try
         {
             string file = Path.Combine(root, "run.txt");
-            File.WriteAllText(file, $"skyhaul-input 1 seed 1 scene 0\n0 dt 0.016\n0 {change}\n1 dt 0.016\n");
+            File.WriteAllText(file, $"skyhaul-input {InputRecording.Version} seed 1 scene 0\n0 dt 0.016\n0 {change}\n1 dt 0.016\n");
 
             var (code, output) = await GameProcess.Finish(GameProcess.Start(root, "--headless", "--replay", file, "--prefs", Path.Combine(root, "prefs.json")));
 

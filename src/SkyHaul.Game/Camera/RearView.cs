@@ -38,11 +38,6 @@ public class RearView : Behaviour
     private VehicleController? _vehicle;
     private float _rearZ = -3f, _halfWidth = 1.1f, _groundY, _wheelbase = 4f, _cabZ = 1.5f, _roofY = 3f;
 
-    private static readonly Color[] BandColours =
-    {
-        Color.FromBytes(0xE5, 0x48, 0x4D), Color.FromBytes(0xFF, 0xC2, 0x3D), Color.FromBytes(0x2D, 0xBE, 0x6C),
-    };
-
     protected override void Created()
     {
         MirrorPicture = new RenderTexture(mirrorWidth, mirrorHeight, "mirror");
@@ -55,6 +50,7 @@ public class RearView : Behaviour
         mirrorOn = mirrorInParking && gameManager.Exists() && gameManager.isParkingLevel;
         _mirror = MakeCamera("RearMirrorCamera", MirrorPicture, 30f, ~(1 << GuideLayer));
         _reverse = MakeCamera("ReverseCamera", ReversePicture, 75f, -1);
+        bool safe = Level.Markings.ColourSafe(Engine);
         for (int i = 0; i < _guides.Length; i++)
         {
             var o = new SceneObject(Engine, "GuideLine") { Layer = GuideLayer };
@@ -62,7 +58,9 @@ public class RearView : Behaviour
             var line = o.AddBehaviour<LineRenderer>();
             line.positions = new Vector3[PointsPerBand];
             line.width = 0.12f;
-            line.color = BandColours[i / 2];
+            // red, yellow, green from the tail; colour-safe: vermilion, yellow, blue, each band with its own dashes
+            line.color = Level.Markings.GuideColour(i / 2, safe);
+            if (safe) line.dashLength = Level.Markings.GuideDash(i / 2);
             _guides[i] = line;
         }
         ShowGuides(false);

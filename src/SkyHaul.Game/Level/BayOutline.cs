@@ -9,7 +9,8 @@ namespace SkyHaul.Game.Level;
 /// <summary>
 /// In parking levels, a painted outline round the target bay: white, turning green once the truck
 /// stands in it with every wheel inside and facing the way the bay wants (within the angle the
-/// bay itself accepts).
+/// bay itself accepts). With colour-safe markings it is dashed until then and turns solid, wider
+/// and blue.
 /// </summary>
 public class BayOutline : Behaviour
 {
@@ -28,6 +29,7 @@ public class BayOutline : Behaviour
     private SceneObject? _truck;
     private VehicleController? _vehicle;
     private readonly List<WheelCollider> _wheels = new();
+    private bool _colourSafe;
 
     protected override void FirstFrame()
     {
@@ -35,6 +37,7 @@ public class BayOutline : Behaviour
         if (!gameManager.Exists() || !gameManager.isParkingLevel) return;
         _zone = Engine.Objects.FindFirstOfType<FinalDestination>();
         if (!_zone.Exists()) return;
+        _colourSafe = Markings.ColourSafe(Engine);
         var marks = new List<MeshRenderer>();
         _zone.SceneObject.GetBehavioursInChildren(marks, includeInactive: true);
         var mark = marks.Find(m => m.mesh == MeshKind.Plane);
@@ -69,7 +72,14 @@ public class BayOutline : Behaviour
             if (truck.Exists()) truck.GetBehavioursInChildren(_wheels, includeInactive: false);
         }
         truckInside = truck.Exists() && _wheels.Count > 0 && Standing() && RightWayRound(truck) && WheelsInside();
-        _line.color = truckInside ? inside : outside;
+        if (!_colourSafe)
+        {
+            _line.color = truckInside ? inside : outside;
+            return;
+        }
+        _line.color = truckInside ? Markings.SafeGo : outside;
+        _line.dashLength = truckInside ? 0f : Markings.OutlineDash;
+        _line.width = truckInside ? lineWidth * Markings.OutlineParkedWidth : lineWidth;
     }
 
     private bool Standing() => !_vehicle.Exists() || _vehicle.SpeedKmh <= standingKmh;

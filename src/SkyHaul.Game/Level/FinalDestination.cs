@@ -43,6 +43,7 @@ public class FinalDestination : SceneTrigger
         gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (parkingSign.Exists())
             _signImage = parkingSign.GetBehaviour<Image>() ?? parkingSign.GetBehaviourInChildren<Image>(includeInactive: true);
+        if (Markings.ColourSafe(Engine)) Markings.PaintZone(this, new List<Platform.Rendering.MeshRenderer>());
     }
 
     private void StartCountdown()

@@ -19,6 +19,7 @@ public partial class GameControllerScript
 
     private void EnterLevelClear()
     {
+        NoteRunOutcome(Replays.RunInfo.Cleared);
         var prefs = Engine.Prefs;
         int scene = Engine.Scenes.CurrentIndex;
         // the first level is the player's first minutes: no banner at its end
@@ -43,6 +44,7 @@ public partial class GameControllerScript
 
     private void EnterGameOver()
     {
+        NoteRunOutcome(Replays.RunInfo.Failed);
         StopDriving();
         if (bgMusic.Exists())
         {

@@ -32,8 +32,8 @@ public partial class GameControllerScript
             case GameState.isPause:
                 Time.TimeScale = 1f;
                 if (pauseDialogue.Exists()) pauseDialogue.SetActive(false);
-                // the pause muted the level; the sound setting says whether it comes back
-                if (Engine.Prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+                // the pause muted the level; the sound and music switches keep their groups silent
+                AudioSystem.Of(Engine).GlobalVolume = 1f;
                 RectangleBannerAd_aa.InstanceIn(Engine)?.HideBanner();
                 break;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyHaul.Game.Progress;
+using SkyHaul.Game.Replays;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Audio;
 using SkyHaul.Platform.Content;
@@ -93,6 +94,7 @@ public partial class GameControllerScript : Behaviour
 
     protected override void Created()
     {
+        BeginRun();
         if (isEnvironmentToLoad) Engine.Scenes.LoadAdditive(environment);
         if (isCutsceneToPlay && cutsceneAtStart.Exists()) cutsceneAtStart.Stop();
     }
@@ -102,7 +104,8 @@ public partial class GameControllerScript : Behaviour
         var prefs = Engine.Prefs;
         currentState = GameState.isObjective; // the first state: nothing to leave yet
         AddPanelFocus();
-        if (prefs.GetInt(PrefKeys.Sound) == 0) AudioSystem.Of(Engine).GlobalVolume = 1f;
+        AudioSystem.Of(Engine).GlobalVolume = 1f; // the sound switch silences the effects group instead
+        PlayerSettings.Apply(Engine);
         Time.TimeScale = 1f;
         Invoke(nameof(controlSelectionFunction), ControlSelectionDelay);
         if (bgMusic.Exists())
@@ -177,7 +180,9 @@ public partial class GameControllerScript : Behaviour
         secs = (int)(presentLevelTimer % 60f);
         levelTime = TimeLabels.Get(mins, secs);
         gameScore = MathF.Floor(presentLevelTimer * 10f);
+        EndRunWhenDue();
 
+        PlayerSettings.Apply(Engine);
         PauseWhenTheWindowLosesFocus();
         if (Engine.Input.BackPressed && !PhotoModeTakesBack())
         {
@@ -303,7 +308,10 @@ public partial class GameControllerScript : Behaviour
     {
         switch ((PanelAction)action)
         {
-            case PanelAction.Restart: LoadBehindPanel(Engine.Scenes.CurrentIndex); break;
+            case PanelAction.Restart:
+                _runLeftAs = RunInfo.Restarted;
+                LoadBehindPanel(Engine.Scenes.CurrentIndex);
+                break;
             case PanelAction.Menu: LoadBehindPanel(MenuScene()); break;
         }
     }

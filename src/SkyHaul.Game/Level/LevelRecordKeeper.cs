@@ -45,6 +45,7 @@ public class LevelRecordKeeper : Behaviour
         int centiseconds = Math.Max(1, (int)MathF.Round(playSeconds * 100f));
         var medal = MedalFor(gm, scene, centiseconds);
         int score = LevelProgress.ScoreForClear(scene, gm.gameScore);
+        gm.NoteRunClear(centiseconds, medal);
         var records = RecordsFile.For(Engine);
         var outcome = LevelRecords.Record(records, scene, truck, centiseconds, score, medal);
         records.Flush(); // now rather than at the frame's end, so the panel can say whether it was kept

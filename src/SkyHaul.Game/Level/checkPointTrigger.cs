@@ -22,6 +22,7 @@ public class checkPointTrigger : Behaviour
         {
             _checkpointmanager.counter++;
             _checkpointmanager.changeCheckPoint(_checkpointmanager.counter);
+            Replays.RunTrack.Of(Engine)?.NoteSplit(_checkpointmanager.counter);
         }
         Engine.Destroy(SceneObject);
     }

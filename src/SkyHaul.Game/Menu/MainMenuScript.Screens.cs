@@ -52,6 +52,7 @@ public sealed partial class MainMenuScript
         MainMenuState.VehicleSelectionScreen => vehicleSelectionCanvas,
         MainMenuState.LoadingScreen => loadingScrenCanvas,
         MainMenuState.MyLevelsScreen => myLevelsCanvas,
+        MainMenuState.ReplaysScreen => replaysScreenCanvas,
         _ => NoScreen(state),
     };
 

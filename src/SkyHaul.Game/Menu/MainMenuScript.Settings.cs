@@ -3,7 +3,8 @@ using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Game.Menu;
 
-// The settings screen: sound, music and the steering method.
+// The settings screen: sound, music and the steering method on its first page; the volumes, the
+// window, the controls' feel and colour-safe markings on its second, which covers the first.
 public sealed partial class MainMenuScript
 {
     private const int ControlTypeCount = 3;
@@ -15,6 +16,20 @@ public sealed partial class MainMenuScript
     /// <summary>One image per control type: on-screen buttons, steering wheel, tilt.</summary>
     public Platform.UI.Image[] controlImages = [];
 
+    /// <summary>The second page ("SOUND & SCREEN"), shown over the first.</summary>
+    public SceneObject? settingsMorePage;
+
+    /// <summary>The settings page tabs: 0 the first page, 1 the second; other codes do nothing.</summary>
+    public void showSettingsPage(int page)
+    {
+        if (page is not (0 or 1)) return;
+        buttonClick();
+        Show(settingsMorePage, page == 1);
+    }
+
+    /// <summary>The second page is open (Back returns to the first).</summary>
+    private bool SettingsMorePageShown => settingsMorePage.Exists() && settingsMorePage.ActiveSelf;
+
     /// <summary>Leaves the settings screen.</summary>
     public void setting_back() => ChangeScreen(MainMenuState.PlayScreen);
 
@@ -25,6 +40,7 @@ public sealed partial class MainMenuScript
     /// <summary>Shows the off indicators and the steering method as stored; element 0 is never touched.</summary>
     public void initializeSetting()
     {
+        Show(settingsMorePage, false); // the screen opens on its first page
         ShowOffIndicator(soundOnOff, Engine.Prefs.GetInt(PrefKeys.Sound) != ON);
         ShowOffIndicator(musicOnOff, Engine.Prefs.GetInt(PrefKeys.Music) != ON);
         // the screen opens showing which steering is in use, not only after a click

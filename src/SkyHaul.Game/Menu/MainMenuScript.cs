@@ -37,6 +37,8 @@ public sealed partial class MainMenuScript : Behaviour
     public SceneObject? myLevelsCanvas;
     public SceneObject vehicleSelectionCanvas;
     public SceneObject loadingScrenCanvas;
+    /// <summary>The REPLAYS list.</summary>
+    public SceneObject? replaysScreenCanvas;
     /// <summary>Switched off by the Back key in the garage.</summary>
     public SceneObject vehicleRotationCamera;
 
@@ -81,9 +83,13 @@ public sealed partial class MainMenuScript : Behaviour
         prefs.SetInt(PrefKeys.Finished, 0);
     }
 
-    // in the menu the music setting mutes every sound, clicks included
-    private void ApplyGlobalVolume() =>
-        AudioSystem.Of(Engine).GlobalVolume = Engine.Prefs.GetInt(PrefKeys.Music) == OFF ? 0f : 1f;
+    // the music switch silences the music and the sound switch the clicks (each its own group); a
+    // pause's mute left over from a level ends here
+    private void ApplyGlobalVolume()
+    {
+        AudioSystem.Of(Engine).GlobalVolume = 1f;
+        PlayerSettings.Apply(Engine);
+    }
 
     private void BackKey()
     {
@@ -93,11 +99,13 @@ public sealed partial class MainMenuScript : Behaviour
                 quitGame();
                 break;
             case MainMenuState.SettingsScreen:
+                if (SettingsMorePageShown) { showSettingsPage(0); break; }
                 Show(resetProgressDialogue, false);
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.LevelSelectionScreen:
             case MainMenuState.MyLevelsScreen:
+            case MainMenuState.ReplaysScreen:
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.VehicleSelectionScreen:
@@ -108,6 +116,14 @@ public sealed partial class MainMenuScript : Behaviour
                 break;
             // mode screen and loading screen: nothing
         }
+    }
+
+    /// <summary>The play screen's REPLAYS button, and the list's BACK.</summary>
+    public void openReplays() => ChangeScreen(MainMenuState.ReplaysScreen);
+
+    public void closeReplays()
+    {
+        if (currentState == MainMenuState.ReplaysScreen) ChangeScreen(MainMenuState.PlayScreen);
     }
 
     /// <summary>Closes the game; the engine flushes the store before the window closes.</summary>

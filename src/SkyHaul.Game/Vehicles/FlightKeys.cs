@@ -1,6 +1,7 @@
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Vehicles;
@@ -17,7 +18,9 @@ namespace SkyHaul.Game.Vehicles;
 /// </remarks>
 public class FlightKeys : Behaviour
 {
+    /// <summary>How far the stick must go for a climb or turn, like a held key.</summary>
     public const float StickDeadZone = 0.35f;
+    public const string InvertPitchKey = "flight.invertPitch";
     public const float SpeedStep = 5f;
     /// <summary>Speed change per second with a trigger fully pressed or a speed key held.</summary>
     public const float SpeedRate = 25f;
@@ -31,11 +34,13 @@ public class FlightKeys : Behaviour
     private const int None = -1;
     private int _pitch = None, _turn = None; // the value pressed, 0 or 1
     private float _speedHeldFor;
+    private bool _invertPitch;
 
     protected override void FirstFrame()
     {
         if (!flight.Exists()) flight = Engine.Objects.FindFirstOfType<flyingTruck>();
         if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
+        _invertPitch = DesktopSettings.For(Engine).GetString(InvertPitchKey, "off") == "on";
     }
 
     protected override void Frame()
@@ -52,6 +57,8 @@ public class FlightKeys : Behaviour
             float stickY = input.Axis(PadAxis.LeftY), stickX = input.Axis(PadAxis.LeftX);
             if (input.IsHeld(Key.W) || input.IsHeld(Key.Up) || stickY < -StickDeadZone) pitch = 0;
             else if (input.IsHeld(Key.S) || input.IsHeld(Key.Down) || stickY > StickDeadZone) pitch = 1;
+            // inverted: forward (W, Up, the stick pushed away) noses down, as in an aircraft
+            if (_invertPitch && pitch != None) pitch = 1 - pitch;
             if (input.IsHeld(Key.D) || input.IsHeld(Key.Right) || stickX > StickDeadZone) turn = 0;
             else if (input.IsHeld(Key.A) || input.IsHeld(Key.Left) || stickX < -StickDeadZone) turn = 1;
             ChangeSpeed(input);

@@ -25,6 +25,8 @@ public sealed class AudioSource : Behaviour
     public float maxDistance = 500f;
     public bool playOnAwake = true;
     public bool mute;
+    /// <summary>The volume slider it follows besides the master volume.</summary>
+    public AudioGroup group;
 
     private AudioClip? _playing;
     private float _time;

@@ -15,6 +15,7 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioListener> _listeners = new();
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private float _globalVolume = 1f;
+    private float _master = 1f, _music = 1f, _effects = 1f;
     private bool _paused;
 
     public AudioSystem(Engine engine) => _engine = engine;
@@ -31,6 +32,17 @@ public sealed class AudioSystem : IEngineSystem
         get => _globalVolume;
         set { if (!float.IsNaN(value)) _globalVolume = Math.Clamp(value, 0f, 1f); }
     }
+
+    /// <summary>The player's master volume, 0..1, over the global volume (which the game itself sets, a pause muting it).</summary>
+    public float MasterVolume { get => _master; set => _master = Volume(value, _master); }
+
+    /// <summary>Volume of the sources in <see cref="AudioGroup.Music"/>, 0..1.</summary>
+    public float MusicVolume { get => _music; set => _music = Volume(value, _music); }
+
+    /// <summary>Volume of the sources in <see cref="AudioGroup.Effects"/>, 0..1.</summary>
+    public float EffectsVolume { get => _effects; set => _effects = Volume(value, _effects); }
+
+    private static float Volume(float value, float old) => float.IsNaN(value) ? old : Math.Clamp(value, 0f, 1f);
 
     /// <summary>Pauses every source's clock and sound.</summary>
     public bool Paused
@@ -114,11 +126,12 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    /// <summary>What a source is heard at: its volume, the global volume and, blended by its spatial blend, distance.</summary>
+    /// <summary>What a source is heard at: its volume, the global, master and group volumes and, blended by its spatial blend, distance.</summary>
     public float GainOf(AudioSource s)
     {
         if (s.mute) return 0f;
-        float v = Math.Clamp(float.IsFinite(s.volume) ? s.volume : 0f, 0f, 1f) * _globalVolume;
+        float group = s.group == AudioGroup.Music ? _music : _effects;
+        float v = Math.Clamp(float.IsFinite(s.volume) ? s.volume : 0f, 0f, 1f) * _globalVolume * _master * group;
         float blend = Math.Clamp(float.IsFinite(s.spatialBlend) ? s.spatialBlend : 0f, 0f, 1f);
         var listener = Listener;
         if (blend <= 0f || !listener.Exists()) return v;

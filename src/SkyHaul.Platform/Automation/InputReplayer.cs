@@ -14,6 +14,11 @@ public sealed class InputReplayer
 
     public bool Finished => _frame >= _recording.FrameCount;
 
+    /// <summary>Frames played so far.</summary>
+    public int Frame => _frame;
+
+    public InputRecording Recording => _recording;
+
     /// <summary>Sets this frame's input and returns its frame time; call before each tick.</summary>
     public float Apply(InputState input)
     {
@@ -39,6 +44,8 @@ public sealed class InputReplayer
             case "tilt": input.Tilt = F(p[1]); break;
             case "wheel": input.Wheel = F(p[1]); break;
             case "screen": input.ScreenSize = new Vector2(F(p[1]), F(p[2])); break;
+            case "focus": input.WindowFocused = p[1] == "1"; break;
+            case "padconnected": input.GamepadConnected = p[1] == "1"; break;
         }
     }
 }

@@ -24,6 +24,8 @@ namespace SkyHaul.Platform.Automation;
 /// expect-text-contains OBJ "TEXT" a shown label holds TEXT
 /// expect-active OBJ true|false
 /// expect-log "TEXT"              a log line containing TEXT since the start
+/// expect-no-log "TEXT"           no log line since the start contains TEXT
+/// ad-pacing on|off               house-ad pacing, as --ad-pacing (scripts that check the ad managers turn it off)
 /// screenshot FILE [SCALE]                window mode only
 /// </code>
 /// A PATH is <c>Type.member…</c> or <c>OBJ.member…</c> (see <see cref="ScriptPaths"/>): private
@@ -41,7 +43,8 @@ public static class ScriptParser
         ["pref-set"] = (3, 3), ["expect-pref"] = (2, 2), ["expect-pref-between"] = (3, 3),
         ["expect-scene"] = (1, 1), ["expect"] = (2, 2), ["expect-between"] = (3, 3),
         ["expect-text"] = (2, 2), ["expect-text-contains"] = (2, 2),
-        ["expect-active"] = (2, 2), ["expect-log"] = (1, 1), ["screenshot"] = (1, 2),
+        ["expect-active"] = (2, 2), ["expect-log"] = (1, 1), ["expect-no-log"] = (1, 1),
+        ["ad-pacing"] = (1, 1), ["screenshot"] = (1, 2),
     };
 
     public static List<ScriptCommand> Parse(string text)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Automation;
@@ -99,8 +100,12 @@ public sealed class ScriptRunner
             case "hold":
                 PointerOn(a[0], c.Line, (int)Math.Round(ScriptParser.RequireSeconds(a[1], c.Line, c.Verb) / FrameTime));
                 return null;
-            case "call": Call(c); return null;
+            case "call":
+                NoteOutsideChange(c);
+                Call(c);
+                return null;
             case "pref-set":
+                NoteOutsideChange(c);
                 if (a[0] == "int") _engine.Prefs.SetInt(a[1], ScriptParser.RequireInt(a[2], c.Line, c.Verb));
                 else _engine.Prefs.SetString(a[1], a[2]);
                 return null;
@@ -149,6 +154,17 @@ public sealed class ScriptRunner
             }
             case "expect-log":
                 return _engine.Log.Contains(a[0]) ? null : "no such log line";
+            case "expect-no-log":
+                return _engine.Log.Contains(a[0]) ? "a log line holds it" : null;
+            case "ad-pacing":
+                (_engine.GetSystem<HouseAdService>() ?? throw new ScriptException(c.Line, "this run has no house-ad service to pace"))
+                    .Settings.PacingEnabled = a[0] switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw new ScriptException(c.Line, $"ad-pacing takes on or off, not '{a[0]}'"),
+                };
+                return null;
             case "screenshot":
                 int scale = a.Length > 1 ? ScriptParser.RequireInt(a[1], c.Line, c.Verb) : 1;
                 if (scale is < 1 or > Rendering.RenderWorld.MaxScreenshotScale)
@@ -175,6 +191,12 @@ public sealed class ScriptRunner
     /// frames, as a player would: whatever lies on top of it gets the press. Something pressable
     /// that is not drawn by the interface is pressed directly.
     /// </summary>
+    // a run a script changed other than by input cannot be replayed from its input alone
+    private void NoteOutsideChange(ScriptCommand c)
+    {
+        if (_engine.GetSystem<RunRecorder>()?.Current is { } run) run.SetInfo(RunRecorder.OutsideInfo, $"{c.Verb} {string.Join(' ', c.Args)}");
+    }
+
     private void PointerOn(string path, int line, int holdFrames)
     {
         var o = ScriptValues.FindObject(_engine, path) ?? throw new ScriptException(line, $"no object '{path}'");

@@ -69,7 +69,7 @@ public sealed class Engine
     public PreferenceStore Prefs { get; }
     public int Seed { get; }
     /// <summary>The game's one random source, seeded so headless runs repeat exactly.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
     /// <summary>Folder that holds scenes/, audio/, fonts/.</summary>
     public string ContentRoot { get; set; } = "content";
 
@@ -81,6 +81,25 @@ public sealed class Engine
     /// systems still run, and the scene resumes exactly as it was.
     /// </summary>
     public bool Suspended { get; set; }
+
+    /// <summary>The scene ran in the last frame (it was not suspended): the frames an input recording counts.</summary>
+    public bool SceneRanLastFrame { get; private set; }
+
+    /// <summary>The last frame began suspended, so its scaled time was zero however long it took.</summary>
+    public bool LastFrameBeganSuspended { get; private set; }
+
+    /// <summary>Starts the random source afresh: a level run begins from the same state whatever ran before it.</summary>
+    public void ReseedRandom(int seed) => Random = new Random(seed);
+
+    /// <summary>
+    /// The part of a fixed step carried over from earlier frames: a recorded run notes it at its
+    /// start and its replay sets it, so the physics steps fall on the same frames.
+    /// </summary>
+    public float FixedStepCarry
+    {
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = float.IsFinite(value) ? Math.Clamp(value, 0f, GameTime.FixedStep) : 0f;
+    }
 
     /// <summary>Set by a quit request; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -125,7 +144,7 @@ public sealed class Engine
     /// <summary>
     /// One frame. The order, fixed:
     /// <list type="number">
-    /// <item>input edges for this frame; systems' early frame (UI hit-testing, overlays);</item>
+    /// <item>systems' moment before input; input edges for this frame; systems' early frame (UI hit-testing, overlays);</item>
     /// <item>unless suspended: a pending scene switch whose frames are up happens;</item>
     /// <item>first-frame moments of behaviours that started running;</item>
     /// <item>the fixed steps due by scaled time (each: behaviours' physics step, then the physics world with its reports);</item>
@@ -152,10 +171,13 @@ public sealed class Engine
     private void RunTick(float dt)
     {
         _current = this;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeInput();
         Input.BeginFrame();
+        LastFrameBeganSuspended = Suspended;
         Time.BeginFrame(dt, Suspended);
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyFrame();
 
+        SceneRanLastFrame = !Suspended;
         if (!Suspended)
         {
             Scenes.Update();

@@ -6,6 +6,8 @@ namespace SkyHaul.Platform.Core;
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>At the very start of a frame, before this frame's input becomes edges (the raw input as the host set it).</summary>
+    void BeforeInput() { }
     /// <summary>After input is read, before the scene's physics steps and frame.</summary>
     void EarlyFrame() { }
     /// <summary>After every behaviour's late frame.</summary>

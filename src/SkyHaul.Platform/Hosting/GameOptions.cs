@@ -18,10 +18,17 @@ public sealed class GameOptions
     public float? AdFill { get; set; }
     public float? AdLatency { get; set; }
     public bool AdAutoClose { get; set; }
+    /// <summary>Whether full-screen ads are paced; null keeps the settings file's pacing (on).</summary>
+    public bool? AdPacing { get; set; }
     /// <summary>Log to standard output too (off in tests).</summary>
     public bool LogToConsole { get; set; } = true;
     /// <summary>Write a log file under the user's state directory (off in tests).</summary>
     public bool LogToFile { get; set; } = true;
+    /// <summary>
+    /// A recording to replay: the engine then starts from its stored values in memory (the save is
+    /// never read nor written), with its seed and network state and without house ads.
+    /// </summary>
+    public Automation.InputRecording? Replay { get; set; }
     /// <summary>Keep every log line for expect-log and tests.</summary>
     public bool CaptureLog { get; set; }
 }

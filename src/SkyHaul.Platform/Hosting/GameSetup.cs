@@ -1,4 +1,6 @@
+using System.Globalization;
 using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Content.Generators;
 using SkyHaul.Platform.Core;
@@ -27,6 +29,7 @@ public static class GameSetup
     /// <exception cref="ContentException">The build list is missing or broken (logged first).</exception>
     public static Engine Create(GameOptions options)
     {
+        if (options.Replay is { } replay) ForReplay(options, replay);
         var log = new Log(options.LogToConsole, options.LogToFile ? Log.DefaultDirectory() : null, options.CaptureLog);
         string? prefsPath = options.PrefsPath switch { "" => null, null => PreferenceStore.DefaultPath(), var path => path };
         // one game at a time saves into a folder; a second one beside it keeps its changes in memory
@@ -42,17 +45,52 @@ public static class GameSetup
             folderLock?.Dispose();
             throw;
         }
+        if (options.Replay is { } run) prefs.SetAll(run.Prefs);
         var ads = AdSettings.Load(Path.Combine(engine.ContentRoot, HouseAdService.SettingsFile), log);
         if (options.AdFill is { } fill) ads.FillRate = fill;
         if (options.AdLatency is { } latency) ads.LoadLatency = latency;
         if (options.AdAutoClose) ads.AutoClose = true;
+        if (options.AdPacing is { } pacing) ads.PacingEnabled = pacing;
         AddSystems(engine, prefs.Path, ads,
             options.AssumeOnline && !options.Offline ? static () => NetworkReachability.ReachableViaLocalArea : null,
-            folderLock, readOnly, prefs.Path == null ? null : SettingsPath(options, prefs.Path, log, readOnly));
+            folderLock, readOnly, prefs.Path == null ? null : SettingsPath(options, prefs.Path, log, readOnly), options.Replay?.Settings);
         Reachability.For(engine).ForcedOffline = options.Offline;
         // with --prefs the photos stay beside that file too, out of the player's folders
         if (!string.IsNullOrEmpty(options.PrefsPath))
             RenderWorld.Of(engine).ScreenshotDirectory = SideFile.Beside(options.PrefsPath, "screenshots");
+        var runs = RunRecorder.For(engine);
+        if (options.Replay is { } played)
+        {
+            runs.Playback = true;
+            if (played.GetInfo(RunRecorder.StartInfo) == RunRecorder.StartsInFrame)
+            {
+                runs.PlaybackSeed = played.Seed;
+                runs.PlaybackCarry = float.TryParse(played.GetInfo(RunRecorder.CarryInfo), NumberStyles.Float, CultureInfo.InvariantCulture, out float carry) ? carry : 0f;
+            }
+        }
+        return engine;
+    }
+
+    private static void ForReplay(GameOptions options, InputRecording replay)
+    {
+        options.PrefsPath = "";
+        options.Seed = replay.Seed;
+        bool online = replay.GetInfoInt(RunRecorder.OnlineInfo) == 1;
+        options.AssumeOnline = online;
+        options.Offline = !online;
+        options.AdFill = 0f;
+    }
+
+    /// <summary>
+    /// Creates an engine for <paramref name="replay"/>: a recorded run's scene is switched in by the
+    /// first frame as it was when recorded, a recorded session's scene is loaded at once.
+    /// </summary>
+    public static Engine StartReplay(GameOptions options, InputRecording replay)
+    {
+        options.Replay = replay;
+        var engine = Create(options);
+        if (replay.GetInfo(RunRecorder.StartInfo) == RunRecorder.StartsInFrame) engine.Scenes.LoadInNextFrame(replay.StartScene);
+        else if (!engine.Scenes.LoadNow(replay.StartScene)) engine.Scenes.LoadNow(0);
         return engine;
     }
 
@@ -74,6 +112,7 @@ public static class GameSetup
     /// <item><see cref="SaveFolderLock"/> — no frame work; held while the game runs.</item>
     /// <item><see cref="DesktopSettings"/> — <c>settings.json</c>; late frame: writes what changed.</item>
     /// <item><see cref="RecordsFile"/> — <c>records.json</c>; late frame: writes what changed.</item>
+    /// <item><see cref="AdHistoryFile"/> — <c>ads.json</c>, the house ads' pacing; late frame: writes what changed.</item>
     /// <item><see cref="KeyBindings"/> — routes the engine's input through the player's bindings (read from the settings above).</item>
     /// <item><see cref="UiSystem"/> — early frame: pointer hit-testing, the focus, every control's frame.</item>
     /// <item><see cref="Tween"/> — early frame: moves the running tweens on the scaled clock.</item>
@@ -82,7 +121,11 @@ public static class GameSetup
     /// suspending the scene under a full-screen ad.</item>
     /// <item><see cref="Clipboard"/> — no frame work.</item>
     /// <item><see cref="AudioSystem"/> — late frame, after the side files: source clocks and the listener.</item>
+    /// <item><see cref="AudioCaptions"/> — no frame work: the captions of spoken clips, read from the content folder.</item>
+    /// <item><see cref="DisplaySwitches"/> — no frame work: fullscreen and vertical sync, carried out by a window host.</item>
     /// <item><see cref="RenderWorld"/>, <see cref="GeneratedGeometryCache"/> — no frame work.</item>
+    /// <item><see cref="RunRecorder"/> — before input: takes the raw input; late frame: keeps the frame in the run being recorded.</item>
+    /// <item><see cref="RecordingShelf"/> — <c>replays/</c> and <c>ghosts/</c> (in memory when the folder is another game's); no frame work.</item>
     /// </list>
     /// The physics world is attached as the engine's physics and stepped in the fixed steps, not here.
     /// Asking for a system that is not in this list fails at once (<see cref="MissingEngineSystemException"/>).
@@ -94,15 +137,18 @@ public static class GameSetup
     /// <param name="folderLock">The save folder's lock, kept for the engine's life; null without a folder.</param>
     /// <param name="readOnly">Another game owns the save folder: the side files are read, never written.</param>
     /// <param name="settingsPath">Where <c>settings.json</c> is, when not beside the store (the player's config folder).</param>
+    /// <param name="settingsValues">Desktop settings to start from (a replay's), set before the key bindings read them.</param>
     /// <returns><paramref name="engine"/>, for chaining.</returns>
     public static Engine AddSystems(Engine engine, string? prefsPath = null, AdSettings? ads = null, Func<NetworkReachability>? network = null,
-        SaveFolderLock? folderLock = null, bool readOnly = false, string? settingsPath = null)
+        SaveFolderLock? folderLock = null, bool readOnly = false, string? settingsPath = null, IReadOnlyList<StoredValue>? settingsValues = null)
     {
         var log = engine.Log;
         if (folderLock != null) engine.AddSystem(folderLock);
         var settings = prefsPath == null ? DesktopSettings.InMemory() : DesktopSettings.Open(settingsPath ?? DesktopSettings.PathBeside(prefsPath), log, readOnly);
+        if (settingsValues != null) settings.SetAll(settingsValues);
         engine.AddSystem(settings);
         engine.AddSystem(prefsPath == null ? RecordsFile.InMemory() : RecordsFile.Open(RecordsFile.PathBeside(prefsPath), log, readOnly));
+        engine.AddSystem(prefsPath == null ? AdHistoryFile.InMemory() : AdHistoryFile.Open(AdHistoryFile.PathBeside(prefsPath), log, readOnly));
         KeyBindings.Install(engine, settings);
         PhysicsWorld.Attach(engine);
         UiSystem.Attach(engine);
@@ -112,8 +158,12 @@ public static class GameSetup
         HouseAdService.Install(engine, ads ?? AdSettings.Load(Path.Combine(engine.ContentRoot, HouseAdService.SettingsFile), log));
         engine.AddSystem(new Clipboard());
         engine.AddSystem(new AudioSystem(engine));
+        engine.AddSystem(new AudioCaptions(engine));
+        engine.AddSystem(new DisplaySwitches());
         engine.AddSystem(new RenderWorld(engine));
         engine.AddSystem(new GeneratedGeometryCache());
+        engine.AddSystem(new RunRecorder(engine));
+        engine.AddSystem(new RecordingShelf(readOnly ? null : prefsPath, log));
         return engine;
     }
 

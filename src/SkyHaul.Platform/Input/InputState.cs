@@ -41,6 +41,15 @@ public sealed class InputState
     /// <summary>The window lost the focus since the last frame.</summary>
     public bool FocusWentAway => _wasFocused && !_focused;
 
+    public const float DefaultStickDeadZone = 0.15f;
+    private float _deadZone = DefaultStickDeadZone, _steering = 1f;
+
+    /// <summary>How far a stick must move from its centre before it counts (the player's setting), 0..0.9; triggers have none.</summary>
+    public float StickDeadZone { get => _deadZone; set => _deadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.9f) : DefaultStickDeadZone; }
+
+    /// <summary>The player's steering sensitivity: 1 as the vehicle is tuned, 0.25..2.</summary>
+    public float SteeringSensitivity { get => _steering; set => _steering = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 2f) : 1f; }
+
     /// <summary>Emulated device tilt, −1 (left) .. 1 (right): set by the backend from the mouse or a stick.</summary>
     public float Tilt { get; set; }
 
@@ -144,7 +153,13 @@ public sealed class InputState
 
     public bool IsHeld(PadButton b) => _padHeld[(int)b];
     public bool WentDown(PadButton b) => _padHeld[(int)b] && !_padWasHeld[(int)b];
-    public float Axis(PadAxis a) => _axes[(int)a];
+    /// <summary>An axis: a stick reads 0 inside <see cref="StickDeadZone"/> and as pushed beyond it.</summary>
+    public float Axis(PadAxis a)
+    {
+        float v = _axes[(int)a];
+        bool stick = a is PadAxis.LeftX or PadAxis.LeftY or PadAxis.RightX or PadAxis.RightY;
+        return stick && MathF.Abs(v) <= _deadZone ? 0f : v;
+    }
 
     /// <summary>The device Back key: Escape on the desktop, or the gamepad's East/Select.</summary>
     public bool BackPressed => WentDown(Key.Escape) || WentDown(PadButton.East) || WentDown(PadButton.Select);

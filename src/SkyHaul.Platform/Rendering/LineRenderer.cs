@@ -12,6 +12,8 @@ public sealed class LineRenderer : Behaviour
     public float width = 0.2f;
     public Color color = Color.White;
     public bool loop;
+    /// <summary>0 draws the line solid; otherwise dashes of this length in metres, with gaps as long, along the whole line.</summary>
+    public float dashLength;
     /// <summary>
     /// A landmark seen from anywhere (a beacon): drawn however far the scenery reaches, through fog,
     /// and never thinner on screen than <see cref="minPixelWidth"/>.

@@ -33,4 +33,6 @@ public enum TextureKind
     Arrows,
     /// <summary>A fan of light on the ground, narrow at v = 0 and widening and fading towards v = 1 (headlights).</summary>
     Beam,
+    /// <summary>Diagonal stripes, solid and faint in turn, four to a tile: a pattern that marks a zone without relying on its colour.</summary>
+    Hatch,
 }

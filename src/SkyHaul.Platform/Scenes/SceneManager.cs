@@ -38,6 +38,17 @@ public sealed class SceneManager
         return _pending;
     }
 
+    /// <summary>
+    /// Switches to scene <paramref name="index"/> inside the next frame, where an asynchronous load
+    /// ends: a replay starts its level the way the recorded run did.
+    /// </summary>
+    public SceneLoadOperation LoadInNextFrame(int index)
+    {
+        var op = LoadAsync(index);
+        if (!op.IsDone) op.FramesLeft = 1;
+        return op;
+    }
+
     /// <summary>Loads scene <paramref name="index"/> at the start of the next frame.</summary>
     public void Load(int index) => LoadAsync(index);
 

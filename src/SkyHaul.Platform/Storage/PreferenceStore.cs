@@ -114,6 +114,19 @@ public sealed class PreferenceStore
     /// <summary>True once the key has been written (as either type).</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
+    /// <summary>Every key with its value, sorted by key: what a run depends on, for an input recording.</summary>
+    public List<StoredValue> Entries() => StoredValues.Sorted(_ints, _strings);
+
+    /// <summary>Writes every entry into the store (a replay's stored values).</summary>
+    public void SetAll(IEnumerable<StoredValue> entries)
+    {
+        foreach (var e in entries)
+        {
+            if (e.IsText) SetString(e.Key, e.Text);
+            else SetInt(e.Key, e.Int);
+        }
+    }
+
     /// <summary>
     /// Forgets every key and deletes the file with its backup, so that neither brings the old
     /// progress back; the next <see cref="Flush"/> writes the empty store.

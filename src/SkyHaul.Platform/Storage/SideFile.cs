@@ -86,6 +86,19 @@ public abstract class SideFile : IEngineSystem
 
     public bool Has(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
+    /// <summary>Every key with its value, sorted by key.</summary>
+    public List<StoredValue> Entries() => StoredValues.Sorted(_ints, _strings);
+
+    /// <summary>Writes every entry into the file's values.</summary>
+    public void SetAll(IEnumerable<StoredValue> entries)
+    {
+        foreach (var e in entries)
+        {
+            if (e.IsText) SetString(e.Key, e.Text);
+            else SetInt(e.Key, e.Int);
+        }
+    }
+
     public void SetInt(string key, int value)
     {
         if (_ints.TryGetValue(key, out int old) && old == value) return;

@@ -15,7 +15,6 @@ namespace SkyHaul.Input;
 /// </remarks>
 internal sealed class DeviceInput : IDisposable
 {
-    private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly Key[] FromRaylib = BuildReverseMap(KeyMap);
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
@@ -83,10 +82,10 @@ internal sealed class DeviceInput : IDisposable
         input.Tilt = TiltFrom(stickX, mouse.X, size.X);
     }
 
-    /// <summary>The stick when pushed past its dead zone, else the mouse: −1 at the left edge, 1 at the right.</summary>
+    /// <summary>The stick when pushed past its dead zone (it reads 0 inside), else the mouse: −1 at the left edge, 1 at the right.</summary>
     public static float TiltFrom(float stickX, float mouseX, float width)
     {
-        if (MathF.Abs(stickX) > StickDeadZone) return Math.Clamp(stickX, -1f, 1f);
+        if (stickX != 0f) return Math.Clamp(stickX, -1f, 1f);
         if (width <= 1f) return 0f;
         return Math.Clamp(mouseX / width * 2f - 1f, -1f, 1f);
     }

@@ -38,17 +38,20 @@ public sealed class HouseAdOverlay : TextOverlay
         bool wide = r.Width > r.Height * 2.5f;
         float size = MathF.Min(r.Height * (wide ? 0.36f : 0.14f), r.Width * 0.1f);
         var text = OverlayPaint.ToRaylib(c.Text);
+        // every text shrinks to its room rather than run under the button or off the banner
         if (wide)
         {
-            Paint.Text(c.Product, r.X + r.Height * 0.3f, r.Y + r.Height * 0.12f, size, text);
-            Paint.Text(c.Tagline, r.X + r.Height * 0.3f, r.Y + r.Height * 0.55f, size * 0.6f, text);
             var button = new PixelRect(r.Right - r.Height * 2.6f, r.Y + r.Height * 0.2f, r.Height * 2.3f, r.Height * 0.6f);
+            float left = r.X + r.Height * 0.3f, room = button.X - r.Height * 0.2f - left;
+            Paint.Text(c.Product, left, r.Y + r.Height * 0.12f, Fit(c.Product, size, room), text);
+            Paint.Text(c.Tagline, left, r.Y + r.Height * 0.55f, Fit(c.Tagline, size * 0.6f, room), text);
             DrawButton(button, c.Action, c, size * 0.6f);
         }
         else
         {
-            Paint.TextCentred(c.Product, new Vector2(r.Center.X, r.Y + r.Height * 0.32f), size, text);
-            Paint.TextCentred(c.Tagline, new Vector2(r.Center.X, r.Y + r.Height * 0.5f), size * 0.5f, text);
+            float room = r.Width * 0.9f;
+            Paint.TextCentred(c.Product, new Vector2(r.Center.X, r.Y + r.Height * 0.32f), Fit(c.Product, size, room), text);
+            Paint.TextCentred(c.Tagline, new Vector2(r.Center.X, r.Y + r.Height * 0.5f), Fit(c.Tagline, size * 0.5f, room), text);
             var button = new PixelRect(r.X + r.Width * 0.2f, r.Y + r.Height * 0.68f, r.Width * 0.6f, r.Height * 0.18f);
             DrawButton(button, c.Action, c, size * 0.5f);
         }
@@ -121,7 +124,14 @@ public sealed class HouseAdOverlay : TextOverlay
     private void DrawButton(PixelRect r, string label, HouseCreative c, float size)
     {
         Raylib.DrawRectangleRounded(OverlayPaint.ToRaylib(r), 0.5f, 8, OverlayPaint.ToRaylib(c.Accent));
-        Paint.TextCentred(label, r.Center, size, OverlayPaint.ToRaylib(c.Background));
+        Paint.TextCentred(label, r.Center, Fit(label, size, r.Width * 0.88f), OverlayPaint.ToRaylib(c.Background));
+    }
+
+    /// <summary>The size at which <paramref name="text"/> fits <paramref name="room"/> pixels: <paramref name="size"/> or smaller.</summary>
+    private float Fit(string text, float size, float room)
+    {
+        float width = Paint.TextWidth(text, size);
+        return width <= room || width <= 0f ? size : MathF.Max(1f, size * room / width);
     }
 
     // a moving backdrop so the creative reads as a video, not a still

@@ -72,6 +72,8 @@ partial class SceneRenderer
             Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
             float pull = line.keepInView ? PullInside(line, camPos, far * 0.9f) : 1f;
             int segments = line.loop ? n : n - 1;
+            float dash = float.IsFinite(line.dashLength) && line.dashLength > 0.01f ? line.dashLength : 0f;
+            float along0 = 0f; // distance along the line where this segment starts, for the dash pattern
             for (int i = 0; i < segments; i++)
             {
                 // a landmark past the far plane is drawn shrunk towards the camera: the same on screen, inside the view
@@ -84,10 +86,21 @@ partial class SceneRenderer
                 float width = line.width * pull;
                 if (line.keepInView) width = MathF.Max(width, Vector3.Distance(camPos, mid) * perPixel * line.minPixelWidth);
                 side = Vector3.Normalize(side) * (width * 0.5f);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
+                float length = along.Length();
+                if (dash == 0f) LineQuad(a, b, side);
+                else
+                {
+                    // the dashes that fall on this segment: [k·2d, k·2d + d) along the line
+                    float start = along0;
+                    float k = MathF.Floor(start / (2f * dash));
+                    for (float d0 = k * 2f * dash; d0 < start + length; d0 += 2f * dash)
+                    {
+                        float t0 = Math.Max(d0, start), t1 = Math.Min(d0 + dash, start + length);
+                        if (t1 <= t0) continue;
+                        LineQuad(a + along * ((t0 - start) / length), a + along * ((t1 - start) / length), side);
+                    }
+                }
+                along0 += length;
             }
         }
         Rlgl.End();
@@ -95,6 +108,14 @@ partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Stats.DrawCalls++;
+    }
+
+    private static void LineQuad(Vector3 a, Vector3 b, Vector3 side)
+    {
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
     }
 
     /// <summary>The share of its distance a line is drawn at so that its farthest point lies within <paramref name="reach"/>.</summary>

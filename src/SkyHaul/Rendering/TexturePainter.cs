@@ -42,6 +42,7 @@ internal static class TexturePainter
         TextureKind.RoofTiles => Roof(u, v),
         TextureKind.Arrows => Arrows(u, v),
         TextureKind.Beam => Beam(u, v),
+        TextureKind.Hatch => (u + v) * 4f % 1f < 0.5f ? new Color(1f, 1f, 1f, 1f) : new Color(1f, 1f, 1f, 0.3f),
         _ => Color.White,
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Storage;
@@ -20,6 +21,7 @@ internal sealed class GameWindow
     private readonly bool _remember;
     // the last size and place the window had while windowed (fullscreen covers them)
     private WindowPlacement _windowed;
+    private bool _vsync, _vsyncAllowed;
 
     private GameWindow(DesktopSettings settings, bool remember, WindowPlacement windowed)
     {
@@ -38,7 +40,9 @@ internal sealed class GameWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        // --no-vsync turns it off for this run; otherwise the settings screen's switch decides
+        bool vsync = options.Vsync && DisplaySwitches.VsyncWanted(settings);
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
 
         // a size given on the command line is for this run only
@@ -61,12 +65,11 @@ internal sealed class GameWindow
             log.Write($"The window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} instead of {w}x{h}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
-        if (!options.Vsync) Raylib.SetTargetFPS(0);
-        else Raylib.SetTargetFPS(Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        SetFrameCap(vsync);
         if (!sizeAsked && remembered is { X: int x, Y: int y } && OnSomeMonitor(x, y, w))
             Raylib.SetWindowPosition(x, y);
 
-        var window = new GameWindow(settings, remember: !sizeAsked, windowed: Current(false));
+        var window = new GameWindow(settings, remember: !sizeAsked, windowed: Current(false)) { _vsync = vsync, _vsyncAllowed = options.Vsync };
         bool fullscreen = options.Fullscreen || (!options.AskedWindowed && remembered is { Fullscreen: true });
         if (fullscreen) window.ToggleFullscreen();
         return window;
@@ -78,6 +81,23 @@ internal sealed class GameWindow
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter))) ToggleFullscreen();
     }
+
+    /// <summary>Carries out what the settings screen asked (fullscreen, vertical sync) and reports the window's state back.</summary>
+    public void ApplySwitches(DisplaySwitches switches)
+    {
+        if (switches.TakeFullscreenToggle()) ToggleFullscreen();
+        switches.Fullscreen = IsFullscreen;
+        bool vsync = _vsyncAllowed && DisplaySwitches.VsyncWanted(_settings);
+        if (vsync == _vsync) return;
+        _vsync = vsync;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        SetFrameCap(vsync);
+    }
+
+    // without vertical sync the game draws as fast as it can
+    private static void SetFrameCap(bool vsync) =>
+        Raylib.SetTargetFPS(vsync ? Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
 
     public void ToggleFullscreen()
     {

@@ -30,6 +30,7 @@ public class AdsMenuSceneTests
             VideoSeconds = AdsWorld.VideoSeconds,
             VideoSkipAfter = AdsWorld.SkipAfter,
             InterstitialCloseAfter = AdsWorld.InterstitialCloseAfter,
+            PacingEnabled = false,
         });
     }
 

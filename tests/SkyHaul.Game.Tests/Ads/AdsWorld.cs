@@ -8,7 +8,7 @@ namespace SkyHaul.Game.Tests.Ads;
 
 /// <summary>
 /// An engine with the house-ad service under test settings (loads answer on the next frame, full
-/// fill, short ads) and a network that the test switches on and off.
+/// fill, short ads, no pacing) and a network that the test switches on and off.
 /// </summary>
 internal sealed class AdsWorld
 {
@@ -33,6 +33,7 @@ internal sealed class AdsWorld
             VideoSeconds = VideoSeconds,
             VideoSkipAfter = SkipAfter,
             InterstitialCloseAfter = InterstitialCloseAfter,
+            PacingEnabled = false, // these check the ad managers themselves
         };
         settings?.Invoke(s);
         Ads = HouseAdService.Install(Engine, s);

@@ -106,15 +106,20 @@ public class GameControllerTests
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(1, 0f)]
-    public void ControlChangeFromPause_ResumesWithTheSoundSetting(int soundOff, float volume)
+    public void ControlChangeFromPause_ResumesWithTheSoundSetting(int soundOff, float effects)
     {
         var level = new LevelFixture(2, 0).ToGamePlay();
         level.Engine.Prefs.SetInt("Sound", soundOff);
         level.Gc.pauseGame();
         level.Gc.PauseselectControls(1);
+        level.Frames(1);
+        var audio = AudioSystem.Of(level.Engine);
         Assert.Equal(GameState.isGamePlay, level.Gc.currentState);
         Assert.Equal(1f, level.Engine.Time.TimeScale);
-        Assert.Equal(volume, AudioSystem.Of(level.Engine).GlobalVolume);
+        // the pause's mute is over; the sound switch silences the effects only, never the music
+        Assert.Equal(1f, audio.GlobalVolume);
+        Assert.Equal(effects, audio.EffectsVolume);
+        Assert.Equal(level.Gc.bgMusic!.volume, audio.GainOf(level.Gc.bgMusic), 4);
         Assert.Equal(0, level.Engine.Prefs.GetInt("selectedControls"));
     }
 

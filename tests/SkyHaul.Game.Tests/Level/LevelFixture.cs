@@ -91,6 +91,7 @@ internal sealed class LevelFixture
         Gc.bgMusic = new SceneObject(e, "music").AddBehaviour<AudioSource>();
         Gc.bgMusic.clip = AudioClip.Silent("music", 60f);
         Gc.bgMusic.loop = true;
+        Gc.bgMusic.group = AudioGroup.Music;
         Gc.winningSound = AudioClip.Silent("win", 2f);
         _configure?.Invoke(Gc);
     }

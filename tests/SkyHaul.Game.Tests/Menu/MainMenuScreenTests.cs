@@ -2,6 +2,8 @@ using SkyHaul.Platform.Device;
 using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Audio;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Game.Tests.Menu;
 
@@ -110,18 +112,25 @@ public class MainMenuScreenTests
     }
 
     [Theory]
-    [InlineData(MainMenuScript.OFF, MainMenuScript.ON, 0f)]
-    [InlineData(MainMenuScript.ON, MainMenuScript.OFF, 1f)]
-    [InlineData(MainMenuScript.ON, MainMenuScript.ON, 1f)]
-    public void GlobalVolume_FollowsTheMusicSettingOnly(int music, int sound, float volume)
+    // music switch, sound switch, effects slider: the click's gain and a music source's gain
+    [InlineData(MainMenuScript.OFF, MainMenuScript.ON, 100, 1f, 0f)]
+    [InlineData(MainMenuScript.ON, MainMenuScript.OFF, 100, 0f, 1f)]
+    [InlineData(MainMenuScript.ON, MainMenuScript.ON, 40, 0.4f, 1f)]
+    public void EachSwitchSilencesItsOwnGroup_TheSlidersSetTheRest(int music, int sound, int effects, float click, float tune)
     {
         var f = new MenuFixture();
+        var song = new SceneObject(f.Engine, "song").AddBehaviour<AudioSource>();
+        song.group = AudioGroup.Music;
         f.Prefs.SetInt(PrefKeys.Music, music);
         f.Prefs.SetInt(PrefKeys.Sound, sound);
+        var settings = DesktopSettings.For(f.Engine);
+        settings.SetInt(VolumeSettings.EffectsKey, effects);
+        settings.SetInt(VolumeSettings.MasterKey, 50);
         f.Engine.RunFrames(1);
 
-        Assert.Equal(volume, AudioSystem.Of(f.Engine).GlobalVolume);
-        Assert.Equal(volume, AudioSystem.Of(f.Engine).GainOf(f.Click));
+        Assert.Equal(1f, AudioSystem.Of(f.Engine).GlobalVolume);
+        Assert.Equal(click * 0.5f, AudioSystem.Of(f.Engine).GainOf(f.Click), 4);
+        Assert.Equal(tune * 0.5f, AudioSystem.Of(f.Engine).GainOf(song), 4);
     }
 
     [Theory]

@@ -52,6 +52,41 @@ public class MenuLayoutTests
         Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(800, 600, 0.75f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(800, 600, 2f)]
+    public void BothSettingsPages_KeepTheirItemsApart_AndInsideTheWindow(int width, int height, float interfaceScale)
+    {
+        var engine = LayoutChecks.StartAt(0);
+        engine.RunFrames(3);
+        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
+        engine.Objects.FindByContentId("ui.play")!.SetActive(false);
+        engine.Objects.FindByContentId("ui.settings")!.SetActive(true);
+        var window = new PixelRect(0, 0, width, height);
+        var problems = new List<string>();
+        foreach (var pageId in new[] { "ui.settings.panel", "ui.settings.more" })
+        {
+            var page = engine.Objects.FindByContentId(pageId)!;
+            page.SetActive(true);
+            var items = new List<(string Id, PixelRect Rect)>();
+            for (int i = 0; i < page.Transform.ChildCount; i++)
+            {
+                var child = page.Transform.GetChild(i).SceneObject;
+                if (!child.ActiveSelf || child.GetBehaviour<UiRect>() == null) continue;
+                var r = Extent(ui, child);
+                items.Add((child.ContentId!, r));
+                if (r.X < window.X - 0.5f || r.Y < window.Y - 0.5f || r.Right > window.Right + 0.5f || r.Bottom > window.Bottom + 0.5f)
+                    problems.Add($"{child.ContentId} {LayoutChecks.Show(r)} leaves the window");
+            }
+            LayoutChecks.AddOverlaps(items, (_, _) => false, problems);
+        }
+        Assert.True(problems.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", problems));
+    }
+
     // a lock lies over the card or level button it closes
     private static bool LockOf(string a, string b)
     {

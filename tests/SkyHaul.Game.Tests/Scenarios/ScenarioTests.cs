@@ -1,4 +1,7 @@
+using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Storage;
 
@@ -35,6 +38,27 @@ public class ScenarioTests
             Directory.Delete(folder, recursive: true);
         }
         Assert.True(code == ScriptRunner.Passed, output + "\n--- log ---\n" + string.Join("\n", engine.Log.Lines.TakeLast(40)));
+        ReplaysOfClears_ClearAgainInTheSameTime(engine);
+    }
+
+    // every clear a scenario makes is replayed from its recording alone, in a fresh engine
+    private static void ReplaysOfClears_ClearAgainInTheSameTime(Engine live)
+    {
+        RunRecorder.For(live).Close();
+        var shelf = RecordingShelf.For(live);
+        foreach (string name in shelf.Names())
+        {
+            var recorded = shelf.Load(name)!;
+            if (!RunInfo.IsClear(recorded) || recorded.GetInfo(RunRecorder.OutsideInfo).Length > 0) continue;
+            var replay = GameSetup.StartReplay(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true }, recorded);
+            var player = new InputReplayer(recorded);
+            while (!player.Finished) replay.Tick(player.Apply(replay.Input));
+            var played = ReplayOutcome.Played(replay);
+            Assert.True(played != null && RunInfo.ResultOf(played) == RunInfo.Cleared && RunInfo.Centiseconds(played) == RunInfo.Centiseconds(recorded)
+                && ReplayOutcome.Mismatch(recorded, played) == null,
+                $"{name}: {ReplayOutcome.Mismatch(recorded, played) ?? "cleared " + RunInfo.Centiseconds(played!) + " cs against " + RunInfo.Centiseconds(recorded)}\n--- replay log ---\n"
+                + string.Join("\n", replay.Log.Lines.TakeLast(30)));
+        }
     }
 
     private const string EditorScenarios = "editor_";

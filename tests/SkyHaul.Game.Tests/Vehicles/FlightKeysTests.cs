@@ -3,6 +3,7 @@ using SkyHaul.Game.Level;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Tests.Vehicles;
@@ -16,9 +17,10 @@ public class FlightKeysTests
         public readonly Button TakeOff, Landing;
         public readonly Slider Speed;
 
-        public Keys()
+        public Keys(bool invertPitch = false)
         {
             var e = F.Engine;
+            if (invertPitch) DesktopSettings.For(e).SetString(FlightKeys.InvertPitchKey, "on");
             TakeOff = TestObjects.With<Button>(e, "TakeOff");
             TakeOff.onClick.Add(F.Flight, nameof(flyingTruck.startFlying));
             Landing = TestObjects.With<Button>(e, "Landing");
@@ -59,14 +61,16 @@ public class FlightKeysTests
         Assert.True(k.F.Flight.inLandingMode);
     }
 
-    // W climbs like the climb button, S descends; letting go levels the pitch
+    // W climbs like the climb button, S descends (the other way round with inverted pitch); letting go levels the pitch
     [Theory]
-    [InlineData(Key.W, true)]
-    [InlineData(Key.Up, true)]
-    [InlineData(Key.S, false)]
-    public void PitchKeys_ClimbOrDescend_WhileFlying(Key key, bool climbs)
+    [InlineData(Key.W, false, true)]
+    [InlineData(Key.Up, false, true)]
+    [InlineData(Key.S, false, false)]
+    [InlineData(Key.W, true, false)]
+    [InlineData(Key.S, true, true)]
+    public void PitchKeys_ClimbOrDescend_WhileFlying(Key key, bool inverted, bool climbs)
     {
-        var k = new Keys();
+        var k = new Keys(inverted);
         k.F.Flight.startFlying();
         k.F.Seconds(12f);
         float y = k.F.T.Position.Y;

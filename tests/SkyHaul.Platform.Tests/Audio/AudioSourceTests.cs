@@ -83,7 +83,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Gain_CombinesVolumeGlobalVolumeAndSpatialBlend()
+    public void Gain_CombinesVolumeGlobalMasterAndGroupVolumesAndSpatialBlend()
     {
         var cam = new SceneObject(_engine, "cam");
         cam.AddBehaviour<AudioListener>();
@@ -99,6 +99,15 @@ public class AudioSourceTests
         Assert.Equal(1f, Audio.GlobalVolume);
         Audio.GlobalVolume = float.NaN;
         Assert.Equal(1f, Audio.GlobalVolume);
+        // the player's master volume and the source's group slider multiply in; the other group's does not
+        Audio.MasterVolume = 0.5f;
+        Audio.MusicVolume = 0f;
+        Audio.EffectsVolume = 0.4f;
+        Assert.Equal(0.8f * 0.25f * 0.5f * 0.4f, Audio.GainOf(s), 4);
+        s.group = AudioGroup.Music;
+        Assert.Equal(0f, Audio.GainOf(s));
+        Audio.MasterVolume = -3f;
+        Assert.Equal(0f, Audio.MasterVolume);
         s.mute = true;
         Assert.Equal(0f, Audio.GainOf(s));
     }

@@ -28,6 +28,33 @@ public class AdSettingsTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void Pacing_IsRead_AndABadValueKeepsItsDefault()
+    {
+        var log = Log.CreateCapture();
+        var s = AdSettings.Load(Write("""{ "pacing": { "firstFullScreenAfterSeconds": 30, "fullScreenEverySeconds": -5, "pauseGapSeconds": "soon", "later": 1 } }"""), log);
+        Assert.Equal(30f, s.FirstFullScreenAfter);
+        Assert.Equal(AdSettings.DefaultFullScreenEvery, s.FullScreenEvery);
+        Assert.Equal(AdSettings.DefaultPauseGap, s.PauseGap);
+        Assert.True(s.PacingEnabled);
+        Assert.Contains("unknown pacing setting 'later'", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void ShippedFile_PacesAsTheDefaultsDo()
+    {
+        var s = AdSettings.Load(Path.Combine(RepoContent(), "ads", "house_ads.json"), Log.CreateCapture());
+        Assert.Equal((300f, 180f, 60f), (s.FirstFullScreenAfter, s.FullScreenEvery, s.PauseGap));
+        Assert.Equal((AdSettings.DefaultFirstFullScreenAfter, AdSettings.DefaultFullScreenEvery, AdSettings.DefaultPauseGap), (s.FirstFullScreenAfter, s.FullScreenEvery, s.PauseGap));
+    }
+
+    private static string RepoContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "content", "ads", "house_ads.json"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content/ads");
+    }
+
     [Theory]
     [InlineData("{ fillRate: ")]
     [InlineData("[1, 2]")]

@@ -24,7 +24,7 @@ public class AdsTests
     {
         var engine = GameSetup.InMemory(Log.CreateCapture(), seed: seed);
         Reachability.For(engine).Probe = () => online ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable;
-        var settings = new AdSettings { FillRate = fill, LoadLatency = latency, AutoClose = autoClose };
+        var settings = new AdSettings { FillRate = fill, LoadLatency = latency, AutoClose = autoClose, PacingEnabled = false };
         settings.FailUnits.Add("broken-unit");
         return (engine, HouseAdService.Install(engine, settings));
     }

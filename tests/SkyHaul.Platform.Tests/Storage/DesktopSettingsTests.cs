@@ -93,6 +93,55 @@ public class DesktopSettingsTests
         Assert.Equal(next.ToUpperInvariant(), label.text);
     }
 
+    [Theory]
+    // stored, steps taken with - and +, what is stored then and shown
+    [InlineData(null, 0, 100, "MUSIC 100 %")]
+    [InlineData(null, -3, 70, "MUSIC 70 %")]
+    [InlineData(5, -1, 0, "MUSIC 0 %")]      // never below 0
+    [InlineData(95, 2, 100, "MUSIC 100 %")]  // never above 100
+    [InlineData(250, -1, 90, "MUSIC 90 %")]  // out of range in the file: shown as 100, stepped from there
+    public void ASettingSlider_StepsWithinZeroToAHundred_AndMovesItsSlider(int? stored, int steps, int after, string shown)
+    {
+        var engine = GameSetup.InMemory(Log.CreateCapture());
+        var settings = DesktopSettings.For(engine);
+        if (stored is int v) settings.SetInt("volume.music", v);
+        var o = new SceneObject(engine, "music");
+        var slider = o.AddBehaviour<Slider>();
+        slider.maxValue = 100f;
+        var volume = o.AddBehaviour<SettingSlider>();
+        volume.key = "volume.music";
+        volume.caption = "MUSIC";
+        volume.slider = slider;
+        volume.label = new SceneObject(engine, "label").AddBehaviour<Text>();
+        o.SetActive(false);
+        o.SetActive(true);
+        for (int i = 0; i < Math.Abs(steps); i++) volume.Step(Math.Sign(steps));
+        Assert.Equal(after, volume.Current);
+        Assert.Equal(shown, volume.label.text);
+        Assert.Equal(after, slider.Value);
+        volume.Set(42.4f); // the slider dragged
+        Assert.Equal(42, settings.GetInt("volume.music", -1));
+    }
+
+    [Fact]
+    public void TheFullscreenSwitch_AsksTheWindow_AndShowsTheWindowAsItIs()
+    {
+        var engine = GameSetup.InMemory(Log.CreateCapture());
+        var o = new SceneObject(engine, "fullscreen");
+        var label = o.AddBehaviour<Text>();
+        var toggle = o.AddBehaviour<FullscreenSwitch>();
+        toggle.label = label;
+        engine.RunFrames(1);
+        Assert.Equal("FULLSCREEN: OFF", label.text);
+        var display = Platform.Device.DisplaySwitches.For(engine);
+        toggle.Toggle();
+        Assert.True(display.TakeFullscreenToggle());
+        Assert.False(display.TakeFullscreenToggle()); // once per ask
+        display.Fullscreen = true; // the host carried it out (or F11 did)
+        engine.RunFrames(1);
+        Assert.Equal("FULLSCREEN: ON", label.text);
+    }
+
     /// <summary>Settings an earlier version kept beside the store move to the config folder once; a file already there wins and the old one is left alone.</summary>
     [Theory]
     [InlineData(true, false, true)]   // moved, with a log line

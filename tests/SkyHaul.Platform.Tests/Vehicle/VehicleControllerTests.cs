@@ -189,6 +189,22 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void SteeringSensitivity_ScalesHowFastTheWheelsFollowTheKey()
+    {
+        float AngleAfterTenSteps(float sensitivity)
+        {
+            var t = new TruckScene();
+            t.Engine.Input.SteeringSensitivity = sensitivity;
+            t.Hold(Key.D);
+            t.Steps(10);
+            return t.Controller.SteerAngle;
+        }
+        float usual = AngleAfterTenSteps(1f);
+        Assert.Equal(usual * 0.5f, AngleAfterTenSteps(0.5f), 1);
+        Assert.Equal(usual * 1.5f, AngleAfterTenSteps(1.5f), 1);
+    }
+
+    [Fact]
     public void OnScreenInputs_InTheLevelsOrder_SteerTheRightWay()
     {
         var t = new TruckScene();

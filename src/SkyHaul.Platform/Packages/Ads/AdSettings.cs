@@ -6,8 +6,9 @@ namespace SkyHaul.Platform.Packages.Ads;
 
 /// <summary>
 /// How the house-ad service behaves: how often a load fills, how long it takes, which units
-/// always fail, and the timings of full-screen ads. Read from <c>content/ads/house_ads.json</c>;
-/// the command line overrides fill, latency and automatic closing.
+/// always fail, the timings of full-screen ads and how often it lets one through (its pacing).
+/// Read from <c>content/ads/house_ads.json</c>; the command line overrides fill, latency,
+/// automatic closing and whether pacing applies.
 /// </summary>
 public sealed class AdSettings
 {
@@ -19,6 +20,14 @@ public sealed class AdSettings
     private float _interstitialCloseAfter = 3f;
     private float _videoSeconds = 15f;
     private float _videoSkipAfter = 5f;
+    private float _firstFullScreenAfter = DefaultFirstFullScreenAfter;
+    private float _fullScreenEvery = DefaultFullScreenEvery;
+    private float _pauseGap = DefaultPauseGap;
+
+    // what the shipped file says, so that a damaged file still paces
+    public const float DefaultFirstFullScreenAfter = 300f;
+    public const float DefaultFullScreenEvery = 180f;
+    public const float DefaultPauseGap = 60f;
 
     /// <summary>Share of loads that fill, 0..1.</summary>
     public float FillRate { get => _fillRate; set => _fillRate = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : DefaultFillRate; }
@@ -41,10 +50,24 @@ public sealed class AdSettings
     /// <summary>Seconds before a video ad offers its skip button.</summary>
     public float VideoSkipAfter { get => _videoSkipAfter; set => _videoSkipAfter = Positive(value, 5f); }
 
+    /// <summary>Full-screen ads are paced (off for tests and scenarios that check the ad managers themselves).</summary>
+    public bool PacingEnabled { get; set; } = true;
+
+    /// <summary>Seconds of play of a fresh save before the first full-screen ad.</summary>
+    public float FirstFullScreenAfter { get => _firstFullScreenAfter; set => _firstFullScreenAfter = Pacing(value, DefaultFirstFullScreenAfter); }
+
+    /// <summary>Seconds of play from one full-screen ad to the next, at least.</summary>
+    public float FullScreenEvery { get => _fullScreenEvery; set => _fullScreenEvery = Pacing(value, DefaultFullScreenEvery); }
+
+    /// <summary>A pause opened sooner than this after the last pause (or the last full-screen ad) gets no ad.</summary>
+    public float PauseGap { get => _pauseGap; set => _pauseGap = Pacing(value, DefaultPauseGap); }
+
     /// <summary>Ad unit identifiers and video placements whose every load fails.</summary>
     public HashSet<string> FailUnits { get; } = new(StringComparer.Ordinal);
 
     private static float Positive(float v, float fallback) => float.IsFinite(v) && v >= 0f ? Math.Min(v, 600f) : fallback;
+    private static float Pacing(float v, float fallback) => float.IsFinite(v) && v >= 0f ? Math.Min(v, MaxPacingSeconds) : fallback;
+    private const float MaxPacingSeconds = 3600f;
 
     /// <summary>
     /// Reads the settings file. A missing file gives the defaults quietly; a damaged one gives the
@@ -95,6 +118,19 @@ public sealed class AdSettings
             case "videoSkipAfterSeconds": Number(p, problems, 0f, 600f, v => VideoSkipAfter = v); break;
             case "autoClose": Flag(p, problems, v => AutoClose = v); break;
             case "videoSupported": Flag(p, problems, v => VideoSupported = v); break;
+            case "pacing":
+                if (p.Value.ValueKind != JsonValueKind.Object) { problems.Add("'pacing' is not an object"); break; }
+                foreach (var q in p.Value.EnumerateObject())
+                {
+                    switch (q.Name)
+                    {
+                        case "firstFullScreenAfterSeconds": Number(q, problems, 0f, MaxPacingSeconds, v => FirstFullScreenAfter = v); break;
+                        case "fullScreenEverySeconds": Number(q, problems, 0f, MaxPacingSeconds, v => FullScreenEvery = v); break;
+                        case "pauseGapSeconds": Number(q, problems, 0f, MaxPacingSeconds, v => PauseGap = v); break;
+                        default: problems.Add($"unknown pacing setting '{q.Name}'"); break;
+                    }
+                }
+                break;
             case "failUnits":
                 if (p.Value.ValueKind != JsonValueKind.Array) { problems.Add("'failUnits' is not a list"); break; }
                 foreach (var e in p.Value.EnumerateArray())

@@ -1,6 +1,7 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Device;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Packages.Ads;
@@ -16,6 +17,9 @@ namespace SkyHaul.Platform.Packages.Ads;
 /// and the ad takes all input; the scene resumes on the frame after the ad closed, so the click or
 /// key that closed it never reaches the game. Full-screen ads asked for while one shows wait their
 /// turn.</para>
+/// <para>Full-screen ads go through <see cref="Pacing"/>: one asked for while pacing holds it
+/// back is not shown (an interstitial stays loaded, a video stays ready and reports Failed), with a
+/// log line.</para>
 /// <para>Events and results are delivered in this system's early frame, never inside a call made
 /// by the game; one delivery pass delivers what was queued before it began.</para>
 /// </remarks>
@@ -57,6 +61,7 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
         Settings = settings;
         _random = new Random(unchecked(engine.Seed * 7919 + 104729));
         Video = new VideoAdService(this);
+        Pacing = new AdPacing(AdHistoryFile.For(engine));
     }
 
     /// <summary>The engine's ad service.</summary>
@@ -75,6 +80,7 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
 
     public AdSettings Settings { get; set; }
     public VideoAdService Video { get; }
+    public AdPacing Pacing { get; }
     internal Log Log => _engine.Log;
 
     /// <summary>The full-screen ad on the window, or null.</summary>
@@ -133,6 +139,16 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
         if (callback != null) _events.Add(new QueuedEvent { Callback = callback, Result = result });
     }
 
+    /// <summary>Whether pacing lets a full-screen ad show now; logs the reason when it does not.</summary>
+    internal bool MayShow(string what, bool rewarded)
+    {
+        Pacing.ObservePause(_engine.Time.TimeScale == 0f, Settings);
+        string? reason = Pacing.HoldBack(Settings, rewarded);
+        if (reason == null) return true;
+        _engine.Log.Write($"House ad held back: {what} ({reason})");
+        return false;
+    }
+
     internal void Present(FullScreenAd ad)
     {
         if (Current != null) { _waiting.Add(ad); return; }
@@ -142,6 +158,7 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
     private void Begin(FullScreenAd ad)
     {
         Current = ad;
+        Pacing.Shown();
         _resumeNextFrame = false;
         if (!_engine.Suspended)
         {
@@ -162,6 +179,7 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
             if (_suspendedByUs) { _engine.Suspended = false; _suspendedByUs = false; }
         }
         double now = _engine.Time.UnscaledNow;
+        Pacing.Advance(_engine.Time.UnscaledDeltaTime, Current != null, _engine.Time.TimeScale == 0f, Settings);
         CompleteLoads(now);
         Video.Tick(now);
         bool closedNow = false;

@@ -2,7 +2,8 @@ namespace SkyHaul.Platform.Packages.Ads;
 
 /// <summary>
 /// A full-screen ad that can be closed after a few seconds. Load it, ask <see cref="IsLoaded"/>,
-/// <see cref="Show"/> it once; after showing it reports not loaded until it is loaded again.
+/// <see cref="Show"/> it once; after showing it reports not loaded until it is loaded again. A show
+/// that the service's pacing holds back shows nothing and keeps it loaded.
 /// </summary>
 public sealed class InterstitialAd : HouseAd
 {
@@ -18,6 +19,8 @@ public sealed class InterstitialAd : HouseAd
             Service.Log.Write($"Interstitial '{UnitId}' shown before it loaded; nothing shown");
             return;
         }
+        // held back by pacing, the ad stays loaded for a later occasion
+        if (!Service.MayShow($"interstitial '{UnitId}'", rewarded: false)) return;
         LoadedFlag = false;
         Service.Present(FullScreenAd.ForInterstitial(this, Creative!, Service.Settings));
     }

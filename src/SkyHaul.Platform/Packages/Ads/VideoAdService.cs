@@ -62,7 +62,7 @@ public sealed class VideoAdService
         return p.Ready;
     }
 
-    /// <summary>Shows a placement; a placement that is not ready reports Failed on the next frame.</summary>
+    /// <summary>Shows a placement; one that is not ready, or that pacing holds back, reports Failed on the next frame.</summary>
     public void Show(string? placement = DefaultPlacement, Action<ShowResult>? callback = null)
     {
         placement ??= DefaultPlacement;
@@ -70,6 +70,11 @@ public sealed class VideoAdService
         {
             _service.Log.Write($"Video placement '{placement}' is not ready");
             _service.QueueResult(callback, ShowResult.Failed);
+            return;
+        }
+        if (!_service.MayShow($"video '{placement}'", rewarded: placement == RewardedPlacement))
+        {
+            _service.QueueResult(callback, ShowResult.Failed); // it stays ready for a later occasion
             return;
         }
         var p = _placements[placement];

@@ -30,7 +30,6 @@ public sealed class VehicleController : Behaviour
     private const float ThrottleFall = 4f;
     private const float CreepBrakeSpeed = 2.5f;     // m/s under which a released pedal brakes the truck to a stop
     private const float CreepDeceleration = 2.5f;   // m/s² of that low-speed hold
-    private const float StickDeadZone = 0.15f;
     private const float MinSteerRateShare = 0.25f; // of steerSpeed, at the smallest lock
     private const float KmhPerMetrePerSecond = 3.6f; // speeds in the settings are km/h, the physics works in m/s
     private const float GovernorShare = 0.97f;      // of maxRpm: the top gear reaches topSpeed just below the limiter
@@ -366,8 +365,7 @@ public sealed class VehicleController : Behaviour
         steer = 0f;
         if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) steer += 1f;
         if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) steer -= 1f;
-        float stick = input.Axis(PadAxis.LeftX);
-        if (MathF.Abs(stick) > StickDeadZone) steer += stick;
+        steer += input.Axis(PadAxis.LeftX); // 0 inside the player's dead zone
         if (useTiltSteering) steer += input.Tilt;
         else if (useSteeringWheel) steer += SteeringWheelInput;
         else
@@ -502,6 +500,7 @@ public sealed class VehicleController : Behaviour
             lock_ = MathF.Min(lock_, MathF.Atan(_turningBase * maxLateralAcceleration / v2) * Rotation.Rad2Deg);
         // a small lock turns in as gently as a full one, so a tapped key does not jerk the truck at speed
         float rate = steerSpeed * Math.Clamp(maxSteerAngle > 0f ? lock_ / maxSteerAngle : 1f, MinSteerRateShare, 1f);
+        rate *= Engine.Input.SteeringSensitivity; // the player's setting: how fast the wheels follow the input
         _steerAngle = MoveTowards(_steerAngle, input * lock_, rate * dt);
         float a = _steerAngle;
         if (MathF.Abs(a) < 0.01f)

@@ -1,0 +1,207 @@
+using System.Numerics;
+using SkyHaul.Game.Level;
+using SkyHaul.Game.Replays;
+using SkyHaul.Platform.Automation;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Storage;
+
+namespace SkyHaul.Game.Tests.Replays;
+
+public class ReplayTests
+{
+    private static GameOptions InMemory() => new() { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true };
+
+    private static Engine RunScript(string script, GameOptions options)
+    {
+        var engine = GameSetup.Start(options);
+        var output = new StringWriter();
+        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(script, "test");
+        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        return engine;
+    }
+
+    private static List<(Vector3, Quaternion)> PosesEverySecond(InputRecording run)
+    {
+        var engine = GameSetup.StartReplay(InMemory(), run);
+        var player = new InputReplayer(run);
+        var poses = new List<(Vector3, Quaternion)>();
+        while (!player.Finished)
+        {
+            engine.Tick(player.Apply(engine.Input));
+            if (player.Frame % 60 != 0) continue;
+            var truck = engine.Objects.FindFirstOfType<GameControllerScript>()!.playerRef!.Transform;
+            poses.Add((truck.Position, truck.Rotation));
+        }
+        return poses;
+    }
+
+    [Fact]
+    public void OneRecording_ReplayedTwice_PutsTheTruckInTheSamePoseEverySecondFor60Seconds()
+    {
+        var live = RunScript("""
+            load 1
+            wait 2.5
+            click gc/panels.controls.0
+            frames 2
+            click gc/hud.engine
+            frames 2
+            press W
+            wait 5
+            press D
+            wait 2
+            release D
+            release W
+            press S
+            wait 6
+            release S
+            press A
+            press W
+            wait 3
+            release A
+            release W
+            wait 3
+            press S
+            press D
+            wait 5
+            release S
+            release D
+            wait 40
+            """, InMemory());
+        var run = live.Objects.FindFirstOfType<GameControllerScript>()!.CurrentRun!;
+        Assert.True(run.FrameCount >= 60 * 60, $"the run is {run.FrameCount} frames long");
+
+        var first = PosesEverySecond(run);
+        var second = PosesEverySecond(run);
+        Assert.True(first.Count >= 60);
+        Assert.Equal(first, second);
+        Assert.True(Vector3.Distance(first[0].Item1, first[^1].Item1) > 5f, "the truck hardly moved, so the poses show little");
+    }
+
+    [Fact]
+    public void ClearingLevel1FromTheMenu_LeavesItsGhostAndReplay_AndTheGhostClearsItAgainInTheSameTime()
+    {
+        string dir = Directory.CreateTempSubdirectory("skyhaul-replays-").FullName;
+        try
+        {
+            var options = InMemory();
+            options.PrefsPath = Path.Combine(dir, "prefs.json");
+            options.Offline = false;
+            options.AssumeOnline = true;
+            var live = RunScript(File.ReadAllText(ScenarioFile("level1_clear.txt")), options);
+            Assert.Contains(live.Log.Lines, l => l.StartsWith("Level 1 cleared in ", StringComparison.Ordinal));
+
+            string ghostFile = Path.Combine(dir, "ghosts", "1-0.rec");
+            Assert.True(File.Exists(ghostFile));
+            var replays = Directory.GetFiles(Path.Combine(dir, "replays"), "*.rec");
+            Assert.Contains(replays, f => f.EndsWith("-1-0-cleared.rec", StringComparison.Ordinal));
+
+            using var reader = File.OpenText(ghostFile);
+            var ghost = InputRecording.Load(reader);
+            var replay = GameSetup.StartReplay(InMemory(), ghost);
+            var player = new InputReplayer(ghost);
+            while (!player.Finished) replay.Tick(player.Apply(replay.Input));
+            var played = ReplayOutcome.Played(replay);
+            Assert.Null(ReplayOutcome.Mismatch(ghost, played));
+            Assert.Equal(RunInfo.Centiseconds(ghost), RunInfo.Centiseconds(played!));
+            Assert.Contains(replay.Log.Lines, l => l.StartsWith("Level 1 cleared in " + SkyHaul.Game.Progress.LevelRecords.FormatTime(RunInfo.Centiseconds(ghost)), StringComparison.Ordinal));
+
+            // watched through the orbit and the free camera, the run is still the same to the last bit
+            var watched = GameSetup.StartReplay(InMemory(), ghost);
+            var again = new InputReplayer(ghost);
+            var camera = new ReplayCamera();
+            while (!again.Finished)
+            {
+                watched.Tick(again.Apply(watched.Input));
+                if (again.Frame == 600 || again.Frame == 1800) camera.Next(watched);
+                camera.Steer(1f / 60f, new System.Numerics.Vector2(3f, 1f), System.Numerics.Vector3.UnitZ, 0f);
+                var cam = watched.Objects.FindFirstOfType<GameControllerScript>()?.cameraObj?.Transform;
+                var before = cam?.Position;
+                camera.BeforeDraw(watched);
+                if (again.Frame > 700 && cam != null) Assert.NotEqual(before, cam.Position);
+                camera.AfterDraw();
+                Assert.Equal(before, cam?.Position);
+            }
+            Assert.Null(ReplayOutcome.Mismatch(ghost, ReplayOutcome.Played(watched)));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("LevelClear", "gc/panels.clear.watch", "level 1 cleared in ")]
+    [InlineData("gameOver", "gc/panels.over.watch", "level 1 failed after ")]
+    public void WatchReplay_OnTheOutcomePanel_AsksTheHostToShowTheRunJustPlayed(string outcome, string button, string described)
+    {
+        var engine = RunScript($"""
+            load 1
+            wait 2.5
+            click gc/panels.controls.0
+            frames 2
+            click gc/hud.engine
+            frames 2
+            press W
+            wait 2
+            release W
+            call GameControllerScript.{outcome}
+            frames 5
+            click {button}
+            frames 2
+            expect-log "Replay asked for: {described}"
+            """, InMemory());
+        var asked = RunRecorder.For(engine).TakeWatchRequest();
+        Assert.NotNull(asked);
+        Assert.Equal(1, asked!.StartScene);
+        Assert.True(asked.FrameCount > 4 * 60);
+        Assert.Contains(RecordingShelf.For(engine).Names(), n => n.EndsWith(outcome == "LevelClear" ? "-1-0-cleared.rec" : "-1-0-failed.rec", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheReplaysList_ShowsEachRun_PlaysAndDeletesIt()
+    {
+        var engine = RunScript("""
+            load 1
+            wait 2.5
+            click gc/panels.controls.0
+            frames 2
+            click gc/hud.engine
+            frames 2
+            call GameControllerScript.LevelClear
+            frames 100
+            load 12
+            wait 3
+            tap Escape
+            frames 3
+            load 0
+            frames 5
+            click ui.play.replays
+            frames 3
+            expect MainMenuScript.currentState ReplaysScreen
+            expect-text-contains replays.row.0.label "PARKING 1  ·  TRUCK 0  ·  LEFT"
+            expect-text-contains replays.row.1.label "LEVEL 1  ·  TRUCK 0  ·  CLEARED  ·  0:00."
+            expect-active replays.row.2 false
+            expect-text ui.replays.status "2 replays  ·  page 1 of 1"
+            click replays.row.1.play
+            frames 2
+            expect-log "Replay asked for: level 1 cleared in"
+            click replays.row.0.delete
+            frames 2
+            expect-text-contains replays.row.0.label "LEVEL 1"
+            expect-active replays.row.1 false
+            tap Escape
+            frames 3
+            expect MainMenuScript.currentState PlayScreen
+            """, InMemory());
+        Assert.Equal(1, RunRecorder.For(engine).TakeWatchRequest()!.StartScene);
+        Assert.Single(RecordingShelf.For(engine).Names());
+    }
+
+    private static string ScenarioFile(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "tests", "scenarios", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException(name);
+    }
+}

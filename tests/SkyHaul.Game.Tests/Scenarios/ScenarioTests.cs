@@ -1,7 +1,6 @@
 using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.Hosting;
 using SkyHaul.Platform.Storage;
 

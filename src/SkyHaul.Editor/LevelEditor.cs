@@ -62,6 +62,12 @@ public sealed class LevelEditor : Behaviour
     private static readonly Vector3 OrbitViewOffset = new(-32f, 28f, -32f);
     private const float OrbitViewPitch = 32f, OrbitViewYaw = 45f;
 
+    /// <summary>
+    /// Unsaved changes are kept in the levels folder as <c>.unsaved-&lt;name&gt;.json</c> after every change, so
+    /// quitting (or a crash) loses nothing: the editor opens it again when it next starts with nothing asked for.
+    /// </summary>
+    public const string RecoveryPrefix = ".unsaved-";
+
     /// <summary>The file a test drive plays, in the levels folder; its leading dot keeps it off MY LEVELS.</summary>
     public const string TestDriveFile = ".test_drive.json";
 
@@ -257,9 +263,59 @@ public sealed class LevelEditor : Behaviour
             Resume(parked);
             return;
         }
-        if (LevelFolder.OpenInEditor is not { } asked) return;
-        LevelFolder.OpenInEditor = null;
-        Open(asked);
+        if (LevelFolder.OpenInEditor is { } asked)
+        {
+            LevelFolder.OpenInEditor = null;
+            Open(asked);
+            return;
+        }
+        Recover();
+    }
+
+    private void Recover()
+    {
+        if (LevelFolder.Of(Engine.Prefs.Path) is not { } folder || NewestRecovery(folder) is not { } path) return;
+        string name = System.IO.Path.GetFileNameWithoutExtension(path)[RecoveryPrefix.Length..];
+        if (LevelFolder.NameProblem(name) != null) return;
+        var doc = Read(path, path);
+        if (doc == null) return;
+        Start(doc, name, $"Recovered the unsaved level {name} from {path}");
+        _session!.Stack.MarkUnsaved();
+        Publish();
+    }
+
+    private static string? NewestRecovery(string folder)
+    {
+        try
+        {
+            string? newest = null;
+            var newestTime = DateTime.MinValue;
+            foreach (string f in Directory.EnumerateFiles(folder, RecoveryPrefix + "*.json"))
+            {
+                var t = File.GetLastWriteTimeUtc(f);
+                if (t > newestTime) { newest = f; newestTime = t; }
+            }
+            return newest;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // after each change: the unsaved level is kept beside the saved ones; once saved, the copy goes
+    private void KeepUnsaved()
+    {
+        if (_session == null || LevelFolder.Of(Engine.Prefs.Path) is not { } folder || Engine.Prefs.Path == null) return;
+        try
+        {
+            if (Directory.Exists(folder))
+                foreach (string f in Directory.EnumerateFiles(folder, RecoveryPrefix + "*.json"))
+                    if (!_session.Stack.IsDirty || System.IO.Path.GetFileName(f) != RecoveryPrefix + _session.Name + ".json") File.Delete(f);
+            if (_session.Stack.IsDirty)
+                LevelFolder.Write(System.IO.Path.Combine(folder, RecoveryPrefix + _session.Name + ".json"), LevelWriter.Write(_session.Document));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Write($"The unsaved level could not be kept in {folder}: {e.Message}");
+        }
     }
 
     protected override void Frame()
@@ -444,6 +500,7 @@ public sealed class LevelEditor : Behaviour
         redoCount = _session.Stack.RedoCount;
         dirty = _session.Stack.IsDirty;
         if (dirty == false) leaveAsked = false;
+        KeepUnsaved();
         if (statusText.Exists())
             statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   tool: {tool}   " +
                                $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +

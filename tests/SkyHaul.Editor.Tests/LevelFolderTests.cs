@@ -65,4 +65,45 @@ public class LevelFolderTests
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
+
+    [Fact]
+    public void UnsavedChanges_OutliveTheGame_AndTheEditorOpensThemAgain()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyhaul-editor-").FullName;
+        try
+        {
+            string recovery = Path.Combine(folder, "levels", LevelEditor.RecoveryPrefix + "my_level.json");
+            var first = EditorIn(folder);
+            first.NewLevel("supermarket");
+            first.PlaceStart("-24 27.5 90");
+            first.Place("cone 0 24");
+            Assert.True(File.Exists(recovery));
+            int objects = first.objectCount;
+            SaveFolderLock.Of(first.Engine)?.Dispose();   // the game quits without saving
+
+            var again = EditorIn(folder);
+            again.Engine.RunFrames(1);
+            Assert.Equal("my_level", again.levelName);
+            Assert.Equal(objects, again.objectCount);
+            Assert.True(again.dirty);
+            Assert.Empty(LevelFolder.List(Path.Combine(folder, "levels")));   // not one of the player's levels until saved
+
+            again.Place("bay 20 27.5 90");
+            again.Save("my_level");
+            Assert.False(File.Exists(recovery));
+            Assert.Equal(new[] { "my_level" }, LevelFolder.List(Path.Combine(folder, "levels")));
+            SaveFolderLock.Of(again.Engine)?.Dispose();
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private static LevelEditor EditorIn(string folder)
+    {
+        var engine = GameSetup.Create(new GameOptions
+        {
+            PrefsPath = Path.Combine(folder, "prefs.json"), LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true,
+        });
+        Assert.True(engine.Scenes.LoadNow(SceneNumbers.Editor));
+        return engine.Objects.FindFirstOfType<LevelEditor>()!;
+    }
 }

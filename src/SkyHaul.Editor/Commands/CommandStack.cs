@@ -48,4 +48,7 @@ public sealed class CommandStack
     }
 
     public void MarkSaved() => _savedAt = _done.Count;
+
+    /// <summary>The document holds changes no level file has (a recovered level): dirty until saved.</summary>
+    public void MarkUnsaved() => _savedAt = -1;
 }

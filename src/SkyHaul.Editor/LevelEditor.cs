@@ -171,6 +171,12 @@ public sealed class LevelEditor : Behaviour
     }
 
     public void SetHits(int hits) => Apply(s => s.SetHits(hits));
+
+    /// <summary>The HITS button: one more hit allowed, back to 1 after the most.</summary>
+    public void CycleHits() => Apply(s => s.SetHits(s.Hits >= LevelCheck.MaxHits || s.Hits < 1 ? 1 : s.Hits + 1));
+
+    /// <summary>The REVERSE button: the bay counts only a truck backed in, or any.</summary>
+    public void ToggleReverseOnly() => Apply(s => s.SetReverseOnly(!s.ReverseOnly));
     public void SetReverseOnly(bool reverse) => Apply(s => s.SetReverseOnly(reverse));
     public void Undo() => Apply(s => s.Undo());
     public void Redo() => Apply(s => s.Redo());
@@ -502,7 +508,9 @@ public sealed class LevelEditor : Behaviour
         if (dirty == false) leaveAsked = false;
         KeepUnsaved();
         if (statusText.Exists())
-            statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   tool: {tool}   " +
+            statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
+                               (_session.Hits > 0 ? $"hits {_session.Hits}{(_session.ReverseOnly ? ", reverse only" : "")}   " : "") +
+                               $"tool: {tool}   " +
                                $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
                                (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");
         ShowProblem();

@@ -37,6 +37,21 @@ public sealed class LevelSession
     /// <summary>The start's id, as the controller names it ("spawn"); null when the level has none.</summary>
     public string? StartId => Document.Find(ControllerId)?["overrides"]?[StartField] is JsonValue v && v.TryGetValue(out string? id) ? id : null;
 
+    /// <summary>Hits a parking level allows (the controller's value; 0 when it has none, a road level).</summary>
+    public int Hits => Document.Find(ControllerId)?["overrides"]?[HitsField] is JsonValue v && v.TryGetValue(out int n) ? n : 0;
+
+    /// <summary>Whether the bay counts only a truck backed in.</summary>
+    public bool ReverseOnly
+    {
+        get
+        {
+            if (_palette.SingleId("bay") is not { } bay || Document.Find(bay)?["components"] is not JsonArray components) return false;
+            foreach (var c in components)
+                if (c?["type"]?.GetValue<string>() == "FinalDestination" && c["fields"]?["isReverseParking"] is JsonValue v && v.TryGetValue(out bool r)) return r;
+            return false;
+        }
+    }
+
     public string? Select(string id)
     {
         if (!Document.Contains(id)) return $"there is no object '{id}'";

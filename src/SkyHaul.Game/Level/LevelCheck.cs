@@ -5,12 +5,6 @@ using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Level;
 
-/// <summary>One thing wrong with a level, at the object (by content id) it concerns; "" when no one object.</summary>
-public readonly record struct LevelProblem(string ObjectId, string Message)
-{
-    public override string ToString() => ObjectId.Length > 0 ? $"'{ObjectId}': {Message}" : Message;
-}
-
 /// <summary>
 /// What a playable level needs, read from a level just loaded (headless, before its truck spawns):
 /// a controller with a start and a goal, open road ahead of the start, the goal reachable over

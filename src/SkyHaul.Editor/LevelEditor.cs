@@ -248,7 +248,7 @@ public sealed partial class LevelEditor : Behaviour
             return;
         }
         Parked.AddOrUpdate(Engine, new ParkedLevel(_session, savedPath));
-        PlayerLevelFile.Play(Engine, path, Game.Progress.SceneNumbers.Editor);
+        PlayerLevelFile.Play(Engine, path, Game.Progress.SceneNumbers.Editor, keepRecords: false);
     }
 
     /// <summary>Plays the file last saved.</summary>

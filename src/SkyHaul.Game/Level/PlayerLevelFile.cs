@@ -18,6 +18,9 @@ public static class PlayerLevelFile
     /// <summary>Where the level's Menu and Continue buttons lead: the menu, or the editor when it test-drives a level.</summary>
     public static int ReturnTo { get; private set; } = SceneNumbers.Menu;
 
+    /// <summary>The name the level's best time and medal are kept under (its file's name); "" keeps none (a test drive).</summary>
+    public static string RecordsName { get; private set; } = "";
+
     /// <summary>Makes scene <see cref="SceneNumbers.PlayerLevel"/> read <paramref name="path"/>; false (logged) when the engine has no content loader.</summary>
     public static bool Use(Engine engine, string path)
     {
@@ -30,6 +33,7 @@ public static class PlayerLevelFile
         engine.Scenes.BuildList.Add(SceneNumbers.PlayerLevel, SceneName);
         loader.UseFile(SceneName, full, full);
         ReturnTo = SceneNumbers.Menu;
+        RecordsName = Path.GetFileNameWithoutExtension(full);
         return true;
     }
 
@@ -46,10 +50,12 @@ public static class PlayerLevelFile
     /// </summary>
     /// <returns>The load under way; null when it could not start.</returns>
     /// <param name="returnTo">The scene the level's Menu and Continue buttons lead back to.</param>
-    public static SceneLoadOperation? Play(Engine engine, string path, int returnTo = SceneNumbers.Menu)
+    /// <param name="keepRecords">False for a test drive: its time is no record of a saved level.</param>
+    public static SceneLoadOperation? Play(Engine engine, string path, int returnTo = SceneNumbers.Menu, bool keepRecords = true)
     {
         if (!Use(engine, path)) return null;
         ReturnTo = returnTo;
+        if (!keepRecords) RecordsName = "";
         engine.Prefs.SetInt(PrefKeys.Mode, GameModes.Amateur);
         engine.Log.Write($"Playing level file {Path.GetFullPath(path)}");
         return engine.Scenes.LoadAsync(SceneNumbers.PlayerLevel);

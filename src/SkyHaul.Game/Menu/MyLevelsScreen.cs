@@ -42,7 +42,7 @@ public sealed class MyLevelsScreen : Behaviour
         {
             bool shown = i < _levels.Count;
             if (rows[i].Exists()) rows[i].SetActive(shown);
-            if (shown && i < names.Count && names[i].Exists()) names[i].text = _levels[i];
+            if (shown && i < names.Count && names[i].Exists()) names[i].text = Caption(_levels[i]);
             if (i < deleteLabels.Count && deleteLabels[i].Exists()) deleteLabels[i].text = DeleteCaption;
         }
         if (note.Exists())
@@ -52,6 +52,17 @@ public sealed class MyLevelsScreen : Behaviour
                 : _levels.Count > rows.Count ? $"and {_levels.Count - rows.Count} more in {folder}" : "";
             note.SceneObject.SetActive(note.text.Length > 0);
         }
+    }
+
+    // "name", or "name   GOLD 0:12.05" once it was cleared: records and medals like the shipped levels'
+    private string Caption(string name)
+    {
+        var records = Platform.Storage.RecordsFile.For(Engine);
+        string level = LevelRecords.PlayerLevelOf(name);
+        int best = LevelRecords.BestTimeAnyTruck(records, level);
+        if (best <= 0) return name;
+        var medal = LevelRecords.BestMedal(records, level);
+        return $"{name}   {(medal == Medal.None ? "" : Medals.Caption(medal) + " ")}{LevelRecords.FormatTime(best)}";
     }
 
     public void play(int row)

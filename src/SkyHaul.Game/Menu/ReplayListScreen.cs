@@ -144,7 +144,7 @@ public class ReplayListScreen : Behaviour
             text.shrinkToFit = true;
             int row = i;
             var playButton = AddButton(root, $"replays.row.{i}.play", 460f, "replays.play", PlayColour, () => play(row));
-            AddButton(root, $"replays.row.{i}.delete", 615f, "replays.delete", DeleteColour, () => delete(row));
+            AddButton(root, $"replays.row.{i}.delete", 615f, "common.delete", DeleteColour, () => delete(row));
             _rows[i] = new Row { Root = root.SceneObject, Label = text, Play = playButton };
         }
     }

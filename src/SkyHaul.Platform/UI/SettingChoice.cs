@@ -24,7 +24,9 @@ public sealed class SettingChoice : Behaviour
         get
         {
             if (values.Length == 0) return -1;
-            string stored = DesktopSettings.For(Engine).GetString(key, defaultValue);
+            // the language choice shows the language on screen, which --language may have set for this run
+            string stored = key == Localization.Strings.SettingKey && Engine.GetSystem<Localization.Strings>() is { } strings
+                ? strings.Language : DesktopSettings.For(Engine).GetString(key, defaultValue);
             int i = Find(stored);
             return i >= 0 ? i : Math.Max(Find(defaultValue), 0);
         }

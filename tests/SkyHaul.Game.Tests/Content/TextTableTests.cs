@@ -223,6 +223,22 @@ public class TextTableTests
         Assert.Contains(engine.Log.Lines, l => l.Contains("Language 'xx' has no text table"));
     }
 
+    /// <summary>The settings screen's LANGUAGE choice names the language on screen and steps to the next one.</summary>
+    [Fact]
+    public void TheLanguageChoice_ShowsTheLanguageOfTheRun_AndStoresTheNext()
+    {
+        var engine = LayoutChecks.StartAt(0, "de");
+        engine.RunFrames(2);
+        var choice = All<SettingChoice>(engine).Single(c => c.key == Strings.SettingKey);
+        foreach (var id in new[] { "ui.settings", "ui.settings.more" }) engine.Objects.FindByContentId(id)!.SetActive(true);
+        Assert.Equal("SPRACHE: DEUTSCH", choice.label!.text);
+        choice.Next();
+        engine.RunFrames(1);
+        Assert.Equal("es", DesktopSettings.For(engine).GetString(Strings.SettingKey, ""));
+        Assert.Equal("IDIOMA: ESPAÑOL", choice.label.text);
+        Assert.Equal("JUGAR", PlayLabel(engine));
+    }
+
     private static string PlayLabel(Engine engine) =>
         engine.Objects.FindByContentId("ui.play.start/label")!.GetBehaviour<Text>()!.text;
 

@@ -48,7 +48,7 @@ public sealed class GhostCar : Behaviour
     {
         if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
         if (!keeper.Exists()) keeper = Engine.Objects.FindFirstOfType<LevelRecordKeeper>();
-        splitPanel?.SetActive(false);
+        if (splitPanel.Exists()) splitPanel.SetActive(false);
         int scene = Engine.Scenes.CurrentIndex;
         if (!LevelShowsGhosts(scene, Engine.Prefs.GetInt(PrefKeys.Mode)) || !SettingOn(Engine) || RunRecorder.For(Engine).Playback) return;
         var best = ReplayShelf.Ghost(Engine, scene, Engine.Prefs.GetInt(PrefKeys.SelectedVehicle));

@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     {
         if (!(dt > 0f)) return;
         Flush();
+        if (IsEmpty) return;
         PrepareBodies(dt);
         SenseWheels(dt);
         _world.Step(dt, multiThread: false);
@@ -98,6 +99,12 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         DetectTriggers();
         DeliverEvents();
     }
+
+    // Nothing to move, collide or report (the menu before its garage, a bench of other things):
+    // the engine's world step alone would cost as much as a busy scene's behaviours.
+    private bool IsEmpty =>
+        _colliders.Count == 0 && _bodies.Count == 0 && _wheels.Count == 0 && _joints.Count == 0
+        && _pairs.Count == 0 && _triggerPairs.Count == 0;
 
     // Jitter calls this before each substep: steady forces and wheels act here, beside gravity.
     private void OnPreSubStep(TimeStep step)

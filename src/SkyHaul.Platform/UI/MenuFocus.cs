@@ -12,8 +12,8 @@ namespace SkyHaul.Platform.UI;
 /// <remarks>
 /// Only buttons the pointer could reach count: one covered by a dialog is skipped. Once the
 /// player has navigated, a screen change puts the focus on the new screen's main (largest)
-/// button, so the ring never disappears under a pad player. Allocates nothing once its lists
-/// have grown to the menu's size.
+/// button (a panel's Enter button where it has one), so the ring never disappears under a pad
+/// player. Allocates nothing once its lists have grown to the menu's size.
 /// </remarks>
 public sealed class MenuFocus : Behaviour
 {
@@ -137,7 +137,13 @@ public sealed class MenuFocus : Behaviour
         return false;
     }
 
-    private int Landing(int count) => FocusNavigator.First(_rects.AsSpan(0, count));
+    // a panel's default, the button Enter presses, is where the focus lands, so that the ring and
+    // the key label under that button agree on what Enter does; else the screen's main button
+    private int Landing(int count)
+    {
+        for (int i = 0; i < count; i++) if (_buttons[i].shortcut == Key.Enter) return i;
+        return FocusNavigator.First(_rects.AsSpan(0, count));
+    }
 
     private void SetFocus(Button? button)
     {

@@ -107,4 +107,24 @@ public class MenuFocusTests
         for (int i = 0; i < 3; i++) scene.Engine.Tick(1f / 60f);
         Assert.Equal(new[] { clicked }, scene.Journal.Where(e => e.EndsWith(".click", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void ThePanelsEnterButton_IsWhereTheFocusLands_SoEnterStillDoesWhatItsLabelSays()
+    {
+        // a row of equal buttons (MENU, RESTART, NEXT) whose last one Enter presses
+        var scene = new UiScene(1280f, 720f);
+        var menu = scene.AddButton("menu", -300f, 0f);
+        scene.AddButton("restart", 0f, 0f);
+        var next = scene.AddButton("next", 300f, 0f);
+        next.shortcut = Key.Enter;
+        var focus = new SceneObject(scene.Engine, "panel").AddBehaviour<MenuFocus>();
+        focus.Focus(menu);
+        menu.SceneObject.SetActive(false); // the button focused before is gone with its panel
+        scene.Engine.Tick(1f / 60f);
+        scene.Engine.Tick(1f / 60f);
+        Assert.Same(next, focus.Focused);
+        scene.Engine.Input.TapKey(Key.Enter);
+        for (int i = 0; i < 3; i++) scene.Engine.Tick(1f / 60f);
+        Assert.Equal(new[] { "next.click" }, scene.Journal.Where(e => e.EndsWith(".click", StringComparison.Ordinal)));
+    }
 }

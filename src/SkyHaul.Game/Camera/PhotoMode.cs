@@ -178,11 +178,13 @@ public class PhotoMode : Behaviour
         _found.Clear();
     }
 
-    // built when something changes, never per frame
+    // built when something changes, never per frame; the way back names the photo key as the player bound it
     private void ShowHint()
     {
         var strings = Strings.Of(Engine);
-        RenderWorld.Of(Engine).ViewHint = string.Format(CultureInfo.InvariantCulture, strings.Get("photo.hint"), MaxSize, size)
+        string photoKeys = KeyBindings.Of(Engine).Find("photo")?.ShortKeysText() ?? "P";
+        string back = photoKeys.Length == 0 ? "Esc" : photoKeys + " / Esc";
+        RenderWorld.Of(Engine).ViewHint = string.Format(CultureInfo.InvariantCulture, strings.Get("photo.hint"), MaxSize, size, back)
             + (lastPhoto.Length > 0 && photosTaken > 0 ? "\n" + string.Format(CultureInfo.InvariantCulture, strings.Get("photo.taken"), photosTaken, lastPhoto) : "");
     }
 }

@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Level;
@@ -11,6 +12,8 @@ public sealed class HudKeyLabel
     public string action = "";
     /// <summary>Printed before the keys ("hold ").</summary>
     public string prefix = "";
+    /// <summary>The button's own word the keys follow ("PHOTO" for "PHOTO  P"); it stays alone when no key is left.</summary>
+    public string caption = "";
     /// <summary>A second action shown after the first, "PgUp / PgDn" for the speed's two ways; optional.</summary>
     public string andAction = "";
 }
@@ -24,19 +27,24 @@ public class HudKeyLabels : Behaviour
     public List<HudKeyLabel> labels = new();
 
     private KeyBindings? _bindings;
+    private Strings? _strings;
 
     protected override void FirstFrame()
     {
         _bindings = KeyBindings.Of(Engine);
         if (_bindings == null) return;
         _bindings.Changed += Refresh;
+        _strings = Engine.GetSystem<Strings>();
+        if (_strings != null) _strings.Changed += Refresh;
         Refresh();
     }
 
     protected override void Destroyed()
     {
         if (_bindings != null) _bindings.Changed -= Refresh;
+        if (_strings != null) _strings.Changed -= Refresh;
         _bindings = null;
+        _strings = null;
     }
 
     /// <summary>Writes every badge from the bindings as they are now.</summary>
@@ -55,7 +63,11 @@ public class HudKeyLabels : Behaviour
                 string first = KeyNames.Short(action.BoundKeys[0]), second = KeyNames.Short(and.BoundKeys[0]);
                 keys = first.Length == 0 || second.Length == 0 ? first + second : first + " / " + second;
             }
-            label.text.text = keys.Length == 0 ? "—" : label.prefix + keys;
+            // the button's word and the prefix in the player's language; key names as the keyboard prints them
+            string prefix = _strings?.Translate("hudkey.prefix." + label.action, label.prefix) ?? label.prefix;
+            string caption = _strings?.Translate("hudkey.caption." + label.action, label.caption) ?? label.caption;
+            string shown = keys.Length == 0 ? "—" : prefix + keys;
+            label.text.text = caption.Length == 0 ? shown : keys.Length == 0 ? caption : caption + "  " + shown;
         }
     }
 }

@@ -79,6 +79,8 @@ public class TextTableTests
         foreach (var (key, value) in SettingChoices()) used.Add(SettingChoice.ChoiceId(key, value));
         foreach (var medal in new[] { "gold", "silver", "bronze" }) used.Add($"medal.{medal}.full");
         foreach (var (name, _) in ControlLabels()) used.Add("action." + name);
+        foreach (Match m in new Regex("\"action\": \"([A-Za-z]+)\", \"(caption|prefix)\"").Matches(File.ReadAllText(Path.Combine(Root, "templates", "level_ui.json"))))
+            used.Add($"hudkey.{m.Groups[2].Value}.{m.Groups[1].Value}");
         foreach (var view in Enum.GetNames<SkyHaul.Game.Replays.ReplayView>()) used.Add("viewer.camera." + view.ToLowerInvariant());
         foreach (var result in new[] { SkyHaul.Game.Replays.RunInfo.Cleared, SkyHaul.Game.Replays.RunInfo.Failed, SkyHaul.Game.Replays.RunInfo.Left }) used.Add("replays.result." + result);
         used.UnionWith(GameControllerScript.CauseTexts.Where(id => id.Length > 0));

@@ -109,6 +109,50 @@ public class HudLayoutTests
         Assert.True(covered.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", covered));
     }
 
+    // the control choice opens over the level's objective: the line is either hidden behind the panel or wholly clear of it, never peeking out
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(800, 600, 0.75f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 2f)]
+    [InlineData(800, 600, 2f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void Objective_IsWhollyBehindOrClearOfTheControlChoice(int width, int height, float interfaceScale)
+    {
+        var engine = LayoutChecks.StartAt(1);
+        var gc = engine.Objects.FindFirstOfType<SkyHaul.Game.Level.GameControllerScript>()!;
+        for (int i = 0; i < 600 && gc.currentState != SkyHaul.Game.Level.GameControllerScript.GameState.isControlSelection; i++) engine.RunFrames(1);
+        engine.RunFrames(2);
+        Assert.Equal(SkyHaul.Game.Level.GameControllerScript.GameState.isControlSelection, gc.currentState);
+        var box = engine.Objects.FindByContentId("gc/panels.controls.box")!;
+        var objective = engine.Objects.FindByContentId("gc/hud.objective")!;
+        Assert.True(objective.ActiveInHierarchy);
+        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
+
+        // the panel is see-through: a line under it, even wholly, shows as a ghost
+        var panel = Extent(ui, box);
+        var line = Extent(ui, objective);
+        Assert.True(DrawnAlpha(ui, objective, width, height) == 0f || !LayoutChecks.Overlap(line, panel),
+            $"objective {LayoutChecks.Show(line)} drawn under the control choice {LayoutChecks.Show(panel)}");
+
+        // once the choice is made the line is there to read
+        gc.selectControls(0);
+        engine.RunFrames(2);
+        Assert.True(objective.ActiveInHierarchy);
+        Assert.Equal(1f, DrawnAlpha(ui, objective, width, height));
+    }
+
+    private static float DrawnAlpha(UiSystem ui, SceneObject item, int width, int height)
+    {
+        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+            if (ReferenceEquals(node.Object, item)) return node.Alpha;
+        return 0f;
+    }
+
     // a second game on the same save folder shows its notice over the level and the menu: it leaves every item and key label uncovered
     [Theory]
     [InlineData(1280, 720, 1f)]

@@ -35,7 +35,7 @@ internal static class AutomationRun
             scripted.Prefs.Flush(atQuit: true);
             return CommandLine.UsageError;
         }
-        GameSetup.StartIn(scripted, options.Scene ?? 0);
+        SceneStart.Begin(scripted, options);
         int code = RunScript(scripted, new HeadlessScriptHost(scripted), options.ScriptFile!);
         RunRecorder.For(scripted).Close();
         scripted.Prefs.Flush(atQuit: true);

@@ -17,6 +17,8 @@ internal static class CommandLine
     public static readonly Option<int?> Width = new("--width") { HelpName = "N", Description = "Window width in pixels" };
     public static readonly Option<int?> Height = new("--height") { HelpName = "N", Description = "Window height in pixels" };
     public static readonly Option<int?> Scene = new("--scene") { HelpName = "N", Description = "Scene number to start in" };
+    public static readonly Option<FileInfo?> Level = new("--level") { HelpName = "FILE", Description = "Play a level file (a player's own level) from anywhere" };
+    public static readonly Option<bool> Editor = new("--editor") { Description = "Open the level editor" };
     public static readonly Option<FileInfo?> Prefs = new("--prefs") { HelpName = "FILE", Description = "Save file to use instead of the user's; the settings, records, replays and screenshots go beside it" };
     public static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer showcase scene" };
     public static readonly Option<int?> Frames = new("--frames") { HelpName = "N", Description = "Quit after this many frames" };
@@ -44,7 +46,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("SkyHaul: drive, park and fly a heavy truck")
         {
-            Windowed, Fullscreen, Width, Height, Scene, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
+            Windowed, Fullscreen, Width, Height, Scene, Level, Editor, Prefs, Showcase, Frames, Screenshot, ScreenshotScale, NoVsync, Graphics, BenchDraw, BenchWindow,
             Headless, Script, Record, Replay, ReplaySpeed, ReplayView, Seed, Offline, AdFill, AdLatency, AdAutoClose, AdPacing, Verbose,
         };
         AdFill.Validators.Add(r =>
@@ -102,6 +104,8 @@ internal static class CommandLine
         Width = r.GetValue(Width),
         Height = r.GetValue(Height),
         Scene = r.GetValue(Scene),
+        LevelFile = r.GetValue(Level)?.FullName,
+        Editor = r.GetValue(Editor),
         PrefsFile = r.GetValue(Prefs)?.FullName,
         Showcase = r.GetValue(Showcase),
         Frames = r.GetValue(Frames),
@@ -139,6 +143,10 @@ internal sealed record LaunchOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public int? Scene { get; init; }
+    /// <summary>--level: a level file to play instead of a scene of the build list.</summary>
+    public string? LevelFile { get; init; }
+    /// <summary>--editor: start in the level editor.</summary>
+    public bool Editor { get; init; }
     public string? PrefsFile { get; init; }
     public bool Showcase { get; init; }
     public int? Frames { get; init; }
@@ -172,7 +180,7 @@ internal sealed record LaunchOptions
     {
         PrefsPath = PrefsFile,
         Seed = recordedSeed ?? Seed ?? (ScriptFile != null ? 1 : Environment.TickCount),
-        StartScene = Scene ?? 0,
+        StartScene = Editor ? Game.Progress.SceneNumbers.Editor : Scene ?? 0,
         Offline = Offline,
         AdFill = AdFill,
         AdLatency = AdLatency,

@@ -1,3 +1,5 @@
+using SkyHaul.Game.Level;
+using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 
 namespace SkyHaul;
@@ -20,7 +22,21 @@ internal static class SceneStart
             return;
         }
         if (PlayedFromTheStart(options) && engine.Scenes.LoadNow(TitleScene)) return;
-        int scene = options.Scene ?? 0;
+        if (options.LevelFile != null)
+        {
+            string problem = "see the log";
+            if (PlayerLevelFile.Use(engine, options.LevelFile))
+            {
+                if (PlayerLevelFile.Problem(engine) is { } why) problem = why;
+                else if (engine.Scenes.LoadNow(SceneNumbers.PlayerLevel)) return;
+            }
+            // the message names the file, the object and the field; back to the menu, as a failed load from it would
+            string message = $"Level file cannot be played: {problem}";
+            engine.Log.Write(message);
+            Console.Error.WriteLine(message);
+            if (engine.Scenes.LoadNow(0)) return;
+        }
+        int scene = options.Editor ? SceneNumbers.Editor : options.Scene ?? 0;
         if (engine.Scenes.LoadNow(scene)) return;
         if (scene != 0 && engine.Scenes.LoadNow(0))
         {
@@ -45,5 +61,5 @@ internal static class SceneStart
 
     // a recorded session must start where its replay will: in scene 0
     internal static bool PlayedFromTheStart(LaunchOptions o) =>
-        o.Scene == null && o.ScriptFile == null && o.ReplayFile == null && o.RecordFile == null;
+        o.Scene == null && o.ScriptFile == null && o.ReplayFile == null && o.RecordFile == null && o.LevelFile == null && !o.Editor;
 }

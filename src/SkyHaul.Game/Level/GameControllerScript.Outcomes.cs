@@ -66,6 +66,12 @@ public partial class GameControllerScript
         }
         if (loadingPanel.Exists()) loadingPanel.SetActive(true);
         int scene = Engine.Scenes.CurrentIndex;
+        if (scene == SceneNumbers.PlayerLevel)
+        {
+            // a player's level is in no list: it has no next level
+            HideLoadingIfFailed(Engine.Scenes.LoadAsync(MenuScene()));
+            return;
+        }
         if (scene != SceneNumbers.LastRoadLevel && scene != SceneNumbers.LastParkingLevel)
         {
             HideLoadingIfFailed(Engine.Scenes.LoadAsync(scene + 1));

@@ -312,9 +312,12 @@ public partial class GameControllerScript : Behaviour
                 _runLeftAs = RunInfo.Restarted;
                 LoadBehindPanel(Engine.Scenes.CurrentIndex);
                 break;
-            case PanelAction.Menu: LoadBehindPanel(SceneNumbers.Menu); break;
+            case PanelAction.Menu: LoadBehindPanel(MenuScene()); break;
         }
     }
+
+    // a player's level goes back where it was started from: the menu, or the editor that test-drove it
+    private int MenuScene() => Engine.Scenes.CurrentIndex == SceneNumbers.PlayerLevel ? PlayerLevelFile.ReturnTo : SceneNumbers.Menu;
 
     private void LoadBehindPanel(int scene)
     {

@@ -68,6 +68,15 @@ public sealed partial class MainMenuScript
                 OpenLink(twitterLink);
                 Engine.Log.Write("Twitter");
                 break;
+            case 7:
+                ChangeScreen(MainMenuState.MyLevelsScreen);
+                break;
+            case 8:
+                Engine.Scenes.LoadAsync(SceneNumbers.Editor);
+                break;
+            case 9:
+                ChangeScreen(MainMenuState.PlayScreen);
+                break;
             default:
                 Engine.Log.Write("Invalid argument in Play Screen Dialogue");
                 break;

@@ -51,6 +51,7 @@ public sealed partial class MainMenuScript
         MainMenuState.LevelSelectionScreen => levelScreenCanvas,
         MainMenuState.VehicleSelectionScreen => vehicleSelectionCanvas,
         MainMenuState.LoadingScreen => loadingScrenCanvas,
+        MainMenuState.MyLevelsScreen => myLevelsCanvas,
         MainMenuState.ReplaysScreen => replaysScreenCanvas,
         _ => NoScreen(state),
     };

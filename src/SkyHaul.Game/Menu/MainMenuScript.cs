@@ -33,6 +33,8 @@ public sealed partial class MainMenuScript : Behaviour
     public SceneObject settingsScreenCanvas;
     public SceneObject ModeSelectionCanvas;
     public SceneObject levelScreenCanvas;
+    /// <summary>The player's own levels (<see cref="MyLevelsScreen"/>).</summary>
+    public SceneObject? myLevelsCanvas;
     public SceneObject vehicleSelectionCanvas;
     public SceneObject loadingScrenCanvas;
     /// <summary>The REPLAYS list.</summary>
@@ -102,6 +104,7 @@ public sealed partial class MainMenuScript : Behaviour
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
             case MainMenuState.LevelSelectionScreen:
+            case MainMenuState.MyLevelsScreen:
             case MainMenuState.ReplaysScreen:
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;

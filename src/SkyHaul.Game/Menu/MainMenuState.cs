@@ -1,6 +1,6 @@
 namespace SkyHaul.Game.Menu;
 
-/// <summary>The menu's seven screens; exactly one is shown at a time.</summary>
+/// <summary>The menu's eight screens; exactly one is shown at a time.</summary>
 public enum MainMenuState
 {
     PlayScreen = 0,
@@ -11,4 +11,5 @@ public enum MainMenuState
     LoadingScreen = 5,
     /// <summary>The kept runs, to watch or delete.</summary>
     ReplaysScreen = 6,
+    MyLevelsScreen = 7,
 }

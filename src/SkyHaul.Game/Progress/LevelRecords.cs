@@ -18,44 +18,62 @@ public static class LevelRecords
         public bool BeatTheBest => NewBestTime && PreviousCentiseconds > 0;
     }
 
-    public static string TimeKey(int scene, int truck) => $"time.{scene}.{truck}";
-    public static string ScoreKey(int scene) => $"score.{scene}";
-    public static string MedalKey(int scene) => $"medal.{scene}";
+    /// <summary>The records' name of scene <paramref name="scene"/> of the build list.</summary>
+    public static string LevelOf(int scene) => scene.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The records' name of a player's own level, by its file name: its records stay its own, whatever scene plays it.</summary>
+    public static string PlayerLevelOf(string name) => "mine." + name;
+
+    public static string TimeKey(int scene, int truck) => TimeKey(LevelOf(scene), truck);
+    public static string ScoreKey(int scene) => ScoreKey(LevelOf(scene));
+    public static string MedalKey(int scene) => MedalKey(LevelOf(scene));
+    public static string TimeKey(string level, int truck) => $"time.{level}.{truck}";
+    public static string ScoreKey(string level) => $"score.{level}";
+    public static string MedalKey(string level) => $"medal.{level}";
+
+    public static Outcome Record(SideFile file, int scene, int truck, int centiseconds, int score, Medal medal) =>
+        Record(file, LevelOf(scene), truck, centiseconds, score, medal);
 
     /// <summary>Keeps the clear where it beats what was there; a value that is not a record stays as it was.</summary>
-    public static Outcome Record(SideFile file, int scene, int truck, int centiseconds, int score, Medal medal)
+    public static Outcome Record(SideFile file, string level, int truck, int centiseconds, int score, Medal medal)
     {
-        int oldTime = file.GetInt(TimeKey(scene, truck), 0);
+        int oldTime = file.GetInt(TimeKey(level, truck), 0);
         bool bestTime = centiseconds > 0 && (oldTime <= 0 || centiseconds < oldTime);
-        if (bestTime) file.SetInt(TimeKey(scene, truck), centiseconds);
+        if (bestTime) file.SetInt(TimeKey(level, truck), centiseconds);
 
-        bool hadScore = file.Has(ScoreKey(scene));
-        bool bestScore = !hadScore || score > file.GetInt(ScoreKey(scene), 0);
-        if (bestScore) file.SetInt(ScoreKey(scene), score);
+        bool hadScore = file.Has(ScoreKey(level));
+        bool bestScore = !hadScore || score > file.GetInt(ScoreKey(level), 0);
+        if (bestScore) file.SetInt(ScoreKey(level), score);
 
-        bool bestMedal = medal > BestMedal(file, scene);
-        if (bestMedal) file.SetInt(MedalKey(scene), (int)medal);
+        bool bestMedal = medal > BestMedal(file, level);
+        if (bestMedal) file.SetInt(MedalKey(level), (int)medal);
         return new Outcome(bestTime, bestScore, bestMedal, bestTime ? centiseconds : oldTime, Math.Max(0, oldTime));
     }
 
+    public static int BestTime(SideFile file, int scene, int truck) => BestTime(file, LevelOf(scene), truck);
+
     /// <summary>The best time with one truck, or 0 when none was kept.</summary>
-    public static int BestTime(SideFile file, int scene, int truck) => Math.Max(0, file.GetInt(TimeKey(scene, truck), 0));
+    public static int BestTime(SideFile file, string level, int truck) => Math.Max(0, file.GetInt(TimeKey(level, truck), 0));
+
+    public static int BestTimeAnyTruck(SideFile file, int scene) => BestTimeAnyTruck(file, LevelOf(scene));
 
     /// <summary>The best time with any truck, or 0.</summary>
-    public static int BestTimeAnyTruck(SideFile file, int scene)
+    public static int BestTimeAnyTruck(SideFile file, string level)
     {
         int best = 0;
         for (int truck = 0; truck < Trucks; truck++)
         {
-            int t = BestTime(file, scene, truck);
+            int t = BestTime(file, level, truck);
             if (t > 0 && (best == 0 || t < best)) best = t;
         }
         return best;
     }
 
-    public static Medal BestMedal(SideFile file, int scene)
+    public static Medal BestMedal(SideFile file, int scene) => BestMedal(file, LevelOf(scene));
+
+    public static Medal BestMedal(SideFile file, string level)
     {
-        int m = file.GetInt(MedalKey(scene), 0);
+        int m = file.GetInt(MedalKey(level), 0);
         return m is >= (int)Medal.None and <= (int)Medal.Gold ? (Medal)m : Medal.None;
     }
 

@@ -9,6 +9,10 @@ public static class SceneNumbers
     public const int FreeRoam = 11;
     public const int FirstParkingLevel = 12;
     public const int LastParkingLevel = 21;
+    /// <summary>The level editor.</summary>
+    public const int Editor = 23;
+    /// <summary>A level file played from outside the content folder (a player's own level); see <c>PlayerLevelFile</c>.</summary>
+    public const int PlayerLevel = 24;
     /// <summary>Levels in each list.</summary>
     public const int LevelsPerList = 10;
 

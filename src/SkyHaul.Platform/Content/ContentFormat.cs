@@ -6,9 +6,13 @@ namespace SkyHaul.Platform.Content;
 /// Versions of the content format. A file of an older version is brought up to date on load by
 /// the chain of migrators, one per version step; the files on disk are left as they are.
 /// </summary>
-internal static class ContentFormat
+public static class ContentFormat
 {
     public const int Current = 1;
+
+    /// <summary>A whole document brought to the current format, as the reader does on load (the level editor's files).</summary>
+    /// <exception cref="ContentException">No format version, or one this game does not read.</exception>
+    public static JsonObject Upgrade(JsonObject document, string file) => Migrate(document, new ContentPlace(file, "", ""));
 
     // Migrators[n] turns a format-n document into a format n+1 one.
     private static readonly Func<JsonObject, JsonObject>[] Migrators =
@@ -16,7 +20,7 @@ internal static class ContentFormat
         NestedChildrenToParentIds,
     };
 
-    public static JsonObject Migrate(JsonObject document, ContentPlace at)
+    internal static JsonObject Migrate(JsonObject document, ContentPlace at)
     {
         if (document["format"] is not JsonValue v || !v.TryGetValue(out int version))
             throw new ContentException(at.In("format"), "the file has no format version (\"format\": 1)");

@@ -32,9 +32,54 @@ public sealed class ContentLoader : ISceneLoader
 
     public string ScenesFolder => Path.Combine(_engine.ContentRoot, "scenes");
 
+    // scenes that live outside the content folder (a player's level file), by scene name
+    private readonly Dictionary<string, (string? Path, string? Text, string Shown)> _outside = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes <paramref name="sceneName"/> read <paramref name="path"/> (anywhere) instead of a content
+    /// scene; messages name the file as <paramref name="shownAs"/>. The file is read at each load.
+    /// </summary>
+    public void UseFile(string sceneName, string path, string shownAs) => _outside[sceneName] = (path, null, shownAs);
+
+    /// <summary>Makes <paramref name="sceneName"/> read <paramref name="json"/>; messages name it <paramref name="shownAs"/>.</summary>
+    public void UseText(string sceneName, string json, string shownAs) => _outside[sceneName] = (null, json, shownAs);
+
+    /// <summary>Reads and checks a scene given as text; null when the game would load it, else why not.</summary>
+    public ContentException? CheckText(string json, string file)
+    {
+        try
+        {
+            new ContentReader(_engine.Templates).ReadText(json, file, isTemplate: false);
+            return null;
+        }
+        catch (ContentException e) { return e; }
+    }
+
     public IScenePlan? Prepare(string sceneName, out string? error)
     {
         error = null;
+        if (_outside.TryGetValue(sceneName, out var outside))
+        {
+            try
+            {
+                // a file from anywhere: only a regular one is opened, so a pipe or device cannot block the load
+                if (outside.Path != null && Storage.FileKinds.Target(outside.Path) is var kind && kind != Storage.FileKind.Regular)
+                {
+                    error = kind == Storage.FileKind.Missing ? $"{outside.Shown}: no such file" : $"{outside.Shown}: not a regular file";
+                    return null;
+                }
+                var reader = new ContentReader(_engine.Templates);
+                var read = outside.Path != null
+                    ? reader.ReadFile(outside.Path, outside.Shown, isTemplate: false)
+                    : reader.ReadText(outside.Text!, outside.Shown, isTemplate: false);
+                return new ContentScenePlan(read);
+            }
+            catch (ContentException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
         if (sceneName.Length == 0 || sceneName.Contains('/') || sceneName.Contains('\\') || sceneName.Contains(".."))
         {
             error = $"'{sceneName}' is not a scene name";

@@ -15,8 +15,9 @@ public static class BehaviourTypes
 
     private static Dictionary<string, Type?> Build()
     {
-        // the executable may not have touched the game assembly yet
+        // the executable may not have touched the game's assemblies yet
         TryLoad("SkyHaul.Game");
+        TryLoad("SkyHaul.Editor");
         var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {

@@ -133,17 +133,22 @@ internal static class PreferenceFile
     /// <exception cref="UnauthorizedAccessException">The directory or file cannot be written.</exception>
     public static void Write(string path, Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        Serialize(buffer, ints, strings);
+        WriteBytes(path, buffer.WrittenSpan);
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> over <paramref name="path"/> the same crash-safe way as <see cref="Write"/>.</summary>
+    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes)
+    {
         string? directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory))
             Directory.CreateDirectory(directory);
 
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        Serialize(buffer, ints, strings);
-
         string temp;
         using (FileStream stream = CreateTemp(path, out temp))
         {
-            stream.Write(buffer.WrittenSpan);
+            stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
 

@@ -54,15 +54,7 @@ public class LevelCheckTests
     public void TheTruckStartsWith30MetresOfClearRoadAhead(int scene)
     {
         var spawn = Load(scene).instPoint!;
-        var ahead = Flat(spawn.Forward);
-        var side = new Vector3(ahead.Z, 0f, -ahead.X);
-        foreach (float across in new[] { -1.1f, 0f, 1.1f })
-            foreach (float up in new[] { 0.6f, 1.6f })
-            {
-                var from = spawn.Position + side * across + Vector3.UnitY * up;
-                bool blocked = Physics.Raycast(from, ahead, 30f, out var hit);
-                Assert.False(blocked, blocked ? $"'{hit.SceneObject!.Name}' stands {hit.Distance:0.0} m ahead of the start" : "");
-            }
+        Assert.False(LevelCheck.RoadAheadBlocked(Physics, spawn, out _, out string why), why);
     }
 
     [Theory]
@@ -71,27 +63,7 @@ public class LevelCheckTests
     {
         if (scene == SceneNumbers.FreeRoam) return;   // free roam has no goal, only optional bays
         var gc = Load(scene);
-        var spawn = gc.instPoint!.Position;
-        var goals = Goals();
-        var map = new DrivableGround(Physics, spawn, goals);
-        if (map.Reaches(spawn, goals, out string why)) return;
-        // a flying level may put its goal beyond the road: then open sky over the start and the goal,
-        // and a clear straight line between them at some cruising height, will do
-        Assert.True(gc.isFlyingLevel && goals.Any(g => FlightLine(spawn, g)), why);
-    }
-
-    private bool FlightLine(Vector3 from, Vector3 to)
-    {
-        foreach (float height in new[] { 30f, 60f, 100f, 150f })
-        {
-            var up = Vector3.UnitY * height;
-            var a = from + Vector3.UnitY * 3f;
-            var b = to + Vector3.UnitY * 3f;
-            if (Physics.Raycast(a, Vector3.UnitY, height - 3f) || Physics.Raycast(b, Vector3.UnitY, height - 3f)) continue;
-            var line = to + up - (from + up);
-            if (!Physics.Raycast(from + up, line, line.Length())) return true;
-        }
-        return false;
+        Assert.True(LevelCheck.GoalReachable(gc, Physics, Goals(), out string why), why);
     }
 
     [Fact]
@@ -209,23 +181,9 @@ public class LevelCheckTests
 
     // --- helpers ---------------------------------------------------------------------------------
 
-    private List<FinalDestination> Zones()
-    {
-        var all = new List<SceneObject>();
-        _engine.Objects.GetAll(all);
-        return all.Select(o => o.GetBehaviour<FinalDestination>()).Where(z => z != null && z.isLevelClearToCall).Select(z => z!).ToList();
-    }
+    private List<FinalDestination> Zones() => LevelCheck.Zones(_engine);
 
-    /// <summary>Where a level is won: its destination zones, or the refill station it sends the truck to.</summary>
-    private List<Vector3> Goals()
-    {
-        var all = new List<SceneObject>();
-        _engine.Objects.GetAll(all);
-        var goals = Zones().Select(z => z.Transform.Position).ToList();
-        goals.AddRange(all.Where(o => o.GetBehaviour<SkyHaul.Game.Vehicles.changeTruckPosition>() is { isLevelClearToCall: true })
-            .Select(o => o.Transform.Position));
-        return goals;
-    }
+    private List<Vector3> Goals() => LevelCheck.Goals(_engine);
 
     private void StartDriving(GameControllerScript gc)
     {

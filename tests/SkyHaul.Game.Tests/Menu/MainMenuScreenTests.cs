@@ -134,7 +134,7 @@ public class MainMenuScreenTests
     }
 
     [Theory]
-    [InlineData("play", 7, "Invalid argument in Play Screen Dialogue")]
+    [InlineData("play", 10, "Invalid argument in Play Screen Dialogue")]
     [InlineData("play", -1, "Invalid argument in Play Screen Dialogue")]
     [InlineData("mode", 6, "default selected")]
     [InlineData("level", 3, "Invalid entry in level screen options")]

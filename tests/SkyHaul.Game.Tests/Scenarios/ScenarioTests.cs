@@ -1,8 +1,8 @@
 using SkyHaul.Game.Replays;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Game.Tests.Scenarios;
 
@@ -21,13 +21,21 @@ public class ScenarioTests
     [MemberData(nameof(Scripts))]
     public void Scenario_Passes(string script)
     {
+        // the editor saves into the player's folder beside the save file: its scenarios get one of their own
+        string? folder = script.StartsWith(EditorScenarios, StringComparison.Ordinal) ? Directory.CreateTempSubdirectory("skyhaul-scenario-").FullName : null;
         var engine = GameSetup.Start(new GameOptions
         {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true,
+            PrefsPath = folder == null ? "" : Path.Combine(folder, "prefs.json"),
+            LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true,
         });
         var output = new StringWriter();
         int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output)
             .Run(File.ReadAllText(Path.Combine(ScenarioFolder(), script)), script);
+        if (folder != null)
+        {
+            SaveFolderLock.Of(engine)?.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
         Assert.True(code == ScriptRunner.Passed, output + "\n--- log ---\n" + string.Join("\n", engine.Log.Lines.TakeLast(40)));
         ReplaysOfClears_ClearAgainInTheSameTime(engine);
     }
@@ -51,6 +59,8 @@ public class ScenarioTests
                 + string.Join("\n", replay.Log.Lines.TakeLast(30)));
         }
     }
+
+    private const string EditorScenarios = "editor_";
 
     private static string ScenarioFolder()
     {

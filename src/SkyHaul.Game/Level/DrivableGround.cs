@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyHaul.Platform.Physics;
 
-namespace SkyHaul.Game.Tests.Level;
+namespace SkyHaul.Game.Level;
 
 /// <summary>
 /// A coarse map of where a truck can drive, read from the physics world with ray casts: 1 m cells

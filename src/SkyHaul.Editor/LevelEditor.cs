@@ -1,0 +1,485 @@
+using System.Globalization;
+using System.Numerics;
+using SkyHaul.Game.Level;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Rendering;
+using SkyHaul.Platform.UI;
+
+namespace SkyHaul.Editor;
+
+/// <summary>
+/// The editor scene's behaviour: opens a level (new in one of the game's places, a copy of a shipped
+/// parking level, or one of the player's own), changes it through <see cref="LevelSession"/>, checks
+/// and saves it, and plays the saved file. Every operation is public so scripts drive the editor
+/// as a player does; each writes one log line saying what happened or why nothing did.
+/// </summary>
+/// <remarks>Positions in operations are "x z" or "x y z"; a yaw in degrees may follow ("x z yaw" with <c>PlaceStart</c>).</remarks>
+public sealed partial class LevelEditor : Behaviour
+{
+    public const string NewLevelFile = "editor/new_parking.json", NewRoadLevelFile = "editor/new_road.json";
+    public const string DefaultName = "my_level";
+
+    // --- content: set in the editor's scene ---------------------------------------------------
+
+    /// <summary>The line along the top: the level, its size, the selection, what undo would take back.</summary>
+    public Text? statusText;
+    /// <summary>The first problem of the last check, on a panel shown only while there is one.</summary>
+    public Text? problemText;
+    public SceneObject? problemPanel;
+
+    // --- working state, for the view and for scripts' expectations -------------------------------
+
+    public string levelName = "";
+    public int objectCount;
+    public string selected = "";
+    public int undoCount, redoCount;
+    public bool dirty;
+    /// <summary>Problems of the last check ("'cone.2': …" each), first one on its own.</summary>
+    public int problemCount;
+    public string firstProblem = "";
+    /// <summary>The file the level was last saved to; "" before the first save.</summary>
+    public string savedPath = "";
+    /// <summary>Why the last operation did nothing; "" when it worked.</summary>
+    public string lastRefusal = "";
+
+    /// <summary>Back was pressed over unsaved changes: a second Back leaves without saving.</summary>
+    public bool leaveAsked;
+    /// <summary>Objects of the level shown in the editor's view (their roots).</summary>
+    public int shownObjects;
+
+    /// <summary>What a click on the ground does: "select" (pick and drag), "start", or a palette piece to place.</summary>
+    public string tool = SelectTool;
+    /// <summary>"top" or "orbit".</summary>
+    public string view = TopView;
+    public const string SelectTool = "select", StartTool = "start", TopView = "top", OrbitView = "orbit";
+    /// <summary>Positions snap to this grid (metres), turns to <see cref="TurnStep"/> degrees.</summary>
+    public const float SnapStep = 1f, TurnStep = 45f, PickRadius = 3f;
+
+    public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
+    private static readonly Vector3 TopViewOffset = new(0f, 60f, -35f);
+    private const float TopViewPitch = 60f;
+    // the orbit view looks at the level from the south-west, lower down
+    private static readonly Vector3 OrbitViewOffset = new(-32f, 28f, -32f);
+    private const float OrbitViewPitch = 32f, OrbitViewYaw = 45f;
+
+    /// <summary>
+    /// Unsaved changes are kept in the levels folder as <c>.unsaved-&lt;name&gt;.json</c> after every change, so
+    /// quitting (or a crash) loses nothing: the editor opens it again when it next starts with nothing asked for.
+    /// </summary>
+    public const string RecoveryPrefix = ".unsaved-";
+
+    /// <summary>The file a test drive plays, in the levels folder; its leading dot keeps it off MY LEVELS.</summary>
+    public const string TestDriveFile = ".test_drive.json";
+
+    // the level being test-driven, per engine, to come back to when the drive ends
+    private sealed record ParkedLevel(LevelSession Session, string SavedPath);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, ParkedLevel> Parked = new();
+
+    private LevelSession? _session;
+    private LevelPalette? _palette;
+    private LevelPreview? _preview;
+    private List<LevelProblem> _problems = new();
+
+    public LevelSession? Session => _session;
+    public IReadOnlyList<LevelProblem> Problems => _problems;
+
+    // --- opening -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// "PLACE [parking|road]": a new level in one of the game's places ("supermarket", "city", …); a
+    /// parking level (the default) is won in a bay, a road level in a zone.
+    /// </summary>
+    public void NewLevel(string what)
+    {
+        var words = what.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string environment = words.Length > 0 ? words[0] : "";
+        string kind = words.Length > 1 ? words[1] : "parking";
+        if (words.Length > 2 || kind is not ("parking" or "road")) { Refuse($"a new level is \"PLACE [parking|road]\", not \"{what}\""); return; }
+        if (!IsEnvironment(environment))
+        {
+            Refuse($"'{environment}' is not one of the game's places");
+            return;
+        }
+        string file = kind == "road" ? NewRoadLevelFile : NewLevelFile;
+        var doc = Read(System.IO.Path.Combine(Engine.ContentRoot, file), file);
+        if (doc == null) return;
+        if (doc.Find(LevelSession.ControllerId)?["overrides"] is not System.Text.Json.Nodes.JsonObject overrides)
+        {
+            Refuse($"{file} has no controller '{LevelSession.ControllerId}' with overrides");
+            return;
+        }
+        overrides["GameControllerScript.environment"] = environment;
+        Start(doc, DefaultName, $"New {kind} level in {environment}");
+    }
+
+    /// <summary>A copy of shipped parking level scene <paramref name="scene"/> (12..21); saving writes the player's folder, never the game's content.</summary>
+    public void OpenCopy(int scene)
+    {
+        if (!Game.Progress.SceneNumbers.IsParkingLevel(scene) || !Engine.Scenes.BuildList.TryGetByIndex(scene, out string name))
+        {
+            Refuse($"scene {scene} is not a shipped parking level");
+            return;
+        }
+        var doc = Read(System.IO.Path.Combine(Engine.ContentRoot, "scenes", name + ".json"), $"scenes/{name}.json");
+        if (doc != null) Start(doc, name + "_copy", $"Editing a copy of scenes/{name}.json");
+    }
+
+    /// <summary>One of the player's own levels, by name.</summary>
+    public void Open(string name)
+    {
+        if (Folder() is not { } folder) return;
+        if (LevelFolder.NameProblem(name) is { } why) { Refuse(why); return; }
+        var doc = Read(LevelFolder.PathOf(folder, name), LevelFolder.PathOf(folder, name));
+        if (doc != null) Start(doc, name, $"Editing {LevelFolder.PathOf(folder, name)}");
+    }
+
+    // --- changes -------------------------------------------------------------------------------------
+
+    /// <summary>"kind x z [yaw]": a piece of the palette (bay, cone, barrier, fence, kerb, car, van, lorry, trailer, pallets, container, cabin).</summary>
+    public void Place(string what)
+    {
+        var words = what.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length < 3 || !TryPose(words.AsSpan(1), out var pose)) { Refuse($"place wants \"kind x z [yaw]\", not \"{what}\""); return; }
+        Apply(s => s.Place(words[0], pose));
+    }
+
+    /// <summary>"x z [yaw]": where the truck starts.</summary>
+    public void PlaceStart(string where)
+    {
+        if (!TryPose(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var pose)) { Refuse($"place the start at \"x z [yaw]\", not \"{where}\""); return; }
+        Apply(s => s.PlaceStart(pose with { Position = pose.Position + new Vector3(0f, 0.05f, 0f) }));
+    }
+
+    public void Select(string id) => Apply(s => s.Select(id));
+
+    /// <summary>"x z" or "x y z".</summary>
+    public void Move(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"move to \"x z\" or \"x y z\", not \"{where}\""); return; }
+        Apply(s => s.Move(p));
+    }
+
+    public void Rotate(float yaw) => Apply(s => s.Rotate(yaw));
+    public void Scale(float factor) => Apply(s => s.Scale(factor));
+    public void Delete() => Apply(s => s.Delete());
+    public void Copy() => Apply(s => s.Copy());
+
+    public void Paste(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"paste at \"x z\" or \"x y z\", not \"{where}\""); return; }
+        Apply(s => s.Paste(p));
+    }
+
+    public void SetHits(int hits) => Apply(s => s.SetHits(hits));
+
+    /// <summary>The HITS button: one more hit allowed, back to 1 after the most.</summary>
+    public void CycleHits() => Apply(s => s.SetHits(s.Hits >= LevelCheck.MaxHits || s.Hits < 1 ? 1 : s.Hits + 1));
+
+    /// <summary>The REVERSE button: the bay counts only a truck backed in, or any.</summary>
+    public void ToggleReverseOnly() => Apply(s => s.SetReverseOnly(!s.ReverseOnly));
+    public void SetReverseOnly(bool reverse) => Apply(s => s.SetReverseOnly(reverse));
+    public void Undo() => Apply(s => s.Undo());
+    public void Redo() => Apply(s => s.Redo());
+
+    // --- checking, saving, playing ---------------------------------------------------------------
+
+    /// <summary>Runs the level check; true when the level is fit to play.</summary>
+    public bool Check()
+    {
+        if (_session == null) { Refuse("no level is open"); return false; }
+        _problems = LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json");
+        problemCount = _problems.Count;
+        firstProblem = _problems.Count > 0 ? _problems[0].ToString() : "";
+        ShowProblem();
+        foreach (var p in _problems) Engine.Log.Write($"Level check: {p}");
+        // the view shows the problem at its object: the ring goes there
+        if (_problems.Count > 0 && _problems[0].ObjectId.Length > 0 && _session.Select(_problems[0].ObjectId) == null) Publish();
+        if (_problems.Count == 0) Engine.Log.Write("Level check passed");
+        return _problems.Count == 0;
+    }
+
+    /// <summary>Checks the level and, when it passes, saves it as <c>levels/&lt;name&gt;.json</c>.</summary>
+    public void Save(string name)
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        if (LevelFolder.NameProblem(name) is { } why) { Refuse(why); return; }
+        if (Folder() is not { } folder) return;
+        if (!Check())
+        {
+            Refuse($"Level not saved: {firstProblem}");
+            return;
+        }
+        string path = LevelFolder.PathOf(folder, name);
+        try { LevelFolder.Write(path, LevelWriter.Write(_session.Document)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse($"Level not saved: {path} cannot be written: {e.Message}");
+            return;
+        }
+        _session.Name = name;
+        _session.Stack.MarkSaved();
+        savedPath = path;
+        lastRefusal = "";
+        Engine.Log.Write($"Level saved to {path}");
+        Publish();
+    }
+
+    /// <summary>Saves under the level's own name (the top bar's SAVE).</summary>
+    public void SaveLevel()
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        Save(_session.Name);
+    }
+
+    /// <summary>
+    /// Drives the level as it stands, saved or not: checked, written to a test file the player's list
+    /// does not show, played; the level's Menu button comes back to this editor with its state (undo included).
+    /// </summary>
+    public void TestDrive()
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        if (Folder() is not { } folder) return;
+        if (!Check()) { Refuse($"Cannot test-drive: {firstProblem}"); return; }
+        string path = System.IO.Path.Combine(folder, TestDriveFile);
+        try { LevelFolder.Write(path, LevelWriter.Write(_session.Document)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse($"Cannot test-drive: {path} cannot be written: {e.Message}");
+            return;
+        }
+        Parked.AddOrUpdate(Engine, new ParkedLevel(_session, savedPath));
+        PlayerLevelFile.Play(Engine, path, Game.Progress.SceneNumbers.Editor, keepRecords: false);
+    }
+
+    /// <summary>Plays the file last saved.</summary>
+    public void PlaySaved()
+    {
+        if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
+        PlayerLevelFile.Play(Engine, savedPath);
+    }
+
+    // --- frames ------------------------------------------------------------------------------------
+
+    protected override void FirstFrame()
+    {
+        ShowProblem();
+        if (Parked.TryGetValue(Engine, out var parked))
+        {
+            Parked.Remove(Engine);
+            Resume(parked);
+            return;
+        }
+        if (LevelFolder.OpenInEditor is { } asked)
+        {
+            LevelFolder.OpenInEditor = null;
+            Open(asked);
+            return;
+        }
+        Recover();
+    }
+
+    private void Recover()
+    {
+        if (LevelFolder.Of(Engine.Prefs.Path) is not { } folder || NewestRecovery(folder) is not { } path) return;
+        string name = System.IO.Path.GetFileNameWithoutExtension(path)[RecoveryPrefix.Length..];
+        if (LevelFolder.NameProblem(name) != null) return;
+        var doc = Read(path, path);
+        if (doc == null) return;
+        Start(doc, name, $"Recovered the unsaved level {name} from {path}");
+        _session!.Stack.MarkUnsaved();
+        Publish();
+    }
+
+    private static string? NewestRecovery(string folder)
+    {
+        try
+        {
+            string? newest = null;
+            var newestTime = DateTime.MinValue;
+            foreach (string f in Directory.EnumerateFiles(folder, RecoveryPrefix + "*.json"))
+            {
+                var t = File.GetLastWriteTimeUtc(f);
+                if (t > newestTime) { newest = f; newestTime = t; }
+            }
+            return newest;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // after each change: the unsaved level is kept beside the saved ones; once saved, the copy goes
+    private void KeepUnsaved()
+    {
+        if (_session == null || LevelFolder.Of(Engine.Prefs.Path) is not { } folder || Engine.Prefs.Path == null) return;
+        try
+        {
+            if (Directory.Exists(folder))
+                foreach (string f in Directory.EnumerateFiles(folder, RecoveryPrefix + "*.json"))
+                    if (!_session.Stack.IsDirty || System.IO.Path.GetFileName(f) != RecoveryPrefix + _session.Name + ".json") File.Delete(f);
+            if (_session.Stack.IsDirty)
+                LevelFolder.Write(System.IO.Path.Combine(folder, RecoveryPrefix + _session.Name + ".json"), LevelWriter.Write(_session.Document));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Write($"The unsaved level could not be kept in {folder}: {e.Message}");
+        }
+    }
+
+    protected override void Frame()
+    {
+        var input = Engine.Input;
+        if (_session != null && !UiSystem.Of(Engine).PointerOverUi)
+        {
+            if (input.PointerWentDown) PointerDown(input.PointerPosition);
+            else if (input.PointerWentUp && _dragging) PointerUp(input.PointerPosition);
+        }
+        else if (input.PointerWentUp) _dragging = false;
+        if (!input.BackPressed) return;
+        // an unsaved level is never lost by one key: the first Back asks, the second leaves
+        if (_session is { Stack.IsDirty: true } && !leaveAsked)
+        {
+            leaveAsked = true;
+            Engine.Log.Write(UnsavedQuestion);
+            return;
+        }
+        Engine.Scenes.LoadAsync(0);
+    }
+
+    // --- helpers ---------------------------------------------------------------------------------
+
+    private void Start(LevelDocument doc, string name, string line)
+    {
+        _palette ??= LoadPalette();
+        if (_palette == null) return;
+        _session = new LevelSession(doc, _palette, name);
+        _problems.Clear();
+        problemCount = 0;
+        firstProblem = "";
+        savedPath = "";
+        lastRefusal = "";
+        Engine.Log.Write(line);
+        Publish();
+    }
+
+    private void Resume(ParkedLevel parked)
+    {
+        _palette ??= LoadPalette();
+        _session = parked.Session;
+        savedPath = parked.SavedPath;
+        lastRefusal = "";
+        Engine.Log.Write($"Back from the test drive of {_session.Name}");
+        Publish();
+    }
+
+    private LevelPalette? LoadPalette()
+    {
+        try { return LevelPalette.Load(Engine.ContentRoot); }
+        catch (FormatException e) { Refuse($"The editor cannot start: {e.Message}"); return null; }
+    }
+
+    private LevelDocument? Read(string path, string shown)
+    {
+        try { return LevelDocument.Parse(File.ReadAllText(path), shown); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse($"{shown} cannot be read: {e.Message}");
+            return null;
+        }
+        catch (FormatException e)
+        {
+            Refuse(e.Message);
+            return null;
+        }
+    }
+
+    private void Apply(Func<LevelSession, string?> operation)
+    {
+        if (_session == null) { Refuse("no level is open"); return; }
+        string? refusal = operation(_session);
+        if (refusal != null) Refuse(refusal);
+        else lastRefusal = "";
+        Publish();
+    }
+
+    private void Refuse(string why)
+    {
+        lastRefusal = why;
+        Engine.Log.Write($"Editor: {why}");
+        ShowProblem();
+    }
+
+    private void Publish()
+    {
+        if (_session == null) return;
+        levelName = _session.Name;
+        objectCount = _session.Document.Objects.Count;
+        selected = _session.Selected ?? "";
+        undoCount = _session.Stack.UndoCount;
+        redoCount = _session.Stack.RedoCount;
+        dirty = _session.Stack.IsDirty;
+        if (dirty == false) leaveAsked = false;
+        KeepUnsaved();
+        if (statusText.Exists())
+            statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
+                               (_session.Hits > 0 ? $"hits {_session.Hits}{(_session.ReverseOnly ? ", reverse only" : "")}   " : "") +
+                               $"tool: {tool}   " +
+                               $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
+                               (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");
+        ShowProblem();
+        ShowLevel();
+    }
+
+    private void ShowProblem()
+    {
+        string shown = lastRefusal.Length > 0 ? lastRefusal : firstProblem;
+        if (problemText.Exists()) problemText.text = shown;
+        if (problemPanel.Exists()) problemPanel.SetActive(shown.Length > 0);
+    }
+
+    private void ShowLevel()
+    {
+        _preview ??= new LevelPreview(Engine);
+        var doc = _session!.Document;
+        string environment = doc.Find(LevelSession.ControllerId)?["overrides"]?["GameControllerScript.environment"] is System.Text.Json.Nodes.JsonValue v
+                             && v.TryGetValue(out string? env) ? env : "";
+        _preview.Show(doc, environment, _session.StartId, _session.Selected);
+        shownObjects = _preview.ObjectCount;
+        if (Engine.Objects.Find("EditorCamera") is { } camera)
+        {
+            var focus = LevelPreview.Focus(doc, _session.StartId);
+            if (view == OrbitView) camera.Transform.SetPositionAndRotation(focus + OrbitViewOffset, Rotation.Euler(OrbitViewPitch, OrbitViewYaw, 0f));
+            else camera.Transform.SetPositionAndRotation(focus + TopViewOffset, Rotation.Euler(TopViewPitch, 0f, 0f));
+        }
+    }
+
+    private string? Folder()
+    {
+        if (LevelFolder.Of(Engine.Prefs.Path) is { } folder) return folder;
+        Refuse("Level not saved: this game keeps no save folder (the store is in memory)");
+        return null;
+    }
+
+    private bool IsEnvironment(string name) =>
+        Engine.Scenes.BuildList.Named.TryGetValue(name, out string? scene) && scene.StartsWith("env_", StringComparison.Ordinal);
+
+    private static bool TryPose(ReadOnlySpan<string> words, out ObjectPose pose)
+    {
+        pose = default;
+        if (words.Length is < 2 or > 3) return false;
+        if (!TryNumber(words[0], out float x) || !TryNumber(words[1], out float z)) return false;
+        float yaw = 0f;
+        if (words.Length == 3 && !TryNumber(words[2], out yaw)) return false;
+        pose = ObjectPose.At(new Vector3(x, 0f, z), yaw);
+        return true;
+    }
+
+    private static bool TryPosition(ReadOnlySpan<string> words, out Vector3 p)
+    {
+        p = default;
+        if (words.Length == 2 && TryNumber(words[0], out float x2) && TryNumber(words[1], out float z2)) { p = new Vector3(x2, 0f, z2); return true; }
+        if (words.Length == 3 && TryNumber(words[0], out float x) && TryNumber(words[1], out float y) && TryNumber(words[2], out float z)) { p = new Vector3(x, y, z); return true; }
+        return false;
+    }
+
+    private static bool TryNumber(string s, out float f) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f) && MathF.Abs(f) < 100_000f;
+}

@@ -1,0 +1,59 @@
+using System.Text;
+using SkyHaul.Platform.Storage;
+
+namespace SkyHaul.Game.Level;
+
+/// <summary>
+/// The player's levels: <c>levels/&lt;name&gt;.json</c> beside the save file, written crash-safe like
+/// the store. A name is a plain file name (letters, digits, '-' and '_'), so it can never lead out
+/// of the folder.
+/// </summary>
+public static class LevelFolder
+{
+    public const string FolderName = "levels";
+    public const int MaxNameLength = 40;
+
+    /// <summary>
+    /// The level MY LEVELS asked the editor to open, handed over across the scene load; the editor
+    /// takes it (and clears it) when it starts.
+    /// </summary>
+    public static string? OpenInEditor { get; set; }
+
+    /// <summary>The folder beside <paramref name="prefsPath"/>; null for a store kept in memory.</summary>
+    public static string? Of(string? prefsPath) => prefsPath == null ? null : SideFile.Beside(prefsPath, FolderName);
+
+    /// <summary>Why <paramref name="name"/> cannot name a level file; null when it can.</summary>
+    public static string? NameProblem(string name)
+    {
+        if (name.Length == 0) return "a level needs a name";
+        if (name.Length > MaxNameLength) return $"a level's name has at most {MaxNameLength} characters";
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c is not '-' and not '_') return $"'{c}' cannot be in a level's name (letters, digits, - and _)";
+        return null;
+    }
+
+    public static string PathOf(string folder, string name) => Path.Combine(folder, name + ".json");
+
+    /// <summary>Writes a level file's text; the old file (if any) is kept as <c>.bak</c>.</summary>
+    /// <exception cref="IOException">The folder or file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file cannot be written.</exception>
+    public static void Write(string path, string json)
+    {
+        AtomicFile.RemoveStaleTemps(path);
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(json));
+    }
+
+    /// <summary>The names of the levels in <paramref name="folder"/>, sorted.</summary>
+    public static List<string> List(string folder)
+    {
+        var names = new List<string>();
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(folder, "*.json"))
+                if (NameProblem(Path.GetFileNameWithoutExtension(f)) == null) names.Add(Path.GetFileNameWithoutExtension(f));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+}

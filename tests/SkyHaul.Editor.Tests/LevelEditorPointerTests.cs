@@ -1,0 +1,62 @@
+using System.Numerics;
+using SkyHaul.Game.Progress;
+using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Rendering;
+
+namespace SkyHaul.Editor.Tests;
+
+/// <summary>The pointer in the editor's view: a tool places on the grid where it is clicked; a drag moves the picked object.</summary>
+public class LevelEditorPointerTests
+{
+    private static readonly Vector2 Screen = new(1280, 720);
+
+    [Fact]
+    public void AClickPlacesOnTheGrid_AndADragMovesWhatWasPicked_EachOneUndoableChange()
+    {
+        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true });
+        Assert.True(engine.Scenes.LoadNow(SceneNumbers.Editor));
+        engine.Input.ScreenSize = Screen;
+        engine.RunFrames(2);
+        var editor = engine.Objects.FindFirstOfType<LevelEditor>()!;
+        editor.NewLevel("supermarket");
+        editor.PlaceStart("-24 27.5 90");
+        editor.Place("bay 20 27.5 90");
+        int before = editor.undoCount;
+
+        editor.SetTool("cone");
+        var at = Click(engine, new Vector2(700, 420));
+        var cone = LevelDocument.PoseOf(editor.Session!.Document.Find("cone")!).Position;
+        Assert.Equal(new Vector3(MathF.Round(at.X), 0f, MathF.Round(at.Z)), cone);
+        Assert.Equal(before + 1, editor.undoCount);
+
+        editor.SetTool("select");
+        Press(engine, new Vector2(700, 420), down: true);
+        var to = Press(engine, new Vector2(500, 300), down: false);
+        Assert.Equal("cone", editor.selected);
+        var moved = LevelDocument.PoseOf(editor.Session.Document.Find("cone")!).Position;
+        Assert.Equal(new Vector3(MathF.Round(to.X), 0f, MathF.Round(to.Z)), moved);
+        Assert.Equal(before + 2, editor.undoCount);
+
+        editor.Undo();
+        Assert.Equal(cone, LevelDocument.PoseOf(editor.Session.Document.Find("cone")!).Position);
+    }
+
+    private static Vector3 Click(Engine engine, Vector2 pixel)
+    {
+        Press(engine, pixel, down: true);
+        return Press(engine, pixel, down: false);
+    }
+
+    // the ground point under the pixel, as the editor's camera sees it before the press
+    private static Vector3 Press(Engine engine, Vector2 pixel, bool down)
+    {
+        var camera = engine.Objects.FindFirstOfType<Camera>()!;
+        var (origin, direction) = camera.ScreenPointToRay(pixel, Screen);
+        var ground = origin + direction * (-origin.Y / direction.Y);
+        engine.Input.PointerPosition = pixel;
+        engine.Input.SetPointerButton(down);
+        engine.RunFrames(2);
+        return ground;
+    }
+}

@@ -28,6 +28,7 @@ public class LevelObjective : Behaviour
 
     /// <summary>The objective in the player's language: the table's "objective.SCENE" line where it reads as the content in English.</summary>
     public string Shown => Strings.Of(Engine).Translate("objective." + Engine.Scenes.CurrentName, objective);
+    private UiFade? _fade;
 
     protected override void FirstFrame()
     {
@@ -47,6 +48,7 @@ public class LevelObjective : Behaviour
             return;
         }
         if (label.Exists()) label.text = Shown;
+        _fade = SceneObject.GetBehaviour<UiFade>() ?? SceneObject.AddBehaviour<UiFade>();
     }
 
     /// <summary>The level's goal: the destination set on the objective, else the level's first destination zone.</summary>
@@ -66,7 +68,15 @@ public class LevelObjective : Behaviour
 
     protected override void Frame()
     {
-        if (gameManager.Exists() && gameManager.currentState > GameControllerScript.GameState.isWaitForStart)
+        if (!gameManager.Exists()) return;
+        if (gameManager.currentState > GameControllerScript.GameState.isWaitForStart)
             SceneObject.SetActive(false);
+        // under the control choice's see-through panel the line would show as a ghost, at some window
+        // shapes cut by the panel's edge: it waits, unseen, until the choice is made
+        else if (_fade != null) _fade.alpha = ControlChoiceShown ? 0f : 1f;
     }
+
+    /// <summary>The control choice panel is open over the level now.</summary>
+    public bool ControlChoiceShown => gameManager.Exists() && gameManager.currentState == GameControllerScript.GameState.isControlSelection
+        && gameManager.controlDialogue.Exists() && gameManager.controlDialogue.ActiveInHierarchy;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Physics;
 using SkyHaul.Platform.Rendering;
 
@@ -65,7 +66,9 @@ public sealed partial class LevelEditor
 
     private void ShowGrid()
     {
-        if (gridLabel.Exists()) gridLabel.text = gridSnap ? $"GRID {SnapStep:0.#} m" : "GRID OFF";
+        if (!gridLabel.Exists()) return;
+        var strings = Strings.Of(Engine);
+        gridLabel.text = gridSnap ? string.Format(strings.Get("editor.grid"), strings.Number(SnapStep, "0.#")) : strings.Get("editor.gridOff");
     }
 
     private void PointerDown(Vector2 pixel)

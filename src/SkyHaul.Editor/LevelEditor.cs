@@ -178,6 +178,45 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>The REVERSE button: the bay counts only a truck backed in, or any.</summary>
     public void ToggleReverseOnly() => Apply(s => s.SetReverseOnly(!s.ReverseOnly));
     public void SetReverseOnly(bool reverse) => Apply(s => s.SetReverseOnly(reverse));
+    /// <summary>The line the level shows as its objective when played.</summary>
+    public void SetObjective(string text) => Apply(s => s.SetObjective(text));
+
+    /// <summary>The bay's heading in degrees, any value (TURN steps it by <see cref="TurnStep"/>).</summary>
+    public void SetBayAngle(float degrees) => Apply(s => s.SetBayAngle(degrees));
+
+    /// <summary>A road level's countdown in seconds when played from the timed list (or with <see cref="PlaySavedTimed"/>).</summary>
+    public void SetTimeLimit(int seconds) => Apply(s => s.SetTimeLimit(seconds));
+
+    /// <summary>"x z [yaw]": a reset point after the last one of the route.</summary>
+    public void AddResetPoint(string where)
+    {
+        if (!TryPose(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var pose)) { Refuse($"a reset point goes at \"x z [yaw]\", not \"{where}\""); return; }
+        Apply(s => s.AddResetPoint(pose));
+    }
+
+    /// <summary>"x z": a new path for traffic or a yard tractor, its first waypoint there; the path is selected.</summary>
+    public void NewPath(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"a path starts at \"x z\", not \"{where}\""); return; }
+        Apply(s => s.NewPath(p));
+    }
+
+    /// <summary>"x z": the next waypoint of the selected path.</summary>
+    public void AddWaypoint(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"a waypoint goes at \"x z\", not \"{where}\""); return; }
+        Apply(s => s.AddWaypoint(p));
+    }
+
+    /// <summary>"KIND [metres]": a vehicle (tractor, hatchback, van, bus) following the selected path, starting that far along it.</summary>
+    public void AttachVehicle(string what)
+    {
+        var words = what.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float along = 0f;
+        if (words.Length is < 1 or > 2 || (words.Length == 2 && !TryNumber(words[1], out along))) { Refuse($"a vehicle on a path is \"KIND [metres]\", not \"{what}\""); return; }
+        Apply(s => s.AttachVehicle(words[0], along));
+    }
+
     public void Undo() => Apply(s => s.Undo());
     public void Redo() => Apply(s => s.Redo());
 
@@ -256,6 +295,14 @@ public sealed partial class LevelEditor : Behaviour
     {
         if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
         PlayerLevelFile.Play(Engine, savedPath);
+    }
+
+    /// <summary>Plays the file last saved as the timed list plays: against its time limit, with the timer shown.</summary>
+    public void PlaySavedTimed()
+    {
+        if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
+        if (_session is { TimeLimit: 0 }) { Refuse("the level has no time limit to be played against"); return; }
+        PlayerLevelFile.Play(Engine, savedPath, timed: true);
     }
 
     // --- frames ------------------------------------------------------------------------------------
@@ -421,6 +468,7 @@ public sealed partial class LevelEditor : Behaviour
         if (statusText.Exists())
             statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
                                (_session.Hits > 0 ? $"hits {_session.Hits}{(_session.ReverseOnly ? ", reverse only" : "")}   " : "") +
+                               (_session.TimeLimit > 0 ? $"time limit {_session.TimeLimit} s   " : "") +
                                $"tool: {tool}   " +
                                $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
                                (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");

@@ -69,7 +69,7 @@ public class LevelRecordKeeper : Behaviour
             var hits = gm.playerRef.Exists() ? gm.playerRef.GetBehaviour<parkingCollision>() : null;
             return Medals.ForParking(hits.Exists() ? (int)MathF.Round(hits.totalChances - hits.remainingChances) : 0);
         }
-        return scene >= 0 && scene < gm.gameTimer.Length ? Medals.ForRoad(centiseconds, gm.gameTimer[scene]) : Medal.None;
+        return Medals.ForRoad(centiseconds, gm.TimeLimitOf(scene));
     }
 
     private void Show(Medal medal, LevelRecords.Outcome outcome, int centiseconds)

@@ -8,7 +8,7 @@ namespace SkyHaul.Game.Level;
 /// <summary>
 /// A level file from anywhere (a player's own, or one copied from another player) played as scene
 /// <see cref="SceneNumbers.PlayerLevel"/>: read through the same reader as the shipped levels, with
-/// messages that name the file by its path. It plays untimed, outside the three lists.
+/// messages that name the file by its path. It plays outside the three lists: untimed, or against its own time limit when played timed.
 /// </summary>
 public static class PlayerLevelFile
 {
@@ -51,12 +51,13 @@ public static class PlayerLevelFile
     /// <returns>The load under way; null when it could not start.</returns>
     /// <param name="returnTo">The scene the level's Menu and Continue buttons lead back to.</param>
     /// <param name="keepRecords">False for a test drive: its time is no record of a saved level.</param>
-    public static SceneLoadOperation? Play(Engine engine, string path, int returnTo = SceneNumbers.Menu, bool keepRecords = true)
+    /// <param name="timed">Against the level's own countdown, as the timed list plays; a level without one runs untimed.</param>
+    public static SceneLoadOperation? Play(Engine engine, string path, int returnTo = SceneNumbers.Menu, bool keepRecords = true, bool timed = false)
     {
         if (!Use(engine, path)) return null;
         ReturnTo = returnTo;
         if (!keepRecords) RecordsName = "";
-        engine.Prefs.SetInt(PrefKeys.Mode, GameModes.Amateur);
+        engine.Prefs.SetInt(PrefKeys.Mode, timed ? GameModes.Pro : GameModes.Amateur);
         engine.Log.Write($"Playing level file {Path.GetFullPath(path)}");
         return engine.Scenes.LoadAsync(SceneNumbers.PlayerLevel);
     }

@@ -15,8 +15,9 @@ public sealed partial class LevelEditor
     /// <summary>The tool buttons: "select", "start" or a palette piece.</summary>
     public void SetTool(string name)
     {
-        if (name != SelectTool && name != StartTool && _palette?.Has(name) != true) { Refuse($"no tool '{name}'"); return; }
+        if (name is not (SelectTool or StartTool or ResetTool or PathTool) && _palette?.Has(name) != true) { Refuse($"no tool '{name}'"); return; }
         tool = name;
+        if (name == PathTool) _session?.ClearSelection(); // a fresh PATH starts a new path; its clicks then add waypoints
         lastRefusal = "";
         Publish();
     }
@@ -48,6 +49,8 @@ public sealed partial class LevelEditor
     {
         if (!GroundPoint(pixel, out var at)) return;
         if (tool == StartTool) { Apply(s => s.PlaceStart(ObjectPose.At(at with { Y = 0.05f }, StartYaw()))); return; }
+        if (tool == ResetTool) { Apply(s => s.AddResetPoint(ObjectPose.At(at, StartYaw()))); return; }
+        if (tool == PathTool) { Apply(s => s.PlaceWaypoint(at)); return; }
         if (tool != SelectTool) { Apply(s => s.Place(tool, ObjectPose.At(at))); return; }
         string? picked = Pick(at);
         if (picked == null) return;

@@ -47,13 +47,15 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Objects of the level shown in the editor's view (their roots).</summary>
     public int shownObjects;
 
-    /// <summary>What a click on the ground does: "select" (pick and drag), "start", or a palette piece to place.</summary>
+    /// <summary>What a click on the ground does: "select" (pick and drag), "start", "reset" (a reset point after the last), "path" (a waypoint), or a palette piece to place.</summary>
     public string tool = SelectTool;
     /// <summary>"top" or "orbit".</summary>
     public string view = TopView;
-    public const string SelectTool = "select", StartTool = "start", TopView = "top", OrbitView = "orbit";
+    public const string SelectTool = "select", StartTool = "start", ResetTool = "reset", PathTool = "path", TopView = "top", OrbitView = "orbit";
     /// <summary>Positions snap to this grid (metres), turns to <see cref="TurnStep"/> degrees.</summary>
-    public const float SnapStep = 1f, TurnStep = 45f, PickRadius = 3f;
+    public const float SnapStep = 1f, TurnStep = 45f, PickRadius = 3f, FineTurnStep = 5f;
+    /// <summary>The time limits the TIME button steps through, in seconds.</summary>
+    public static readonly int[] TimeLimitSteps = { 30, 45, 60, 90, 120, 180, 240, 300 };
 
     public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
     private static readonly Vector3 TopViewOffset = new(0f, 60f, -35f);
@@ -214,8 +216,20 @@ public sealed partial class LevelEditor : Behaviour
         var words = what.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         float along = 0f;
         if (words.Length is < 1 or > 2 || (words.Length == 2 && !TryNumber(words[1], out along))) { Refuse($"a vehicle on a path is \"KIND [metres]\", not \"{what}\""); return; }
-        Apply(s => s.AttachVehicle(words[0], along));
+        Apply(s => s.AttachVehicle(words[0], words.Length == 2 ? along : null));
     }
+
+    /// <summary>The TIME button: the next of <see cref="TimeLimitSteps"/> seconds, round to the first after the last.</summary>
+    public void CycleTimeLimit()
+    {
+        int now = _session?.TimeLimit ?? 0, next = TimeLimitSteps[0];
+        for (int i = 0; i < TimeLimitSteps.Length - 1; i++)
+            if (now >= TimeLimitSteps[i] && now < TimeLimitSteps[i + 1]) next = TimeLimitSteps[i + 1];
+        SetTimeLimit(next);
+    }
+
+    /// <summary>The ANGLE button: the bay a fine <see cref="FineTurnStep"/> degrees further (TURN takes 45° steps).</summary>
+    public void NudgeBayAngle() => Apply(s => s.SetBayAngle(s.BayAngle + FineTurnStep));
 
     public void Undo() => Apply(s => s.Undo());
     public void Redo() => Apply(s => s.Redo());

@@ -14,6 +14,8 @@ public sealed partial class LevelSession
     public const string ResetPointsId = "resets";
     private const string ResetPointsField = "level.reset/carReset.lights";
     private const string PathStem = "route", PathComponent = "SplinePath";
+    /// <summary>Metres between vehicles put on one path without a distance of their own.</summary>
+    public const float VehicleSpacing = 15f;
 
     /// <summary>The reset points in route order (the order the file holds them under their parent).</summary>
     public List<string> ResetPoints => ChildrenOf(ResetPointsId);
@@ -78,11 +80,13 @@ public sealed partial class LevelSession
     /// Puts a vehicle of <paramref name="kind"/> (a follower of the palette: "tractor", "van", …) on the selected
     /// path, <paramref name="startDistance"/> metres along it, driving at the palette's speed.
     /// </summary>
-    public string? AttachVehicle(string kind, float startDistance)
+    /// <remarks>Without a distance, each vehicle starts <see cref="VehicleSpacing"/> m behind the one put on before it.</remarks>
+    public string? AttachVehicle(string kind, float? startDistance = null)
     {
         if (!_palette.TryFollower(kind, out string template, out float speed)) return $"no vehicle '{kind}' can follow a path (one of: {string.Join(", ", _palette.Followers)})";
-        if (!float.IsFinite(startDistance) || startDistance < 0f) return $"a start of {startDistance} m along the path is not one";
         if (SelectedPath() is not { } path) return "select a path (or one of its waypoints) first";
+        float along = startDistance ?? VehicleSpacing * VehiclesOn(path);
+        if (!float.IsFinite(along) || along < 0f) return $"a start of {along} m along the path is not one";
         string id = Document.NewId($"{path}.{kind}");
         var vehicle = new JsonObject
         {
@@ -90,11 +94,26 @@ public sealed partial class LevelSession
             ["overrides"] = new JsonObject
             {
                 ["PathFollower.path"] = $"{path}#{PathComponent}",
-                ["PathFollower.startDistance"] = LevelDocument.Number(startDistance),
+                ["PathFollower.startDistance"] = LevelDocument.Number(along),
                 ["PathFollower.speed"] = LevelDocument.Number(speed),
             },
         };
         return Run(new PlaceObjects($"place {id}", new[] { vehicle }), path);
+    }
+
+    /// <summary>The PATH tool's click: the next waypoint of the selected path, or a new path when none is selected.</summary>
+    public string? PlaceWaypoint(Vector3 at) => SelectedPath() != null ? AddWaypoint(at) : NewPath(at);
+
+    /// <summary>Nothing selected: the PATH tool's next click starts a new path.</summary>
+    public void ClearSelection() => Selected = null;
+
+    private int VehiclesOn(string path)
+    {
+        string reference = $"{path}#{PathComponent}";
+        int n = 0;
+        foreach (var o in Document.Objects)
+            if (o["overrides"]?["PathFollower.path"] is JsonValue v && v.TryGetValue(out string? r) && r == reference) n++;
+        return n;
     }
 
     private string? SelectedPath()

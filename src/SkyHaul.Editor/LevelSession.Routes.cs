@@ -139,7 +139,7 @@ public sealed partial class LevelSession
         return children;
     }
 
-    private static bool HasComponent(JsonObject entry, string type)
+    internal static bool HasComponent(JsonObject entry, string type)
     {
         if (entry["components"] is not JsonArray components) return false;
         foreach (var c in components)

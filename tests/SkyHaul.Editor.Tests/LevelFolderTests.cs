@@ -97,6 +97,42 @@ public class LevelFolderTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void ClosingTheWindow_OverUnsavedChanges_AsksOnceThenCloses_AndAtOnceWhenSaved()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyhaul-editor-").FullName;
+        try
+        {
+            var editor = EditorIn(folder);
+            var engine = editor.Engine;
+            editor.NewLevel("supermarket");
+            editor.PlaceStart("-24 27.5 90");
+            Assert.False(engine.RequestClose());
+            Assert.False(engine.QuitRequested);
+            Assert.Equal(LevelEditor.UnsavedCloseQuestion, editor.lastRefusal);
+            Assert.True(engine.RequestClose());          // the second close goes; the recovery copy keeps the work
+            Assert.True(engine.QuitRequested);
+            Assert.True(File.Exists(Path.Combine(folder, "levels", LevelEditor.RecoveryPrefix + "my_level.json")));
+            SaveFolderLock.Of(engine)?.Dispose();
+
+            var saved = EditorIn(folder);
+            saved.Engine.RunFrames(1);
+            saved.Place("bay 20 27.5 90");
+            saved.Save("my_level");
+            Assert.True(saved.Engine.RequestClose());     // nothing to lose: no question
+            SaveFolderLock.Of(saved.Engine)?.Dispose();
+
+            // the editor gone (the menu loaded), it holds nothing
+            var menu = EditorIn(folder);
+            menu.NewLevel("supermarket");
+            menu.PlaceStart("-24 27.5 90");
+            Assert.True(menu.Engine.Scenes.LoadNow(SceneNumbers.Menu));
+            Assert.True(menu.Engine.RequestClose());
+            SaveFolderLock.Of(menu.Engine)?.Dispose();
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     private static LevelEditor EditorIn(string folder)
     {
         var engine = GameSetup.Create(new GameOptions

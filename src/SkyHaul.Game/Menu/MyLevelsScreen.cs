@@ -44,6 +44,7 @@ public sealed class MyLevelsScreen : Behaviour
 
     public bool IsRenaming => renaming >= 0;
 
+    private static readonly Color ProblemColour = Color.FromBytes(0xFF, 0x8A, 0x80);
     private List<string> _levels = new();
 
     protected override void OnEnabled()
@@ -182,7 +183,9 @@ public sealed class MyLevelsScreen : Behaviour
     private void ShowPrompt()
     {
         if (renameField.Exists()) renameField.text = typedName + "_";
-        if (renameMessage.Exists()) renameMessage.text = renameProblem.Length > 0 ? renameProblem : RenameHint;
+        if (!renameMessage.Exists()) return;
+        renameMessage.text = renameProblem.Length > 0 ? renameProblem : RenameHint;
+        renameMessage.color = renameProblem.Length > 0 ? ProblemColour : Color.White;
     }
 
     private void CloseRename()

@@ -253,9 +253,17 @@ internal sealed partial class GameHost
         var input = _engine.Input;
         _window.HandleToggles(input);
         _window.ApplySwitches(DisplaySwitches.For(_engine));
-        if (input.WentDown(Key.F12))
-            world.RequestScreenshot(world.StampedName("skyhaul"), 1);
+        ScreenshotKey(input, world);
         if (input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;
+    }
+
+    /// <summary>Times the window size of the screenshot key's picture, the same as photo mode's largest.</summary>
+    internal const int ScreenshotKeyScale = SkyHaul.Game.Camera.PhotoMode.MaxSize;
+
+    /// <summary>F12: a stamped PNG of the next frame in the screenshots folder, at four times the window.</summary>
+    internal static void ScreenshotKey(InputState input, RenderWorld world)
+    {
+        if (input.WentDown(Key.F12)) world.RequestScreenshot(world.StampedName("skyhaul"), ScreenshotKeyScale);
     }
 
     private void Shutdown()

@@ -43,6 +43,7 @@ public class CameraShake : Behaviour
     {
         checking = false;
         Shaking = false;
+        PrepareInvoke(nameof(scoreDeductionoff));
         if (scoreDeduction.Exists())
         {
             var rect = scoreDeduction.GetBehaviour<UiRect>();

@@ -176,8 +176,13 @@ public class PhotoMode : Behaviour
         _found.Clear();
     }
 
-    // built when something changes, never per frame
-    private void ShowHint() => RenderWorld.Of(Engine).ViewHint =
-        $"PHOTO MODE   drag: turn   wheel: nearer / farther   W A S D: move   Q / E: down / up   1-{MaxSize}: size ({size}x)   Enter: take photo   P / Esc: back"
-        + (lastPhoto.Length > 0 && photosTaken > 0 ? $"\nPhoto {photosTaken}: {lastPhoto}" : "");
+    // built when something changes, never per frame; the way back names the photo key as the player bound it
+    private void ShowHint()
+    {
+        string photoKeys = KeyBindings.Of(Engine).Find("photo")?.ShortKeysText() ?? "P";
+        string back = photoKeys.Length == 0 ? "Esc" : photoKeys + " / Esc";
+        RenderWorld.Of(Engine).ViewHint =
+            $"PHOTO MODE   drag: turn   wheel: nearer / farther   W A S D: move   Q / E: down / up   1-{MaxSize}: size ({size}x)   Enter: take photo   {back}: back"
+            + (lastPhoto.Length > 0 && photosTaken > 0 ? $"\nPhoto {photosTaken}: {lastPhoto}" : "");
+    }
 }

@@ -19,7 +19,11 @@ public class minimapRotation : Behaviour
     /// <summary>True once the rig has found the truck and follows it.</summary>
     public bool IsFollowing => playerTransform != null && !playerTransform.SceneObject.IsDestroyed;
 
-    protected override void FirstFrame() => Invoke(nameof(player), StartDelay);
+    protected override void FirstFrame()
+    {
+        PrepareInvoke(nameof(followPlayerMini));
+        Invoke(nameof(player), StartDelay);
+    }
 
     internal void player()
     {

@@ -11,6 +11,8 @@ public sealed class HudKeyLabel
     public string action = "";
     /// <summary>Printed before the keys ("hold ").</summary>
     public string prefix = "";
+    /// <summary>The button's own word the keys follow ("PHOTO" for "PHOTO  P"); it stays alone when no key is left.</summary>
+    public string caption = "";
     /// <summary>A second action shown after the first, "PgUp / PgDn" for the speed's two ways; optional.</summary>
     public string andAction = "";
 }
@@ -55,7 +57,8 @@ public class HudKeyLabels : Behaviour
                 string first = KeyNames.Short(action.BoundKeys[0]), second = KeyNames.Short(and.BoundKeys[0]);
                 keys = first.Length == 0 || second.Length == 0 ? first + second : first + " / " + second;
             }
-            label.text.text = keys.Length == 0 ? "—" : label.prefix + keys;
+            string shown = keys.Length == 0 ? "—" : label.prefix + keys;
+            label.text.text = label.caption.Length == 0 ? shown : keys.Length == 0 ? label.caption : label.caption + "  " + shown;
         }
     }
 }

@@ -11,7 +11,7 @@ namespace SkyHaul.Game.Replays;
 public sealed class RunTrack : Behaviour
 {
     /// <summary>Frames between two samples: smooth enough once interpolated, small on disk.</summary>
-    public const int FramesPerSample = 4;
+    public const int FramesPerSample = RunRecorder.TrackFramesPerSample;
 
     public GameControllerScript? gameManager;
     public LevelRecordKeeper? keeper;

@@ -74,12 +74,12 @@ public sealed class InputRecorder
         for (int i = 1; i < (int)Key.Count; i++)
         {
             bool now = _keysNow[i];
-            if (now != _keys[i]) { _keys[i] = now; Add(f, $"key {(Key)i} {(now ? 1 : 0)}"); }
+            if (now != _keys[i]) { _keys[i] = now; Add(f, KeyChanges[i, now ? 1 : 0]); }
         }
         for (int i = 0; i < (int)PadButton.Count; i++)
         {
             bool now = _padsNow[i];
-            if (now != _pads[i]) { _pads[i] = now; Add(f, $"pad {(PadButton)i} {(now ? 1 : 0)}"); }
+            if (now != _pads[i]) { _pads[i] = now; Add(f, PadChanges[i, now ? 1 : 0]); }
         }
         for (int i = 0; i < (int)PadAxis.Count; i++)
         {
@@ -88,11 +88,26 @@ public sealed class InputRecorder
         }
         if (_screenNow != _screen) { _screen = _screenNow; Add(f, Inv($"screen {_screen.X:R} {_screen.Y:R}")); }
         if (_pointerPosNow != _pointerPos) { _pointerPos = _pointerPosNow; Add(f, Inv($"pointer {_pointerPos.X:R} {_pointerPos.Y:R}")); }
-        if (_pointerNow != _pointer) { _pointer = _pointerNow; Add(f, $"button {(_pointer ? 1 : 0)}"); }
+        if (_pointerNow != _pointer) { _pointer = _pointerNow; Add(f, _pointer ? "button 1" : "button 0"); }
         if (_tiltNow != _tilt) { _tilt = _tiltNow; Add(f, Inv($"tilt {_tilt:R}")); }
         if (_wheelNow != _wheel) { _wheel = _wheelNow; Add(f, Inv($"wheel {_wheel:R}")); }
-        if (_focusNow != _focus) { _focus = _focusNow; Add(f, $"focus {(_focus ? 1 : 0)}"); }
-        if (_padConnectedNow != _padConnected) { _padConnected = _padConnectedNow; Add(f, $"padconnected {(_padConnected ? 1 : 0)}"); }
+        if (_focusNow != _focus) { _focus = _focusNow; Add(f, _focus ? "focus 1" : "focus 0"); }
+        if (_padConnectedNow != _padConnected) { _padConnected = _padConnectedNow; Add(f, _padConnected ? "padconnected 1" : "padconnected 0"); }
+    }
+
+    // the on/off lines of every key and button, made once: a press adds no new text
+    private static readonly string[,] KeyChanges = OnOffLines("key", (int)Key.Count, static i => ((Key)i).ToString());
+    private static readonly string[,] PadChanges = OnOffLines("pad", (int)PadButton.Count, static i => ((PadButton)i).ToString());
+
+    private static string[,] OnOffLines(string kind, int count, Func<int, string> name)
+    {
+        var lines = new string[count, 2];
+        for (int i = 0; i < count; i++)
+        {
+            lines[i, 0] = $"{kind} {name(i)} 0";
+            lines[i, 1] = $"{kind} {name(i)} 1";
+        }
+        return lines;
     }
 
     private void Add(int frame, string change) => _recording.Changes.Add((frame, change));

@@ -29,6 +29,12 @@ public sealed class RunRecorder : IEngineSystem
     /// <summary>Info key: the fixed step's carry at the run's start (see <see cref="Engine.FixedStepCarry"/>).</summary>
     public const string CarryInfo = "carry";
 
+    /// <summary>Frames a run has room for from its start: five minutes at 60 fps (longer runs grow as lists do).</summary>
+    internal const int ReservedFrames = 5 * 60 * 60;
+    /// <summary>Frames between two samples of a run's <see cref="InputRecording.Track"/>.</summary>
+    public const int TrackFramesPerSample = 4;
+    internal const int ReservedChanges = 1024;
+
     private readonly Engine _engine;
     private readonly InputRecorder _input = new(new InputRecording());
     private bool _firstFrame;
@@ -76,6 +82,10 @@ public sealed class RunRecorder : IEngineSystem
         _engine.ReseedRandom(seed);
         if (Playback) _engine.FixedStepCarry = PlaybackCarry;
         var rec = new InputRecording { Seed = seed, StartScene = scene };
+        // room for a long run up front, so noting frames during play does not grow the lists
+        rec.FrameTimes.Capacity = ReservedFrames;
+        rec.Track.Capacity = ReservedFrames / TrackFramesPerSample;
+        rec.Changes.Capacity = ReservedChanges;
         rec.SetInfo(StartInfo, StartsInFrame);
         rec.SetInfo(CarryInfo, _engine.FixedStepCarry.ToString("R", CultureInfo.InvariantCulture));
         rec.SetInfo(OnlineInfo, Reachability.For(_engine).HasInternet ? 1 : 0);

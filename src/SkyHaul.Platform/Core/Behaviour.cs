@@ -88,6 +88,12 @@ public abstract class Behaviour
     public void InvokeRepeating(string operation, float delaySeconds, float rateSeconds) =>
         Engine.DelayedCalls.Schedule(this, operation, delaySeconds, MathF.Max(rateSeconds, 1e-4f));
 
+    /// <summary>
+    /// Looks <paramref name="operation"/> up now (a behaviour's start), so its first delayed call
+    /// during play prepares nothing.
+    /// </summary>
+    public void PrepareInvoke(string operation) => Engine.DelayedCalls.Prepare(this, operation);
+
     public void CancelInvoke(string operation) => Engine.DelayedCalls.Cancel(this, operation);
     public void CancelInvoke() => Engine.DelayedCalls.Cancel(this, null);
     public bool IsInvoking(string operation) => Engine.DelayedCalls.IsPending(this, operation);

@@ -60,6 +60,12 @@ public sealed class DelayedCalls
         };
     }
 
+    internal void Prepare(Behaviour target, string name)
+    {
+        if (Resolve(target.GetType(), name) == null)
+            _engine.Log.Write($"Delayed call '{name}' not found on {target.GetType().Name} ('{target.SceneObject.Name}')");
+    }
+
     internal void Cancel(Behaviour target, string? name)
     {
         for (int i = 0; i < _count; i++)

@@ -17,8 +17,9 @@ namespace SkyHaul.Platform.Storage;
 /// </remarks>
 public abstract class SideFile : IEngineSystem
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // room for a file's few keys up front: a key first stored during play grows nothing
+    private readonly Dictionary<string, int> _ints = new(8, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(8, StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string _what;
     private bool _dirty, _saveFailing;

@@ -30,8 +30,12 @@ internal static class WindowBench
     private static readonly GraphicsPreset[] Presets = { GraphicsPreset.Low, GraphicsPreset.Medium, GraphicsPreset.High };
     /// <summary>Frames after a scene load before the level is started: its opening panels settle.</summary>
     private const int SettleFrames = 132;
-    /// <summary>Frames of driving before the first row is timed.</summary>
-    private const int DriveFrames = 60;
+    /// <summary>
+    /// Frames of driving before the first row is timed: ten seconds, so what happens once in a
+    /// level's first seconds (the minimap taking up the truck, the physics meeting the circle's
+    /// contacts for the first time and growing its pools) is behind it and the rows time steady play.
+    /// </summary>
+    private const int DriveFrames = 600;
     /// <summary>The loaded run's goal: from <see cref="LoadedGoalSeconds"/> on, Auto's frames are this short.</summary>
     private const double LoadedGoalMs = 33.3, LoadedGoalSeconds = 10.0;
     private const double LoadedRunSeconds = 14.0;

@@ -62,12 +62,19 @@ public class HudLayoutTests
         Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
     }
 
-    // the level asks for its banner, bottom left, as it pauses: the pause panel sits clear of it
+    // the level asks for its banner, bottom left, as it pauses: the pause panel and every button on it sit clear of it,
+    // so a click meant for RESUME never lands on the ad
     [Theory]
     [InlineData(1280, 720, 1f)]
     [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(800, 600, 0.75f)]
     [InlineData(1280, 720, 2f)]
     [InlineData(1920, 1080, 2f)]
+    [InlineData(800, 600, 2f)]
+    [InlineData(1920, 1080, 1.5f)]
     public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height, float interfaceScale)
     {
         var engine = LayoutChecks.StartAt(1);
@@ -77,8 +84,16 @@ public class HudLayoutTests
         var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
 
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);
-        var panel = Extent(ui, box);
-        Assert.False(LayoutChecks.Overlap(banner, panel), $"banner {LayoutChecks.Show(banner)} and pause panel {LayoutChecks.Show(panel)}");
+        var items = new List<(string Id, PixelRect Rect)> { ("panels.pause.box", Extent(ui, box)) };
+        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+            if (node.Selectable != null && node.Object.ContentId is { } id && id.StartsWith("gc/panels.pause.", StringComparison.Ordinal))
+                items.Add((id.Split('/')[^1], Extent(ui, node.Object)));
+        Assert.True(items.Count > 6, "the pause panel's buttons were not laid out");
+
+        var covered = new List<string>();
+        foreach (var (id, r) in items)
+            if (LayoutChecks.Overlap(banner, r)) covered.Add($"banner {LayoutChecks.Show(banner)} covers {id} {LayoutChecks.Show(r)}");
+        Assert.True(covered.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", covered));
     }
 
     // a cutscene plays over the running level: its caption and its skip button leave every control and key label uncovered

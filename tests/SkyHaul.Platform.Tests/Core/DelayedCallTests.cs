@@ -65,6 +65,21 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void Prepare_SchedulesNothing_NamesAMissingOperation()
+    {
+        var log = Log.CreateCapture();
+        var engine = GameSetup.InMemory(log);
+        var c = new SceneObject(engine).AddBehaviour<Counter>();
+        c.PrepareInvoke("Ping");
+        c.PrepareInvoke("NoSuchThing");
+        engine.RunSeconds(1f);
+        Assert.Equal(0, c.Pings);
+        Assert.Equal(0, engine.DelayedCalls.PendingCount);
+        Assert.Single(log.Lines, l => l.Contains("Delayed call 'NoSuchThing' not found"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("'Ping'"));
+    }
+
+    [Fact]
     public void InactiveObject_SkipsOneShot_RepeatingKeepsRhythm()
     {
         var engine = GameSetup.InMemory();

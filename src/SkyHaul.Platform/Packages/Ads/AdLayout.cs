@@ -11,9 +11,17 @@ public static class AdLayout
     /// <summary>Window pixels per ad unit: a 720-pixel-high window is one pixel per unit.</summary>
     public static float Density(float screenHeight) => MathF.Max(0.5f, screenHeight / 720f);
 
+    /// <summary>
+    /// Window pixels per ad unit for a banner: the narrower of the window's height and width against 1280x720,
+    /// so in a squarer window (4:3, 800x600) the banner shrinks with the interface, which is fitted to the width
+    /// there, and leaves the panels beside it their room.
+    /// </summary>
+    public static float BannerDensity(float screenWidth, float screenHeight) =>
+        MathF.Max(0.5f, MathF.Min(screenHeight / 720f, screenWidth / 1280f));
+
     public static PixelRect Banner(AdSize size, AdPosition position, float screenWidth, float screenHeight)
     {
-        float d = Density(screenHeight);
+        float d = BannerDensity(screenWidth, screenHeight);
         float w, h;
         if (size.FullWidth)
         {

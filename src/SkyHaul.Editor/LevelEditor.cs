@@ -26,6 +26,8 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>The first problem of the last check, on a panel shown only while there is one.</summary>
     public Text? problemText;
     public SceneObject? problemPanel;
+    /// <summary>The GRID button's label: the grid's size while snapping, "GRID OFF" when not.</summary>
+    public Text? gridLabel;
 
     // --- working state, for the view and for scripts' expectations -------------------------------
 
@@ -51,16 +53,13 @@ public sealed partial class LevelEditor : Behaviour
     public string tool = SelectTool;
     /// <summary>"top" or "orbit".</summary>
     public string view = TopView;
+    /// <summary>Moves, placements and handle drags land on the grid (and turns on whole steps) while this is on.</summary>
+    public bool gridSnap = true;
     public const string SelectTool = "select", StartTool = "start", TopView = "top", OrbitView = "orbit";
     /// <summary>Positions snap to this grid (metres), turns to <see cref="TurnStep"/> degrees.</summary>
     public const float SnapStep = 1f, TurnStep = 45f, PickRadius = 3f;
 
     public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
-    private static readonly Vector3 TopViewOffset = new(0f, 60f, -35f);
-    private const float TopViewPitch = 60f;
-    // the orbit view looks at the level from the south-west, lower down
-    private static readonly Vector3 OrbitViewOffset = new(-32f, 28f, -32f);
-    private const float OrbitViewPitch = 32f, OrbitViewYaw = 45f;
 
     /// <summary>
     /// Unsaved changes are kept in the levels folder as <c>.unsaved-&lt;name&gt;.json</c> after every change, so
@@ -72,7 +71,7 @@ public sealed partial class LevelEditor : Behaviour
     public const string TestDriveFile = ".test_drive.json";
 
     // the level being test-driven, per engine, to come back to when the drive ends
-    private sealed record ParkedLevel(LevelSession Session, string SavedPath);
+    private sealed record ParkedLevel(LevelSession Session, string SavedPath, Vector3 Focus, bool Orbiting);
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, ParkedLevel> Parked = new();
 
     private LevelSession? _session;
@@ -247,7 +246,7 @@ public sealed partial class LevelEditor : Behaviour
             Refuse($"Cannot test-drive: {path} cannot be written: {e.Message}");
             return;
         }
-        Parked.AddOrUpdate(Engine, new ParkedLevel(_session, savedPath));
+        Parked.AddOrUpdate(Engine, new ParkedLevel(_session, savedPath, _camera.Focus, _camera.Orbiting));
         PlayerLevelFile.Play(Engine, path, Game.Progress.SceneNumbers.Editor, keepRecords: false);
     }
 
@@ -263,6 +262,8 @@ public sealed partial class LevelEditor : Behaviour
     protected override void FirstFrame()
     {
         ShowProblem();
+        ShowGrid();
+        _lastPointer = Engine.Input.PointerPosition;
         if (Parked.TryGetValue(Engine, out var parked))
         {
             Parked.Remove(Engine);
@@ -327,12 +328,21 @@ public sealed partial class LevelEditor : Behaviour
     protected override void Frame()
     {
         var input = Engine.Input;
-        if (_session != null && !UiSystem.Of(Engine).PointerOverUi)
+        bool overUi = UiSystem.Of(Engine).PointerOverUi;
+        DriveCamera(input, overUi);
+        if (_handle != Handle.None)
+        {
+            // a drag that began on a handle ends where the pointer is let go, over the buttons or not
+            DragHandle(input.PointerPosition);
+            if (!input.PointerHeld) ReleaseHandle();
+        }
+        else if (_session != null && !overUi)
         {
             if (input.PointerWentDown) PointerDown(input.PointerPosition);
             else if (input.PointerWentUp && _dragging) PointerUp(input.PointerPosition);
         }
         else if (input.PointerWentUp) _dragging = false;
+        if (_session != null) ReadKeys(input);
         if (!input.BackPressed) return;
         // an unsaved level is never lost by one key: the first Back asks, the second leaves
         if (AskBeforeLeaving(UnsavedQuestion)) return;
@@ -351,6 +361,8 @@ public sealed partial class LevelEditor : Behaviour
         firstProblem = "";
         savedPath = "";
         lastRefusal = "";
+        _handle = Handle.None;
+        _camera.Reset(LevelPreview.Focus(doc, _session.StartId));
         Engine.Log.Write(line);
         Publish();
     }
@@ -361,6 +373,9 @@ public sealed partial class LevelEditor : Behaviour
         _session = parked.Session;
         savedPath = parked.SavedPath;
         lastRefusal = "";
+        _camera.Reset(parked.Focus);
+        _camera.Orbiting = parked.Orbiting;
+        view = parked.Orbiting ? OrbitView : TopView;
         Engine.Log.Write($"Back from the test drive of {_session.Name}");
         Publish();
     }
@@ -438,12 +453,7 @@ public sealed partial class LevelEditor : Behaviour
                              && v.TryGetValue(out string? env) ? env : "";
         _preview.Show(doc, environment, _session.StartId, _session.Selected);
         shownObjects = _preview.ObjectCount;
-        if (Engine.Objects.Find("EditorCamera") is { } camera)
-        {
-            var focus = LevelPreview.Focus(doc, _session.StartId);
-            if (view == OrbitView) camera.Transform.SetPositionAndRotation(focus + OrbitViewOffset, Rotation.Euler(OrbitViewPitch, OrbitViewYaw, 0f));
-            else camera.Transform.SetPositionAndRotation(focus + TopViewOffset, Rotation.Euler(TopViewPitch, 0f, 0f));
-        }
+        PlaceCamera();
     }
 
     private string? Folder()

@@ -106,23 +106,68 @@ public sealed class LevelPreview
             Mark(layout, $"{EditorMark}.start", pose.Position with { Y = pose.Position.Y + 0.02f }, new Vector3(2.3f, 1f, 5.6f), "#3D7BD9A0", pose.Euler.Y);
             Mark(layout, $"{EditorMark}.start.nose", pose.Position + Rotate(new Vector3(0f, 0.03f, 3.4f), pose.Euler.Y), new Vector3(1.2f, 1f, 1.2f), "#3D7BD9", pose.Euler.Y + 45f);
         }
-        if (selectedId != null && document.Find(selectedId) is { } selected)
+        if (selectedId != null && document.Find(selectedId) is { } selected) AddHandles(layout, WorldPosition(document, selected));
+    }
+
+    public const string HandlesId = EditorMark + ".handles";
+    private const int RingPieces = 32;
+
+    // the ring under the selection, then its handles (see SelectionHandles), all under one root so a drag moves them together
+    private static void AddHandles(LevelDocument layout, Vector3 at)
+    {
+        var root = new JsonObject { ["id"] = HandlesId, ["name"] = "EditorHandles" };
+        LevelDocument.SetPose(root, ObjectPose.At(at));
+        layout.Insert(layout.Objects.Count, root);
+        Mark(layout, $"{EditorMark}.selection", new Vector3(0f, 0.05f, 0f), new Vector3(3.2f, 0.02f, 3.2f), "#FFD23FC0", 0f, "Cylinder", HandlesId);
+        float half = (SelectionHandles.ArrowLength + SelectionHandles.ArrowStart) / 2f, length = SelectionHandles.ArrowLength - SelectionHandles.ArrowStart;
+        Arrow(layout, "x", Vector3.UnitX, new Vector3(length, 0.25f, 0.25f), "#E8473F");
+        Arrow(layout, "z", Vector3.UnitZ, new Vector3(0.25f, 0.25f, length), "#3F7BE8");
+        Arrow(layout, "y", Vector3.UnitY, new Vector3(0.25f, length, 0.25f), "#4CC95B");
+        Mark(layout, $"{EditorMark}.scale", SelectionHandles.ScaleOffset + new Vector3(0f, 0.4f, 0f), new Vector3(0.8f), "#FFFFFF", 0f, "Box", HandlesId);
+        float piece = 2f * MathF.PI * SelectionHandles.RingRadius / RingPieces;
+        for (int i = 0; i < RingPieces; i++)
         {
-            var at = WorldPosition(document, selected);
-            Mark(layout, $"{EditorMark}.selection", at with { Y = at.Y + 0.05f }, new Vector3(3.2f, 0.02f, 3.2f), "#FFD23FC0", 0f, "Cylinder");
+            float bearing = 360f * i / RingPieces;
+            var along = Rotate(new Vector3(0f, 0.15f, SelectionHandles.RingRadius), bearing);
+            Mark(layout, $"{EditorMark}.ring{i}", along, new Vector3(piece * 0.8f, 0.12f, 0.2f), "#FFD23F", bearing, "Box", HandlesId);
+        }
+
+        void Arrow(LevelDocument into, string name, Vector3 axis, Vector3 size, string colour)
+        {
+            Mark(into, $"{EditorMark}.arrow.{name}", axis * half, size, colour, 0f, "Box", HandlesId);
+            Mark(into, $"{EditorMark}.arrow.{name}.tip", axis * (SelectionHandles.ArrowLength + 0.2f), new Vector3(0.6f), colour, 0f, "Box", HandlesId);
         }
     }
 
-    private static void Mark(LevelDocument layout, string id, Vector3 at, Vector3 size, string colour, float yaw = 0f, string mesh = "Plane")
+    /// <summary>Shows a drag as it goes, without rebuilding the level: the object and its handles go to <paramref name="pose"/>.</summary>
+    public void ShowDrag(string id, ObjectPose pose, Vector3 worldPosition)
+    {
+        foreach (var o in _shown)
+        {
+            if (o.ContentId == id)
+            {
+                o.Transform.LocalPosition = pose.Position;
+                o.Transform.LocalRotation = Rotation.Euler(pose.Euler);
+                o.Transform.LocalScale = pose.Scale;
+            }
+            else if (o.ContentId == HandlesId) o.Transform.LocalPosition = worldPosition;
+        }
+    }
+
+    private static void Mark(LevelDocument layout, string id, Vector3 at, Vector3 size, string colour, float yaw = 0f, string mesh = "Plane", string? parent = null)
     {
         var entry = (JsonObject)JsonNode.Parse($$$"""
             {"id": "{{{id}}}", "name": "EditorMark", "components": [{"type": "MeshRenderer", "fields": {"mesh": "{{{mesh}}}", "size": [0, 0, 0],
              "material": {"color": "{{{colour}}}", "unlit": true, "transparent": true}, "castShadows": false}}]}
             """)!;
         entry["components"]![0]!["fields"]!["size"] = new JsonArray(LevelDocument.Number(size.X), LevelDocument.Number(size.Y), LevelDocument.Number(size.Z));
+        if (parent != null) entry["parent"] = parent;
         LevelDocument.SetPose(entry, ObjectPose.At(at, yaw));
         layout.Insert(layout.Objects.Count, entry);
     }
+
+    /// <summary>True for a collider of the level shown (not of its place): rays down to the ground pass through these.</summary>
+    public static bool IsLevelPiece(SkyHaul.Platform.Physics.Collider collider) => collider.SceneObject.SceneName == SceneName;
 
     // the selection's place in the world: its own pose under its parents' positions (turns of parents are rare in levels and left out)
     private static Vector3 WorldPosition(LevelDocument document, JsonObject entry)

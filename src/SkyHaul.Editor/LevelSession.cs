@@ -85,6 +85,9 @@ public sealed class LevelSession
     /// <summary>Turns the selection to <paramref name="yaw"/> degrees about the vertical.</summary>
     public string? Rotate(float yaw) => Change("rotate", p => p with { Euler = new Vector3(p.Euler.X, yaw, p.Euler.Z) });
 
+    /// <summary>The selection's whole pose at once, as a handle's drag leaves it.</summary>
+    public string? SetPose(string what, ObjectPose pose) => Change(what, _ => pose);
+
     public string? Scale(float factor)
     {
         if (!(factor > 0f) || factor > 100f) return $"a scale of {factor} is outside 0..100";

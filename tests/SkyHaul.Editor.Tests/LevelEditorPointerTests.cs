@@ -6,7 +6,7 @@ using SkyHaul.Platform.Rendering;
 
 namespace SkyHaul.Editor.Tests;
 
-/// <summary>The pointer in the editor's view: a tool places on the grid where it is clicked; a drag moves the picked object.</summary>
+/// <summary>The pointer in the editor's view: a tool places on the grid and the ground where it is clicked; a drag moves the picked object.</summary>
 public class LevelEditorPointerTests
 {
     private static readonly Vector2 Screen = new(1280, 720);
@@ -27,7 +27,7 @@ public class LevelEditorPointerTests
         editor.SetTool("cone");
         var at = Click(engine, new Vector2(700, 420));
         var cone = LevelDocument.PoseOf(editor.Session!.Document.Find("cone")!).Position;
-        Assert.Equal(new Vector3(MathF.Round(at.X), 0f, MathF.Round(at.Z)), cone);
+        Assert.Equal(new Vector3(MathF.Round(at.X), Ground(engine, cone), MathF.Round(at.Z)), cone); // on the grid, on the ground
         Assert.Equal(before + 1, editor.undoCount);
 
         editor.SetTool("select");
@@ -35,12 +35,15 @@ public class LevelEditorPointerTests
         var to = Press(engine, new Vector2(500, 300), down: false);
         Assert.Equal("cone", editor.selected);
         var moved = LevelDocument.PoseOf(editor.Session.Document.Find("cone")!).Position;
-        Assert.Equal(new Vector3(MathF.Round(to.X), 0f, MathF.Round(to.Z)), moved);
+        Assert.Equal(new Vector3(MathF.Round(to.X), Ground(engine, moved), MathF.Round(to.Z)), moved);
         Assert.Equal(before + 2, editor.undoCount);
 
         editor.Undo();
         Assert.Equal(cone, LevelDocument.PoseOf(editor.Session.Document.Find("cone")!).Position);
     }
+
+    private static float Ground(Engine engine, Vector3 at) =>
+        EditorSnap.GroundHeight(SkyHaul.Platform.Physics.PhysicsWorld.For(engine), at.X, at.Z, LevelPreview.IsLevelPiece);
 
     private static Vector3 Click(Engine engine, Vector2 pixel)
     {

@@ -25,6 +25,8 @@ public class LevelObjective : Behaviour
     public SceneObject? flightLine;
     public Text? flightLabel;
 
+    private UiFade? _fade;
+
     protected override void FirstFrame()
     {
         if (!gameManager.Exists()) gameManager = Engine.Objects.FindFirstOfType<GameControllerScript>();
@@ -42,6 +44,7 @@ public class LevelObjective : Behaviour
             return;
         }
         if (label.Exists()) label.text = objective;
+        _fade = SceneObject.GetBehaviour<UiFade>() ?? SceneObject.AddBehaviour<UiFade>();
     }
 
     /// <summary>The level's goal: the destination set on the objective, else the level's first destination zone.</summary>
@@ -61,7 +64,15 @@ public class LevelObjective : Behaviour
 
     protected override void Frame()
     {
-        if (gameManager.Exists() && gameManager.currentState > GameControllerScript.GameState.isWaitForStart)
+        if (!gameManager.Exists()) return;
+        if (gameManager.currentState > GameControllerScript.GameState.isWaitForStart)
             SceneObject.SetActive(false);
+        // under the control choice's see-through panel the line would show as a ghost, at some window
+        // shapes cut by the panel's edge: it waits, unseen, until the choice is made
+        else if (_fade != null) _fade.alpha = ControlChoiceShown ? 0f : 1f;
     }
+
+    /// <summary>The control choice panel is open over the level now.</summary>
+    public bool ControlChoiceShown => gameManager.Exists() && gameManager.currentState == GameControllerScript.GameState.isControlSelection
+        && gameManager.controlDialogue.Exists() && gameManager.controlDialogue.ActiveInHierarchy;
 }

@@ -151,7 +151,9 @@ public static class GameSetup
         engine.AddSystem(prefsPath == null ? AdHistoryFile.InMemory() : AdHistoryFile.Open(AdHistoryFile.PathBeside(prefsPath), log, readOnly));
         KeyBindings.Install(engine, settings);
         PhysicsWorld.Attach(engine);
-        UiSystem.Attach(engine);
+        // the second game's notice strip lies along the bottom: the interface stands on it, uncovered
+        var ui = UiSystem.Attach(engine);
+        if (folderLock is { Held: false }) ui.ReservedBottom = SaveFolderLock.InUseStripHeight;
         engine.AddSystem(new Tween(engine));
         engine.AddSystem(new Links(log));
         engine.AddSystem(new Reachability(engine, network));

@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private bool _pointerRaw, _pointerHeld, _pointerWasHeld;
     private int _pointerTapped;
+    private bool _secondaryRaw, _middleRaw, _secondaryHeld, _middleHeld;
     private bool _focused = true, _wasFocused = true;
     // the player's bindings: physical key -> the key the game reads (None: nothing); identity until set
     private Key[]? _keyRoute;
@@ -62,6 +63,8 @@ public sealed class InputState
 
     /// <summary>The pointer button down for exactly one frame, like <see cref="TapKey"/>: a click pressed and released between two frames.</summary>
     public void TapPointer() => _pointerTapped = 2;
+    /// <summary>The mouse's right and middle buttons (the editor's camera drags with them).</summary>
+    public void SetMouseButtons(bool secondary, bool middle) { _secondaryRaw = secondary; _middleRaw = middle; }
     public void SetPadButton(PadButton button, bool down) => _padRaw[(int)button] = down;
 
     /// <summary>Down for exactly one frame, like <see cref="TapKey"/>.</summary>
@@ -107,6 +110,8 @@ public sealed class InputState
         bool pointerTap = _pointerTapped == 2;
         if (_pointerTapped > 0) _pointerTapped--;
         _pointerHeld = _pointerRaw || pointerTap;
+        _secondaryHeld = _secondaryRaw;
+        _middleHeld = _middleRaw;
         _wasFocused = _focused;
         _focused = WindowFocused;
     }
@@ -150,6 +155,8 @@ public sealed class InputState
     public bool PointerHeld => _pointerHeld;
     public bool PointerWentDown => _pointerHeld && !_pointerWasHeld;
     public bool PointerWentUp => !_pointerHeld && _pointerWasHeld;
+    public bool SecondaryHeld => _secondaryHeld;
+    public bool MiddleHeld => _middleHeld;
 
     public bool IsHeld(PadButton b) => _padHeld[(int)b];
     public bool WentDown(PadButton b) => _padHeld[(int)b] && !_padWasHeld[(int)b];
@@ -173,5 +180,6 @@ public sealed class InputState
         Array.Clear(_padTapped);
         _pointerRaw = false;
         _pointerTapped = 0;
+        _secondaryRaw = _middleRaw = false;
     }
 }

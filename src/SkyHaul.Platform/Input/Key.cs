@@ -9,7 +9,7 @@ public enum Key
     Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Up, Down, Left, Right, PageUp, PageDown, Home, End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Minus, Equal, Comma, Period,
+    Minus, Equal, Comma, Period, Delete,
     Count,
 }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Diagnostics;
+using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Platform.Storage;
 
@@ -21,6 +22,18 @@ public sealed class SaveFolderLock : IEngineSystem, IDisposable
 
     /// <summary>What the second game shows in its window and writes in its log.</summary>
     public const string InUseText = "Another SkyHaul is using this save folder: nothing you do in this window is saved";
+
+    /// <summary>
+    /// The strip along the bottom of the window that shows <see cref="InUseText"/>, and its text size.
+    /// The interface keeps clear of it (<see cref="InUseStripHeight"/> as the UI's reserved bottom).
+    /// </summary>
+    public static (PixelRect Strip, float TextSize) InUseStrip(float screenWidth, float screenHeight)
+    {
+        float height = InUseStripHeight(screenHeight);
+        return (new PixelRect(0, screenHeight - height, screenWidth, height), height / 1.5f);
+    }
+
+    public static float InUseStripHeight(float screenHeight) => Math.Clamp(screenHeight / 40f, 12f, 32f) * 1.5f;
 
     // past the process id: Windows locks are mandatory, and the second game must still read the id
     private const long LockedByte = 1024;

@@ -41,6 +41,12 @@ public sealed class UiSystem : IEngineSystem
         };
     }
 
+    /// <summary>
+    /// Pixels at the bottom of a window of the given height that the interface leaves free, laid out
+    /// as in a window that much shorter: a notice strip lies there. Null for none.
+    /// </summary>
+    public Func<float, float>? ReservedBottom { get; set; }
+
     /// <summary>The player's interface scale (1 at "auto"), applied to every canvas.</summary>
     public float InterfaceFactor { get; set; }
 
@@ -79,6 +85,12 @@ public sealed class UiSystem : IEngineSystem
         _nodes.Clear();
         var full = new PixelRect(0f, 0f, float.IsFinite(screen.X) ? MathF.Max(0f, screen.X) : 0f,
             float.IsFinite(screen.Y) ? MathF.Max(0f, screen.Y) : 0f);
+        if (ReservedBottom != null)
+        {
+            float kept = ReservedBottom(full.Height);
+            if (float.IsFinite(kept) && kept > 0f) full = new PixelRect(0f, 0f, full.Width, MathF.Max(0f, full.Height - kept));
+            screen = new Vector2(full.Width, full.Height);
+        }
         int count = SortCanvases();
         for (int i = 0; i < count; i++)
         {

@@ -63,6 +63,7 @@ internal sealed class DeviceInput : IDisposable
         // a press the library did not see: not one it shows down now, or showed down a frame ago
         if (clicked && !down && !Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.IsCursorOnScreen()) input.TapPointer();
         input.Wheel = Raylib.GetMouseWheelMove();
+        input.SetMouseButtons(Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
@@ -130,6 +131,7 @@ internal sealed class DeviceInput : IDisposable
         map[(int)Key.Equal] = KeyboardKey.Equal;
         map[(int)Key.Comma] = KeyboardKey.Comma;
         map[(int)Key.Period] = KeyboardKey.Period;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
         return map;
     }
 }

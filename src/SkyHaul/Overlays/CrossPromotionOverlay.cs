@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.CrossPromotions;
+using SkyHaul.Platform.UI;
 using Color = Raylib_cs.Color;
 
 namespace SkyHaul.Overlays;
@@ -9,8 +10,13 @@ namespace SkyHaul.Overlays;
 /// <summary>Paints the "more games" card of the enabled cross-promotion component, if any.</summary>
 public sealed class CrossPromotionOverlay : TextOverlay
 {
+    private readonly Func<string, float, float> _width;
+    // the tagline's layout, kept until the game on the card or the window changes
+    private string? _fittedFor;
+    private float _fittedRoom;
+    private FittedText _tagline;
 
-    public CrossPromotionOverlay(Engine engine) : base(engine) { }
+    public CrossPromotionOverlay(Engine engine) : base(engine) => _width = Paint.TextWidth;
 
     public override void Draw(int screenWidth, int screenHeight)
     {
@@ -24,14 +30,24 @@ public sealed class CrossPromotionOverlay : TextOverlay
         var icon = new Rectangle(card.X + pad, card.Y + pad, card.Height - 2 * pad, card.Height - 2 * pad);
         Raylib.DrawRectangleRounded(icon, 0.25f, 8, OverlayPaint.ToRaylib(game.Colour));
         Paint.TextCentred(game.Initial, new Vector2(icon.X + icon.Width / 2f, icon.Y + icon.Height / 2f), icon.Height * 0.55f, Color.White);
-        float x = icon.X + icon.Width + pad;
+        var area = promo.TextArea(screenWidth, screenHeight);
+        float x = area.X;
         var close = promo.CloseRect(screenWidth, screenHeight);
-        // long names and taglines are cut at the card's edge
-        Raylib.BeginScissorMode((int)x, (int)card.Y, (int)(card.Right - pad * 0.5f - x), (int)card.Height);
+        if (!ReferenceEquals(_fittedFor, game.Tagline) || _fittedRoom != area.Width)
+        {
+            _tagline = TextFit.Lines(game.Tagline, CrossPromotion.TaglineSize(card), CrossPromotion.TaglineMinSize(card), area.Width, _width);
+            _fittedFor = game.Tagline;
+            _fittedRoom = area.Width;
+        }
+        // a long name is still cut at the card's edge; the tagline wraps or shrinks to fit whole
+        Raylib.BeginScissorMode((int)x, (int)card.Y, (int)area.Width, (int)card.Height);
         Paint.Text(promo.Descriptor!.Title, x, card.Y + pad * 0.8f, card.Height * 0.16f, new Color(120, 120, 120, 255));
-        Paint.Text(game.Name, x, card.Y + card.Height * 0.36f, card.Height * 0.22f, new Color(30, 30, 30, 255));
-        Paint.Text(game.Tagline, x, card.Y + card.Height * 0.64f, card.Height * 0.14f, new Color(70, 70, 70, 255));
+        Paint.Text(game.Name, x, card.Y + card.Height * 0.34f, card.Height * 0.22f, new Color(30, 30, 30, 255));
         Raylib.EndScissorMode();
+        var taglineColour = new Color(70, 70, 70, 255);
+        float lineY = card.Y + card.Height * (_tagline.Second == null ? 0.64f : 0.6f);
+        Paint.Text(_tagline.First, x, lineY, _tagline.Size, taglineColour);
+        if (_tagline.Second != null) Paint.Text(_tagline.Second, x, lineY + _tagline.Size * 1.1f, _tagline.Size, taglineColour);
         Paint.TextCentred("x", close.Center, close.Height * 0.8f, new Color(90, 90, 90, 255));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 8, 1.5f, new Color(200, 200, 200, 255));
     }

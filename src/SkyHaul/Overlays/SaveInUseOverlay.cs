@@ -17,11 +17,8 @@ public sealed class SaveInUseOverlay(Engine engine) : TextOverlay(engine)
     public override void Draw(int screenWidth, int screenHeight)
     {
         if (!_shown) return;
-        // a thin strip along the bottom edge, below the menus' buttons and the level's pedals
-        float size = Math.Clamp(screenHeight / 40f, 12f, 32f);
-        float height = size * 1.5f;
-        var strip = new Rectangle(0, screenHeight - height, screenWidth, height);
-        Raylib.DrawRectangleRec(strip, new Color(150, 30, 20, 225));
-        Paint.TextCentred(SaveFolderLock.InUseText, new Vector2(screenWidth / 2f, strip.Y + height / 2f), size, Color.White);
+        var (strip, size) = SaveFolderLock.InUseStrip(screenWidth, screenHeight);
+        Raylib.DrawRectangleRec(OverlayPaint.ToRaylib(strip), new Color(150, 30, 20, 225));
+        Paint.TextCentred(SaveFolderLock.InUseText, strip.Center, size, Color.White);
     }
 }

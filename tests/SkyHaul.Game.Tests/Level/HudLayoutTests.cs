@@ -2,6 +2,7 @@ using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.Packages.Cutscenes;
 using SkyHaul.Platform.Packages.Minimap;
+using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Tests.Level;
@@ -121,6 +122,103 @@ public class HudLayoutTests
             foreach (var (id, r) in controls)
                 if (LayoutChecks.Overlap(rect, r)) covered.Add($"{name} {LayoutChecks.Show(rect)} covers {id} {LayoutChecks.Show(r)}");
         Assert.True(covered.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", covered));
+    }
+
+    // the control choice opens over the level's objective: the line is either hidden behind the panel or wholly clear of it, never peeking out
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(800, 600, 0.75f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 2f)]
+    [InlineData(800, 600, 2f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void Objective_IsWhollyBehindOrClearOfTheControlChoice(int width, int height, float interfaceScale)
+    {
+        var engine = LayoutChecks.StartAt(1);
+        var gc = engine.Objects.FindFirstOfType<SkyHaul.Game.Level.GameControllerScript>()!;
+        for (int i = 0; i < 600 && gc.currentState != SkyHaul.Game.Level.GameControllerScript.GameState.isControlSelection; i++) engine.RunFrames(1);
+        engine.RunFrames(2);
+        Assert.Equal(SkyHaul.Game.Level.GameControllerScript.GameState.isControlSelection, gc.currentState);
+        var box = engine.Objects.FindByContentId("gc/panels.controls.box")!;
+        var objective = engine.Objects.FindByContentId("gc/hud.objective")!;
+        Assert.True(objective.ActiveInHierarchy);
+        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
+
+        // the panel is see-through: a line under it, even wholly, shows as a ghost
+        var panel = Extent(ui, box);
+        var line = Extent(ui, objective);
+        Assert.True(DrawnAlpha(ui, objective, width, height) == 0f || !LayoutChecks.Overlap(line, panel),
+            $"objective {LayoutChecks.Show(line)} drawn under the control choice {LayoutChecks.Show(panel)}");
+
+        // once the choice is made the line is there to read
+        gc.selectControls(0);
+        engine.RunFrames(2);
+        Assert.True(objective.ActiveInHierarchy);
+        Assert.Equal(1f, DrawnAlpha(ui, objective, width, height));
+    }
+
+    private static float DrawnAlpha(UiSystem ui, SceneObject item, int width, int height)
+    {
+        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+            if (ReferenceEquals(node.Object, item)) return node.Alpha;
+        return 0f;
+    }
+
+    // a second game on the same save folder shows its notice over the level and the menu: it leaves every item and key label uncovered
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(800, 600, 0.75f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 2f)]
+    [InlineData(800, 600, 2f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void SaveInUseStrip_CoversNoItemOfTheLevelOrTheMenu(int width, int height, float interfaceScale)
+    {
+        var items = new List<(string Id, PixelRect Rect)>();
+        var level = LayoutChecks.StartAt(12);
+        level.RunSeconds(2.5f);
+        var hud = level.Objects.FindByContentId("gc/hud")!;
+        for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
+        var ui = LayoutChecks.LayOut(level, width, height, interfaceScale);
+        ui.ReservedBottom = SaveFolderLock.InUseStripHeight; // as the set-up does for a game that does not hold the folder
+        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+            if (node.Object.ContentId is { } id && id.StartsWith("gc/hud", StringComparison.Ordinal) && node.Object.Transform.Parent?.SceneObject is { } parent
+                && (parent == hud || parent.ContentId == "gc/hud.bar"))
+                items.Add((id, Extent(ui, node.Object)));
+        items.Add(("minimap", level.Objects.FindFirstOfType<MinimapCamera>()!.FrameRect(width, height)));
+
+        var menu = LayoutChecks.StartAt(0);
+        menu.RunFrames(3);
+        var menuUi = LayoutChecks.LayOut(menu, width, height, interfaceScale);
+        menuUi.ReservedBottom = SaveFolderLock.InUseStripHeight;
+        foreach (var screen in new[] { "ui.top", "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit" })
+        {
+            var canvas = menu.Objects.FindByContentId(screen)!;
+            canvas.SetActive(true);
+            for (int i = 0; i < canvas.Transform.ChildCount; i++)
+            {
+                var child = canvas.Transform.GetChild(i).SceneObject;
+                if (child.ActiveSelf && child.GetBehaviour<UiRect>() != null && child.ContentId != "ui.settings.shade")
+                    items.Add((child.ContentId!, Extent(menuUi, child)));
+            }
+        }
+        Assert.True(items.Count > 20);
+
+        var (strip, _) = SaveFolderLock.InUseStrip(width, height);
+        // the part of an item past the interface's bottom edge (the speed dial's rim) was never on show
+        float edge = height - SaveFolderLock.InUseStripHeight(height);
+        var covered = new List<string>();
+        foreach (var (id, r) in items)
+            if (LayoutChecks.Overlap(strip, new PixelRect(r.X, r.Y, r.Width, MathF.Min(r.Bottom, edge) - r.Y))) covered.Add($"strip {LayoutChecks.Show(strip)} covers {id} {LayoutChecks.Show(r)}");
+        Assert.True(covered.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", covered));
     }
 
     // an item with its labels and icons

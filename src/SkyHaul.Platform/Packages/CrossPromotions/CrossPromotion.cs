@@ -43,6 +43,18 @@ public sealed class CrossPromotion : Behaviour
         return new PixelRect(screenWidth - w - m, bottomRight ? screenHeight - h - edge : edge, w, h);
     }
 
+    /// <summary>Where the card's title, name and tagline go: right of the icon, clear of the card's edge.</summary>
+    public PixelRect TextArea(float screenWidth, float screenHeight)
+    {
+        var card = CardRect(screenWidth, screenHeight);
+        float pad = card.Height * 0.12f, x = card.X + card.Height;
+        return new PixelRect(x, card.Y, card.Right - pad * 0.5f - x, card.Height);
+    }
+
+    /// <summary>The tagline's size on a card, and the smallest it may shrink to before it would stop being readable.</summary>
+    public static float TaglineSize(PixelRect card) => card.Height * 0.14f;
+    public static float TaglineMinSize(PixelRect card) => MathF.Max(9f, card.Height * 0.115f);
+
     public PixelRect CloseRect(float screenWidth, float screenHeight)
     {
         var card = CardRect(screenWidth, screenHeight);

@@ -44,7 +44,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Why the last operation did nothing; "" when it worked.</summary>
     public string lastRefusal = "";
 
-    /// <summary>Back was pressed over unsaved changes: a second Back leaves without saving.</summary>
+    /// <summary>Back or the window's close was asked over unsaved changes: a second one leaves without saving.</summary>
     public bool leaveAsked;
     /// <summary>Objects of the level shown in the editor's view (their roots).</summary>
     public int shownObjects;
@@ -406,12 +406,7 @@ public sealed partial class LevelEditor : Behaviour
         if (_session != null) ReadKeys(input);
         if (!input.BackPressed) return;
         // an unsaved level is never lost by one key: the first Back asks, the second leaves
-        if (_session is { Stack.IsDirty: true } && !leaveAsked)
-        {
-            leaveAsked = true;
-            Engine.Log.Write(UnsavedQuestion);
-            return;
-        }
+        if (AskBeforeLeaving(UnsavedQuestion)) return;
         Engine.Scenes.LoadAsync(0);
     }
 

@@ -25,8 +25,9 @@ public sealed partial class LevelEditor
     /// <summary>The tool buttons: "select", "start" or a palette piece.</summary>
     public void SetTool(string name)
     {
-        if (name != SelectTool && name != StartTool && _palette?.Has(name) != true) { Refuse($"no tool '{name}'"); return; }
+        if (name is not (SelectTool or StartTool or ResetTool or PathTool) && _palette?.Has(name) != true) { Refuse($"no tool '{name}'"); return; }
         tool = name;
+        if (name == PathTool) _session?.ClearSelection(); // a fresh PATH starts a new path; its clicks then add waypoints
         lastRefusal = "";
         Publish();
     }
@@ -76,6 +77,8 @@ public sealed partial class LevelEditor
         if (tool == SelectTool && TakeHandle(pixel)) return;
         if (!GroundPoint(pixel, out var at)) return;
         if (tool == StartTool) { Apply(s => s.PlaceStart(ObjectPose.At(at with { Y = Ground(at) + 0.05f }, StartYaw()))); return; }
+        if (tool == ResetTool) { Apply(s => s.AddResetPoint(ObjectPose.At(at with { Y = Ground(at) }, StartYaw()))); return; }
+        if (tool == PathTool) { Apply(s => s.PlaceWaypoint(at with { Y = Ground(at) })); return; }
         if (tool != SelectTool) { Apply(s => s.Place(tool, ObjectPose.At(at with { Y = Ground(at) }))); return; }
         string? picked = Pick(at);
         if (picked == null) return;

@@ -44,20 +44,22 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Why the last operation did nothing; "" when it worked.</summary>
     public string lastRefusal = "";
 
-    /// <summary>Back was pressed over unsaved changes: a second Back leaves without saving.</summary>
+    /// <summary>Back or the window's close was asked over unsaved changes: a second one leaves without saving.</summary>
     public bool leaveAsked;
     /// <summary>Objects of the level shown in the editor's view (their roots).</summary>
     public int shownObjects;
 
-    /// <summary>What a click on the ground does: "select" (pick and drag), "start", or a palette piece to place.</summary>
+    /// <summary>What a click on the ground does: "select" (pick and drag), "start", "reset" (a reset point after the last), "path" (a waypoint), or a palette piece to place.</summary>
     public string tool = SelectTool;
     /// <summary>"top" or "orbit".</summary>
     public string view = TopView;
     /// <summary>Moves, placements and handle drags land on the grid (and turns on whole steps) while this is on.</summary>
     public bool gridSnap = true;
-    public const string SelectTool = "select", StartTool = "start", TopView = "top", OrbitView = "orbit";
+    public const string SelectTool = "select", StartTool = "start", ResetTool = "reset", PathTool = "path", TopView = "top", OrbitView = "orbit";
     /// <summary>Positions snap to this grid (metres), turns to <see cref="TurnStep"/> degrees.</summary>
-    public const float SnapStep = 1f, TurnStep = 45f, PickRadius = 3f;
+    public const float SnapStep = 1f, TurnStep = 45f, PickRadius = 3f, FineTurnStep = 5f;
+    /// <summary>The time limits the TIME button steps through, in seconds.</summary>
+    public static readonly int[] TimeLimitSteps = { 30, 45, 60, 90, 120, 180, 240, 300 };
 
     public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
 
@@ -177,6 +179,57 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>The REVERSE button: the bay counts only a truck backed in, or any.</summary>
     public void ToggleReverseOnly() => Apply(s => s.SetReverseOnly(!s.ReverseOnly));
     public void SetReverseOnly(bool reverse) => Apply(s => s.SetReverseOnly(reverse));
+    /// <summary>The line the level shows as its objective when played.</summary>
+    public void SetObjective(string text) => Apply(s => s.SetObjective(text));
+
+    /// <summary>The bay's heading in degrees, any value (TURN steps it by <see cref="TurnStep"/>).</summary>
+    public void SetBayAngle(float degrees) => Apply(s => s.SetBayAngle(degrees));
+
+    /// <summary>A road level's countdown in seconds when played from the timed list (or with <see cref="PlaySavedTimed"/>).</summary>
+    public void SetTimeLimit(int seconds) => Apply(s => s.SetTimeLimit(seconds));
+
+    /// <summary>"x z [yaw]": a reset point after the last one of the route.</summary>
+    public void AddResetPoint(string where)
+    {
+        if (!TryPose(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var pose)) { Refuse($"a reset point goes at \"x z [yaw]\", not \"{where}\""); return; }
+        Apply(s => s.AddResetPoint(pose));
+    }
+
+    /// <summary>"x z": a new path for traffic or a yard tractor, its first waypoint there; the path is selected.</summary>
+    public void NewPath(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"a path starts at \"x z\", not \"{where}\""); return; }
+        Apply(s => s.NewPath(p));
+    }
+
+    /// <summary>"x z": the next waypoint of the selected path.</summary>
+    public void AddWaypoint(string where)
+    {
+        if (!TryPosition(where.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var p)) { Refuse($"a waypoint goes at \"x z\", not \"{where}\""); return; }
+        Apply(s => s.AddWaypoint(p));
+    }
+
+    /// <summary>"KIND [metres]": a vehicle (tractor, hatchback, van, bus) following the selected path, starting that far along it.</summary>
+    public void AttachVehicle(string what)
+    {
+        var words = what.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float along = 0f;
+        if (words.Length is < 1 or > 2 || (words.Length == 2 && !TryNumber(words[1], out along))) { Refuse($"a vehicle on a path is \"KIND [metres]\", not \"{what}\""); return; }
+        Apply(s => s.AttachVehicle(words[0], words.Length == 2 ? along : null));
+    }
+
+    /// <summary>The TIME button: the next of <see cref="TimeLimitSteps"/> seconds, round to the first after the last.</summary>
+    public void CycleTimeLimit()
+    {
+        int now = _session?.TimeLimit ?? 0, next = TimeLimitSteps[0];
+        for (int i = 0; i < TimeLimitSteps.Length - 1; i++)
+            if (now >= TimeLimitSteps[i] && now < TimeLimitSteps[i + 1]) next = TimeLimitSteps[i + 1];
+        SetTimeLimit(next);
+    }
+
+    /// <summary>The ANGLE button: the bay a fine <see cref="FineTurnStep"/> degrees further (TURN takes 45° steps).</summary>
+    public void NudgeBayAngle() => Apply(s => s.SetBayAngle(s.BayAngle + FineTurnStep));
+
     public void Undo() => Apply(s => s.Undo());
     public void Redo() => Apply(s => s.Redo());
 
@@ -255,6 +308,14 @@ public sealed partial class LevelEditor : Behaviour
     {
         if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
         PlayerLevelFile.Play(Engine, savedPath);
+    }
+
+    /// <summary>Plays the file last saved as the timed list plays: against its time limit, with the timer shown.</summary>
+    public void PlaySavedTimed()
+    {
+        if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
+        if (_session is { TimeLimit: 0 }) { Refuse("the level has no time limit to be played against"); return; }
+        PlayerLevelFile.Play(Engine, savedPath, timed: true);
     }
 
     // --- frames ------------------------------------------------------------------------------------
@@ -345,12 +406,7 @@ public sealed partial class LevelEditor : Behaviour
         if (_session != null) ReadKeys(input);
         if (!input.BackPressed) return;
         // an unsaved level is never lost by one key: the first Back asks, the second leaves
-        if (_session is { Stack.IsDirty: true } && !leaveAsked)
-        {
-            leaveAsked = true;
-            Engine.Log.Write(UnsavedQuestion);
-            return;
-        }
+        if (AskBeforeLeaving(UnsavedQuestion)) return;
         Engine.Scenes.LoadAsync(0);
     }
 
@@ -436,6 +492,7 @@ public sealed partial class LevelEditor : Behaviour
         if (statusText.Exists())
             statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
                                (_session.Hits > 0 ? $"hits {_session.Hits}{(_session.ReverseOnly ? ", reverse only" : "")}   " : "") +
+                               (_session.TimeLimit > 0 ? $"time limit {_session.TimeLimit} s   " : "") +
                                $"tool: {tool}   " +
                                $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
                                (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");

@@ -13,6 +13,7 @@ public sealed class LevelPalette
     public const string FileName = "editor/palette.json";
 
     private readonly Dictionary<string, (string? Single, string Objects)> _pieces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Template, float Speed)> _followers = new(StringComparer.Ordinal);
 
     public IEnumerable<string> Kinds => _pieces.Keys;
 
@@ -34,10 +35,28 @@ public sealed class LevelPalette
             string? single = piece["single"] is JsonValue s && s.TryGetValue(out string? id) ? id : null;
             palette._pieces[kind] = (single, objects.ToJsonString());
         }
+        if (node["followers"] is JsonObject followers)
+            foreach (var (kind, f) in followers)
+            {
+                if (f?["template"] is not JsonValue t || !t.TryGetValue(out string? template) || f["speed"] is not JsonValue v || !v.TryGetValue(out float speed) || !(speed > 0f))
+                    throw new FormatException($"{FileName}: follower '{kind}' needs a \"template\" and a \"speed\" above 0");
+                palette._followers[kind] = (template, speed);
+            }
         return palette;
     }
 
     public bool Has(string kind) => _pieces.ContainsKey(kind);
+
+    /// <summary>Vehicles that can follow a path ("tractor", "van", …).</summary>
+    public IEnumerable<string> Followers => _followers.Keys;
+
+    /// <summary>The template and speed of follower <paramref name="kind"/>; false when the palette has none of that name.</summary>
+    public bool TryFollower(string kind, out string template, out float speed)
+    {
+        bool found = _followers.TryGetValue(kind, out var f);
+        (template, speed) = found ? f : ("", 0f);
+        return found;
+    }
 
     /// <summary>The id a single piece always has; null for pieces placed any number of times.</summary>
     public string? SingleId(string kind) => _pieces.TryGetValue(kind, out var p) ? p.Single : null;

@@ -83,7 +83,7 @@ public sealed class LevelPreview
         return shown;
     }
 
-    // --- what only the editor shows: the grid, the truck's footprint at the start, the selection ---
+    // --- what only the editor shows: the grid, the truck's footprint at the start, reset points, waypoints, the selection ---
 
     public const float GridStep = 10f;
     private const int GridLines = 21;
@@ -105,6 +105,16 @@ public sealed class LevelPreview
             var pose = LevelDocument.PoseOf(start);
             Mark(layout, $"{EditorMark}.start", pose.Position with { Y = pose.Position.Y + 0.02f }, new Vector3(2.3f, 1f, 5.6f), "#3D7BD9A0", pose.Euler.Y);
             Mark(layout, $"{EditorMark}.start.nose", pose.Position + Rotate(new Vector3(0f, 0.03f, 3.4f), pose.Euler.Y), new Vector3(1.2f, 1f, 1.2f), "#3D7BD9", pose.Euler.Y + 45f);
+        }
+        // reset points and waypoints are empty objects in the game: the editor marks where they are
+        foreach (var entry in document.Objects)
+        {
+            if (LevelDocument.ParentOf(entry) is not { } parent || document.Find(parent) is not { } holder) continue;
+            bool reset = parent == LevelSession.ResetPointsId, waypoint = LevelSession.HasComponent(holder, "SplinePath");
+            if (!reset && !waypoint) continue;
+            var at = WorldPosition(document, entry);
+            Mark(layout, $"{EditorMark}.{LevelDocument.IdOf(entry)}", at with { Y = at.Y + (reset ? -0.22f : 0.08f) }, reset ? new Vector3(1.6f, 0.02f, 1.6f) : new Vector3(0.9f, 1f, 0.9f),
+                 reset ? "#FF9A1FC0" : "#4FD1FFC0", reset ? 0f : 45f, reset ? "Cylinder" : "Plane");
         }
         if (selectedId != null && document.Find(selectedId) is { } selected) AddHandles(layout, WorldPosition(document, selected));
     }

@@ -8,7 +8,7 @@ namespace SkyHaul.Editor;
 /// One level open in the editor: its document, the undo stack every change goes through, the
 /// selection and the clipboard. Operations return null when done, else why not (nothing changed).
 /// </summary>
-public sealed class LevelSession
+public sealed partial class LevelSession
 {
     /// <summary>The controller's entry in a parking level, whose overrides hold the start and the hits.</summary>
     public const string ControllerId = "gc";

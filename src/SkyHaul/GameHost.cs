@@ -133,8 +133,10 @@ internal sealed partial class GameHost
                 exitCode = AutomationRun.RunScript(_engine, new WindowScriptHost(this), _options.ScriptFile);
                 return exitCode;
             }
-            while (!_window.CloseRequested && !_engine.QuitRequested)
+            while (!_engine.QuitRequested)
             {
+                // the close button asks first where something unsaved would go with the window
+                if (_window.CloseRequested && _engine.RequestClose()) break;
                 int code = Frame(Raylib.GetFrameTime(), feedDevices: true);
                 if (code >= 0) { exitCode = code; break; }
                 if (RunRecorder.For(_engine).TakeWatchRequest() is { } watch) Watch(watch);

@@ -17,6 +17,25 @@ public class LevelCheckerTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData("parking07")] // yard tractors on a closed lane
+    [InlineData("parking10")] // a tractor on the quay among traffic
+    public void AShippedLevelWithPaths_PassesTheCheck(string scene)
+    {
+        var problems = LevelChecker.Check(EditorFixture.Shipped(scene).Document, EditorFixture.ContentRoot, scene + ".json");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void ARoadLevelWithResetPointsATimeLimitAndTraffic_PassesTheCheck()
+    {
+        var s = EditorFixture.NewLevel(road: true);
+        Assert.Null(s.SetTimeLimit(60) ?? s.AddResetPoint(ObjectPose.At(new Vector3(0f, 0f, 27.5f), 90f)) ?? s.AddResetPoint(ObjectPose.At(new Vector3(12f, 0f, 27.5f), 90f)));
+        Assert.Null(s.NewPath(new Vector3(-20f, 0f, 45f)) ?? s.AddWaypoint(new Vector3(20f, 0f, 45f)) ?? s.AttachVehicle("hatchback", 10f));
+        var problems = LevelChecker.Check(s.Document, EditorFixture.ContentRoot, "road.json");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     public static TheoryData<string, string, string> BrokenLevels() => new()
     {
         { "cone ahead", "cone", "ahead of the start" },
@@ -25,6 +44,10 @@ public class LevelCheckerTests
         { "damaged position", "cone", "position" },
         { "no hits allowed", "gc", "1 to 10 hits" },
         { "unknown template", "crate", "template" },
+        { "reset point in the air", "resets.1", "floats" },
+        { "path of one waypoint", "route", "at least two" },
+        { "waypoint inside a container", "route.1", "inside or under 'Container'" },
+        { "vehicle on a missing path", "route.tractor", "nowhere" },
     };
 
     [Theory]
@@ -48,6 +71,20 @@ public class LevelCheckerTests
                 break;
             case "no hits allowed":
                 s.Stack.Do(new SetValue("gc", "GameControllerScript.collisionChances", JsonValue.Create(0)));
+                break;
+            case "reset point in the air":
+                Assert.Null(s.AddResetPoint(ObjectPose.At(new Vector3(0f, 6f, 27.5f))));
+                break;
+            case "path of one waypoint":
+                Assert.Null(s.NewPath(new Vector3(-10f, 0f, 45f)) ?? s.AttachVehicle("tractor", 0f));
+                break;
+            case "waypoint inside a container":
+                Assert.Null(s.Place("container", ObjectPose.At(new Vector3(10f, 0f, 45f))));
+                Assert.Null(s.NewPath(new Vector3(-10f, 0f, 45f)) ?? s.AddWaypoint(new Vector3(10f, 0f, 45f)) ?? s.AttachVehicle("tractor", 0f));
+                break;
+            case "vehicle on a missing path":
+                Assert.Null(s.NewPath(new Vector3(-10f, 0f, 45f)) ?? s.AddWaypoint(new Vector3(10f, 0f, 45f)) ?? s.AttachVehicle("tractor", 0f));
+                s.Stack.Do(new SetValue("route.tractor", "PathFollower.path", JsonValue.Create("nowhere#SplinePath")));
                 break;
             case "unknown template":
                 s.Stack.Do(new PlaceObjects("place crate", new[] { (JsonObject)JsonNode.Parse("{\"id\": \"crate\", \"template\": \"prop_crate\"}")! }));

@@ -35,7 +35,7 @@ public class LevelDocumentTests
     {
         var s = EditorFixture.Shipped("parking01");
         var at = new Vector3(10f, 0f, 30f);
-        var steps = new (string What, Func<LevelSession, string?> Do)[]
+        AssertUndoneAndRedone(s, new (string What, Func<LevelSession, string?> Do)[]
         {
             ("place a cone", x => x.Place("cone", ObjectPose.At(at))),
             ("place a barrier", x => x.Place("barrier", ObjectPose.At(at + Vector3.UnitX * 4f, 90f))),
@@ -54,7 +54,100 @@ public class LevelDocumentTests
             ("move the bay", x => x.Place("bay", ObjectPose.At(new Vector3(3f, 0f, 41f)))),
             ("allow two hits", x => x.SetHits(2)),
             ("make the bay reverse-only", x => x.SetReverseOnly(true)),
+            ("turn the bay to a free angle", x => x.SetBayAngle(-37.5f)),
+            ("turn the bay a TURN step on", x => x.SetBayAngle(x.BayAngle + 45f)),
+            ("write the objective", x => x.SetObjective("Squeeze past the trolleys into the bay")),
+            ("add a reset point", x => x.AddResetPoint(ObjectPose.At(new Vector3(0f, 0f, 27.5f), 90f))),
+            ("add another reset point", x => x.AddResetPoint(ObjectPose.At(new Vector3(15f, 0f, 27.5f), 90f))),
+            ("start a path", x => x.NewPath(new Vector3(-10f, 0f, 50f))),
+            ("add a waypoint", x => x.AddWaypoint(new Vector3(10f, 0f, 50f))),
+            ("add another waypoint", x => x.AddWaypoint(new Vector3(10f, 0f, 55f))),
+            ("put a yard tractor on it", x => x.AttachVehicle("tractor", 5f)),
+        });
+        Assert.Equal(7.5f, s.BayAngle, 3); // -37.5 kept as 322.5, one TURN step on wraps past 360
+        Assert.Equal("Squeeze past the trolleys into the bay", s.Objective);
+        Assert.Equal(new[] { "resets.0", "resets.1", "resets.2" }, s.ResetPoints);
+        Assert.Equal(new[] { "route.0", "route.1", "route.2" }, s.Waypoints("route"));
+        Assert.Equal("route#SplinePath", s.Document.Find("route.tractor")!["overrides"]!["PathFollower.path"]!.GetValue<string>());
+        Assert.Null(EditorFixture.Engine().Scenes.Loader is ContentLoader l ? l.CheckText(LevelWriter.Write(s.Document), "edited.json") : null);
+    }
+
+    [Fact]
+    public void ARoadLevelsChanges_AreUndoneAndRedone_ToTheExactFileItWas()
+    {
+        var s = EditorFixture.NewLevel(road: true);
+        s.Stack.MarkSaved();
+        AssertUndoneAndRedone(s, new (string What, Func<LevelSession, string?> Do)[]
+        {
+            ("give it a time limit", x => x.SetTimeLimit(90)),
+            ("shorten it", x => x.SetTimeLimit(45)),
+            ("write the objective", x => x.SetObjective("Beat the clock to the loading zone")),
+            ("add a reset point", x => x.AddResetPoint(ObjectPose.At(new Vector3(-5f, 0f, 27.5f), 90f))),
+            ("start a traffic path", x => x.NewPath(new Vector3(-20f, 0f, 45f))),
+            ("add a waypoint", x => x.AddWaypoint(new Vector3(20f, 0f, 45f))),
+            ("put a van on it", x => x.AttachVehicle("van", 0f)),
+            ("delete the van", x => x.Select("route.van") ?? x.Delete()),
+        });
+        Assert.Equal(45, s.TimeLimit);
+    }
+
+    [Fact]
+    public void ALevelWithoutResetPoints_GetsTheirParent_AndTheResetPointedAtIt()
+    {
+        var s = EditorFixture.NewLevel(road: true);
+        foreach (string id in new[] { "resets.0", "resets" })
+        {
+            s.Document.Find("gc")!["overrides"]!.AsObject().Remove("level.reset/carReset.lights");
+            Assert.Null(s.Select(id) ?? s.Delete());
+        }
+        Assert.Null(s.AddResetPoint(ObjectPose.At(new Vector3(0f, 0f, 27.5f))));
+        Assert.Equal(new[] { "resets.0" }, s.ResetPoints);
+        Assert.Equal("resets", s.Document.Find("gc")!["overrides"]!["level.reset/carReset.lights"]!.GetValue<string>());
+        Assert.Null(s.Undo()); // one change: parent, pointer and point go together
+        Assert.False(s.Document.Contains("resets"));
+    }
+
+    public static TheoryData<string, string> Refused() => new()
+    {
+        { "time limit on a parking level", "not timed" },
+        { "time limit too short", "10 to 1800 seconds" },
+        { "empty objective", "empty" },
+        { "objective too long", "at most 80" },
+        { "objective of two lines", "one line" },
+        { "waypoint with no path selected", "select a path" },
+        { "a vehicle that drives no path", "no vehicle 'lorry'" },
+        { "an angle that is none", "not an angle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ARefusedChange_SaysWhy_AndChangesNothing(string change, string says)
+    {
+        var s = EditorFixture.NewLevel(road: change != "time limit on a parking level");
+        string before = LevelWriter.Write(s.Document);
+        int undo = s.Stack.UndoCount;
+        string? refusal = change switch
+        {
+            "time limit on a parking level" or "time limit too short" => s.SetTimeLimit(change.EndsWith("short") ? 5 : 60),
+            "empty objective" => s.SetObjective("   "),
+            "objective too long" => s.SetObjective(new string('x', 81)),
+            "objective of two lines" => s.SetObjective("Park\nthen wait"),
+            "waypoint with no path selected" => s.Select("spawn") ?? s.AddWaypoint(Vector3.Zero),
+            "a vehicle that drives no path" => s.NewPath(Vector3.Zero) ?? s.AttachVehicle("lorry", 0f),
+            _ => s.SetBayAngle(float.NaN),
         };
+        Assert.NotNull(refusal);
+        Assert.Contains(says, refusal);
+        if (change != "a vehicle that drives no path")
+        {
+            Assert.Equal(before, LevelWriter.Write(s.Document));
+            Assert.Equal(undo, s.Stack.UndoCount);
+        }
+    }
+
+    private static void AssertUndoneAndRedone(LevelSession s, (string What, Func<LevelSession, string?> Do)[] steps)
+    {
+        int undoneTo = s.Stack.UndoCount;
         var texts = new List<string> { LevelWriter.Write(s.Document) };
         foreach (var (what, step) in steps)
         {
@@ -74,11 +167,10 @@ public class LevelDocumentTests
             Assert.True(texts[i - 1] == LevelWriter.Write(s.Document), $"undoing '{steps[i - 1].What}'");
         }
         Assert.False(s.Stack.IsDirty);
-        Assert.NotNull(s.Undo());
+        Assert.Equal(undoneTo, s.Stack.UndoCount);
 
         while (s.Redo() == null) { }
         Assert.Equal(texts[^1], LevelWriter.Write(s.Document));
-        Assert.Null(EditorFixture.Engine().Scenes.Loader is ContentLoader l ? l.CheckText(texts[^1], "edited.json") : null);
     }
 
     [Theory]

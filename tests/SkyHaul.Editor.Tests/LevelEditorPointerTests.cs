@@ -42,6 +42,38 @@ public class LevelEditorPointerTests
         Assert.Equal(cone, LevelDocument.PoseOf(editor.Session.Document.Find("cone")!).Position);
     }
 
+    [Fact]
+    public void TheResetAndPathTools_PlaceInRouteOrder_AndTheButtonsPutVehiclesOnThePath()
+    {
+        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true });
+        Assert.True(engine.Scenes.LoadNow(SceneNumbers.Editor));
+        engine.Input.ScreenSize = Screen;
+        engine.RunFrames(2);
+        var editor = engine.Objects.FindFirstOfType<LevelEditor>()!;
+        editor.NewLevel("supermarket road");
+        editor.PlaceStart("-24 27.5 90");
+
+        editor.SetTool("reset");
+        Click(engine, new Vector2(600, 400));
+        Click(engine, new Vector2(800, 400));
+        Assert.Equal(new[] { "resets.0", "resets.1", "resets.2" }, editor.Session!.ResetPoints);
+
+        editor.SetTool("path");
+        foreach (float x in new[] { 500f, 700f, 900f }) Click(engine, new Vector2(x, 300));
+        editor.AttachVehicle("tractor");
+        editor.AttachVehicle("tractor");
+        Assert.Equal("", editor.lastRefusal);
+        Assert.Equal(3, editor.Session.Waypoints("route").Count);
+        Assert.Equal(15, editor.Session.Document.Find("route.tractor.2")!["overrides"]!["PathFollower.startDistance"]!.GetValue<long>());
+        editor.SetTool("path"); // a fresh PATH starts a second path
+        Click(engine, new Vector2(600, 500));
+        Assert.Equal(new[] { "route", "route2" }, editor.Session.Paths);
+
+        editor.CycleTimeLimit();
+        editor.CycleTimeLimit();
+        Assert.Equal(45, editor.Session.TimeLimit);
+    }
+
     private static float Ground(Engine engine, Vector3 at) =>
         EditorSnap.GroundHeight(SkyHaul.Platform.Physics.PhysicsWorld.For(engine), at.X, at.Z, LevelPreview.IsLevelPiece);
 

@@ -19,6 +19,62 @@ public class LevelFolderTests
         Assert.Contains(why, LevelFolder.NameProblem(name));
 
     [Fact]
+    public void Rename_MovesTheFileAndItsBackup_AndRefusesATakenOrBadName()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyhaul-levels-").FullName;
+        try
+        {
+            File.WriteAllText(LevelFolder.PathOf(folder, "first"), "one");
+            File.WriteAllText(LevelFolder.PathOf(folder, "first") + ".bak", "old one");
+            File.WriteAllText(LevelFolder.PathOf(folder, "second"), "two");
+            Assert.Contains("second already", LevelFolder.Rename(folder, "first", "second"));
+            Assert.Contains("'.'", LevelFolder.Rename(folder, "first", "../up"));
+            Assert.Contains("needs a name", LevelFolder.Rename(folder, "first", ""));
+            Assert.Contains("no longer there", LevelFolder.Rename(folder, "gone", "third"));
+            Assert.Equal(new[] { "first", "second" }, LevelFolder.List(folder));   // nothing moved by a refusal
+            Assert.Equal("two", File.ReadAllText(LevelFolder.PathOf(folder, "second")));
+
+            Assert.Null(LevelFolder.Rename(folder, "first", "First-2_b"));
+            Assert.Equal(new[] { "First-2_b", "second" }, LevelFolder.List(folder));
+            Assert.Equal(("one", "old one"), (File.ReadAllText(LevelFolder.PathOf(folder, "First-2_b")), File.ReadAllText(LevelFolder.PathOf(folder, "First-2_b") + ".bak")));
+            Assert.False(File.Exists(LevelFolder.PathOf(folder, "first") + ".bak"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void ALevelsRecords_MoveWithARename_AndGoWithADelete_LeavingOthersAlone()
+    {
+        var file = RecordsFile.InMemory();
+        string from = LevelRecords.PlayerLevelOf("old"), to = LevelRecords.PlayerLevelOf("new"), other = LevelRecords.PlayerLevelOf("other");
+        LevelRecords.Record(file, from, 2, 1234, 500, Medal.Gold);
+        LevelRecords.Record(file, to, 0, 9999, 1, Medal.Bronze);   // a deleted level's leftovers under the new name
+        LevelRecords.Record(file, other, 1, 777, 50, Medal.Silver);
+        LevelRecords.Move(file, from, to);
+        Assert.Equal((0, 0, Medal.None), (LevelRecords.BestTimeAnyTruck(file, from), file.GetInt(LevelRecords.ScoreKey(from), 0), LevelRecords.BestMedal(file, from)));
+        Assert.Equal((1234, 0, 500, Medal.Gold), (LevelRecords.BestTime(file, to, 2), LevelRecords.BestTime(file, to, 0), file.GetInt(LevelRecords.ScoreKey(to), 0), LevelRecords.BestMedal(file, to)));
+        LevelRecords.Forget(file, to);
+        Assert.False(file.Has(LevelRecords.MedalKey(to)) || file.Has(LevelRecords.ScoreKey(to)) || file.Has(LevelRecords.TimeKey(to, 2)));
+        Assert.Equal(777, LevelRecords.BestTimeAnyTruck(file, other));
+    }
+
+    [Fact]
+    public void LevelFilesOfOneName_InTwoFolders_KeepRecordsOfTheirOwn_AndThePlayersFolderKeepsItsOldKeys()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), "skyhaul-home", "prefs.json");
+        string mine = Path.Combine(Path.GetTempPath(), "skyhaul-home", "levels", "x.json");
+        string a = Path.Combine(Path.GetTempPath(), "a", "x.json"), b = Path.Combine(Path.GetTempPath(), "b", "x.json");
+        Assert.Equal("mine.x", PlayerLevelFile.RecordsLevelOf(prefs, mine));
+        Assert.Equal("mine.x", PlayerLevelFile.RecordsLevelOf(prefs, Path.Combine(Path.GetTempPath(), "skyhaul-home", "levels", "..", "levels", "x.json")));
+        var keys = new[] { PlayerLevelFile.RecordsLevelOf(prefs, a), PlayerLevelFile.RecordsLevelOf(prefs, b),
+                           PlayerLevelFile.RecordsLevelOf(prefs, Path.Combine(Path.GetTempPath(), "skyhaul-home", "levels", "sub", "x.json")),
+                           PlayerLevelFile.RecordsLevelOf(null, mine), "mine.x" };
+        Assert.Equal(keys.Length, keys.Distinct().Count());
+        Assert.Equal(PlayerLevelFile.RecordsLevelOf(prefs, a), PlayerLevelFile.RecordsLevelOf(prefs, a));   // the same file keeps its key
+        Assert.All(keys, k => Assert.Matches("^[a-z]+\\.[0-9a-zA-Z_-]+$", k));
+    }
+
+    [Fact]
     public void Saving_WritesTheLevelAsTheGameReadsIt_KeepingTheOldFileAsBackup()
     {
         string folder = Directory.CreateTempSubdirectory("skyhaul-levels-").FullName;
@@ -93,6 +149,42 @@ public class LevelFolderTests
             Assert.False(File.Exists(recovery));
             Assert.Equal(new[] { "my_level" }, LevelFolder.List(Path.Combine(folder, "levels")));
             SaveFolderLock.Of(again.Engine)?.Dispose();
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void ClosingTheWindow_OverUnsavedChanges_AsksOnceThenCloses_AndAtOnceWhenSaved()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyhaul-editor-").FullName;
+        try
+        {
+            var editor = EditorIn(folder);
+            var engine = editor.Engine;
+            editor.NewLevel("supermarket");
+            editor.PlaceStart("-24 27.5 90");
+            Assert.False(engine.RequestClose());
+            Assert.False(engine.QuitRequested);
+            Assert.Equal(LevelEditor.UnsavedCloseQuestion, editor.lastRefusal);
+            Assert.True(engine.RequestClose());          // the second close goes; the recovery copy keeps the work
+            Assert.True(engine.QuitRequested);
+            Assert.True(File.Exists(Path.Combine(folder, "levels", LevelEditor.RecoveryPrefix + "my_level.json")));
+            SaveFolderLock.Of(engine)?.Dispose();
+
+            var saved = EditorIn(folder);
+            saved.Engine.RunFrames(1);
+            saved.Place("bay 20 27.5 90");
+            saved.Save("my_level");
+            Assert.True(saved.Engine.RequestClose());     // nothing to lose: no question
+            SaveFolderLock.Of(saved.Engine)?.Dispose();
+
+            // the editor gone (the menu loaded), it holds nothing
+            var menu = EditorIn(folder);
+            menu.NewLevel("supermarket");
+            menu.PlaceStart("-24 27.5 90");
+            Assert.True(menu.Engine.Scenes.LoadNow(SceneNumbers.Menu));
+            Assert.True(menu.Engine.RequestClose());
+            SaveFolderLock.Of(menu.Engine)?.Dispose();
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

@@ -45,6 +45,8 @@ public partial class GameControllerScript : Behaviour
     public string environment = "";
     /// <summary>Countdown of the timed mode by scene number; a level may shorten its own entry.</summary>
     public int[] gameTimer = (int[])TimeLimits.Clone();
+    /// <summary>A level's own countdown in seconds (a player's road level, outside the numbered lists); 0 takes <see cref="gameTimer"/>.</summary>
+    public int timeLimit;
     public List<Template> truckArray = new();
     public bool isTrailer;
     public Transform? instPoint;
@@ -117,7 +119,7 @@ public partial class GameControllerScript : Behaviour
         if (prefs.GetInt(PrefKeys.Mode) == GameModes.Pro && HasTimeLimit(scene))
         {
             if (timePanel.Exists()) timePanel.SetActive(true);
-            presentLevelTimer = gameTimer[scene];
+            presentLevelTimer = TimeLimitOf(scene);
             TimeLabels.Warm((int)presentLevelTimer);
             ShowTimeLimit();
             InvokeRepeating(nameof(UpdateTime), 0f, 1f);
@@ -130,9 +132,12 @@ public partial class GameControllerScript : Behaviour
         if (isParkingLevel && hitsRemainingText.Exists()) hitsRemainingText.text = FormatNumber(collisionChances);
     }
 
+    /// <summary>The timed mode's countdown for <paramref name="scene"/> in seconds; 0 when it has none.</summary>
+    public int TimeLimitOf(int scene) => timeLimit > 0 ? timeLimit : scene >= 0 && scene < gameTimer.Length ? gameTimer[scene] : 0;
+
     private bool HasTimeLimit(int scene)
     {
-        if (scene >= 0 && scene < gameTimer.Length) return true;
+        if (TimeLimitOf(scene) > 0) return true;
         Engine.Log.Write($"No time limit for scene {scene}; the level runs without a countdown");
         return false;
     }

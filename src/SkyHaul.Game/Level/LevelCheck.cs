@@ -11,7 +11,7 @@ namespace SkyHaul.Game.Level;
 /// drivable ground (or by air in a flying level), and numbers inside the game's limits. The shipped
 /// levels are held to it by the tests, a player's level by the editor before it is saved.
 /// </summary>
-public static class LevelCheck
+public static partial class LevelCheck
 {
     /// <summary>Clear road the truck needs straight ahead of its start, in metres.</summary>
     public const float ClearRoadAhead = 30f;
@@ -42,6 +42,7 @@ public static class LevelCheck
         else if (!GoalReachable(gc, physics, goals, out why)) problems.Add(new LevelProblem(GoalId(engine), why));
         if (gc.isParkingLevel && (gc.collisionChances < 1 || gc.collisionChances > MaxHits))
             problems.Add(new LevelProblem(IdOf(gc.SceneObject), $"a parking level allows 1 to {MaxHits} hits, not {gc.collisionChances}"));
+        Routes(engine, physics, problems);
         int count = CountOwnObjects(engine);
         if (count > MaxObjects) problems.Add(new LevelProblem("", $"the level holds {count} objects; at most {MaxObjects}"));
         return problems;

@@ -43,6 +43,30 @@ public static class LevelFolder
         AtomicFile.Write(path, Encoding.UTF8.GetBytes(json));
     }
 
+    /// <summary>
+    /// Renames the level <paramref name="from"/> to <paramref name="to"/> in <paramref name="folder"/>, its backup
+    /// with it. Never replaces another level: a name taken is refused.
+    /// </summary>
+    /// <returns>Null once renamed; else why not, for the player.</returns>
+    public static string? Rename(string folder, string from, string to)
+    {
+        if (NameProblem(to) is { } problem) return problem;
+        string source = PathOf(folder, from), target = PathOf(folder, to);
+        if (!File.Exists(source)) return $"the level {from} is no longer there";
+        if (from == to) return null;
+        if (File.Exists(target) || Directory.Exists(target)) return $"there is a level called {to} already";
+        try
+        {
+            File.Move(source, target, overwrite: false);
+            if (File.Exists(AtomicFile.BackupPath(source))) File.Move(AtomicFile.BackupPath(source), AtomicFile.BackupPath(target), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return File.Exists(target) && !File.Exists(source) ? null : $"it could not be renamed: {e.Message}";
+        }
+        return null;
+    }
+
     /// <summary>The names of the levels in <paramref name="folder"/>, sorted.</summary>
     public static List<string> List(string folder)
     {

@@ -50,7 +50,7 @@ public class LevelRecordKeeper : Behaviour
         var records = RecordsFile.For(Engine);
         // a player's level keeps records under its own name; a test drive of one being edited keeps none
         var outcome = scene != SceneNumbers.PlayerLevel ? LevelRecords.Record(records, scene, truck, centiseconds, score, medal)
-            : PlayerLevelFile.RecordsName.Length > 0 ? LevelRecords.Record(records, LevelRecords.PlayerLevelOf(PlayerLevelFile.RecordsName), truck, centiseconds, score, medal)
+            : PlayerLevelFile.RecordsLevel.Length > 0 ? LevelRecords.Record(records, PlayerLevelFile.RecordsLevel, truck, centiseconds, score, medal)
             : default;
         records.Flush(); // now rather than at the frame's end, so the panel can say whether it was kept
         Engine.Log.Write($"Level {scene} cleared in {LevelRecords.FormatTime(centiseconds)} with truck {truck}: " +
@@ -70,7 +70,7 @@ public class LevelRecordKeeper : Behaviour
             var hits = gm.playerRef.Exists() ? gm.playerRef.GetBehaviour<parkingCollision>() : null;
             return Medals.ForParking(hits.Exists() ? (int)MathF.Round(hits.totalChances - hits.remainingChances) : 0);
         }
-        return scene >= 0 && scene < gm.gameTimer.Length ? Medals.ForRoad(centiseconds, gm.gameTimer[scene]) : Medal.None;
+        return Medals.ForRoad(centiseconds, gm.TimeLimitOf(scene));
     }
 
     // times keep their shape; the hundredths take the language's decimal mark ("1:02,35")

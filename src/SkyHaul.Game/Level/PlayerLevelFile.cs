@@ -8,7 +8,7 @@ namespace SkyHaul.Game.Level;
 /// <summary>
 /// A level file from anywhere (a player's own, or one copied from another player) played as scene
 /// <see cref="SceneNumbers.PlayerLevel"/>: read through the same reader as the shipped levels, with
-/// messages that name the file by its path. It plays untimed, outside the three lists.
+/// messages that name the file by its path. It plays outside the three lists: untimed, or against its own time limit when played timed.
 /// </summary>
 public static class PlayerLevelFile
 {
@@ -18,8 +18,23 @@ public static class PlayerLevelFile
     /// <summary>Where the level's Menu and Continue buttons lead: the menu, or the editor when it test-drives a level.</summary>
     public static int ReturnTo { get; private set; } = SceneNumbers.Menu;
 
-    /// <summary>The name the level's best time and medal are kept under (its file's name); "" keeps none (a test drive).</summary>
-    public static string RecordsName { get; private set; } = "";
+    /// <summary>The records' name the level's best time and medal are kept under (<see cref="RecordsLevelOf"/>); "" keeps none (a test drive).</summary>
+    public static string RecordsLevel { get; private set; } = "";
+
+    /// <summary>
+    /// The records' name of the level file at <paramref name="path"/>: a level in the player's folder by its
+    /// name, as it always was; a file from anywhere else by its full path, so two files of one name in two
+    /// folders keep records of their own.
+    /// </summary>
+    public static string RecordsLevelOf(string? prefsPath, string path)
+    {
+        string full = Path.GetFullPath(path);
+        string name = Path.GetFileNameWithoutExtension(full);
+        string? folder = LevelFolder.Of(prefsPath);
+        bool mine = folder != null && Path.GetExtension(full) == ".json" && LevelFolder.NameProblem(name) == null
+                    && string.Equals(Path.GetDirectoryName(full), Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
+        return mine ? LevelRecords.PlayerLevelOf(name) : LevelRecords.LevelFileOf(full);
+    }
 
     /// <summary>Makes scene <see cref="SceneNumbers.PlayerLevel"/> read <paramref name="path"/>; false (logged) when the engine has no content loader.</summary>
     public static bool Use(Engine engine, string path)
@@ -33,7 +48,7 @@ public static class PlayerLevelFile
         engine.Scenes.BuildList.Add(SceneNumbers.PlayerLevel, SceneName);
         loader.UseFile(SceneName, full, full);
         ReturnTo = SceneNumbers.Menu;
-        RecordsName = Path.GetFileNameWithoutExtension(full);
+        RecordsLevel = RecordsLevelOf(engine.Prefs.Path, full);
         return true;
     }
 
@@ -51,12 +66,13 @@ public static class PlayerLevelFile
     /// <returns>The load under way; null when it could not start.</returns>
     /// <param name="returnTo">The scene the level's Menu and Continue buttons lead back to.</param>
     /// <param name="keepRecords">False for a test drive: its time is no record of a saved level.</param>
-    public static SceneLoadOperation? Play(Engine engine, string path, int returnTo = SceneNumbers.Menu, bool keepRecords = true)
+    /// <param name="timed">Against the level's own countdown, as the timed list plays; a level without one runs untimed.</param>
+    public static SceneLoadOperation? Play(Engine engine, string path, int returnTo = SceneNumbers.Menu, bool keepRecords = true, bool timed = false)
     {
         if (!Use(engine, path)) return null;
         ReturnTo = returnTo;
-        if (!keepRecords) RecordsName = "";
-        engine.Prefs.SetInt(PrefKeys.Mode, GameModes.Amateur);
+        if (!keepRecords) RecordsLevel = "";
+        engine.Prefs.SetInt(PrefKeys.Mode, timed ? GameModes.Pro : GameModes.Amateur);
         engine.Log.Write($"Playing level file {Path.GetFullPath(path)}");
         return engine.Scenes.LoadAsync(SceneNumbers.PlayerLevel);
     }

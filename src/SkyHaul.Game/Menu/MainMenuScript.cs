@@ -103,6 +103,9 @@ public sealed partial class MainMenuScript : Behaviour
                 Show(resetProgressDialogue, false);
                 ChangeScreen(MainMenuState.PlayScreen);
                 break;
+            case MainMenuState.MyLevelsScreen when _myLevels is { IsRenaming: true }:
+                _myLevels.cancelRename();
+                break;
             case MainMenuState.LevelSelectionScreen:
             case MainMenuState.MyLevelsScreen:
             case MainMenuState.ReplaysScreen:

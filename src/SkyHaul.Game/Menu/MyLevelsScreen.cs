@@ -1,38 +1,59 @@
 using SkyHaul.Game.Level;
 using SkyHaul.Game.Progress;
-using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Menu;
 
 /// <summary>
-/// MY LEVELS: the player's own levels (<c>levels/</c> beside the save), each with PLAY, EDIT and
-/// DELETE. Read again each time the screen opens, so a level copied into the folder shows up. DELETE
-/// asks once ("SURE?") before the file goes.
+/// MY LEVELS: the player's own levels (<c>levels/</c> beside the save), a page of rows at a time, each
+/// with PLAY, RENAME, EDIT and DELETE. Read again each time the screen opens, so a level copied into the
+/// folder shows up. DELETE asks once ("SURE?") before the file goes. RENAME takes a new name from the
+/// keyboard; the level's records move with it, and a name another level has is refused.
 /// </summary>
 public sealed class MyLevelsScreen : Behaviour
 {
-    // text ids
-    public const string DeleteCaption = "common.delete", ConfirmCaption = "mylevels.sure";
-    public const string NoLevelsText = "mylevels.none", NoFolderText = "mylevels.noFolder";
+    public const string DeleteCaption = "DELETE", ConfirmCaption = "SURE?";
+    public const string NoLevelsText = "No levels yet: build one in the EDITOR", NoFolderText = "This game keeps no save folder, so it has no levels";
+    public const string RenameTitle = "RENAME ", RenameHint = "Type a name (letters, digits, - and _), Enter to keep it, Escape to cancel";
 
     /// <summary>One row per shown level: the row object, its name's label and its delete button's label.</summary>
     public List<SceneObject> rows = new();
     public List<Text> names = new();
     public List<Text> deleteLabels = new();
-    /// <summary>Shown when there are no levels, or more than the rows hold.</summary>
+    /// <summary>Shown when there are no levels, or the folder cannot be had.</summary>
     public Text? note;
+    /// <summary>"PAGE 1 / 3" between the page buttons, shown with them when the levels fill more than one page.</summary>
+    public Text? pageText;
+    public SceneObject? pagePrevious, pageNext;
+    /// <summary>The rename prompt: its title, the name being typed and what is wrong with it.</summary>
+    public SceneObject? renamePanel;
+    public Text? renameTitle, renameField, renameMessage;
 
     // --- working state -------------------------------------------------------------------------
 
     public int levelCount;
     /// <summary>The row whose DELETE was pressed once; −1 when none.</summary>
     public int deleteArmed = -1;
+    public int page, pageCount = 1;
+    /// <summary>The level (its place in the whole list) being renamed; −1 when the prompt is closed.</summary>
+    public int renaming = -1;
+    public string typedName = "";
+    public string renameProblem = "";
 
+    public bool IsRenaming => renaming >= 0;
+
+    private static readonly Color ProblemColour = Color.FromBytes(0xFF, 0x8A, 0x80);
     private List<string> _levels = new();
 
-    protected override void OnEnabled() => Refresh();
+    protected override void OnEnabled()
+    {
+        page = 0;
+        CloseRename();
+        Refresh();
+    }
 
     public void Refresh()
     {
@@ -40,22 +61,143 @@ public sealed class MyLevelsScreen : Behaviour
         _levels = folder == null ? new List<string>() : LevelFolder.List(folder);
         levelCount = _levels.Count;
         deleteArmed = -1;
+        int perPage = Math.Max(1, rows.Count);
+        pageCount = Math.Max(1, (_levels.Count + perPage - 1) / perPage);
+        page = Math.Clamp(page, 0, pageCount - 1);
         for (int i = 0; i < rows.Count; i++)
         {
-            bool shown = i < _levels.Count;
+            int level = page * perPage + i;
+            bool shown = level < _levels.Count;
             if (rows[i].Exists()) rows[i].SetActive(shown);
-            if (shown && i < names.Count && names[i].Exists()) names[i].text = Caption(_levels[i]);
-            if (i < deleteLabels.Count && deleteLabels[i].Exists()) deleteLabels[i].text = Strings.Of(Engine).Get(DeleteCaption);
+            if (shown && i < names.Count && names[i].Exists()) names[i].text = Caption(_levels[level]);
+            if (i < deleteLabels.Count && deleteLabels[i].Exists()) deleteLabels[i].text = Strings.Of(Engine).Translate("common.delete", DeleteCaption);
         }
         if (note.Exists())
         {
             var strings = Strings.Of(Engine);
-            note.text = folder == null ? strings.Get(NoFolderText)
-                : _levels.Count == 0 ? strings.Get(NoLevelsText)
-                : _levels.Count > rows.Count ? string.Format(strings.Get("mylevels.more"), _levels.Count - rows.Count, folder) : "";
+            note.text = folder == null ? strings.Translate("mylevels.noFolder", NoFolderText) : _levels.Count == 0 ? strings.Translate("mylevels.none", NoLevelsText) : "";
             note.SceneObject.SetActive(note.text.Length > 0);
         }
+        bool paged = pageCount > 1;
+        if (pageText.Exists())
+        {
+            pageText.text = string.Format(Strings.Of(Engine).Get("mylevels.page"), page + 1, pageCount);
+            pageText.SceneObject.SetActive(paged);
+        }
+        if (pagePrevious.Exists()) pagePrevious.SetActive(paged);
+        if (pageNext.Exists()) pageNext.SetActive(paged);
     }
+
+    /// <summary>The next page (after the last, the first again).</summary>
+    public void nextPage()
+    {
+        page = (page + 1) % pageCount;
+        Refresh();
+    }
+
+    public void previousPage()
+    {
+        page = (page + pageCount - 1) % pageCount;
+        Refresh();
+    }
+
+    // --- rename ------------------------------------------------------------------------------------
+
+    /// <summary>Opens the rename prompt for the level on row <paramref name="row"/>, its name ready to be changed.</summary>
+    public void rename(int row)
+    {
+        int level = LevelAt(row);
+        if (level < 0) return;
+        renaming = level;
+        typedName = _levels[level];
+        renameProblem = "";
+        if (renamePanel.Exists()) renamePanel.SetActive(true);
+        if (renameTitle.Exists()) renameTitle.text = Strings.Of(Engine).Translate("mylevels.rename", RenameTitle) + _levels[level];
+        ShowPrompt();
+    }
+
+    /// <summary>The prompt's OK (and Enter): renames the file and moves its records, or says why not and stays open.</summary>
+    public void confirmRename()
+    {
+        if (renaming < 0 || renaming >= _levels.Count) { CloseRename(); return; }
+        string from = _levels[renaming];
+        string? folder = LevelFolder.Of(Engine.Prefs.Path);
+        string? problem = folder == null ? NoFolderText : LevelFolder.Rename(folder, from, typedName);
+        if (problem != null)
+        {
+            renameProblem = string.Format(Strings.Of(Engine).Get("mylevels.notRenamed"), problem == NoFolderText ? Strings.Of(Engine).Translate("mylevels.noFolder", NoFolderText) : problem);
+            Engine.Log.Write($"Level {from} not renamed to {typedName}: {problem}");
+            ShowPrompt();
+            return;
+        }
+        if (from != typedName)
+        {
+            var records = Platform.Storage.RecordsFile.For(Engine);
+            LevelRecords.Move(records, LevelRecords.PlayerLevelOf(from), LevelRecords.PlayerLevelOf(typedName));
+            records.Flush();
+            Engine.Log.Write($"Level {from} renamed to {typedName}");
+        }
+        CloseRename();
+        Refresh();
+    }
+
+    /// <summary>The prompt's CANCEL (and Back): the level keeps its name.</summary>
+    public void cancelRename()
+    {
+        CloseRename();
+    }
+
+    protected override void Frame()
+    {
+        if (renaming < 0) return;
+        var input = Engine.Input;
+        bool changed = false;
+        if (input.PhysicalWentDown(Key.Enter)) { confirmRename(); return; }
+        if (input.PhysicalWentDown(Key.Backspace) && typedName.Length > 0)
+        {
+            typedName = typedName[..^1];
+            changed = true;
+        }
+        bool shift = input.PhysicalHeld(Key.LeftShift) || input.PhysicalHeld(Key.RightShift);
+        if (TypedChar(input, shift) is char c && typedName.Length < LevelFolder.MaxNameLength)
+        {
+            typedName += c;
+            changed = true;
+        }
+        if (changed)
+        {
+            renameProblem = "";
+            ShowPrompt();
+        }
+    }
+
+    // the character a key put down this frame gives in a level's name (Shift for capitals and '_')
+    private static char? TypedChar(InputState input, bool shift)
+    {
+        for (var k = Key.A; k <= Key.Z; k++)
+            if (input.PhysicalWentDown(k)) return (char)((shift ? 'A' : 'a') + (k - Key.A));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+            if (input.PhysicalWentDown(k)) return (char)('0' + (k - Key.Digit0));
+        if (input.PhysicalWentDown(Key.Minus)) return shift ? '_' : '-';
+        return null;
+    }
+
+    private void ShowPrompt()
+    {
+        if (renameField.Exists()) renameField.text = typedName + "_";
+        if (!renameMessage.Exists()) return;
+        renameMessage.text = renameProblem.Length > 0 ? renameProblem : Strings.Of(Engine).Translate("mylevels.renameHint", RenameHint);
+        renameMessage.color = renameProblem.Length > 0 ? ProblemColour : Color.White;
+    }
+
+    private void CloseRename()
+    {
+        renaming = -1;
+        renameProblem = "";
+        if (renamePanel.Exists()) renamePanel.SetActive(false);
+    }
+
+    private int LevelAt(int row) => row < 0 || row >= rows.Count || page * rows.Count + row >= _levels.Count ? -1 : page * rows.Count + row;
 
     // "name", or "name   GOLD 0:12.05" once it was cleared: records and medals like the shipped levels'
     private string Caption(string name)
@@ -77,8 +219,9 @@ public sealed class MyLevelsScreen : Behaviour
 
     public void edit(int row)
     {
-        if (row < 0 || row >= _levels.Count) return;
-        LevelFolder.OpenInEditor = _levels[row];
+        int level = LevelAt(row);
+        if (level < 0) return;
+        LevelFolder.OpenInEditor = _levels[level];
         Engine.Scenes.LoadAsync(SceneNumbers.Editor);
     }
 
@@ -87,14 +230,16 @@ public sealed class MyLevelsScreen : Behaviour
         if (PathOf(row) is not { } path) return;
         if (deleteArmed != row)
         {
-            if (deleteArmed >= 0 && deleteArmed < deleteLabels.Count && deleteLabels[deleteArmed].Exists()) deleteLabels[deleteArmed].text = Strings.Of(Engine).Get(DeleteCaption);
+            if (deleteArmed >= 0 && deleteArmed < deleteLabels.Count && deleteLabels[deleteArmed].Exists()) deleteLabels[deleteArmed].text = Strings.Of(Engine).Translate("common.delete", DeleteCaption);
             deleteArmed = row;
-            if (row < deleteLabels.Count && deleteLabels[row].Exists()) deleteLabels[row].text = Strings.Of(Engine).Get(ConfirmCaption);
+            if (row < deleteLabels.Count && deleteLabels[row].Exists()) deleteLabels[row].text = Strings.Of(Engine).Translate("mylevels.sure", ConfirmCaption);
             return;
         }
         try
         {
             File.Delete(path);
+            // a new level of this name starts with no records
+            LevelRecords.Forget(Platform.Storage.RecordsFile.For(Engine), LevelRecords.PlayerLevelOf(Path.GetFileNameWithoutExtension(path)));
             Engine.Log.Write($"Level {path} deleted");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -107,7 +252,8 @@ public sealed class MyLevelsScreen : Behaviour
     private string? PathOf(int row)
     {
         string? folder = LevelFolder.Of(Engine.Prefs.Path);
-        if (folder == null || row < 0 || row >= _levels.Count) return null;
-        return LevelFolder.PathOf(folder, _levels[row]);
+        int level = LevelAt(row);
+        if (folder == null || level < 0) return null;
+        return LevelFolder.PathOf(folder, _levels[level]);
     }
 }

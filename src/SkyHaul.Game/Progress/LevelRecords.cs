@@ -24,6 +24,10 @@ public static class LevelRecords
     /// <summary>The records' name of a player's own level, by its file name: its records stay its own, whatever scene plays it.</summary>
     public static string PlayerLevelOf(string name) => "mine." + name;
 
+    /// <summary>The records' name of a level file outside the player's folder: a digest of its full path, which keys can hold whatever the path's characters.</summary>
+    public static string LevelFileOf(string fullPath) =>
+        "file." + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(fullPath)), 0, 12);
+
     public static string TimeKey(int scene, int truck) => TimeKey(LevelOf(scene), truck);
     public static string ScoreKey(int scene) => ScoreKey(LevelOf(scene));
     public static string MedalKey(int scene) => MedalKey(LevelOf(scene));
@@ -48,6 +52,31 @@ public static class LevelRecords
         bool bestMedal = medal > BestMedal(file, level);
         if (bestMedal) file.SetInt(MedalKey(level), (int)medal);
         return new Outcome(bestTime, bestScore, bestMedal, bestTime ? centiseconds : oldTime, Math.Max(0, oldTime));
+    }
+
+    /// <summary>Moves every record of <paramref name="from"/> to <paramref name="to"/> (a renamed level), replacing what <paramref name="to"/> had.</summary>
+    public static void Move(SideFile file, string from, string to)
+    {
+        if (from == to) return;
+        Forget(file, to);
+        for (int truck = 0; truck < Trucks; truck++) MoveKey(file, TimeKey(from, truck), TimeKey(to, truck));
+        MoveKey(file, ScoreKey(from), ScoreKey(to));
+        MoveKey(file, MedalKey(from), MedalKey(to));
+    }
+
+    /// <summary>Drops every record of <paramref name="level"/> (a deleted level: a new one of its name starts clean).</summary>
+    public static void Forget(SideFile file, string level)
+    {
+        for (int truck = 0; truck < Trucks; truck++) file.Remove(TimeKey(level, truck));
+        file.Remove(ScoreKey(level));
+        file.Remove(MedalKey(level));
+    }
+
+    private static void MoveKey(SideFile file, string from, string to)
+    {
+        if (!file.Has(from)) return;
+        file.SetInt(to, file.GetInt(from, 0));
+        file.Remove(from);
     }
 
     public static int BestTime(SideFile file, int scene, int truck) => BestTime(file, LevelOf(scene), truck);

@@ -132,6 +132,28 @@ public sealed class Engine
     /// <summary>Asks the host to close the game after flushing the store.</summary>
     public void Quit() => QuitRequested = true;
 
+    private readonly List<ICloseGuard> _closeGuards = new();
+
+    public void AddCloseGuard(ICloseGuard guard)
+    {
+        if (!_closeGuards.Contains(guard)) _closeGuards.Add(guard);
+    }
+
+    public void RemoveCloseGuard(ICloseGuard guard) => _closeGuards.Remove(guard);
+
+    /// <summary>
+    /// The player closed the window: each guard may hold the close once (it asks); when none holds
+    /// it, the game quits as by <see cref="Quit"/>.
+    /// </summary>
+    /// <returns>True when the game closes.</returns>
+    public bool RequestClose()
+    {
+        for (int i = 0; i < _closeGuards.Count; i++)
+            if (_closeGuards[i].HoldClose()) return false;
+        Quit();
+        return true;
+    }
+
     /// <summary>Runs frames of <paramref name="dt"/> seconds; for tests and headless runs.</summary>
     public void RunFrames(int count, float dt = 1f / 60f)
     {

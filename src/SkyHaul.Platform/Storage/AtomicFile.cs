@@ -13,4 +13,7 @@ public static class AtomicFile
 
     /// <summary>Removes temporary files a killed write of <paramref name="path"/> left behind.</summary>
     public static void RemoveStaleTemps(string path) => PreferenceFile.RemoveStaleTemps(path);
+
+    /// <summary>Where the previous contents of <paramref name="path"/> are kept.</summary>
+    public static string BackupPath(string path) => PreferenceFile.BackupPath(path);
 }

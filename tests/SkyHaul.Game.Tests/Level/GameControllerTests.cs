@@ -156,6 +156,17 @@ public class GameControllerTests
         Assert.False(level.TimePanel.ActiveSelf); // the pill would peek out above the panel
     }
 
+    [Theory]
+    [InlineData(45, true, "00:45")]   // a player's road level counts down from its own limit
+    [InlineData(0, false, "00:00")]   // one without a limit runs untimed even in the timed mode
+    public void TimedPlayerLevel_CountsDownFromItsOwnLimit(int limit, bool timed, string shown)
+    {
+        var level = new LevelFixture(SkyHaul.Game.Progress.SceneNumbers.PlayerLevel, 1, configure: gc => gc.timeLimit = limit);
+        level.Frames(1);
+        Assert.Equal((timed, shown), (level.TimePanel.ActiveSelf, level.Gc.levelTime));
+        Assert.Equal(timed ? 45 : 0, level.Gc.TimeLimitOf(SkyHaul.Game.Progress.SceneNumbers.PlayerLevel));
+    }
+
     [Fact]
     public void Untimed_ShowsNoCountdown()
     {

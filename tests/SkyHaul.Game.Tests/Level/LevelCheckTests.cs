@@ -66,6 +66,16 @@ public class LevelCheckTests
         Assert.True(LevelCheck.GoalReachable(gc, Physics, Goals(), out string why), why);
     }
 
+    [Theory]
+    [MemberData(nameof(LevelScenes))]
+    public void ResetPointsAndTheWaypointsVehiclesFollow_StandOnTheGround(int scene)
+    {
+        Load(scene);
+        var problems = new List<LevelProblem>();
+        LevelCheck.Routes(_engine, Physics, problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void NoTwoParkingLevelsShareTheirBayStartAndObstacles()
     {

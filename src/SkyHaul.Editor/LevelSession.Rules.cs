@@ -1,0 +1,64 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using SkyHaul.Editor.Commands;
+
+namespace SkyHaul.Editor;
+
+/// <summary>The level's own words and rules: the objective line, the bay's angle, a road level's time limit.</summary>
+public sealed partial class LevelSession
+{
+    private const string ObjectiveField = "hud.objective/LevelObjective.objective";
+    private const string TimeLimitField = "GameControllerScript.timeLimit";
+    /// <summary>Longest objective line: what fits the HUD's objective banner.</summary>
+    public const int MaxObjectiveLength = 80;
+    /// <summary>A road level's countdown for the timed list, in seconds.</summary>
+    public const int MinTimeLimit = 10, MaxTimeLimit = 1800;
+
+    /// <summary>The line the level shows as its objective when played.</summary>
+    public string Objective => Overrides()?[ObjectiveField] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
+
+    /// <summary>The timed list's countdown in seconds; 0 when the level has none (it plays untimed).</summary>
+    public int TimeLimit => Overrides()?[TimeLimitField] is JsonValue v && v.TryGetValue(out int n) ? n : 0;
+
+    /// <summary>The bay's heading in degrees (0..360); 0 when the level has no bay.</summary>
+    public float BayAngle => BayId() is { } bay && Document.Find(bay) is { } entry ? LevelDocument.PoseOf(entry).Euler.Y : 0f;
+
+    /// <summary>Whether the level is won in a bay (parking) rather than a zone (road).</summary>
+    public bool IsParking => Overrides()?["GameControllerScript.isParkingLevel"] is JsonValue v && v.TryGetValue(out bool parking) && parking;
+
+    public string? SetObjective(string text)
+    {
+        string line = text.Trim();
+        if (line.Length == 0) return "the objective line is empty";
+        if (line.Length > MaxObjectiveLength) return $"the objective line has {line.Length} characters; at most {MaxObjectiveLength}";
+        foreach (char c in line)
+            if (char.IsControl(c)) return "the objective line is one line of plain text";
+        if (!Document.Contains(ControllerId)) return "the level has no controller";
+        return Run(new SetValue(ControllerId, ObjectiveField, JsonValue.Create(line)), Selected);
+    }
+
+    /// <summary>Turns the bay to <paramref name="degrees"/> about the vertical (any value; kept as 0..360).</summary>
+    public string? SetBayAngle(float degrees)
+    {
+        if (!float.IsFinite(degrees)) return $"{degrees} is not an angle";
+        if (BayId() is not { } bay || Document.Find(bay) is not { } entry) return "the level has no bay";
+        float yaw = degrees % 360f;
+        if (yaw < 0f) yaw += 360f;
+        var pose = LevelDocument.PoseOf(entry);
+        return Run(new SetPose("turn", bay, pose with { Euler = new Vector3(pose.Euler.X, yaw, pose.Euler.Z) }), bay);
+    }
+
+    /// <summary>The road level's countdown for the timed list; medals are given against it as on the shipped road levels.</summary>
+    public string? SetTimeLimit(int seconds)
+    {
+        if (IsParking) return "a parking level is not timed; its medals come from the hits";
+        if (seconds is < MinTimeLimit or > MaxTimeLimit) return $"a time limit is {MinTimeLimit} to {MaxTimeLimit} seconds, not {seconds}";
+        if (!Document.Contains(ControllerId)) return "the level has no controller";
+        return Run(new SetValue(ControllerId, TimeLimitField, JsonValue.Create(seconds)), Selected);
+    }
+
+    private JsonObject? Overrides() => Document.Find(ControllerId)?["overrides"] as JsonObject;
+
+    // the bay (or a road level's zone): the palette's single piece, when the level has it
+    private string? BayId() => _palette.SingleId("bay") is { } bay && Document.Contains(bay) ? bay : null;
+}

@@ -17,7 +17,7 @@ public class TextFitTests
     private static readonly FontMetrics Regular = new(Path.Combine(ContentRootLocator.Find()!, "fonts", "Roboto-Regular.ttf"));
     private static readonly FontMetrics Bold = new(Path.Combine(ContentRootLocator.Find()!, "fonts", "Roboto-Bold.ttf"));
 
-    private static readonly string[] MenuScreens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit", "ui.loading", "ui.replays" };
+    private static readonly string[] MenuScreens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit", "ui.loading", "ui.replays", "ui.mylevels" };
 
     public static TheoryData<string, int, int> Cases()
     {
@@ -125,11 +125,12 @@ public class TextFitTests
         finally { Untranslated = null; }
     }
 
-    // names the player's keyboard and pad print, the game's own name, and each language named in itself
+    // names the player's keyboard and pad print, the game's own name, each language named in itself, the player's level names
     private static bool NotTranslated(string contentId, string text) =>
         contentId.EndsWith(".key", StringComparison.Ordinal) || contentId == "ui.play.title" || contentId == "ui.settings.language/label"
         || contentId.StartsWith("ui.keys.panel/", StringComparison.Ordinal) || contentId.Contains("/keys.", StringComparison.Ordinal)
         || contentId.StartsWith("gc/hud.readout.", StringComparison.Ordinal) // figures with their units
+        || (contentId.StartsWith("ui.mylevels.row.", StringComparison.Ordinal) && contentId.EndsWith(".play/label", StringComparison.Ordinal)) // the player's own level names
         || !text.Any(char.IsLetter) || (text.Any(char.IsDigit) && text.Count(char.IsLetter) <= 4) || text is "km/h" or "P";
 
     private static bool Under(SceneObject o, string contentId)

@@ -16,13 +16,7 @@ public class PhotoModeTests
     [Fact]
     public void Photo_mode_from_play_and_from_the_pause_panel()
     {
-        var engine = GameSetup.Start(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true, AdFill = 0,
-        });
-        var output = new StringWriter();
-        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(Script, "photo mode");
-        Assert.True(code == ScriptRunner.Passed, output + "\n--- log ---\n" + string.Join("\n", engine.Log.Lines.TakeLast(30)));
+        Scripts.AssertPasses(Scripts.StartOnline(), Script, "photo mode");
     }
 
     private const string Script = """

@@ -17,16 +17,11 @@ public class HudKeyLabelsTests
     [Fact]
     public void PausePanelButtonsAndPhotoHint_FollowTheBindings()
     {
-        var engine = GameSetup.Start(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true, AdFill = 0,
-        });
+        var engine = Scripts.StartOnline();
         var bindings = KeyBindings.Of(engine);
         Assert.Null(bindings.Bind(bindings.Find("photo")!, 0, Key.O));
         Assert.Null(bindings.Bind(bindings.Find("help")!, 0, Key.F2));
-        var output = new StringWriter();
-        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(Script, "rebound photo key");
-        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        Scripts.AssertPasses(engine, Script, "rebound photo key");
 
         string Label(string id) => engine.Objects.FindByContentId("gc/" + id)!.GetBehaviour<Text>()!.text;
         Assert.Equal("PHOTO  O", Label("panels.pause.photo.text"));

@@ -19,17 +19,7 @@ public class PhotoModeTests
         Scripts.AssertPasses(Scripts.StartOnline(), Script, "photo mode");
     }
 
-    private const string Script = """
-pref-set int mode 2
-pref-set int SelectedVehicle 0
-load 11
-expect-scene 11
-wait 2.2
-tap 1
-frames 3
-tap Enter
-frames 3
-expect GameControllerScript.currentState isGamePlay
+    private const string Script = Scripts.FreeRoamPlaying + """
 press W
 wait 1
 release W

@@ -33,17 +33,7 @@ public class HudKeyLabelsTests
         Assert.Equal("PHOTO", Label("panels.pause.photo.text"));
     }
 
-    private const string Script = """
-pref-set int mode 2
-pref-set int SelectedVehicle 0
-load 11
-expect-scene 11
-wait 2.2
-tap 1
-frames 3
-tap Enter
-frames 3
-expect GameControllerScript.currentState isGamePlay
+    private const string Script = Scripts.FreeRoamPlaying + """
 tap O
 frames 2
 expect PhotoMode.IsOpen true

@@ -52,5 +52,21 @@ internal static class LayoutChecks
                     overlaps.Add($"{items[a].Id} {Show(items[a].Rect)} and {items[b].Id} {Show(items[b].Rect)}");
     }
 
+    /// <summary>Fails with every problem found, one a line, under the window and scale they showed at.</summary>
+    public static void AssertNone(List<string> problems, int width, int height, float interfaceScale, string? language = null) =>
+        Assert.True(problems.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}{(language == null ? "" : ", " + language)}:\n" + string.Join("\n", problems));
+
+    /// <summary>The other languages and the pseudo-language at the two windows their texts are checked at.</summary>
+    public static TheoryData<int, int, float, string> InEveryLanguage
+    {
+        get
+        {
+            var data = new TheoryData<int, int, float, string>();
+            foreach (var language in new[] { "de", "es", "fr", "pseudo" })
+                foreach (var (w, h) in new[] { (1280, 720), (800, 600) }) data.Add(w, h, 1f, language);
+            return data;
+        }
+    }
+
     public static string Show(PixelRect r) => $"({r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0})";
 }

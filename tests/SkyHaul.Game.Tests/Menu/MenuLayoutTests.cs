@@ -23,14 +23,7 @@ public class MenuLayoutTests
     [InlineData(1280, 720, 2f)]
     [InlineData(1920, 1080, 2f)]
     [InlineData(800, 600, 2f)]
-    [InlineData(1280, 720, 1f, "de")]
-    [InlineData(800, 600, 1f, "de")]
-    [InlineData(1280, 720, 1f, "es")]
-    [InlineData(800, 600, 1f, "es")]
-    [InlineData(1280, 720, 1f, "fr")]
-    [InlineData(800, 600, 1f, "fr")]
-    [InlineData(1280, 720, 1f, "pseudo")]
-    [InlineData(800, 600, 1f, "pseudo")]
+    [MemberData(nameof(LayoutChecks.InEveryLanguage), MemberType = typeof(LayoutChecks))]
     public void NoTwoItemsOfAScreenOverlap(int width, int height, float interfaceScale, string? language = null)
     {
         var engine = LayoutChecks.StartAt(0, language);
@@ -57,7 +50,7 @@ public class MenuLayoutTests
             if (promo != null && promo.IsActiveAndEnabled) items.Add(("promo card", promo.CardRect(width, height)));
             LayoutChecks.AddOverlaps(items, (a, b) => LockOf(a, b) || BothOf(CashBar, a, b), overlaps);
         }
-        Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}, {language ?? "en"}:\n" + string.Join("\n", overlaps));
+        LayoutChecks.AssertNone(overlaps, width, height, interfaceScale, language);
     }
 
     [Theory]
@@ -92,7 +85,7 @@ public class MenuLayoutTests
             }
             LayoutChecks.AddOverlaps(items, (_, _) => false, problems);
         }
-        Assert.True(problems.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", problems));
+        LayoutChecks.AssertNone(problems, width, height, interfaceScale);
     }
 
     // a lock lies over the card or level button it closes

@@ -389,6 +389,7 @@ public sealed partial class LevelEditor : Behaviour
     protected override void Frame()
     {
         var input = Engine.Input;
+        if (typingObjective) { TypeObjective(input); return; }
         bool overUi = UiSystem.Of(Engine).PointerOverUi;
         DriveCamera(input, overUi);
         if (_handle != Handle.None)

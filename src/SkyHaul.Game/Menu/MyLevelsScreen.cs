@@ -149,35 +149,10 @@ public sealed class MyLevelsScreen : Behaviour
     {
         if (renaming < 0) return;
         var input = Engine.Input;
-        bool changed = false;
         if (input.PhysicalWentDown(Key.Enter)) { confirmRename(); return; }
-        if (input.PhysicalWentDown(Key.Backspace) && typedName.Length > 0)
-        {
-            typedName = typedName[..^1];
-            changed = true;
-        }
-        bool shift = input.PhysicalHeld(Key.LeftShift) || input.PhysicalHeld(Key.RightShift);
-        if (TypedChar(input, shift) is char c && typedName.Length < LevelFolder.MaxNameLength)
-        {
-            typedName += c;
-            changed = true;
-        }
-        if (changed)
-        {
-            renameProblem = "";
-            ShowPrompt();
-        }
-    }
-
-    // the character a key put down this frame gives in a level's name (Shift for capitals and '_')
-    private static char? TypedChar(InputState input, bool shift)
-    {
-        for (var k = Key.A; k <= Key.Z; k++)
-            if (input.PhysicalWentDown(k)) return (char)((shift ? 'A' : 'a') + (k - Key.A));
-        for (var k = Key.Digit0; k <= Key.Digit9; k++)
-            if (input.PhysicalWentDown(k)) return (char)('0' + (k - Key.Digit0));
-        if (input.PhysicalWentDown(Key.Minus)) return shift ? '_' : '-';
-        return null;
+        if (!LineTyping.Type(input, ref typedName, LevelFolder.MaxNameLength, freeLine: false)) return;
+        renameProblem = "";
+        ShowPrompt();
     }
 
     private void ShowPrompt()

@@ -8,7 +8,7 @@ namespace SkyHaul.Game.Menu;
 
 /// <summary>
 /// MY LEVELS: the player's own levels (<c>levels/</c> beside the save), a page of rows at a time, each
-/// with PLAY, RENAME, EDIT and DELETE. Read again each time the screen opens, so a level copied into the
+/// with PLAY, TIMED (a road level with a time limit), RENAME, EDIT and DELETE. Read again each time the screen opens, so a level copied into the
 /// folder shows up. DELETE asks once ("SURE?") before the file goes. RENAME takes a new name from the
 /// keyboard; the level's records move with it, and a name another level has is refused.
 /// </summary>
@@ -22,6 +22,8 @@ public sealed class MyLevelsScreen : Behaviour
     public List<SceneObject> rows = new();
     public List<Text> names = new();
     public List<Text> deleteLabels = new();
+    /// <summary>Each row's TIMED button, shown for a road level with a time limit of its own.</summary>
+    public List<SceneObject> timedButtons = new();
     /// <summary>Shown when there are no levels, or the folder cannot be had.</summary>
     public Text? note;
     /// <summary>"PAGE 1 / 3" between the page buttons, shown with them when the levels fill more than one page.</summary>
@@ -70,6 +72,8 @@ public sealed class MyLevelsScreen : Behaviour
             if (rows[i].Exists()) rows[i].SetActive(shown);
             if (shown && i < names.Count && names[i].Exists()) names[i].text = Caption(_levels[level]);
             if (i < deleteLabels.Count && deleteLabels[i].Exists()) deleteLabels[i].text = DeleteCaption;
+            if (i < timedButtons.Count && timedButtons[i].Exists())
+                timedButtons[i].SetActive(shown && folder != null && PlayerLevelFile.TimeLimitIn(LevelFolder.PathOf(folder, _levels[level])) > 0);
         }
         if (note.Exists())
         {
@@ -187,6 +191,18 @@ public sealed class MyLevelsScreen : Behaviour
     {
         if (PathOf(row) is not { } path) return;
         PlayerLevelFile.Play(Engine, path);
+    }
+
+    /// <summary>TIMED: against the level's own countdown, its medal from its own limit as on the timed list.</summary>
+    public void playTimed(int row)
+    {
+        if (PathOf(row) is not { } path) return;
+        if (PlayerLevelFile.TimeLimitIn(path) <= 0)
+        {
+            Engine.Log.Write($"Level {path} has no time limit to be played against");
+            return;
+        }
+        PlayerLevelFile.Play(Engine, path, timed: true);
     }
 
     public void edit(int row)

@@ -35,6 +35,19 @@ internal static class EditorFixture
         PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true,
     });
 
+    /// <summary>The editor opened in a window of <paramref name="screen"/> on a new level of <paramref name="environment"/>, its start at the aisle's west end facing east.</summary>
+    public static (Engine, LevelEditor) OpenEditor(Vector2 screen, string environment)
+    {
+        var engine = Engine();
+        Assert.True(engine.Scenes.LoadNow(SceneNumbers.Editor));
+        engine.Input.ScreenSize = screen;
+        engine.RunFrames(2);
+        var editor = engine.Objects.FindFirstOfType<LevelEditor>()!;
+        editor.NewLevel(environment);
+        editor.PlaceStart("-24 27.5 90");
+        return (engine, editor);
+    }
+
     /// <summary>What the game builds from a level's text: every object of the level itself, described, in file order.</summary>
     public static List<string> Built(string json)
     {

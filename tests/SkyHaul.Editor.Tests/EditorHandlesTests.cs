@@ -219,13 +219,7 @@ public class EditorHandlesTests
 
     private static (Engine, LevelEditor) OpenEditor()
     {
-        var engine = EditorFixture.Engine();
-        Assert.True(engine.Scenes.LoadNow(SceneNumbers.Editor));
-        engine.Input.ScreenSize = Screen;
-        engine.RunFrames(2);
-        var editor = engine.Objects.FindFirstOfType<LevelEditor>()!;
-        editor.NewLevel("supermarket");
-        editor.PlaceStart("-24 27.5 90");
+        var (engine, editor) = EditorFixture.OpenEditor(Screen, "supermarket");
         editor.Place("bay 20 27.5 90");
         engine.RunFrames(1);
         return (engine, editor);

@@ -14,13 +14,7 @@ public class LevelEditorPointerTests
     [Fact]
     public void AClickPlacesOnTheGrid_AndADragMovesWhatWasPicked_EachOneUndoableChange()
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true });
-        Assert.True(engine.Scenes.LoadNow(SceneNumbers.Editor));
-        engine.Input.ScreenSize = Screen;
-        engine.RunFrames(2);
-        var editor = engine.Objects.FindFirstOfType<LevelEditor>()!;
-        editor.NewLevel("supermarket");
-        editor.PlaceStart("-24 27.5 90");
+        var (engine, editor) = EditorFixture.OpenEditor(Screen, "supermarket");
         editor.Place("bay 20 27.5 90");
         int before = editor.undoCount;
 
@@ -45,13 +39,7 @@ public class LevelEditorPointerTests
     [Fact]
     public void TheResetAndPathTools_PlaceInRouteOrder_AndTheButtonsPutVehiclesOnThePath()
     {
-        var engine = GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true });
-        Assert.True(engine.Scenes.LoadNow(SceneNumbers.Editor));
-        engine.Input.ScreenSize = Screen;
-        engine.RunFrames(2);
-        var editor = engine.Objects.FindFirstOfType<LevelEditor>()!;
-        editor.NewLevel("supermarket road");
-        editor.PlaceStart("-24 27.5 90");
+        var (engine, editor) = EditorFixture.OpenEditor(Screen, "supermarket road");
 
         editor.SetTool("reset");
         Click(engine, new Vector2(600, 400));

@@ -52,5 +52,9 @@ internal static class LayoutChecks
                     overlaps.Add($"{items[a].Id} {Show(items[a].Rect)} and {items[b].Id} {Show(items[b].Rect)}");
     }
 
+    /// <summary>Fails with every problem found, one a line, under the window and scale they showed at.</summary>
+    public static void AssertNone(List<string> problems, int width, int height, float interfaceScale) =>
+        Assert.True(problems.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", problems));
+
     public static string Show(PixelRect r) => $"({r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0})";
 }

@@ -183,13 +183,5 @@ public class ControlsScreen : Behaviour
         row.Backs[slot] = back;
     }
 
-    private UiRect Child(UiRect parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(Engine, name);
-        o.Transform.SetParent(parent.Transform, false);
-        var rect = o.AddBehaviour<UiRect>();
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
+    private static UiRect Child(UiRect parent, string name, Vector2 position, Vector2 size) => parent.AddChild(name, position, size);
 }

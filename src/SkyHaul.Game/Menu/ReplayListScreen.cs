@@ -159,13 +159,5 @@ public class ReplayListScreen : Behaviour
         return cell.SceneObject;
     }
 
-    private UiRect Child(UiRect parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(Engine, name);
-        o.Transform.SetParent(parent.Transform, false);
-        var rect = o.AddBehaviour<UiRect>();
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
+    private static UiRect Child(UiRect parent, string name, Vector2 position, Vector2 size) => parent.AddChild(name, position, size);
 }

@@ -47,6 +47,17 @@ public sealed class UiRect : Behaviour
         anchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>A new item under this one, <paramref name="size"/> units at <paramref name="position"/> from its centre.</summary>
+    public UiRect AddChild(string name, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(Engine, name);
+        o.Transform.SetParent(Transform, false);
+        var rect = o.AddBehaviour<UiRect>();
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
+    }
+
     private static bool IsFinite(PixelRect r) =>
         float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height);
 }

@@ -16,26 +16,10 @@ public class PhotoModeTests
     [Fact]
     public void Photo_mode_from_play_and_from_the_pause_panel()
     {
-        var engine = GameSetup.Start(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true, AdFill = 0,
-        });
-        var output = new StringWriter();
-        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(Script, "photo mode");
-        Assert.True(code == ScriptRunner.Passed, output + "\n--- log ---\n" + string.Join("\n", engine.Log.Lines.TakeLast(30)));
+        Scripts.AssertPasses(Scripts.StartOnline(), Script, "photo mode");
     }
 
-    private const string Script = """
-pref-set int mode 2
-pref-set int SelectedVehicle 0
-load 11
-expect-scene 11
-wait 2.2
-tap 1
-frames 3
-tap Enter
-frames 3
-expect GameControllerScript.currentState isGamePlay
+    private const string Script = Scripts.FreeRoamPlaying + """
 press W
 wait 1
 release W

@@ -17,16 +17,11 @@ public class HudKeyLabelsTests
     [Fact]
     public void PausePanelButtonsAndPhotoHint_FollowTheBindings()
     {
-        var engine = GameSetup.Start(new GameOptions
-        {
-            PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true, AdFill = 0,
-        });
+        var engine = Scripts.StartOnline();
         var bindings = KeyBindings.Of(engine);
         Assert.Null(bindings.Bind(bindings.Find("photo")!, 0, Key.O));
         Assert.Null(bindings.Bind(bindings.Find("help")!, 0, Key.F2));
-        var output = new StringWriter();
-        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(Script, "rebound photo key");
-        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        Scripts.AssertPasses(engine, Script, "rebound photo key");
 
         string Label(string id) => engine.Objects.FindByContentId("gc/" + id)!.GetBehaviour<Text>()!.text;
         Assert.Equal("PHOTO  O", Label("panels.pause.photo.text"));
@@ -38,17 +33,7 @@ public class HudKeyLabelsTests
         Assert.Equal("PHOTO", Label("panels.pause.photo.text"));
     }
 
-    private const string Script = """
-pref-set int mode 2
-pref-set int SelectedVehicle 0
-load 11
-expect-scene 11
-wait 2.2
-tap 1
-frames 3
-tap Enter
-frames 3
-expect GameControllerScript.currentState isGamePlay
+    private const string Script = Scripts.FreeRoamPlaying + """
 tap O
 frames 2
 expect PhotoMode.IsOpen true

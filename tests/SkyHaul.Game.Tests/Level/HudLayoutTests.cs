@@ -14,6 +14,14 @@ public class HudLayoutTests
     // takes the sign's place, the countdown (timed list) and the hits (parking) belong to different lists,
     // the refill button and gauge show only at a station, long after the engine button and the objective have gone,
     // the flight controls take the driving controls' places, the short objective of the air is never in a parking level
+    // the windows and interface scales players use
+    public static TheoryData<int, int, float> Windows => new()
+    {
+        { 1280, 720, 1f }, { 1920, 1080, 1f }, { 1024, 768, 1f }, { 800, 600, 1f },
+        { 1280, 720, 0.75f }, { 800, 600, 0.75f },
+        { 1280, 720, 2f }, { 1920, 1080, 2f }, { 800, 600, 2f }, { 1920, 1080, 1.5f },
+    };
+
     private static readonly (string, string)[] NeverTogether =
     {
         ("hud.flightgoal", "hud.hits"),
@@ -26,23 +34,14 @@ public class HudLayoutTests
     };
 
     [Theory]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(1024, 768, 1f)]
-    [InlineData(800, 600, 1f)]
-    [InlineData(1280, 720, 0.75f)]
-    [InlineData(800, 600, 0.75f)]
-    [InlineData(1280, 720, 2f)]
-    [InlineData(1920, 1080, 2f)]
-    [InlineData(800, 600, 2f)]
-    [InlineData(1920, 1080, 1.5f)]
+    [MemberData(nameof(Windows))]
     public void NoTwoHudItemsOverlap(int width, int height, float interfaceScale)
     {
         var engine = LayoutChecks.StartAt(12);
         engine.RunSeconds(2.5f);
         var hud = engine.Objects.FindByContentId("gc/hud");
         Assert.NotNull(hud);
-        for (int i = 0; i < hud!.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
+        ShowAll(hud!);
         var bar = engine.Objects.FindByContentId("gc/hud.bar")!;
 
         var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
@@ -60,22 +59,13 @@ public class HudLayoutTests
 
         var overlaps = new List<string>();
         LayoutChecks.AddOverlaps(items, Exclusive, overlaps);
-        Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
+        LayoutChecks.AssertNone(overlaps, width, height, interfaceScale);
     }
 
     // the level asks for its banner, bottom left, as it pauses: the pause panel and every button on it sit clear of it,
     // so a click meant for RESUME never lands on the ad
     [Theory]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(1024, 768, 1f)]
-    [InlineData(800, 600, 1f)]
-    [InlineData(1280, 720, 0.75f)]
-    [InlineData(800, 600, 0.75f)]
-    [InlineData(1280, 720, 2f)]
-    [InlineData(1920, 1080, 2f)]
-    [InlineData(800, 600, 2f)]
-    [InlineData(1920, 1080, 1.5f)]
+    [MemberData(nameof(Windows))]
     public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height, float interfaceScale)
     {
         var engine = LayoutChecks.StartAt(1);
@@ -94,7 +84,7 @@ public class HudLayoutTests
         var covered = new List<string>();
         foreach (var (id, r) in items)
             if (LayoutChecks.Overlap(banner, r)) covered.Add($"banner {LayoutChecks.Show(banner)} covers {id} {LayoutChecks.Show(r)}");
-        Assert.True(covered.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", covered));
+        LayoutChecks.AssertNone(covered, width, height, interfaceScale);
     }
 
     // a cutscene plays over the running level: its caption and its skip button leave every control and key label uncovered
@@ -108,7 +98,7 @@ public class HudLayoutTests
         var engine = LayoutChecks.StartAt(8);
         engine.RunSeconds(2.5f);
         var hud = engine.Objects.FindByContentId("gc/hud")!;
-        for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
+        ShowAll(hud);
         var ui = LayoutChecks.LayOut(engine, width, height, 1f);
         var controls = new List<(string Id, PixelRect Rect)>();
         foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
@@ -121,21 +111,12 @@ public class HudLayoutTests
         foreach (var (name, rect) in new[] { ("skip", Cutscene.SkipButton(width, height)), ("caption", Cutscene.CaptionBand(width, height)) })
             foreach (var (id, r) in controls)
                 if (LayoutChecks.Overlap(rect, r)) covered.Add($"{name} {LayoutChecks.Show(rect)} covers {id} {LayoutChecks.Show(r)}");
-        Assert.True(covered.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", covered));
+        LayoutChecks.AssertNone(covered, width, height, 1f);
     }
 
     // the control choice opens over the level's objective: the line is either hidden behind the panel or wholly clear of it, never peeking out
     [Theory]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(1024, 768, 1f)]
-    [InlineData(800, 600, 1f)]
-    [InlineData(1280, 720, 0.75f)]
-    [InlineData(800, 600, 0.75f)]
-    [InlineData(1280, 720, 2f)]
-    [InlineData(1920, 1080, 2f)]
-    [InlineData(800, 600, 2f)]
-    [InlineData(1920, 1080, 1.5f)]
+    [MemberData(nameof(Windows))]
     public void Objective_IsWhollyBehindOrClearOfTheControlChoice(int width, int height, float interfaceScale)
     {
         var engine = LayoutChecks.StartAt(1);
@@ -170,23 +151,14 @@ public class HudLayoutTests
 
     // a second game on the same save folder shows its notice over the level and the menu: it leaves every item and key label uncovered
     [Theory]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(1024, 768, 1f)]
-    [InlineData(800, 600, 1f)]
-    [InlineData(1280, 720, 0.75f)]
-    [InlineData(800, 600, 0.75f)]
-    [InlineData(1280, 720, 2f)]
-    [InlineData(1920, 1080, 2f)]
-    [InlineData(800, 600, 2f)]
-    [InlineData(1920, 1080, 1.5f)]
+    [MemberData(nameof(Windows))]
     public void SaveInUseStrip_CoversNoItemOfTheLevelOrTheMenu(int width, int height, float interfaceScale)
     {
         var items = new List<(string Id, PixelRect Rect)>();
         var level = LayoutChecks.StartAt(12);
         level.RunSeconds(2.5f);
         var hud = level.Objects.FindByContentId("gc/hud")!;
-        for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
+        ShowAll(hud);
         var ui = LayoutChecks.LayOut(level, width, height, interfaceScale);
         ui.ReservedBottom = SaveFolderLock.InUseStripHeight; // as the set-up does for a game that does not hold the folder
         foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
@@ -218,7 +190,13 @@ public class HudLayoutTests
         var covered = new List<string>();
         foreach (var (id, r) in items)
             if (LayoutChecks.Overlap(strip, new PixelRect(r.X, r.Y, r.Width, MathF.Min(r.Bottom, edge) - r.Y))) covered.Add($"strip {LayoutChecks.Show(strip)} covers {id} {LayoutChecks.Show(r)}");
-        Assert.True(covered.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", covered));
+        LayoutChecks.AssertNone(covered, width, height, interfaceScale);
+    }
+
+    // every item of the interface at once, as no level shows them
+    private static void ShowAll(SceneObject hud)
+    {
+        for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
     }
 
     // an item with its labels and icons

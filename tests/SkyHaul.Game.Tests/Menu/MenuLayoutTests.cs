@@ -49,7 +49,7 @@ public class MenuLayoutTests
             if (promo != null && promo.IsActiveAndEnabled) items.Add(("promo card", promo.CardRect(width, height)));
             LayoutChecks.AddOverlaps(items, (a, b) => LockOf(a, b) || BothOf(CashBar, a, b), overlaps);
         }
-        Assert.True(overlaps.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", overlaps));
+        LayoutChecks.AssertNone(overlaps, width, height, interfaceScale);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class MenuLayoutTests
             }
             LayoutChecks.AddOverlaps(items, (_, _) => false, problems);
         }
-        Assert.True(problems.Count == 0, $"at {width}x{height}, interface {interfaceScale:P0}:\n" + string.Join("\n", problems));
+        LayoutChecks.AssertNone(problems, width, height, interfaceScale);
     }
 
     // a lock lies over the card or level button it closes

@@ -24,9 +24,7 @@ public class GhostTests
 
     private static void Run(Engine engine, string script)
     {
-        var output = new StringWriter();
-        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(script, "test");
-        Assert.True(code == ScriptRunner.Passed, output + "\n--- log ---\n" + string.Join("\n", engine.Log.Lines.TakeLast(15)));
+        Scripts.AssertPasses(engine, script, "test");
     }
 
     /// <summary>Clears timed level 2 with truck 0, then, in a new game on the same save, drives it again the same way: the ghost of the first clear drives along.</summary>

@@ -12,12 +12,13 @@ public class ReplayTests
 {
     private static GameOptions InMemory() => new() { PrefsPath = "", LogToConsole = false, LogToFile = false, CaptureLog = true, Offline = true };
 
+    // level 1 with the first controls chosen and the engine running
+    private const string EngineStarted = "load 1\nwait 2.5\nclick gc/panels.controls.0\nframes 2\nclick gc/hud.engine\nframes 2\n";
+
     private static Engine RunScript(string script, GameOptions options)
     {
         var engine = GameSetup.Start(options);
-        var output = new StringWriter();
-        int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(script, "test");
-        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        Scripts.AssertPasses(engine, script, "test");
         return engine;
     }
 
@@ -39,13 +40,7 @@ public class ReplayTests
     [Fact]
     public void OneRecording_ReplayedTwice_PutsTheTruckInTheSamePoseEverySecondFor60Seconds()
     {
-        var live = RunScript("""
-            load 1
-            wait 2.5
-            click gc/panels.controls.0
-            frames 2
-            click gc/hud.engine
-            frames 2
+        var live = RunScript(EngineStarted + """
             press W
             wait 5
             press D
@@ -132,13 +127,7 @@ public class ReplayTests
     [InlineData("gameOver", "gc/panels.over.watch", "level 1 failed after ")]
     public void WatchReplay_OnTheOutcomePanel_AsksTheHostToShowTheRunJustPlayed(string outcome, string button, string described)
     {
-        var engine = RunScript($"""
-            load 1
-            wait 2.5
-            click gc/panels.controls.0
-            frames 2
-            click gc/hud.engine
-            frames 2
+        var engine = RunScript(EngineStarted + $"""
             press W
             wait 2
             release W
@@ -158,13 +147,7 @@ public class ReplayTests
     [Fact]
     public void TheReplaysList_ShowsEachRun_PlaysAndDeletesIt()
     {
-        var engine = RunScript("""
-            load 1
-            wait 2.5
-            click gc/panels.controls.0
-            frames 2
-            click gc/hud.engine
-            frames 2
+        var engine = RunScript(EngineStarted + """
             call GameControllerScript.LevelClear
             frames 100
             load 12

@@ -63,11 +63,8 @@ public sealed partial class LevelEditor : Behaviour
 
     public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
 
-    /// <summary>
-    /// Unsaved changes are kept in the levels folder as <c>.unsaved-&lt;name&gt;.json</c> after every change, so
-    /// quitting (or a crash) loses nothing: the editor opens it again when it next starts with nothing asked for.
-    /// </summary>
-    public const string RecoveryPrefix = ".unsaved-";
+    /// <summary>Unsaved changes are kept after every change, so quitting (or a crash) loses nothing (<see cref="LevelFolder.RecoveryPrefix"/>).</summary>
+    public const string RecoveryPrefix = LevelFolder.RecoveryPrefix;
 
     /// <summary>The file a test drive plays, in the levels folder; its leading dot keeps it off MY LEVELS.</summary>
     public const string TestDriveFile = ".test_drive.json";
@@ -378,7 +375,7 @@ public sealed partial class LevelEditor : Behaviour
                 foreach (string f in Directory.EnumerateFiles(folder, RecoveryPrefix + "*.json"))
                     if (!_session.Stack.IsDirty || System.IO.Path.GetFileName(f) != RecoveryPrefix + _session.Name + ".json") File.Delete(f);
             if (_session.Stack.IsDirty)
-                LevelFolder.Write(System.IO.Path.Combine(folder, RecoveryPrefix + _session.Name + ".json"), LevelWriter.Write(_session.Document));
+                LevelFolder.Write(LevelFolder.RecoveryPathOf(folder, _session.Name), LevelWriter.Write(_session.Document));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -389,6 +386,7 @@ public sealed partial class LevelEditor : Behaviour
     protected override void Frame()
     {
         var input = Engine.Input;
+        if (typingObjective) { TypeObjective(input); return; }
         bool overUi = UiSystem.Of(Engine).PointerOverUi;
         DriveCamera(input, overUi);
         if (_handle != Handle.None)

@@ -123,6 +123,38 @@ public class LevelFolderTests
     }
 
     [Fact]
+    public void ARename_TakesTheEditorsUnsavedChangesAlong_AndNeverWritesOverAnotherLevelsOnes()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyhaul-editor-").FullName;
+        try
+        {
+            string levels = Path.Combine(folder, "levels");
+            var first = EditorIn(folder);
+            first.NewLevel("supermarket");
+            first.PlaceStart("-24 27.5 90");
+            first.Place("bay 20 27.5 90");
+            first.Save("lot");
+            first.Place("cone 0 24");   // changed after saving: kept only in the recovery copy
+            int objects = first.objectCount;
+            SaveFolderLock.Of(first.Engine)?.Dispose();
+
+            Assert.Null(LevelFolder.Rename(levels, "lot", "yard"));
+            Assert.False(File.Exists(LevelFolder.RecoveryPathOf(levels, "lot")));
+            var again = EditorIn(folder);
+            again.Engine.RunFrames(1);
+            Assert.Equal(("yard", objects, true), (again.levelName, again.objectCount, again.dirty));
+            SaveFolderLock.Of(again.Engine)?.Dispose();
+
+            // unsaved work already under the new name stays; the renamed level's stays under its old name
+            File.WriteAllText(LevelFolder.RecoveryPathOf(levels, "lane"), "other work");
+            Assert.Null(LevelFolder.Rename(levels, "yard", "lane"));
+            Assert.Equal("other work", File.ReadAllText(LevelFolder.RecoveryPathOf(levels, "lane")));
+            Assert.True(File.Exists(LevelFolder.RecoveryPathOf(levels, "yard")));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void UnsavedChanges_OutliveTheGame_AndTheEditorOpensThemAgain()
     {
         string folder = Directory.CreateTempSubdirectory("skyhaul-editor-").FullName;

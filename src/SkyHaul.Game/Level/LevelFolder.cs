@@ -34,6 +34,14 @@ public static class LevelFolder
 
     public static string PathOf(string folder, string name) => Path.Combine(folder, name + ".json");
 
+    /// <summary>
+    /// The editor keeps a level's unsaved changes as <c>.unsaved-&lt;name&gt;.json</c> after every change (its
+    /// leading dot keeps it off MY LEVELS), and opens it again when it next starts with nothing asked for.
+    /// </summary>
+    public const string RecoveryPrefix = ".unsaved-";
+
+    public static string RecoveryPathOf(string folder, string name) => Path.Combine(folder, RecoveryPrefix + name + ".json");
+
     /// <summary>Writes a level file's text; the old file (if any) is kept as <c>.bak</c>.</summary>
     /// <exception cref="IOException">The folder or file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file cannot be written.</exception>
@@ -64,7 +72,22 @@ public static class LevelFolder
         {
             return File.Exists(target) && !File.Exists(source) ? null : $"it could not be renamed: {e.Message}";
         }
+        MoveRecovery(folder, from, to);
         return null;
+    }
+
+    // the editor's unsaved changes go with the level, else it would reopen them under the old name; unsaved
+    // work of a level of the new name is never written over (both stay)
+    private static void MoveRecovery(string folder, string from, string to)
+    {
+        string source = RecoveryPathOf(folder, from), target = RecoveryPathOf(folder, to);
+        try
+        {
+            if (!File.Exists(source) || File.Exists(target)) return;
+            File.Move(source, target, overwrite: false);
+            if (File.Exists(AtomicFile.BackupPath(source))) File.Move(AtomicFile.BackupPath(source), AtomicFile.BackupPath(target), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The names of the levels in <paramref name="folder"/>, sorted.</summary>

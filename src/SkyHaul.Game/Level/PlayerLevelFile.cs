@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
@@ -75,5 +77,25 @@ public static class PlayerLevelFile
         engine.Prefs.SetInt(PrefKeys.Mode, timed ? GameModes.Pro : GameModes.Amateur);
         engine.Log.Write($"Playing level file {Path.GetFullPath(path)}");
         return engine.Scenes.LoadAsync(SceneNumbers.PlayerLevel);
+    }
+
+    /// <summary>
+    /// The road level's own time limit in seconds that the file at <paramref name="path"/> holds (what the
+    /// timed way plays against); 0 for a parking level, a level without one, or a file that cannot be read.
+    /// </summary>
+    public static int TimeLimitIn(string path)
+    {
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path))?["objects"] is not JsonArray objects) return 0;
+            foreach (var entry in objects)
+            {
+                if (entry?["overrides"] is not JsonObject overrides) continue;
+                if (overrides["GameControllerScript.isParkingLevel"] is JsonValue parking && parking.TryGetValue(out bool isParking) && isParking) return 0;
+                if (overrides["GameControllerScript.timeLimit"] is JsonValue limit && limit.TryGetValue(out int seconds)) return Math.Max(0, seconds);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException) { }
+        return 0;
     }
 }

@@ -9,7 +9,7 @@ namespace SkyHaul.Game.Menu;
 
 /// <summary>
 /// MY LEVELS: the player's own levels (<c>levels/</c> beside the save), a page of rows at a time, each
-/// with PLAY, RENAME, EDIT and DELETE. Read again each time the screen opens, so a level copied into the
+/// with PLAY, TIMED (a road level with a time limit), RENAME, EDIT and DELETE. Read again each time the screen opens, so a level copied into the
 /// folder shows up. DELETE asks once ("SURE?") before the file goes. RENAME takes a new name from the
 /// keyboard; the level's records move with it, and a name another level has is refused.
 /// </summary>
@@ -23,6 +23,8 @@ public sealed class MyLevelsScreen : Behaviour
     public List<SceneObject> rows = new();
     public List<Text> names = new();
     public List<Text> deleteLabels = new();
+    /// <summary>Each row's TIMED button, shown for a road level with a time limit of its own.</summary>
+    public List<SceneObject> timedButtons = new();
     /// <summary>Shown when there are no levels, or the folder cannot be had.</summary>
     public Text? note;
     /// <summary>"PAGE 1 / 3" between the page buttons, shown with them when the levels fill more than one page.</summary>
@@ -71,6 +73,8 @@ public sealed class MyLevelsScreen : Behaviour
             if (rows[i].Exists()) rows[i].SetActive(shown);
             if (shown && i < names.Count && names[i].Exists()) names[i].text = Caption(_levels[level]);
             if (i < deleteLabels.Count && deleteLabels[i].Exists()) deleteLabels[i].text = Strings.Of(Engine).Translate("common.delete", DeleteCaption);
+            if (i < timedButtons.Count && timedButtons[i].Exists())
+                timedButtons[i].SetActive(shown && folder != null && PlayerLevelFile.TimeLimitIn(LevelFolder.PathOf(folder, _levels[level])) > 0);
         }
         if (note.Exists())
         {
@@ -151,35 +155,10 @@ public sealed class MyLevelsScreen : Behaviour
     {
         if (renaming < 0) return;
         var input = Engine.Input;
-        bool changed = false;
         if (input.PhysicalWentDown(Key.Enter)) { confirmRename(); return; }
-        if (input.PhysicalWentDown(Key.Backspace) && typedName.Length > 0)
-        {
-            typedName = typedName[..^1];
-            changed = true;
-        }
-        bool shift = input.PhysicalHeld(Key.LeftShift) || input.PhysicalHeld(Key.RightShift);
-        if (TypedChar(input, shift) is char c && typedName.Length < LevelFolder.MaxNameLength)
-        {
-            typedName += c;
-            changed = true;
-        }
-        if (changed)
-        {
-            renameProblem = "";
-            ShowPrompt();
-        }
-    }
-
-    // the character a key put down this frame gives in a level's name (Shift for capitals and '_')
-    private static char? TypedChar(InputState input, bool shift)
-    {
-        for (var k = Key.A; k <= Key.Z; k++)
-            if (input.PhysicalWentDown(k)) return (char)((shift ? 'A' : 'a') + (k - Key.A));
-        for (var k = Key.Digit0; k <= Key.Digit9; k++)
-            if (input.PhysicalWentDown(k)) return (char)('0' + (k - Key.Digit0));
-        if (input.PhysicalWentDown(Key.Minus)) return shift ? '_' : '-';
-        return null;
+        if (!LineTyping.Type(input, ref typedName, LevelFolder.MaxNameLength, freeLine: false)) return;
+        renameProblem = "";
+        ShowPrompt();
     }
 
     private void ShowPrompt()
@@ -215,6 +194,18 @@ public sealed class MyLevelsScreen : Behaviour
     {
         if (PathOf(row) is not { } path) return;
         PlayerLevelFile.Play(Engine, path);
+    }
+
+    /// <summary>TIMED: against the level's own countdown, its medal from its own limit as on the timed list.</summary>
+    public void playTimed(int row)
+    {
+        if (PathOf(row) is not { } path) return;
+        if (PlayerLevelFile.TimeLimitIn(path) <= 0)
+        {
+            Engine.Log.Write($"Level {path} has no time limit to be played against");
+            return;
+        }
+        PlayerLevelFile.Play(Engine, path, timed: true);
     }
 
     public void edit(int row)

@@ -3,6 +3,7 @@ using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Rendering;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Editor;
@@ -487,16 +488,19 @@ public sealed partial class LevelEditor : Behaviour
         dirty = _session.Stack.IsDirty;
         if (dirty == false) leaveAsked = false;
         KeepUnsaved();
-        if (statusText.Exists())
-            statusText.text = $"{levelName}{(dirty ? " *" : "")}   {objectCount} objects   " +
-                               (_session.Hits > 0 ? $"hits {_session.Hits}{(_session.ReverseOnly ? ", reverse only" : "")}   " : "") +
-                               (_session.TimeLimit > 0 ? $"time limit {_session.TimeLimit} s   " : "") +
-                               $"tool: {tool}   " +
-                               $"{(selected.Length > 0 ? "selected: " + selected : "nothing selected")}" +
-                               (_session.Stack.NextUndo is { } undo ? $"   undo: {undo}" : "");
+        if (statusText.Exists()) statusText.text = StatusLine(Strings.Of(Engine));
         ShowProblem();
         ShowLevel();
     }
+
+    // the tool's name and the undo step's description are the editor's own words and stay as they are
+    private string StatusLine(Strings strings) =>
+        $"{levelName}{(dirty ? " *" : "")}   {string.Format(strings.Get("editor.status.objects"), objectCount)}   " +
+        (_session!.Hits > 0 ? string.Format(strings.Get("editor.status.hits"), _session.Hits) + (_session.ReverseOnly ? strings.Get("editor.status.reverseOnly") : "") + "   " : "") +
+        (_session.TimeLimit > 0 ? string.Format(strings.Get("editor.status.timeLimit"), _session.TimeLimit) + "   " : "") +
+        string.Format(strings.Get("editor.status.tool"), tool) + "   " +
+        (selected.Length > 0 ? string.Format(strings.Get("editor.status.selected"), selected) : strings.Get("editor.status.nothingSelected")) +
+        (_session.Stack.NextUndo is { } undo ? "   " + string.Format(strings.Get("editor.status.undo"), undo) : "");
 
     private void ShowProblem()
     {

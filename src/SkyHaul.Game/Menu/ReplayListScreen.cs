@@ -117,12 +117,22 @@ public class ReplayListScreen : Behaviour
         string result = strings.Translate("replays.result." + RunInfo.ResultOf(run), RunInfo.ResultOf(run).ToUpperInvariant());
         string time = strings.Decimals(LevelRecords.FormatTime(RunInfo.Centiseconds(run)));
         var medal = RunInfo.MedalOf(run);
-        // the date stays in the one form every language reads (day, month's short English name, time)
-        string date = RunInfo.DateOf(run) is { } d ? d.ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture) : "";
+        string date = RunInfo.DateOf(run) is { } d ? DateText(strings, d.ToLocalTime()) : "";
         string text = $"{level}  ·  {string.Format(CultureInfo.InvariantCulture, strings.Get("replays.truck"), RunInfo.TruckOf(run))}  ·  {result}  ·  {time}";
         if (Medals.CaptionId(medal) is { } medalId) text += "  ·  " + strings.Get(medalId);
         return date.Length > 0 ? text + "  ·  " + date : text;
     }
+
+    private static readonly string[] MonthIds =
+    {
+        "replays.month.jan", "replays.month.feb", "replays.month.mar", "replays.month.apr", "replays.month.may", "replays.month.jun",
+        "replays.month.jul", "replays.month.aug", "replays.month.sep", "replays.month.oct", "replays.month.nov", "replays.month.dec",
+    };
+
+    /// <summary>"3 Jan 10:15": the day and month as the language writes them (the build has no culture data), the time always as 24-hour digits.</summary>
+    public static string DateText(Strings strings, DateTime when) =>
+        string.Format(CultureInfo.InvariantCulture, strings.Get("replays.date"),
+            when.Day, strings.Get(MonthIds[when.Month - 1]), when.ToString("HH:mm", CultureInfo.InvariantCulture));
 
     private void Build()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Physics;
 using SkyHaul.Platform.UI;
 
@@ -30,7 +31,15 @@ public class FlightReadout : Behaviour
 
     private static readonly string[] AltitudeTexts = Numbers(MaxShownAltitude, " m");
     private static readonly string[] SpeedTexts = Numbers(MaxShownKmh, " km/h");
-    private static readonly string[] HeadingTexts = Headings();
+    private static readonly string[] CompassIds =
+    {
+        "flight.compass.n", "flight.compass.ne", "flight.compass.e", "flight.compass.se",
+        "flight.compass.s", "flight.compass.sw", "flight.compass.w", "flight.compass.nw",
+    };
+    // made again only when the language changes, so the frame itself picks a ready text
+    private static readonly string[] EnglishCompass = { "N", "NE", "E", "SE", "S", "SW", "W", "NW" };
+    private string[] _headingTexts = Array.Empty<string>();
+    private int _headingVersion = -1;
     /// <summary>Goal distances from 2 km on, in tenths of a kilometre.</summary>
     private static readonly string[] KilometreTexts = Kilometres(MaxShownKilometres);
     public const int MaxShownKilometres = 99;
@@ -146,7 +155,13 @@ public class FlightReadout : Behaviour
         int kmh = Math.Clamp((int)MathF.Round(airSpeed * 3.6f), 0, MaxShownKmh);
         if (kmh != _shownSpeed && speedText.Exists()) { _shownSpeed = kmh; speedText.text = SpeedTexts[kmh]; }
         int hdg = (int)MathF.Round(heading) % 360;
-        if (hdg != _shownHeading && headingText.Exists()) { _shownHeading = hdg; headingText.text = HeadingTexts[hdg]; }
+        if (headingText.Exists() && Engine.GetSystem<Strings>() is var strings && (strings?.Version ?? 0) != _headingVersion)
+        {
+            _headingVersion = strings?.Version ?? 0;
+            _headingTexts = Headings(strings);
+            _shownHeading = -1;
+        }
+        if (hdg != _shownHeading && headingText.Exists()) { _shownHeading = hdg; headingText.text = _headingTexts[hdg]; }
         if (goalArrow.Exists()) goalArrow.iconRotation = goalBearing;
         int goal = float.IsFinite(goalDistance) ? (int)MathF.Round(goalDistance) : -1;
         if (goal != _shownGoal && goalText.Exists()) { _shownGoal = goal; goalText.text = GoalText(goal); }
@@ -179,9 +194,10 @@ public class FlightReadout : Behaviour
         return texts;
     }
 
-    private static string[] Headings()
+    private static string[] Headings(Strings? strings)
     {
-        string[] compass = { "N", "NE", "E", "SE", "S", "SW", "W", "NW" };
+        var compass = new string[CompassIds.Length];
+        for (int i = 0; i < compass.Length; i++) compass[i] = strings?.Get(CompassIds[i]) ?? EnglishCompass[i];
         var texts = new string[360];
         for (int i = 0; i < 360; i++)
             texts[i] = i.ToString("000", CultureInfo.InvariantCulture) + "° " + compass[(i + 22) / 45 % 8];

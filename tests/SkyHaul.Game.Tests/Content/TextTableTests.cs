@@ -208,6 +208,19 @@ public class TextTableTests
         Assert.Equal(expected, PlayLabel(engine));
     }
 
+    /// <summary>A replay's date names the month in the language's words; the time keeps its 24-hour digits.</summary>
+    [Theory]
+    [InlineData("en", "3 Jan 09:05", "25 Dec 23:59")]
+    [InlineData("de", "3. Jan 09:05", "25. Dez 23:59")]
+    [InlineData("es", "3 ene 09:05", "25 dic 23:59")]
+    [InlineData("fr", "3 janv. 09:05", "25 déc. 23:59")]
+    public void AReplaysDate_ReadsInTheLanguageOfTheRun(string language, string january, string december)
+    {
+        var strings = Strings.Of(LayoutChecks.StartAt(0, language));
+        Assert.Equal(january, SkyHaul.Game.Menu.ReplayListScreen.DateText(strings, new DateTime(2027, 1, 3, 9, 5, 0)));
+        Assert.Equal(december, SkyHaul.Game.Menu.ReplayListScreen.DateText(strings, new DateTime(2026, 12, 25, 23, 59, 0)));
+    }
+
     [Fact]
     public void AChangeInTheSettings_ShowsAtOnce()
     {

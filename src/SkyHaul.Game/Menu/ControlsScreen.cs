@@ -78,35 +78,56 @@ public class ControlsScreen : Behaviour
         var row = _capturing;
         if (_capturingSlot == 2)
         {
-            if (input.PhysicalKeyWentDown() == Key.Escape) { StopCapture("Cancelled."); return; }
-            if (input.PhysicalPadWentDown() is { } button) StopCapture(_bindings!.Bind(row.Action, button) ?? $"{row.Action.Label}: {KeyNames.Show(button)}");
+            if (input.PhysicalKeyWentDown() == Key.Escape) { StopCapture(Strings.Of(Engine).Get("keys.cancelled")); return; }
+            if (input.PhysicalPadWentDown() is { } button)
+                StopCapture(_bindings!.Bind(row.Action, button) is null ? $"{ActionName(row.Action)}: {KeyNames.Show(button)}" : PadRefusal(row.Action, button));
             return;
         }
         Key key = input.PhysicalKeyWentDown();
         if (key == Key.None) return;
-        if (key == Key.Escape && row.Action.Name != "pause") { StopCapture("Cancelled."); return; }
+        if (key == Key.Escape && row.Action.Name != "pause") { StopCapture(Strings.Of(Engine).Get("keys.cancelled")); return; }
         if (key == Key.Backspace)
         {
             row.Action.Keys[_capturingSlot] = Key.None;
             // binding the other slot again saves and reroutes the emptied one
             var other = row.Action.Keys[1 - _capturingSlot];
             if (other != Key.None) _bindings!.Bind(row.Action, 1 - _capturingSlot, other);
-            StopCapture($"{row.Action.Label}: {row.Action.KeysText()}");
+            StopCapture($"{ActionName(row.Action)}: {row.Action.KeysText()}");
             return;
         }
-        StopCapture(_bindings!.Bind(row.Action, _capturingSlot, key) ?? $"{row.Action.Label}: {row.Action.KeysText()}");
+        StopCapture(_bindings!.Bind(row.Action, _capturingSlot, key) is null ? $"{ActionName(row.Action)}: {row.Action.KeysText()}" : KeyRefusal(row.Action, key));
     }
+
+    // the bindings refuse in English for the log; the player reads why in the language, worded here from the same facts
+    private string KeyRefusal(ControlAction action, Key key)
+    {
+        var strings = Strings.Of(Engine);
+        if (action.KeysOf is { } owner) return string.Format(strings.Get("keys.usesKeysOf"), ActionName(action), ActionName(owner));
+        return _bindings!.BoundTo(key) is { } other && other != action
+            ? string.Format(strings.Get("keys.alreadyBound"), KeyNames.Show(key), ActionName(other))
+            : strings.Get("keys.cannotBind");
+    }
+
+    private string PadRefusal(ControlAction action, PadButton button)
+    {
+        var strings = Strings.Of(Engine);
+        if (_bindings!.BoundTo(button) is { } other && other != action)
+            return string.Format(strings.Get("keys.alreadyBound"), KeyNames.Show(button), ActionName(other));
+        return string.Format(strings.Get("keys.staysOn"), ActionName(action), action.PadText.ToLowerInvariant());
+    }
+
+    private string ActionName(ControlAction action) => Strings.Of(Engine).Translate("action." + action.Name, action.Label);
 
     private void StartCapture(Row row, int slot)
     {
         if (slot < 2 && row.Action.KeysOf is { } owner)
         {
-            Say($"{row.Action.Label} uses the keys of {owner.Label}: bind those.");
+            Say(string.Format(Strings.Of(Engine).Get("keys.bindThose"), ActionName(row.Action), ActionName(owner)));
             return;
         }
         if (slot == 2 && row.Action.DefaultPad == null && row.Action.PadText.Length > 0)
         {
-            Say($"{row.Action.Label} stays on the {row.Action.PadText.ToLowerInvariant()}.");
+            Say(string.Format(Strings.Of(Engine).Get("keys.staysOn"), ActionName(row.Action), row.Action.PadText.ToLowerInvariant()) + ".");
             return;
         }
         _capturing = row;

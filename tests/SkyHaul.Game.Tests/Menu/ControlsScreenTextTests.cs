@@ -1,0 +1,37 @@
+using SkyHaul.Platform.Automation;
+
+namespace SkyHaul.Game.Tests.Menu;
+
+/// <summary>The keys screen tells why a key was refused in the player's language, naming the actions as the screen does.</summary>
+public class ControlsScreenTextTests
+{
+    [Theory]
+    [InlineData("en", "H is already bound to Horn", "Cancelled.")]
+    [InlineData("de", "H ist schon mit Hupe belegt", "Abgebrochen.")]
+    [InlineData("fr", "Klaxon utilise déjà H", "Annulé.")]
+    public void ARefusedKey_ReadsInTheLanguageOfTheRun(string language, string refused, string cancelled)
+    {
+        var engine = LayoutChecks.StartAt(0, language);
+        Scripts.AssertPasses(engine, $"""
+            ad-pacing off
+            frames 5
+            wait 4.5
+            tap Escape
+            frames 3
+            click ui.play.settings
+            frames 3
+            click ui.settings.keys
+            frames 3
+            click keys.accelerate.0
+            frames 2
+            tap H
+            frames 2
+            expect-text ui.keys.status "{refused}"
+            click keys.accelerate.0
+            frames 2
+            tap Escape
+            frames 2
+            expect-text ui.keys.status "{cancelled}"
+            """, "keys screen");
+    }
+}

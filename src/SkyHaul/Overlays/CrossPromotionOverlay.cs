@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Packages.CrossPromotions;
 using SkyHaul.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -41,7 +42,9 @@ public sealed class CrossPromotionOverlay : TextOverlay
         }
         // a long name is still cut at the card's edge; the tagline wraps or shrinks to fit whole
         Raylib.BeginScissorMode((int)x, (int)card.Y, (int)area.Width, (int)card.Height);
-        Paint.Text(promo.Descriptor!.Title, x, card.Y + pad * 0.8f, card.Height * 0.16f, new Color(120, 120, 120, 255));
+        // the card's content title reads in the language while it is the table's "More games"
+        string title = Engine.GetSystem<Strings>()?.Translate("promo.moreGames", promo.Descriptor!.Title) ?? promo.Descriptor!.Title;
+        Paint.Text(title, x, card.Y + pad * 0.8f, card.Height * 0.16f, new Color(120, 120, 120, 255));
         Paint.Text(game.Name, x, card.Y + card.Height * 0.34f, card.Height * 0.22f, new Color(30, 30, 30, 255));
         Raylib.EndScissorMode();
         var taglineColour = new Color(70, 70, 70, 255);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Packages.Ads;
 using SkyHaul.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -13,7 +14,7 @@ namespace SkyHaul.Overlays;
 /// </summary>
 public sealed class HouseAdOverlay : TextOverlay
 {
-    private const string AdTagText = "Ad";
+    private const string AdTagId = "ad.tag", GetItNowId = "ad.getItNow";
 
     public HouseAdOverlay(Engine engine) : base(engine) { }
 
@@ -45,7 +46,7 @@ public sealed class HouseAdOverlay : TextOverlay
             float left = r.X + r.Height * 0.3f, room = button.X - r.Height * 0.2f - left;
             Paint.Text(c.Product, left, r.Y + r.Height * 0.12f, Fit(c.Product, size, room), text);
             Paint.Text(c.Tagline, left, r.Y + r.Height * 0.55f, Fit(c.Tagline, size * 0.6f, room), text);
-            DrawButton(button, c.Action, c, size * 0.6f);
+            DrawButton(button, Action(c), c, size * 0.6f);
         }
         else
         {
@@ -53,11 +54,14 @@ public sealed class HouseAdOverlay : TextOverlay
             Paint.TextCentred(c.Product, new Vector2(r.Center.X, r.Y + r.Height * 0.32f), Fit(c.Product, size, room), text);
             Paint.TextCentred(c.Tagline, new Vector2(r.Center.X, r.Y + r.Height * 0.5f), Fit(c.Tagline, size * 0.5f, room), text);
             var button = new PixelRect(r.X + r.Width * 0.2f, r.Y + r.Height * 0.68f, r.Width * 0.6f, r.Height * 0.18f);
-            DrawButton(button, c.Action, c, size * 0.5f);
+            DrawButton(button, Action(c), c, size * 0.5f);
         }
         DrawAdTag(r.X + 4f, r.Y + 3f, MathF.Max(12f, r.Height * 0.1f));
         Raylib.EndScissorMode();
     }
+
+    // a creative's call to action reads in the language where the table has its words ("Get it now"); the rest is the product's own copy
+    private string Action(HouseCreative c) => Engine.GetSystem<Strings>()?.Translate(GetItNowId, c.Action) ?? c.Action;
 
     private void DrawFullScreen(FullScreenAd ad, int w, int h)
     {
@@ -71,7 +75,7 @@ public sealed class HouseAdOverlay : TextOverlay
         float intro = Math.Clamp(ad.Elapsed / 0.6f, 0f, 1f);
         Paint.TextCentred(c.Product, new Vector2(w / 2f, h * 0.36f), 64f * d * (0.7f + 0.3f * intro), Raylib.Fade(text, intro));
         Paint.TextCentred(c.Tagline, new Vector2(w / 2f, h * 0.5f), 28f * d, Raylib.Fade(text, intro));
-        DrawButton(AdLayout.ActionButton(w, h), c.Action, c, 26f * d);
+        DrawButton(AdLayout.ActionButton(w, h), Action(c), c, 26f * d);
 
         if (ad.Kind == FullScreenAdKind.Video)
         {
@@ -97,9 +101,10 @@ public sealed class HouseAdOverlay : TextOverlay
     // the "Ad" tag in the overlay's own font on a dark chip, readable on any creative
     private void DrawAdTag(float x, float y, float size)
     {
-        float width = Paint.TextWidth(AdTagText, size) + size * 0.8f, height = size * 1.3f;
+        string tag = Engine.GetSystem<Strings>()?.Get(AdTagId) ?? "Ad";
+        float width = Paint.TextWidth(tag, size) + size * 0.8f, height = size * 1.3f;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.5f, 6, Raylib.Fade(Color.Black, 0.55f));
-        Paint.TextCentred(AdTagText, new Vector2(x + width / 2f, y + height / 2f), size, Color.White);
+        Paint.TextCentred(tag, new Vector2(x + width / 2f, y + height / 2f), size, Color.White);
     }
 
     private void DrawCountdown(PixelRect r, FullScreenAd ad, Color text)

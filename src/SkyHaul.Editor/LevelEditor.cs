@@ -78,6 +78,8 @@ public sealed partial class LevelEditor : Behaviour
     private LevelPalette? _palette;
     private LevelPreview? _preview;
     private List<LevelProblem> _problems = new();
+    private string _firstProblemShown = "", _refusalShown = "";
+    private string? _refusalFor;
 
     public LevelSession? Session => _session;
     public IReadOnlyList<LevelProblem> Problems => _problems;
@@ -240,6 +242,7 @@ public sealed partial class LevelEditor : Behaviour
         _problems = LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json");
         problemCount = _problems.Count;
         firstProblem = _problems.Count > 0 ? _problems[0].ToString() : "";
+        _firstProblemShown = _problems.Count > 0 ? _problems[0].Shown(Strings.Of(Engine)) : "";
         ShowProblem();
         foreach (var p in _problems) Engine.Log.Write($"Level check: {p}");
         // the view shows the problem at its object: the ring goes there
@@ -256,7 +259,7 @@ public sealed partial class LevelEditor : Behaviour
         if (Folder() is not { } folder) return;
         if (!Check())
         {
-            Refuse($"Level not saved: {firstProblem}");
+            Refuse($"Level not saved: {firstProblem}", string.Format(Strings.Of(Engine).Get("editor.notSaved"), _firstProblemShown));
             return;
         }
         string path = LevelFolder.PathOf(folder, name);
@@ -289,7 +292,7 @@ public sealed partial class LevelEditor : Behaviour
     {
         if (_session == null) { Refuse("no level is open"); return; }
         if (Folder() is not { } folder) return;
-        if (!Check()) { Refuse($"Cannot test-drive: {firstProblem}"); return; }
+        if (!Check()) { Refuse($"Cannot test-drive: {firstProblem}", string.Format(Strings.Of(Engine).Get("editor.cannotTestDrive"), _firstProblemShown)); return; }
         string path = System.IO.Path.Combine(folder, TestDriveFile);
         try { LevelFolder.Write(path, LevelWriter.Write(_session.Document)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -419,6 +422,7 @@ public sealed partial class LevelEditor : Behaviour
         _problems.Clear();
         problemCount = 0;
         firstProblem = "";
+        _firstProblemShown = "";
         savedPath = "";
         lastRefusal = "";
         _handle = Handle.None;
@@ -470,9 +474,14 @@ public sealed partial class LevelEditor : Behaviour
         Publish();
     }
 
-    private void Refuse(string why)
+    private void Refuse(string why) => Refuse(why, why);
+
+    // the log keeps the English reason; the panel shows it in the player's language where it was worded so
+    private void Refuse(string why, string shown)
     {
         lastRefusal = why;
+        _refusalShown = shown;
+        _refusalFor = why;
         Engine.Log.Write($"Editor: {why}");
         ShowProblem();
     }
@@ -504,7 +513,8 @@ public sealed partial class LevelEditor : Behaviour
 
     private void ShowProblem()
     {
-        string shown = lastRefusal.Length > 0 ? lastRefusal : firstProblem;
+        // a refusal set elsewhere (the leave question) shows as written
+        string shown = lastRefusal.Length > 0 ? (ReferenceEquals(lastRefusal, _refusalFor) ? _refusalShown : lastRefusal) : _firstProblemShown;
         if (problemText.Exists()) problemText.text = shown;
         if (problemPanel.Exists()) problemPanel.SetActive(shown.Length > 0);
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SkyHaul.Editor.Commands;
+using SkyHaul.Game.Level;
+using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor.Tests;
 
@@ -93,5 +96,17 @@ public class LevelCheckerTests
         var problems = LevelChecker.Check(s.Document, EditorFixture.ContentRoot, "broken.json");
         Assert.True(problems.Any(p => p.ObjectId == objectId && p.Message.Contains(says, StringComparison.Ordinal)),
             $"{broken}: expected '{says}' at '{objectId}', got:\n" + string.Join("\n", problems));
+        // the player's wording reads, in English, as the log line does
+        var english = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true }));
+        Assert.All(problems, p => Assert.Equal(p.ToString(), p.Shown(english)));
+    }
+
+    [Fact]
+    public void AProblem_ReadsInTheLanguageOfTheRun_TheLogStaysEnglish()
+    {
+        var german = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true, Language = "de" }));
+        var hits = new LevelProblem("gc", "a parking level allows 1 to 10 hits, not 0") { TextId = "editor.problem.hits", Args = new[] { "10", "0" } };
+        Assert.Equal("'gc': ein Parklevel erlaubt 1 bis 10 Treffer, nicht 0", hits.Shown(german));
+        Assert.Equal("'gc': a parking level allows 1 to 10 hits, not 0", hits.ToString());
     }
 }

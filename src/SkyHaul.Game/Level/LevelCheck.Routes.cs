@@ -30,7 +30,7 @@ public static partial class LevelCheck
         var paths = new List<SplinePath>();
         foreach (var f in followers)
         {
-            if (f.path == null) { problems.Add(new LevelProblem(IdOfNearest(f.SceneObject), "follows no path")); continue; }
+            if (f.path == null) { problems.Add(new LevelProblem(IdOfNearest(f.SceneObject), "follows no path") { TextId = "editor.problem.noPath" }); continue; }
             if (!paths.Contains(f.path)) paths.Add(f.path);
         }
         foreach (var path in paths)

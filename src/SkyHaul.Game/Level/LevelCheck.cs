@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
@@ -25,26 +26,34 @@ public static partial class LevelCheck
         var gc = engine.Objects.FindFirstOfType<GameControllerScript>(includeInactive: true);
         if (gc == null)
         {
-            problems.Add(new LevelProblem("", "the level has no game controller"));
+            problems.Add(new LevelProblem("", "the level has no game controller") { TextId = "editor.problem.noController" });
             return problems;
         }
         var physics = PhysicsWorld.For(engine);
         var spawn = gc.instPoint;
         if (spawn == null || physics == null)
         {
-            problems.Add(new LevelProblem(IdOf(gc.SceneObject), "the level has no start for the truck"));
+            problems.Add(new LevelProblem(IdOf(gc.SceneObject), "the level has no start for the truck") { TextId = "editor.problem.noStart" });
             return problems;
         }
         string startId = IdOf(spawn.SceneObject);
         if (RoadAheadBlocked(physics, spawn, out var blocker, out string why)) problems.Add(new LevelProblem(blocker ?? startId, why));
         var goals = Goals(engine);
-        if (goals.Count == 0) problems.Add(new LevelProblem("", gc.isParkingLevel ? "the level has no bay" : "the level has no zone to reach"));
+        if (goals.Count == 0) problems.Add(gc.isParkingLevel
+            ? new LevelProblem("", "the level has no bay") { TextId = "editor.problem.noBay" }
+            : new LevelProblem("", "the level has no zone to reach") { TextId = "editor.problem.noZone" });
         else if (!GoalReachable(gc, physics, goals, out why)) problems.Add(new LevelProblem(GoalId(engine), why));
         if (gc.isParkingLevel && (gc.collisionChances < 1 || gc.collisionChances > MaxHits))
-            problems.Add(new LevelProblem(IdOf(gc.SceneObject), $"a parking level allows 1 to {MaxHits} hits, not {gc.collisionChances}"));
+            problems.Add(new LevelProblem(IdOf(gc.SceneObject), $"a parking level allows 1 to {MaxHits} hits, not {gc.collisionChances}")
+            {
+                TextId = "editor.problem.hits", Args = new[] { MaxHits.ToString(CultureInfo.InvariantCulture), gc.collisionChances.ToString(CultureInfo.InvariantCulture) },
+            });
         Routes(engine, physics, problems);
         int count = CountOwnObjects(engine);
-        if (count > MaxObjects) problems.Add(new LevelProblem("", $"the level holds {count} objects; at most {MaxObjects}"));
+        if (count > MaxObjects) problems.Add(new LevelProblem("", $"the level holds {count} objects; at most {MaxObjects}")
+        {
+            TextId = "editor.problem.tooMany", Args = new[] { count.ToString(CultureInfo.InvariantCulture), MaxObjects.ToString(CultureInfo.InvariantCulture) },
+        });
         return problems;
     }
 

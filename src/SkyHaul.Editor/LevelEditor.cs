@@ -486,6 +486,8 @@ public sealed partial class LevelEditor : Behaviour
         ShowProblem();
     }
 
+    private (LevelSession?, int, bool, string) _keptLevel;
+
     private void Publish()
     {
         if (_session == null) return;
@@ -496,7 +498,9 @@ public sealed partial class LevelEditor : Behaviour
         redoCount = _session.Stack.RedoCount;
         dirty = _session.Stack.IsDirty;
         if (dirty == false) leaveAsked = false;
-        KeepUnsaved();
+        // a new tool, view or selection leaves the level as it is: only a change rewrites the recovery copy
+        var level = (_session, _session.Stack.Revision, dirty, _session.Name);
+        if (level != _keptLevel) { _keptLevel = level; KeepUnsaved(); }
         if (statusText.Exists()) statusText.text = StatusLine(Strings.Of(Engine));
         ShowProblem();
         ShowLevel();

@@ -17,12 +17,15 @@ public sealed class CommandStack
     public int RedoCount => _undone.Count;
     /// <summary>True when the document has changes its file does not hold.</summary>
     public bool IsDirty => _savedAt != _done.Count;
+    /// <summary>Counts every do, undo and redo: two equal readings mean the same document.</summary>
+    public int Revision { get; private set; }
     public string? NextUndo => _done.Count > 0 ? _done[^1].Name : null;
 
     public void Do(IEditorCommand command)
     {
         command.Do(Document);
         _done.Add(command);
+        Revision++;
         if (_savedAt > _done.Count - 1) _savedAt = -1; // the saved state was among the redos just dropped
         _undone.Clear();
     }
@@ -34,6 +37,7 @@ public sealed class CommandStack
         _done.RemoveAt(_done.Count - 1);
         c.Undo(Document);
         _undone.Add(c);
+        Revision++;
         return true;
     }
 
@@ -44,6 +48,7 @@ public sealed class CommandStack
         _undone.RemoveAt(_undone.Count - 1);
         c.Do(Document);
         _done.Add(c);
+        Revision++;
         return true;
     }
 

@@ -9,7 +9,7 @@ public static class AtomicFile
 {
     /// <exception cref="IOException">The directory or file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The directory or file cannot be written.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> bytes) => PreferenceFile.WriteBytes(path, bytes);
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true) => PreferenceFile.WriteBytes(path, bytes, keepBackup);
 
     /// <summary>Removes temporary files a killed write of <paramref name="path"/> left behind.</summary>
     public static void RemoveStaleTemps(string path) => PreferenceFile.RemoveStaleTemps(path);

@@ -138,8 +138,11 @@ internal static class PreferenceFile
         WriteBytes(path, buffer.WrittenSpan);
     }
 
-    /// <summary>Writes <paramref name="bytes"/> over <paramref name="path"/> the same crash-safe way as <see cref="Write"/>.</summary>
-    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> over <paramref name="path"/> the same crash-safe way as <see cref="Write"/>;
+    /// without <paramref name="keepBackup"/> the old file is replaced without a <c>.bak</c>.
+    /// </summary>
+    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true)
     {
         string? directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory))
@@ -155,11 +158,11 @@ internal static class PreferenceFile
         try
         {
             // a directory where the backup belongs would fail every save; keep it, out of the way
-            if (FileKinds.Of(BackupPath(path)) == FileKind.Directory)
+            if (keepBackup && FileKinds.Of(BackupPath(path)) == FileKind.Directory)
                 MoveAside(BackupPath(path), out _);
             // Replace links the old file to the backup name before the rename, so the file at
             // `path` is never missing; a rename alone replaces whatever else is there unopened
-            if (FileKinds.Of(path) == FileKind.Regular)
+            if (keepBackup && FileKinds.Of(path) == FileKind.Regular)
                 File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
             else
                 File.Move(temp, path, overwrite: true);

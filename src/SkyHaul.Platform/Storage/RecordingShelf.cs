@@ -173,18 +173,17 @@ public sealed class RecordingShelf : IEngineSystem
 
     private bool Write(string path, InputRecording run)
     {
-        string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var w = new StreamWriter(temp)) run.Save(w);
-            File.Move(temp, path, overwrite: true);
+            // the store's write: a fresh temporary name, flushed, then renamed into place
+            var text = new StringWriter();
+            run.Save(text);
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text.ToString()), keepBackup: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Write($"The recording {path} could not be written: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* the temporary file may never have existed */ }
             return false;
         }
     }

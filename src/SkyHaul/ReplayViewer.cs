@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using SkyHaul.Game.Camera;
 using SkyHaul.Game.Level;
+using SkyHaul.Game.Menu;
 using SkyHaul.Game.Progress;
 using SkyHaul.Game.Replays;
 using SkyHaul.Overlays;
@@ -207,13 +207,10 @@ internal sealed class ReplayViewer : IOverlayPainter
     private static string Title(Strings strings, InputRecording run)
     {
         if (run.GetInfo(RunInfo.Result).Length == 0) return strings.Get("viewer.session");
-        int scene = run.StartScene;
-        string level = SceneNumbers.IsParkingLevel(scene)
-            ? string.Format(CultureInfo.InvariantCulture, strings.Get("replays.parking"), scene - SceneNumbers.FreeRoam)
-            : string.Format(CultureInfo.InvariantCulture, strings.Get("replays.level"), scene);
-        string result = strings.Translate("replays.result." + RunInfo.ResultOf(run), RunInfo.ResultOf(run).ToUpperInvariant());
+        string level = ReplayListScreen.LevelText(strings, run.StartScene);
+        string result = ReplayListScreen.ResultText(strings, run);
         int cs = RunInfo.Centiseconds(run);
-        string truck = string.Format(CultureInfo.InvariantCulture, strings.Get("replays.truck"), RunInfo.TruckOf(run));
+        string truck = ReplayListScreen.TruckText(strings, run);
         return level + "   " + truck + "   " + (cs > 0 ? result + " " + strings.Decimals(LevelRecords.FormatTime(cs)) : result);
     }
 

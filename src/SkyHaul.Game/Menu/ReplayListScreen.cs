@@ -110,18 +110,25 @@ public class ReplayListScreen : Behaviour
     /// <summary>"LEVEL 3  ·  TRUCK 1  ·  CLEARED  ·  1:02.35  ·  GOLD  ·  3 Jan 10:15".</summary>
     public static string RowText(Strings strings, InputRecording run)
     {
-        int scene = run.StartScene;
-        string level = SceneNumbers.IsParkingLevel(scene)
-            ? string.Format(CultureInfo.InvariantCulture, strings.Get("replays.parking"), scene - SceneNumbers.FreeRoam)
-            : string.Format(CultureInfo.InvariantCulture, strings.Get("replays.level"), scene);
-        string result = strings.Translate("replays.result." + RunInfo.ResultOf(run), RunInfo.ResultOf(run).ToUpperInvariant());
         string time = strings.Decimals(LevelRecords.FormatTime(RunInfo.Centiseconds(run)));
         var medal = RunInfo.MedalOf(run);
         string date = RunInfo.DateOf(run) is { } d ? DateText(strings, d.ToLocalTime()) : "";
-        string text = $"{level}  ·  {string.Format(CultureInfo.InvariantCulture, strings.Get("replays.truck"), RunInfo.TruckOf(run))}  ·  {result}  ·  {time}";
+        string text = $"{LevelText(strings, run.StartScene)}  ·  {TruckText(strings, run)}  ·  {ResultText(strings, run)}  ·  {time}";
         if (Medals.CaptionId(medal) is { } medalId) text += "  ·  " + strings.Get(medalId);
         return date.Length > 0 ? text + "  ·  " + date : text;
     }
+
+    /// <summary>"LEVEL 3" or "PARKING 2", in the player's language (the list and the replay viewer).</summary>
+    public static string LevelText(Strings strings, int scene) =>
+        SceneNumbers.IsParkingLevel(scene)
+            ? string.Format(CultureInfo.InvariantCulture, strings.Get("replays.parking"), scene - SceneNumbers.FreeRoam)
+            : string.Format(CultureInfo.InvariantCulture, strings.Get("replays.level"), scene);
+
+    public static string TruckText(Strings strings, InputRecording run) =>
+        string.Format(CultureInfo.InvariantCulture, strings.Get("replays.truck"), RunInfo.TruckOf(run));
+
+    public static string ResultText(Strings strings, InputRecording run) =>
+        strings.Translate("replays.result." + RunInfo.ResultOf(run), RunInfo.ResultOf(run).ToUpperInvariant());
 
     private static readonly string[] MonthIds =
     {

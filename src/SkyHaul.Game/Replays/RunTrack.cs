@@ -25,7 +25,7 @@ public sealed class RunTrack : Behaviour
     protected override void Frame()
     {
         var run = gameManager.Exists() ? gameManager.CurrentRun : null;
-        if (run == null || !gameManager.Exists() || !gameManager.playerRef.Exists() || !keeper.Exists()) return;
+        if (run == null || !gameManager!.playerRef.Exists() || !keeper.Exists()) return;
         int frame = run.FrameCount;
         // a sample while the drive's clock stands still would say nothing new
         if (run.Track.Count > 0 && (frame - run.Track[^1].Frame < FramesPerSample || run.Track[^1].Time == keeper!.playSeconds)) return;

@@ -200,6 +200,5 @@ public sealed class UiPainter
         _icons.DrawWheel(c, size, wheel.Angle, rim, Faded(UiColors.ToRaylib(wheel.accentColor)));
     }
 
-
     private RlColor Faded(RlColor c) => _alpha >= 1f ? c : new RlColor(c.R, c.G, c.B, (byte)(c.A * _alpha));
 }

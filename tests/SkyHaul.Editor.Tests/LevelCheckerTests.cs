@@ -105,7 +105,7 @@ public class LevelCheckerTests
     public void AProblem_ReadsInTheLanguageOfTheRun_TheLogStaysEnglish()
     {
         var german = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true, Language = "de" }));
-        var hits = new LevelProblem("gc", "a parking level allows 1 to 10 hits, not 0") { TextId = "editor.problem.hits", Args = new[] { "10", "0" } };
+        var hits = new LevelProblem("gc", Phrase.Of("editor.problem.hits", $"a parking level allows 1 to {10} hits, not {0}"));
         Assert.Equal("'gc': ein Parklevel erlaubt 1 bis 10 Treffer, nicht 0", hits.Shown(german));
         Assert.Equal("'gc': a parking level allows 1 to 10 hits, not 0", hits.ToString());
     }

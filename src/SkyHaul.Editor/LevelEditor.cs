@@ -466,7 +466,7 @@ public sealed partial class LevelEditor : Behaviour
     private void Apply(Func<LevelSession, Phrase?> operation)
     {
         if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return; }
-        string? refusal = operation(_session);
+        var refusal = operation(_session);
         if (refusal != null) Refuse(refusal);
         else lastRefusal = "";
         Publish();

@@ -99,6 +99,12 @@ public class LevelCheckerTests
         // the player's wording reads, in English, as the log line does
         var english = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true }));
         Assert.All(problems, p => Assert.Equal(p.ToString(), p.Shown(english)));
+        // and every one of them is worded in the other languages
+        foreach (var language in new[] { "de", "es", "fr" })
+        {
+            var strings = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true, Language = language }));
+            Assert.All(problems, p => Assert.NotEqual(p.ToString(), p.Shown(strings)));
+        }
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class DeleteObject : IEditorCommand
 
     public void Do(LevelDocument document)
     {
-        if (Refusal(document, _id) is { } why) throw new InvalidOperationException(why);
+        if (Refusal(document, _id) is { } why) throw new InvalidOperationException(why.English);
         _removed.Clear();
         foreach (string id in document.Subtree(_id))
         {

@@ -31,7 +31,7 @@ public sealed class TemplateLibrary
     public string? Check(string name)
     {
         if (_reading.Contains(KeyOf(name))) return null; // a template naming itself in a field: checked when its read ends
-        return Problem(name);
+        return Problem(name)?.English;
     }
 
     /// <summary>As <see cref="Check"/>, worded for the player too.</summary>

@@ -50,8 +50,6 @@ public sealed class Phrase
 
     public override string ToString() => English;
 
-    public static implicit operator string?(Phrase? phrase) => phrase?.English;
-
     private static object?[] EnglishArgs(object?[] args)
     {
         var english = new object?[args.Length];

@@ -110,6 +110,9 @@ public sealed partial class LevelEditor : Behaviour
             return;
         }
         overrides["GameControllerScript.environment"] = environment;
+        // the level's first objective line is in the player's language; they may write their own
+        if (overrides[LevelSession.ObjectiveField] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? line))
+            overrides[LevelSession.ObjectiveField] = Strings.Of(Engine).Translate(kind == "road" ? "editor.newLevel.roadObjective" : "editor.newLevel.parkingObjective", line);
         Start(doc, DefaultName, $"New {kind} level in {environment}");
     }
 

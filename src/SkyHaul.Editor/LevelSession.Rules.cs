@@ -8,7 +8,7 @@ namespace SkyHaul.Editor;
 /// <summary>The level's own words and rules: the objective line, the bay's angle, a road level's time limit.</summary>
 public sealed partial class LevelSession
 {
-    private const string ObjectiveField = "hud.objective/LevelObjective.objective";
+    internal const string ObjectiveField = "hud.objective/LevelObjective.objective";
     private const string TimeLimitField = "GameControllerScript.timeLimit";
     /// <summary>Longest objective line: what fits the HUD's objective banner.</summary>
     public const int MaxObjectiveLength = 80;

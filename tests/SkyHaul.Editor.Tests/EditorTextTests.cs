@@ -89,6 +89,7 @@ public class EditorTextTests
         var editor = EditorIn(null, "fr");
         editor.NewLevel("supermarket");
         editor.EditObjective();
+        Assert.Equal("Gare-toi dans la place marquée_", editor.objectiveField!.text); // a new level's first line, in the language
         Assert.Equal("Tape l'objectif (1 à 80 caractères), Enter pour le garder, Escape pour annuler", editor.objectiveMessage!.text);
         editor.typedObjective = "  ";
         editor.ConfirmObjective();

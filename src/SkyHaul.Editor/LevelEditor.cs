@@ -507,14 +507,38 @@ public sealed partial class LevelEditor : Behaviour
         ShowLevel();
     }
 
-    // the tool's name and the undo step's description are the editor's own words and stay as they are
     private string StatusLine(Strings strings) =>
         $"{levelName}{(dirty ? " *" : "")}   {string.Format(strings.Get("editor.status.objects"), objectCount)}   " +
         (_session!.Hits > 0 ? string.Format(strings.Get("editor.status.hits"), _session.Hits) + (_session.ReverseOnly ? strings.Get("editor.status.reverseOnly") : "") + "   " : "") +
         (_session.TimeLimit > 0 ? string.Format(strings.Get("editor.status.timeLimit"), _session.TimeLimit) + "   " : "") +
-        string.Format(strings.Get("editor.status.tool"), tool) + "   " +
+        string.Format(strings.Get("editor.status.tool"), ToolShown(strings, tool)) + "   " +
         (selected.Length > 0 ? string.Format(strings.Get("editor.status.selected"), selected) : strings.Get("editor.status.nothingSelected")) +
-        (_session.Stack.NextUndo is { } undo ? "   " + string.Format(strings.Get("editor.status.undo"), undo) : "");
+        (_session.Stack.NextUndo is { } undo ? "   " + string.Format(strings.Get("editor.status.undo"), StepShown(strings, undo)) : "");
+
+    // the status line names tools and undo steps in the language; scripts and the log keep the editor's own words
+    private static readonly Dictionary<string, string> ToolIds = new(StringComparer.Ordinal)
+    {
+        [SelectTool] = "editor.tool.select", [StartTool] = "editor.tool.start", [ResetTool] = "editor.tool.reset", [PathTool] = "editor.tool.path",
+        ["bay"] = "editor.tool.bay", ["zone"] = "editor.tool.zone", ["cone"] = "editor.tool.cone", ["barrier"] = "editor.tool.barrier",
+        ["fence"] = "editor.tool.fence", ["kerb"] = "editor.tool.kerb", ["pallets"] = "editor.tool.pallets", ["container"] = "editor.tool.container",
+        ["cabin"] = "editor.tool.cabin", ["car"] = "editor.tool.car", ["van"] = "editor.tool.van", ["lorry"] = "editor.tool.lorry", ["trailer"] = "editor.tool.trailer",
+    };
+
+    // an undo step is "VERB what" ("move spawn", "place cone.2"); the verb is worded, what it names stays an id
+    private static readonly Dictionary<string, string> StepIds = new(StringComparer.Ordinal)
+    {
+        ["move"] = "editor.step.move", ["rotate"] = "editor.step.rotate", ["scale"] = "editor.step.scale", ["turn"] = "editor.step.turn",
+        ["place"] = "editor.step.place", ["paste"] = "editor.step.paste", ["delete"] = "editor.step.delete", ["set"] = "editor.step.set",
+    };
+
+    private static string ToolShown(Strings strings, string name) => ToolIds.TryGetValue(name, out var id) ? strings.Translate(id, name) : name;
+
+    private static string StepShown(Strings strings, string step)
+    {
+        int space = step.IndexOf(' ');
+        if (space < 0 || !StepIds.TryGetValue(step[..space], out var id)) return step;
+        return string.Format(CultureInfo.InvariantCulture, strings.Translate(id, step[..space] + " {0}"), step[(space + 1)..]);
+    }
 
     // the refusal of the last operation, else the first problem of the last check, in the player's language
     private string ProblemShown()

@@ -97,6 +97,20 @@ public class EditorTextTests
         Assert.Equal("the objective line is empty", editor.lastRefusal);
     }
 
+    [Theory]
+    [InlineData("en", "tool: cone   selected: cone   undo: place cone")]
+    [InlineData("de", "Werkzeug: Pylone   ausgewählt: cone   rückgängig: cone platzieren")]
+    [InlineData("es", "herramienta: cono   seleccionado: cone   deshacer: colocar cone")]
+    public void TheStatusLine_NamesToolsAndUndoStepsInTheLanguage_ObjectIdsAsTheyAre(string language, string says)
+    {
+        var editor = EditorIn(null, language);
+        editor.NewLevel("supermarket");
+        editor.SetTool("cone");
+        editor.Place("cone 0 20");
+        Assert.EndsWith(says, editor.statusText!.text);
+        Assert.Equal("place cone", editor.Session!.Stack.NextUndo);
+    }
+
     private static LevelEditor EditorIn(string? folder, string language)
     {
         var engine = GameSetup.Create(new GameOptions

@@ -208,7 +208,7 @@ internal sealed class ContentReader
 
     /// <summary>A pose beyond 100 km (or a scale as large) is a typing error, and would hang the generators.</summary>
     private static System.Numerics.Vector3 Bounded(System.Numerics.Vector3 v, ContentPlace at) =>
-        Generators.GeneratorLimits.Check(v, Generators.GeneratorLimits.Coordinates) is { } problem ? throw new ContentException(at, problem) : v;
+        Generators.GeneratorLimits.Problem(v, Generators.GeneratorLimits.Coordinates) is { } problem ? throw new ContentException(at, problem) : v;
 
     // --- template instances ----------------------------------------------------------------------
 

@@ -22,7 +22,7 @@ internal sealed class ValueReader
     public ContentValue Read(JsonNode? node, Type type, ContentPlace at, Generators.ValueLimit? limit = null)
     {
         var value = ReadValue(node, type, at, limit);
-        if (limit is { } l && value is ConstantValue { Value: { } v } && Generators.GeneratorLimits.Check(v, l) is { } problem)
+        if (limit is { } l && value is ConstantValue { Value: { } v } && Generators.GeneratorLimits.Problem(v, l) is { } problem)
             throw new ContentException(at, problem);
         return value;
     }

@@ -25,7 +25,7 @@ public sealed partial class LevelEditor
     /// <summary>The OBJECTIVE button: opens the prompt with the level's current line.</summary>
     public void EditObjective()
     {
-        if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         typingObjective = true;
         typedObjective = _session.Objective;
         if (objectivePanel.Exists()) objectivePanel.SetActive(true);

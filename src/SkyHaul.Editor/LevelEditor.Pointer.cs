@@ -35,14 +35,14 @@ public sealed partial class LevelEditor
     /// <summary>Turns the selection a further <see cref="TurnStep"/> degrees.</summary>
     public void TurnSelection()
     {
-        if (_session?.Selected is not { } id || _session.Document.Find(id) is not { } entry) { Refuse(Phrase.Of("editor.refusal.nothingSelected", $"nothing is selected")); return; }
+        if (_session?.Selected is not { } id || _session.Document.Find(id) is not { } entry) { Refuse(LevelSession.NothingSelected); return; }
         Rotate(LevelDocument.PoseOf(entry).Euler.Y + TurnStep);
     }
 
     /// <summary>Pastes what was copied beside the selection (or at the level's middle).</summary>
     public void PasteHere()
     {
-        if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         var at = _session.Selected is { } id && _session.Document.Find(id) is { } e ? LevelDocument.PoseOf(e).Position + new Vector3(3f, 0f, 0f)
             : LevelPreview.Focus(_session.Document, _session.StartId);
         Apply(s => s.Paste(at));

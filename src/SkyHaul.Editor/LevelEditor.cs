@@ -80,6 +80,8 @@ public sealed partial class LevelEditor : Behaviour
     private LevelPreview? _preview;
     private List<LevelProblem> _problems = new();
     private Phrase? _refusal; // lastRefusal worded for the panel
+    private static readonly Phrase NoLevel = Phrase.Of("editor.refusal.noLevel", $"no level is open");
+    private static readonly Phrase NotSavedYet = Phrase.Of("editor.refusal.notSavedYet", $"the level has not been saved yet");
 
     public LevelSession? Session => _session;
     public IReadOnlyList<LevelProblem> Problems => _problems;
@@ -241,7 +243,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Runs the level check; true when the level is fit to play.</summary>
     public bool Check()
     {
-        if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return false; }
+        if (_session == null) { Refuse(NoLevel); return false; }
         _problems = LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json");
         problemCount = _problems.Count;
         firstProblem = _problems.Count > 0 ? _problems[0].ToString() : "";
@@ -256,7 +258,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Checks the level and, when it passes, saves it as <c>levels/&lt;name&gt;.json</c>.</summary>
     public void Save(string name)
     {
-        if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         if (LevelFolder.NameProblem(name) is { } why) { Refuse(why); return; }
         if (Folder() is not { } folder) return;
         if (!Check())
@@ -282,7 +284,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Saves under the level's own name (the top bar's SAVE).</summary>
     public void SaveLevel()
     {
-        if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         Save(_session.Name);
     }
 
@@ -292,7 +294,7 @@ public sealed partial class LevelEditor : Behaviour
     /// </summary>
     public void TestDrive()
     {
-        if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         if (Folder() is not { } folder) return;
         if (!Check()) { Refuse(Phrase.Of("editor.cannotTestDrive", $"Cannot test-drive: {_problems[0].Said}")); return; }
         string path = System.IO.Path.Combine(folder, TestDriveFile);
@@ -309,14 +311,14 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Plays the file last saved.</summary>
     public void PlaySaved()
     {
-        if (savedPath.Length == 0) { Refuse(Phrase.Of("editor.refusal.notSavedYet", $"the level has not been saved yet")); return; }
+        if (savedPath.Length == 0) { Refuse(NotSavedYet); return; }
         PlayerLevelFile.Play(Engine, savedPath);
     }
 
     /// <summary>Plays the file last saved as the timed list plays: against its time limit, with the timer shown.</summary>
     public void PlaySavedTimed()
     {
-        if (savedPath.Length == 0) { Refuse(Phrase.Of("editor.refusal.notSavedYet", $"the level has not been saved yet")); return; }
+        if (savedPath.Length == 0) { Refuse(NotSavedYet); return; }
         if (_session is { TimeLimit: 0 }) { Refuse(Phrase.Of("editor.refusal.noTimeLimit", $"the level has no time limit to be played against")); return; }
         PlayerLevelFile.Play(Engine, savedPath, timed: true);
     }
@@ -468,7 +470,7 @@ public sealed partial class LevelEditor : Behaviour
 
     private void Apply(Func<LevelSession, Phrase?> operation)
     {
-        if (_session == null) { Refuse(Phrase.Of("editor.refusal.noLevel", $"no level is open")); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         var refusal = operation(_session);
         if (refusal != null) Refuse(refusal);
         else lastRefusal = "";

@@ -21,10 +21,12 @@ public sealed partial class LevelSession
     /// <summary>The reset points in route order (the order the file holds them under their parent).</summary>
     public List<string> ResetPoints => ChildrenOf(ResetPointsId);
 
+    private static readonly Phrase SelectPathFirst = Phrase.Of("editor.refusal.selectPath", $"select a path (or one of its waypoints) first");
+
     /// <summary>Adds a reset point after the last one of the route; the truck is put down there facing <paramref name="pose"/>'s yaw.</summary>
     public Phrase? AddResetPoint(ObjectPose pose)
     {
-        if (!Document.Contains(ControllerId)) return Phrase.Of("editor.refusal.noController", $"the level has no controller");
+        if (!Document.Contains(ControllerId)) return NoController;
         var parts = new List<IEditorCommand>();
         if (!Document.Contains(ResetPointsId))
         {
@@ -71,7 +73,7 @@ public sealed partial class LevelSession
     /// <summary>Adds a waypoint at the end of the selected path (or of the path of the selected waypoint).</summary>
     public Phrase? AddWaypoint(Vector3 at)
     {
-        if (SelectedPath() is not { } path) return Phrase.Of("editor.refusal.selectPath", $"select a path (or one of its waypoints) first");
+        if (SelectedPath() is not { } path) return SelectPathFirst;
         var origin = LevelDocument.PoseOf(Document.Find(path)!).Position;
         var point = Waypoint(path, Waypoints(path).Count, at - origin);
         return Run(new PlaceObjects($"place {LevelDocument.IdOf(point)}", new[] { point }), path);
@@ -85,7 +87,7 @@ public sealed partial class LevelSession
     public Phrase? AttachVehicle(string kind, float? startDistance = null)
     {
         if (!_palette.TryFollower(kind, out string template, out float speed)) return Phrase.Of("editor.refusal.noVehicle", $"no vehicle '{kind}' can follow a path (one of: {string.Join(", ", _palette.Followers)})");
-        if (SelectedPath() is not { } path) return Phrase.Of("editor.refusal.selectPath", $"select a path (or one of its waypoints) first");
+        if (SelectedPath() is not { } path) return SelectPathFirst;
         float along = startDistance ?? VehicleSpacing * VehiclesOn(path);
         if (!float.IsFinite(along) || along < 0f) return Phrase.Of("editor.refusal.startAlong", $"a start of {along} m along the path is not one");
         string id = Document.NewId($"{path}.{kind}");

@@ -34,7 +34,7 @@ public sealed partial class LevelSession
         if (line.Length > MaxObjectiveLength) return Phrase.Of("editor.refusal.objectiveLong", $"the objective line has {line.Length} characters; at most {MaxObjectiveLength}");
         foreach (char c in line)
             if (char.IsControl(c)) return Phrase.Of("editor.refusal.objectivePlain", $"the objective line is one line of plain text");
-        if (!Document.Contains(ControllerId)) return Phrase.Of("editor.refusal.noController", $"the level has no controller");
+        if (!Document.Contains(ControllerId)) return NoController;
         return Run(new SetValue(ControllerId, ObjectiveField, JsonValue.Create(line)), Selected);
     }
 
@@ -42,7 +42,7 @@ public sealed partial class LevelSession
     public Phrase? SetBayAngle(float degrees)
     {
         if (!float.IsFinite(degrees)) return Phrase.Of("editor.refusal.notAnAngle", $"{degrees} is not an angle");
-        if (BayId() is not { } bay || Document.Find(bay) is not { } entry) return Phrase.Of("editor.problem.noBay", $"the level has no bay");
+        if (BayId() is not { } bay || Document.Find(bay) is not { } entry) return NoBay;
         float yaw = degrees % 360f;
         if (yaw < 0f) yaw += 360f;
         var pose = LevelDocument.PoseOf(entry);
@@ -54,7 +54,7 @@ public sealed partial class LevelSession
     {
         if (IsParking) return Phrase.Of("editor.refusal.parkingNotTimed", $"a parking level is not timed; its medals come from the hits");
         if (seconds is < MinTimeLimit or > MaxTimeLimit) return Phrase.Of("editor.refusal.timeLimit", $"a time limit is {MinTimeLimit} to {MaxTimeLimit} seconds, not {seconds}");
-        if (!Document.Contains(ControllerId)) return Phrase.Of("editor.refusal.noController", $"the level has no controller");
+        if (!Document.Contains(ControllerId)) return NoController;
         return Run(new SetValue(ControllerId, TimeLimitField, JsonValue.Create(seconds)), Selected);
     }
 

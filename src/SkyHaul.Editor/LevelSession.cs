@@ -18,6 +18,12 @@ public sealed partial class LevelSession
     private const string FirstResetPoint = "resets.0";
     private static readonly Vector3 ResetPointAbove = new(0f, 0.25f, 0f); // a reset drops the truck from a little higher
 
+    // refusals said in more than one place
+    internal static readonly Phrase NothingSelected = Phrase.Of("editor.refusal.nothingSelected", $"nothing is selected");
+    internal static readonly Phrase NoController = Phrase.Of("editor.refusal.noController", $"the level has no controller");
+    internal static readonly Phrase NoBay = Phrase.Of("editor.problem.noBay", $"the level has no bay");
+    internal static Phrase NoObject(string id) => Phrase.Of("editor.refusal.noObject", $"there is no object '{id}'");
+
     private readonly LevelPalette _palette;
     private List<JsonObject>? _clipboard;
 
@@ -55,7 +61,7 @@ public sealed partial class LevelSession
 
     public Phrase? Select(string id)
     {
-        if (!Document.Contains(id)) return Phrase.Of("editor.refusal.noObject", $"there is no object '{id}'");
+        if (!Document.Contains(id)) return NoObject(id);
         Selected = id;
         return null;
     }
@@ -97,7 +103,7 @@ public sealed partial class LevelSession
 
     public Phrase? Delete()
     {
-        if (Selected is not { } id) return Phrase.Of("editor.refusal.nothingSelected", $"nothing is selected");
+        if (Selected is not { } id) return NothingSelected;
         if (DeleteObject.Refusal(Document, id) is { } why) return why;
         var problem = Run(new DeleteObject(id), null);
         if (problem == null) Selected = null;
@@ -106,7 +112,7 @@ public sealed partial class LevelSession
 
     public Phrase? Copy()
     {
-        if (Selected is not { } id) return Phrase.Of("editor.refusal.nothingSelected", $"nothing is selected");
+        if (Selected is not { } id) return NothingSelected;
         if (_palette.Kinds.Any(k => _palette.SingleId(k) == id) || id == StartId || id == ControllerId) return Phrase.Of("editor.refusal.oneOfAKind", $"'{id}' is one of a kind and cannot be copied");
         _clipboard = new List<JsonObject>();
         foreach (string part in Document.Subtree(id)) _clipboard.Add((JsonObject)Document.Find(part)!.DeepClone());
@@ -127,7 +133,7 @@ public sealed partial class LevelSession
     public Phrase? SetHits(int hits)
     {
         if (hits is < 1 or > Game.Level.LevelCheck.MaxHits) return Phrase.Of("editor.refusal.hits", $"a parking level allows 1 to {Game.Level.LevelCheck.MaxHits} hits");
-        if (!Document.Contains(ControllerId)) return Phrase.Of("editor.refusal.noController", $"the level has no controller");
+        if (!Document.Contains(ControllerId)) return NoController;
         return Run(new SetValue(ControllerId, HitsField, JsonValue.Create(hits)), Selected);
     }
 
@@ -135,7 +141,7 @@ public sealed partial class LevelSession
     public Phrase? SetReverseOnly(bool reverse)
     {
         string? bay = _palette.SingleId("bay");
-        if (bay == null || !Document.Contains(bay)) return Phrase.Of("editor.problem.noBay", $"the level has no bay");
+        if (bay == null || !Document.Contains(bay)) return NoBay;
         return Run(new SetValue(bay, "FinalDestination.isReverseParking", JsonValue.Create(reverse)), Selected);
     }
 
@@ -151,9 +157,9 @@ public sealed partial class LevelSession
 
     private Phrase? Change(string what, Func<ObjectPose, ObjectPose> change)
     {
-        if (Selected is not { } id) return Phrase.Of("editor.refusal.nothingSelected", $"nothing is selected");
+        if (Selected is not { } id) return NothingSelected;
         var entry = Document.Find(id);
-        if (entry == null) return Phrase.Of("editor.refusal.noObject", $"there is no object '{id}'");
+        if (entry == null) return NoObject(id);
         return Run(new SetPose(what, id, change(LevelDocument.PoseOf(entry))), id);
     }
 

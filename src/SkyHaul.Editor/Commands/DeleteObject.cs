@@ -20,7 +20,7 @@ public sealed class DeleteObject : IEditorCommand
     /// <summary>Why <paramref name="id"/> cannot be deleted (missing, or something else refers to it); null when it can.</summary>
     public static Phrase? Refusal(LevelDocument document, string id)
     {
-        if (!document.Contains(id)) return Phrase.Of("editor.refusal.noObject", $"there is no object '{id}'");
+        if (!document.Contains(id)) return LevelSession.NoObject(id);
         return document.ReferrerOf(document.Subtree(id)) is { } by ? Phrase.Of("editor.refusal.usedBy", $"'{id}' is used by '{by}'") : null;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
-using SkyHaul.Platform.Packages.Paths;
 using SkyHaul.Platform.Localization;
+using SkyHaul.Platform.Packages.Paths;
 using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Level;

@@ -1,6 +1,6 @@
 using System.Text;
-using SkyHaul.Platform.Storage;
 using SkyHaul.Platform.Localization;
+using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Game.Level;
 

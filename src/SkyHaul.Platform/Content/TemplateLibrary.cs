@@ -28,16 +28,12 @@ public sealed class TemplateLibrary
     public bool Exists(string name) => Check(name) == null;
 
     /// <summary>Null when the template loads, else what is wrong with it.</summary>
-    public string? Check(string name)
-    {
-        if (_reading.Contains(KeyOf(name))) return null; // a template naming itself in a field: checked when its read ends
-        return Problem(name)?.English;
-    }
+    public string? Check(string name) => Problem(name)?.English;
 
     /// <summary>As <see cref="Check"/>, worded for the player too.</summary>
     internal Phrase? Problem(string name)
     {
-        if (_reading.Contains(KeyOf(name))) return null;
+        if (_reading.Contains(KeyOf(name))) return null; // a template naming itself in a field: checked when its read ends
         Get(name, out Phrase? problem);
         return problem;
     }

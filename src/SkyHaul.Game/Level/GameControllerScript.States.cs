@@ -107,7 +107,7 @@ public partial class GameControllerScript
 
     private void EnterPause()
     {
-        RequestBanner(PrefKeys.AdPause);
+        if (!_pauseWithoutAd) RequestBanner(PrefKeys.AdPause);
         SetControlsActive(false);
         if (flyingController is IFlightModeView flight && flyingController.Exists() && flight.InFlyMode) flight.flyModeUI();
         Time.TimeScale = 0f;

@@ -115,10 +115,10 @@ public class HudLayoutTests
         LayoutChecks.AssertNone(covered, width, height, 1f);
     }
 
-    // the control choice opens over the level's objective: the line is either hidden behind the panel or wholly clear of it, never peeking out
+    // the control choice opens over the level's objective and its engine button: each is either hidden behind the panel or wholly clear of it, never peeking out
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Objective_IsWhollyBehindOrClearOfTheControlChoice(int width, int height, float interfaceScale)
+    public void ObjectiveAndEngineButton_AreWhollyBehindOrClearOfTheControlChoice(int width, int height, float interfaceScale)
     {
         var engine = LayoutChecks.StartAt(1);
         var gc = engine.Objects.FindFirstOfType<SkyHaul.Game.Level.GameControllerScript>()!;
@@ -126,21 +126,27 @@ public class HudLayoutTests
         engine.RunFrames(2);
         Assert.Equal(SkyHaul.Game.Level.GameControllerScript.GameState.isControlSelection, gc.currentState);
         var box = engine.Objects.FindByContentId("gc/panels.controls.box")!;
-        var objective = engine.Objects.FindByContentId("gc/hud.objective")!;
-        Assert.True(objective.ActiveInHierarchy);
+        var items = new[] { engine.Objects.FindByContentId("gc/hud.objective")!, engine.Objects.FindByContentId("gc/hud.engine")! };
         var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
 
-        // the panel is see-through: a line under it, even wholly, shows as a ghost
+        // the panel is see-through: an item under it, even wholly, shows as a ghost
         var panel = Extent(ui, box);
-        var line = Extent(ui, objective);
-        Assert.True(DrawnAlpha(ui, objective, width, height) == 0f || !LayoutChecks.Overlap(line, panel),
-            $"objective {LayoutChecks.Show(line)} drawn under the control choice {LayoutChecks.Show(panel)}");
+        foreach (var item in items)
+        {
+            Assert.True(item.ActiveInHierarchy);
+            var rect = Extent(ui, item);
+            Assert.True(DrawnAlpha(ui, item, width, height) == 0f || !LayoutChecks.Overlap(rect, panel),
+                $"{item.ContentId} {LayoutChecks.Show(rect)} drawn under the control choice {LayoutChecks.Show(panel)}");
+        }
 
-        // once the choice is made the line is there to read
+        // once the choice is made they are there to read and press
         gc.selectControls(0);
         engine.RunFrames(2);
-        Assert.True(objective.ActiveInHierarchy);
-        Assert.Equal(1f, DrawnAlpha(ui, objective, width, height));
+        foreach (var item in items)
+        {
+            Assert.True(item.ActiveInHierarchy);
+            Assert.Equal(1f, DrawnAlpha(ui, item, width, height));
+        }
     }
 
     private static float DrawnAlpha(UiSystem ui, SceneObject item, int width, int height)

@@ -63,28 +63,30 @@ public class HudLayoutTests
         LayoutChecks.AssertNone(overlaps, width, height, interfaceScale, language);
     }
 
-    // the level asks for its banner, bottom left, as it pauses: the pause panel and every button on it sit clear of it,
-    // so a click meant for RESUME never lands on the ad
+    // the level asks for its banner, bottom left, as it pauses, clears or fails: each of those panels and every button on it
+    // sit clear of it, so a click meant for RESUME, NEXT or RESTART never lands on the ad
     [Theory]
     [MemberData(nameof(Windows))]
-    public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height, float interfaceScale)
+    public void PauseAndOutcomePanels_KeepClearOfTheLevelsBanner(int width, int height, float interfaceScale)
     {
-        var engine = LayoutChecks.StartAt(1);
-        engine.RunFrames(2);
-        var box = engine.Objects.FindByContentId("gc/panels.pause.box")!;
-        box.Transform.Parent!.SceneObject.SetActive(true);
-        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
-
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);
-        var items = new List<(string Id, PixelRect Rect)> { ("panels.pause.box", Extent(ui, box)) };
-        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
-            if (node.Selectable != null && node.Object.ContentId is { } id && id.StartsWith("gc/panels.pause.", StringComparison.Ordinal))
-                items.Add((id.Split('/')[^1], Extent(ui, node.Object)));
-        Assert.True(items.Count > 6, "the pause panel's buttons were not laid out");
-
         var covered = new List<string>();
-        foreach (var (id, r) in items)
-            if (LayoutChecks.Overlap(banner, r)) covered.Add($"banner {LayoutChecks.Show(banner)} covers {id} {LayoutChecks.Show(r)}");
+        foreach (var panel in new[] { "pause", "clear", "over" })
+        {
+            var engine = LayoutChecks.StartAt(1);
+            engine.RunFrames(2);
+            var box = engine.Objects.FindByContentId($"gc/panels.{panel}.box")!;
+            box.Transform.Parent!.SceneObject.SetActive(true);
+            var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
+
+            var items = new List<(string Id, PixelRect Rect)> { ($"panels.{panel}.box", Extent(ui, box)) };
+            foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+                if (node.Selectable != null && node.Object.ContentId is { } id && id.StartsWith($"gc/panels.{panel}.", StringComparison.Ordinal))
+                    items.Add((id.Split('/')[^1], Extent(ui, node.Object)));
+            Assert.True(items.Count > 2, $"the {panel} panel's buttons were not laid out");
+            foreach (var (id, r) in items)
+                if (LayoutChecks.Overlap(banner, r)) covered.Add($"banner {LayoutChecks.Show(banner)} covers {id} {LayoutChecks.Show(r)}");
+        }
         LayoutChecks.AssertNone(covered, width, height, interfaceScale);
     }
 

@@ -199,6 +199,9 @@ public class HudLayoutTests
         var covered = new List<string>();
         foreach (var (id, r) in items)
             if (LayoutChecks.Overlap(strip, new PixelRect(r.X, r.Y, r.Width, MathF.Min(r.Bottom, edge) - r.Y))) covered.Add($"strip {LayoutChecks.Show(strip)} covers {id} {LayoutChecks.Show(r)}");
+        // the level's banner in the bottom-left corner stands on the strip as well, whole
+        var banner = HouseAdService.For(level).CreateBanner(null, AdSize.MediumRectangle, AdPosition.BottomLeft).GetRect(width, height);
+        if (LayoutChecks.Overlap(strip, banner)) covered.Add($"strip {LayoutChecks.Show(strip)} covers the banner {LayoutChecks.Show(banner)}");
         LayoutChecks.AssertNone(covered, width, height, interfaceScale);
     }
 

@@ -113,5 +113,6 @@ public class MechanicHints : Behaviour
         Engine.Log.Write($"Hint shown: {mechanic}");
     }
 
-    private string Keys(string action) => KeyBindings.Of(Engine)?.Find(action)?.KeysText() ?? action;
+    private string Keys(string action) =>
+        KeyBindings.Of(Engine)?.Find(action) is { } bound ? KeyTexts.KeysText(Strings.Of(Engine), bound) : action;
 }

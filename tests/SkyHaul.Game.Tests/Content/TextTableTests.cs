@@ -79,6 +79,7 @@ public class TextTableTests
         foreach (var (key, value) in SettingChoices()) used.Add(SettingChoice.ChoiceId(key, value));
         foreach (var medal in new[] { "gold", "silver", "bronze" }) used.Add($"medal.{medal}.full");
         foreach (var (name, _) in ControlLabels()) used.Add("action." + name);
+        foreach (var (name, _) in PadTexts()) used.Add("padText." + name);
         foreach (Match m in new Regex("\"action\": \"([A-Za-z]+)\", \"(caption|prefix)\"").Matches(File.ReadAllText(Path.Combine(Root, "templates", "level_ui.json"))))
             used.Add($"hudkey.{m.Groups[2].Value}.{m.Groups[1].Value}");
         foreach (var view in Enum.GetNames<SkyHaul.Game.Replays.ReplayView>()) used.Add("viewer.camera." + view.ToLowerInvariant());
@@ -95,6 +96,13 @@ public class TextTableTests
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, "input", "controls.json")));
         return doc.RootElement.GetProperty("actions").EnumerateArray().Select(a => (a.GetProperty("name").GetString()!, a.GetProperty("label").GetString()!)).ToList();
+    }
+
+    private static List<(string Name, string PadText)> PadTexts()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, "input", "controls.json")));
+        return doc.RootElement.GetProperty("actions").EnumerateArray().Where(a => a.TryGetProperty("padText", out _))
+            .Select(a => (a.GetProperty("name").GetString()!, a.GetProperty("padText").GetString()!)).ToList();
     }
 
     private static IEnumerable<(string Key, string Value)> SettingChoices()

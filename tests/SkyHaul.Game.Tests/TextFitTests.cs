@@ -57,12 +57,15 @@ public class TextFitTests
     public void EveryLevelLabel_FitsItsBox(string language, int width, int height)
     {
         var problems = new List<string>();
-        foreach (int scene in new[] { 1, 4, 6, 11, 12 })
+        foreach (int scene in new[] { 1, 4, 6, 11, 12, 22 })
         {
             var engine = LayoutChecks.StartAt(scene, language);
             engine.RunSeconds(2.5f);
             var ui = LayoutChecks.LayOut(engine, width, height, 1f);
-            var hud = engine.Objects.FindByContentId("gc/hud")!;
+            // the developer's ad test scene has no level interface: its own labels only
+            if (engine.Objects.FindByContentId("gc/hud") is not { } hud) { Check(ui, width, height, problems); continue; }
+            // the help as it opens: the goal and every control with its keys
+            engine.Objects.FindFirstOfType<SkyHaul.Game.Level.HelpPanel>()!.Open();
             for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
             Check(ui, width, height, problems);
             // each panel on its own, everything in it shown

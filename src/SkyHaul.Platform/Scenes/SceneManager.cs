@@ -53,13 +53,30 @@ public sealed class SceneManager
     public void Load(int index) => LoadAsync(index);
 
     /// <summary>Adds a named scene's objects to the running scene, now. False (and a log line) when it cannot.</summary>
-    public bool LoadAdditive(string name) => LoadAdditive(name, null);
+    public bool LoadAdditive(string name) => LoadAdditive(name, null, null);
 
     /// <summary>Adds a named scene with its root object at a world pose; false (and a log line) when it cannot.</summary>
     public bool LoadAdditive(string name, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
-        LoadAdditive(name, (position, rotation));
+        LoadAdditive(name, (position, rotation), null);
 
-    private bool LoadAdditive(string name, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose)
+    /// <summary>
+    /// Adds a named scene with its root object at a world pose, without the objects right under a root
+    /// that are named in <paramref name="leaveOut"/>: the same scene as adding it all and destroying those
+    /// at once, but they are never made (nor what they would build). False (and a log line) when it cannot.
+    /// </summary>
+    public bool LoadAdditive(string name, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, IReadOnlyCollection<string> leaveOut) =>
+        LoadAdditive(name, (position, rotation), leaveOut);
+
+    /// <summary>
+    /// True (the default) leaves named objects out while building an added scene; false builds them and
+    /// destroys them after, the plain way, so the two can be compared.
+    /// </summary>
+    public bool LeaveOutWhileBuilding { get; set; } = true;
+
+    private readonly List<SceneObject> _scratchObjects = new();
+
+    private bool LoadAdditive(string name, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose,
+        IReadOnlyCollection<string>? leaveOut)
     {
         if (!BuildList.TryGetByName(name, out string sceneName))
         {
@@ -68,9 +85,33 @@ public sealed class SceneManager
         }
         var plan = Prepare(sceneName);
         if (plan == null) return false;
-        if (pose is { } at) plan.Instantiate(_engine, sceneName, at.Position, at.Rotation);
+        bool leaving = leaveOut is { Count: > 0 };
+        int before = 0;
+        if (leaving) { _scratchObjects.Clear(); _engine.Objects.GetAll(_scratchObjects); before = _scratchObjects.Count; }
+        if (pose is { } at)
+        {
+            if (leaving && LeaveOutWhileBuilding) plan.Instantiate(_engine, sceneName, at.Position, at.Rotation, leaveOut!);
+            else plan.Instantiate(_engine, sceneName, at.Position, at.Rotation);
+        }
         else plan.Instantiate(_engine, sceneName);
+        if (leaving) DestroyLeftOut(before, leaveOut!);
         return true;
+    }
+
+    // what building could not leave out (the plain way, a plan that builds everything, objects made by
+    // the scene's own behaviours): the new objects come last, in creation order
+    private void DestroyLeftOut(int before, IReadOnlyCollection<string> leaveOut)
+    {
+        _scratchObjects.Clear();
+        _engine.Objects.GetAll(_scratchObjects);
+        for (int i = before; i < _scratchObjects.Count; i++)
+        {
+            var o = _scratchObjects[i];
+            if (o.IsDestroyed) continue;
+            var parent = o.Transform.Parent;
+            if (parent != null && parent.Parent == null && leaveOut.Contains(o.Name)) _engine.DestroyNow(o);
+        }
+        _scratchObjects.Clear();
     }
 
     /// <summary>Loads a scene by number right away (start-up, tests); false when it could not.</summary>

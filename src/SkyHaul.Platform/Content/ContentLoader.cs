@@ -55,6 +55,9 @@ public sealed class ContentLoader : ISceneLoader
         catch (ContentException e) { return e; }
     }
 
+    /// <summary>Reading touches only files and the template library, which takes one reader at a time.</summary>
+    public bool PreparesOffMainThread => true;
+
     public IScenePlan? Prepare(string sceneName, out string? error)
     {
         error = null;

@@ -6,6 +6,10 @@ namespace SkyHaul.Platform.Scenes;
 /// Loads scenes by number (asynchronously: the switch happens on a later frame) and adds named
 /// scenes to the running one. A scene that cannot be found or read leaves the current one running.
 /// </summary>
+/// <remarks>
+/// Where the loader allows it, a scene asked for is read (its files parsed and checked) on a worker
+/// thread while the frames before its switch go on; building its objects stays on the main thread.
+/// </remarks>
 public sealed class SceneManager
 {
     /// <summary>Frames between a load request and the switch, so a loading screen gets drawn.</summary>
@@ -13,6 +17,9 @@ public sealed class SceneManager
 
     private readonly Engine _engine;
     private SceneLoadOperation? _pending;
+    // the scene being read on a worker thread for the coming switch, by scene name
+    private string? _aheadName;
+    private Task<(IScenePlan? Plan, string? Error)>? _ahead;
 
     internal SceneManager(Engine engine) => _engine = engine;
 
@@ -35,7 +42,25 @@ public sealed class SceneManager
             return new SceneLoadOperation { SceneIndex = index, Failed = true, IsDone = true };
         }
         _pending = new SceneLoadOperation { SceneIndex = index, SceneName = name, FramesLeft = LoadFrames };
+        ReadAhead(name);
         return _pending;
+    }
+
+    /// <summary>
+    /// Starts reading scene <paramref name="index"/> on a worker thread, where the loader allows it, so
+    /// that a <see cref="LoadNow(int)"/> of it soon after (at start-up, once the window is open) finds it read.
+    /// </summary>
+    public void PrepareAhead(int index)
+    {
+        if (BuildList.TryGetByIndex(index, out string name)) ReadAhead(name);
+    }
+
+    // always a fresh read: what a load finds is the file as it was when the load was asked for
+    private void ReadAhead(string name)
+    {
+        if (Loader is not { PreparesOffMainThread: true } loader) return;
+        _aheadName = name;
+        _ahead = Task.Run(() => (loader.Prepare(name, out string? error), error));
     }
 
     /// <summary>
@@ -177,7 +202,16 @@ public sealed class SceneManager
             _engine.Log.Write($"No scene loader; cannot load '{sceneName}'");
             return null;
         }
-        var plan = Loader.Prepare(sceneName, out string? error);
+        IScenePlan? plan;
+        string? error;
+        if (_ahead != null && _aheadName == sceneName)
+        {
+            // what reading it here would have given, thrown exceptions included
+            (plan, error) = _ahead.GetAwaiter().GetResult();
+            _ahead = null;
+            _aheadName = null;
+        }
+        else plan = Loader.Prepare(sceneName, out error);
         if (plan == null) _engine.Log.Write($"Scene '{sceneName}' was not loaded: {error}");
         return plan;
     }

@@ -1,5 +1,4 @@
 using SkyHaul.Game.Progress;
-using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Game.Tests.Level;
 
@@ -9,18 +8,21 @@ public class SceneLoadTests
     [Theory]
     [InlineData(SceneNumbers.FreeRoam)]
     [InlineData(10)] // the finale joins several places too
-    public void LeavingObjectsOutWhileBuilding_GivesTheSameScene_AsBuildingAndDestroyingThem(int scene)
+    public void LeavingObjectsOut_AndReadingAhead_GiveTheSameScene_AsBuildingAndDestroyingThem(int scene)
     {
-        var quick = Loaded(scene, leaveOut: true);
-        var plain = Loaded(scene, leaveOut: false);
-        string? difference = SceneSnapshot.FirstDifference(plain, quick);
-        Assert.True(difference == null, difference);
+        var plain = Loaded(scene, leaveOut: false, readAhead: false);
+        foreach (var (leaveOut, readAhead) in new[] { (true, false), (true, true) })
+        {
+            string? difference = SceneSnapshot.FirstDifference(plain, Loaded(scene, leaveOut, readAhead));
+            Assert.True(difference == null, $"leaving out {leaveOut}, read ahead {readAhead}: {difference}");
+        }
     }
 
-    private static List<string> Loaded(int scene, bool leaveOut)
+    private static List<string> Loaded(int scene, bool leaveOut, bool readAhead)
     {
         var engine = GameEngines.Create();
         engine.Scenes.LeaveOutWhileBuilding = leaveOut;
+        if (readAhead) engine.Scenes.PrepareAhead(scene); // read on a worker thread, as at start-up
         Assert.True(engine.Scenes.LoadNow(scene));
         engine.RunFrames(30); // first frames, first physics steps, traffic under way
         return SceneSnapshot.Of(engine);

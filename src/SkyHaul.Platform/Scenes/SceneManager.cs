@@ -98,8 +98,6 @@ public sealed class SceneManager
     /// </summary>
     public bool LeaveOutWhileBuilding { get; set; } = true;
 
-    private readonly List<SceneObject> _scratchObjects = new();
-
     private bool LoadAdditive(string name, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose,
         IReadOnlyCollection<string>? leaveOut)
     {
@@ -111,32 +109,32 @@ public sealed class SceneManager
         var plan = Prepare(sceneName);
         if (plan == null) return false;
         bool leaving = leaveOut is { Count: > 0 };
-        int before = 0;
-        if (leaving) { _scratchObjects.Clear(); _engine.Objects.GetAll(_scratchObjects); before = _scratchObjects.Count; }
+        var all = leaving ? new List<SceneObject>() : null;
+        if (all != null) _engine.Objects.GetAll(all);
+        int before = all?.Count ?? 0;
         if (pose is { } at)
         {
             if (leaving && LeaveOutWhileBuilding) plan.Instantiate(_engine, sceneName, at.Position, at.Rotation, leaveOut!);
             else plan.Instantiate(_engine, sceneName, at.Position, at.Rotation);
         }
         else plan.Instantiate(_engine, sceneName);
-        if (leaving) DestroyLeftOut(before, leaveOut!);
+        if (leaving) DestroyLeftOut(all!, before, leaveOut!);
         return true;
     }
 
     // what building could not leave out (the plain way, a plan that builds everything, objects made by
     // the scene's own behaviours): the new objects come last, in creation order
-    private void DestroyLeftOut(int before, IReadOnlyCollection<string> leaveOut)
+    private void DestroyLeftOut(List<SceneObject> all, int before, IReadOnlyCollection<string> leaveOut)
     {
-        _scratchObjects.Clear();
-        _engine.Objects.GetAll(_scratchObjects);
-        for (int i = before; i < _scratchObjects.Count; i++)
+        all.Clear();
+        _engine.Objects.GetAll(all);
+        for (int i = before; i < all.Count; i++)
         {
-            var o = _scratchObjects[i];
+            var o = all[i];
             if (o.IsDestroyed) continue;
             var parent = o.Transform.Parent;
             if (parent != null && parent.Parent == null && leaveOut.Contains(o.Name)) _engine.DestroyNow(o);
         }
-        _scratchObjects.Clear();
     }
 
     /// <summary>Loads a scene by number right away (start-up, tests); false when it could not.</summary>

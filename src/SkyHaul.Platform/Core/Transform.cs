@@ -18,6 +18,12 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>
+    /// Told when the world pose may have changed (this transform, an ancestor or the parenting
+    /// moved), once between reads: it must read the pose when it acts on the news.
+    /// </summary>
+    private IPoseWatcher? _watcher;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -182,10 +188,20 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Starts (or with null ends) telling <paramref name="watcher"/> of moves from the pose as it is now.</summary>
+    internal void Watch(IPoseWatcher? watcher)
+    {
+        _watcher = watcher;
+        if (watcher != null) Refresh();
+    }
+
+    internal IPoseWatcher? Watcher => _watcher;
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        _watcher?.PoseChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
@@ -193,6 +209,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        _watcher?.PoseChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 

@@ -87,21 +87,20 @@ public sealed partial class PhysicsWorld
 
         // a still trigger only meets moving bodies, whose bounds the tree would test again below
         _treeHits.Clear();
-        if (trigger.Owner.Exists() || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
+        bool moves = trigger.Owner.Exists();
+        if (moves || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
         for (int i = 0; i < _treeHits.Count; i++)
         {
-            if (_treeHits[i] is not RigidBodyShape other || other is not IColliderShape owned) continue;
+            // the cheap tests first: most of what the tree finds is ground the bounds do not reach
+            if (_treeHits[i] is not RigidBodyShape other || JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
             var jb = other.RigidBody;
-            if (jb is null) continue;
+            if (jb is null || other is not IColliderShape owned) continue;
             var oc = owned.Collider;
-            if (trigger.Owner.Exists() && oc.Owner == trigger.Owner) continue; // its own body
-            if (!trigger.Owner.Exists() && jb.MotionType == MotionType.Static) continue; // nothing moves
+            if (moves && oc.Owner == trigger.Owner) continue; // its own body
+            if (!moves && jb.MotionType == MotionType.Static) continue; // nothing moves
             long key = PairKey(trigger.Id, oc.Id);
             if (SeenThisStep(key)) continue;
-            var opos = jb.Position;
-            var oori = jb.Orientation;
-            if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
-            if (NarrowPhase.Overlap(shape, other, ori, oori, pos, opos)) MarkOverlap(trigger, oc, key);
+            if (NarrowPhase.Overlap(shape, other, ori, jb.Orientation, pos, jb.Position)) MarkOverlap(trigger, oc, key);
         }
 
         // two triggers meet only when one of them moves with a body

@@ -100,8 +100,10 @@ public class PhotoMode : Behaviour
         }
 
         var truck = gm.Exists() && gm.playerRef.Exists() ? gm.playerRef.Transform : null;
-        if (truck != null) _view.Begin(truck.Position, truck.EulerAngles.Y);
-        else _view.Begin(camera.Transform.Position + camera.Transform.Forward * 10f, camera.Transform.EulerAngles.Y);
+        // the view keeps out of buildings and walls: a photo never shows the inside of one
+        var scenery = SkyHaul.Platform.Physics.PhysicsWorld.For(Engine);
+        if (truck != null) _view.Begin(truck.Position, truck.EulerAngles.Y, scenery, truck);
+        else _view.Begin(camera.Transform.Position + camera.Transform.Forward * 10f, camera.Transform.EulerAngles.Y, scenery);
 
         _viewObject = new SceneObject(Engine, "PhotoCamera");
         var view = _viewObject.AddBehaviour<RenderCamera>();

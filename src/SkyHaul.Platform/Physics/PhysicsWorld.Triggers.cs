@@ -94,8 +94,7 @@ public sealed partial class PhysicsWorld
             // the cheap tests first: most of what the tree finds is ground the bounds do not reach
             if (_treeHits[i] is not RigidBodyShape other || JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
             var jb = other.RigidBody;
-            if (jb is null || other is not IColliderShape owned) continue;
-            var oc = owned.Collider;
+            if (jb is null || ColliderShapes.ColliderOf(other) is not { } oc) continue;
             if (moves && oc.Owner == trigger.Owner) continue; // its own body
             if (!moves && jb.MotionType == MotionType.Static) continue; // nothing moves
             long key = PairKey(trigger.Id, oc.Id);

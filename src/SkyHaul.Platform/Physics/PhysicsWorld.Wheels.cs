@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
         w.Side = Vector3.Cross(normal, w.Forward);
         w.Hit = new WheelHit
         {
-            Collider = ((IColliderShape)shape!).Collider,
+            Collider = ColliderShapes.ColliderOf(shape)!,
             Point = w.ContactPoint,
             Normal = normal,
             ForwardDir = w.Forward,
@@ -185,7 +185,9 @@ public sealed partial class PhysicsWorld
         w.AngularVelocity += torque / inertia * dt;
         if (w.brakeTorque > 0f && MathF.Sign(before) != MathF.Sign(w.AngularVelocity) && before != 0f) w.AngularVelocity = 0f;
         w.AngularVelocity *= 1f - MathF.Min(1f, 0.5f * dt); // bearings
-        w.SpinDegrees = (w.SpinDegrees + w.AngularVelocity * dt * Rotation.Rad2Deg) % 360f;
+        // within a turn the remainder is the angle itself: the slow remainder only once a turn is passed
+        float spin = w.SpinDegrees + w.AngularVelocity * dt * Rotation.Rad2Deg;
+        w.SpinDegrees = spin > -360f && spin < 360f ? spin : spin % 360f;
     }
 
     /// <summary>One pass of the tyre at its contact: brake and side grip as clamped constraint impulses, plus drive.</summary>

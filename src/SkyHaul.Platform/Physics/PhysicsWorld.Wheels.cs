@@ -148,7 +148,8 @@ public sealed partial class PhysicsWorld
         // a wheel that enters the world already compressed has not moved: no damper kick
         if (first || dt <= 0f) w.PreviousCompression = w.Compression;
         w.ContactPoint = mount - up * distance;
-        var fwd = Vector3.Transform(t.Forward, Rotation.AngleAxis(w.steerAngle, up));
+        // a wheel that does not steer turns its forward by nothing: the same vector, without the sine and cosine
+        var fwd = w.steerAngle == 0f ? t.Forward : Vector3.Transform(t.Forward, Rotation.AngleAxis(w.steerAngle, up));
         fwd -= normal * Vector3.Dot(fwd, normal);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(t.Right, normal);
         w.Forward = Vector3.Normalize(fwd);

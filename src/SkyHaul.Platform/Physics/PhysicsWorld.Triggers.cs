@@ -89,17 +89,20 @@ public sealed partial class PhysicsWorld
         _treeHits.Clear();
         bool moves = trigger.Owner.Exists();
         if (moves || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
+        Collider? settled = null; // met already this step: its other triangles have nothing to add
         for (int i = 0; i < _treeHits.Count; i++)
         {
             // the cheap tests first: most of what the tree finds is ground the bounds do not reach
             if (_treeHits[i] is not RigidBodyShape other || JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
             var jb = other.RigidBody;
-            if (jb is null || ColliderShapes.ColliderOf(other) is not { } oc) continue;
+            if (jb is null || ColliderShapes.ColliderOf(other) is not { } oc || ReferenceEquals(oc, settled)) continue;
             if (moves && oc.Owner == trigger.Owner) continue; // its own body
             if (!moves && jb.MotionType == MotionType.Static) continue; // nothing moves
             long key = PairKey(trigger.Id, oc.Id);
-            if (SeenThisStep(key)) continue;
-            if (NarrowPhase.Overlap(shape, other, ori, jb.Orientation, pos, jb.Position)) MarkOverlap(trigger, oc, key);
+            if (SeenThisStep(key)) { settled = oc; continue; }
+            if (!NarrowPhase.Overlap(shape, other, ori, jb.Orientation, pos, jb.Position)) continue;
+            MarkOverlap(trigger, oc, key);
+            settled = oc;
         }
 
         // two triggers meet only when one of them moves with a body

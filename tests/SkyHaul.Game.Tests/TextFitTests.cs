@@ -105,6 +105,38 @@ public class TextFitTests
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    /// <summary>
+    /// The free-roam hint names two keys in a long line: it wraps rather than shrinking out of reach of the eye,
+    /// and its plate covers nothing shown with it at the start (the top buttons, their key badges, the minimap).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheFreeRoamHint_ReadsAtNearlyItsFullSize_ClearOfTheHud(string language, int width, int height)
+    {
+        var engine = LayoutChecks.StartAt(11, language);
+        engine.RunSeconds(2.5f);
+        var ui = LayoutChecks.LayOut(engine, width, height, 1f);
+        var hint = engine.Objects.FindByContentId("hint.keys")!;
+        Assert.True(hint.ActiveInHierarchy, "the hint shows at the start");
+        var nodes = ui.Layout(new System.Numerics.Vector2(width, height)).ToArray();
+        var text = nodes.Single(n => n.Object.ContentId == "hint.keys.text");
+        var drawn = Drawn(text.Text!, text.Rect, text.Scale, out float shown);
+        Assert.True(shown >= 0.85f, $"'{text.Text!.text}' shown at {shown:P0} of its size, {LayoutChecks.Show(drawn)} in {LayoutChecks.Show(text.Rect)}");
+
+        var plate = LayoutChecks.Extent(ui, hint, shownChildrenOnly: true);
+        var hud = engine.Objects.FindByContentId("gc/hud")!;
+        var items = new List<(string Id, PixelRect Rect)> { ("minimap", engine.Objects.FindFirstOfType<SkyHaul.Platform.Packages.Minimap.MinimapCamera>()!.FrameRect(width, height)) };
+        foreach (var root in new[] { hud, engine.Objects.FindByContentId("gc/hud.bar")! })
+            for (int i = 0; i < root.Transform.ChildCount; i++)
+            {
+                var child = root.Transform.GetChild(i).SceneObject;
+                if (child != hint && child.ActiveInHierarchy && child.GetBehaviour<UiRect>() != null && child.ContentId != "gc/hud.bar")
+                    items.Add((child.ContentId!, LayoutChecks.Extent(ui, child, shownChildrenOnly: true)));
+            }
+        var covered = items.Where(item => LayoutChecks.Overlap(item.Rect, plate)).Select(item => $"{item.Id} {LayoutChecks.Show(item.Rect)}").ToList();
+        Assert.True(covered.Count == 0, $"the hint {LayoutChecks.Show(plate)} covers " + string.Join(", ", covered));
+    }
+
     private static void CheckButtonCaptions(UiSystem ui, int width, int height, List<string> problems)
     {
         const float Margin = 10f, IconGap = 4f; // reference units

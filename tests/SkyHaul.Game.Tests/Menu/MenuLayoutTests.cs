@@ -11,8 +11,8 @@ public class MenuLayoutTests
 
     // drawn over the screen on purpose: the dimming shade
     private static readonly string[] Overlays = { "ui.settings.shade" };
-    // one widget: the free-cash button sits on the end of the cash bar, its caption under it
-    private static readonly string[] CashBar = { "ui.top.cash", "ui.top.freecash", "ui.top.freecash.caption" };
+    // one widget: the free-cash button sits on the end of the cash bar, its caption on a plate under it
+    private static readonly string[] CashBar = { "ui.top.cash", "ui.top.freecash", "ui.top.freecash.plate" };
 
     [Theory]
     [InlineData(1280, 720, 1f)]

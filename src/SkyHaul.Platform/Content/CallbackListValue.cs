@@ -86,8 +86,9 @@ internal sealed class CallbackListValue : ContentValue
         var list = (EditorCallbackList)Activator.CreateInstance(_listType)!;
         foreach (var e in _entries)
         {
-            object target = e.Component < 0 ? context.Objects[e.Object] : context.Components[e.Object][e.Component]!;
-            list.AddBound(target!, e.Binding!, e.Converted, e.Argument);
+            if (context.Objects[e.Object] == null) continue; // left out of this copy: the call would reach nothing
+            object target = e.Component < 0 ? context.Objects[e.Object]! : context.Components[e.Object][e.Component]!;
+            list.AddBound(target, e.Binding!, e.Converted, e.Argument);
         }
         return list;
     }

@@ -173,7 +173,7 @@ internal sealed class ContentReader
             if (name == "enabled") { component.Enabled = ValueReader.Flag(value, at); return; }
             throw new ContentException(at, $"{component.Type.Name} has no public field '{name}'");
         }
-        component.Set(field, _values.Read(value, field.FieldType, at, Generators.GeneratorLimits.For(component.Type, field)));
+        component.Set(field, _values.Read(value, field.ValueType, at, Generators.GeneratorLimits.For(component.Type, field.Info)));
     }
 
     private static Type FindType(string name, ContentPlace at)

@@ -57,7 +57,8 @@ internal sealed class ReferenceValue : ContentValue
 
     public override object? Build(BuildContext context)
     {
-        var o = context.Objects[_object];
+        // an object left out of this copy reads as none, as a destroyed one would
+        if (context.Objects[_object] is not { } o) return null;
         return _kind switch
         {
             Kind.Object => o,

@@ -10,6 +10,7 @@ namespace SkyHaul.Platform.Content;
 /// <remarks>
 /// Spawning deep-copies the stored tree; references inside the tree point at the copy's own
 /// objects. A missing or broken template writes one log line per request and spawns nothing.
+/// A scene read ahead on a worker thread reads templates too: one thread at a time reads or looks up.
 /// </remarks>
 public sealed class TemplateLibrary
 {
@@ -29,16 +30,22 @@ public sealed class TemplateLibrary
     /// <summary>Null when the template loads, else what is wrong with it.</summary>
     public string? Check(string name)
     {
-        if (_reading.Contains(KeyOf(name))) return null; // a template naming itself in a field: checked when its read ends
-        Get(name, out string? problem);
-        return problem;
+        lock (_loaded)
+        {
+            if (_reading.Contains(KeyOf(name))) return null; // a template naming itself in a field: checked when its read ends
+            Get(name, out string? problem);
+            return problem;
+        }
     }
 
     /// <summary>The handle for a template name, whether or not it exists (check with <see cref="Exists"/>).</summary>
     public Template Handle(string name)
     {
-        if (!_handles.TryGetValue(name, out var t)) _handles[name] = t = new Template(name);
-        return t;
+        lock (_loaded)
+        {
+            if (!_handles.TryGetValue(name, out var t)) _handles[name] = t = new Template(name);
+            return t;
+        }
     }
 
     /// <summary>Spawns a copy of the template at a world pose, under <paramref name="parent"/> when given; null (and a log line) when it cannot.</summary>
@@ -70,11 +77,19 @@ public sealed class TemplateLibrary
     /// <summary>Forgets every loaded template (content changed on disk).</summary>
     public void Clear()
     {
-        _loaded.Clear();
-        _broken.Clear();
+        lock (_loaded)
+        {
+            _loaded.Clear();
+            _broken.Clear();
+        }
     }
 
     internal Blueprint? Get(string name, out string? problem)
+    {
+        lock (_loaded) return Read(name, out problem);
+    }
+
+    private Blueprint? Read(string name, out string? problem)
     {
         problem = null;
         string key = KeyOf(name);

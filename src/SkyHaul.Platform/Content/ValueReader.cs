@@ -142,11 +142,11 @@ internal sealed class ValueReader
     private DataValue ReadData(JsonNode node, Type type, ContentPlace at, Generators.ValueLimit? limit)
     {
         if (node is not JsonObject o) throw new ContentException(at, $"expected an object of {type.Name} fields, found {KindOf(node)}");
-        var fields = new List<(System.Reflection.FieldInfo, ContentValue)>();
+        var fields = new List<(ContentMember, ContentValue)>();
         foreach (var (key, value) in o)
         {
             var f = ContentFields.Find(type, key) ?? throw new ContentException(at.Child("." + key), $"{type.Name} has no public field '{key}'");
-            fields.Add((f, Read(value, f.FieldType, at.Child("." + key), limit == null ? null : Generators.GeneratorLimits.ForMember(f, limit))));
+            fields.Add((f, Read(value, f.ValueType, at.Child("." + key), limit == null ? null : Generators.GeneratorLimits.ForMember(f.Info, limit))));
         }
         return new DataValue(type, fields.ToArray());
     }

@@ -6,7 +6,7 @@ using System.Reflection;
 namespace SkyHaul.Platform.Content.Generators;
 
 /// <summary>The range a numeric content field (or each number of a vector or list field) must lie in.</summary>
-[AttributeUsage(AttributeTargets.Field)]
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class LimitAttribute(double min, double max) : Attribute
 {
     public ValueLimit Limit { get; } = new(min, max);
@@ -41,7 +41,7 @@ public static class GeneratorLimits
     public const int MaxVertices = 64 * GeometryBuilder.MaxVerticesPerMesh;
 
     /// <summary>The limit for a content field of <paramref name="componentType"/>; null when it is unchecked.</summary>
-    public static ValueLimit? For(Type componentType, FieldInfo field) =>
+    public static ValueLimit? For(Type componentType, MemberInfo field) =>
         field.GetCustomAttribute<LimitAttribute>()?.Limit ?? (IsBounded(componentType) ? Coordinates : null);
 
     /// <summary>Generators and collider shapes: their numbers are places and sizes in the world.</summary>
@@ -49,7 +49,7 @@ public static class GeneratorLimits
         typeof(SceneryGenerator).IsAssignableFrom(componentType) || typeof(Physics.Collider).IsAssignableFrom(componentType);
 
     /// <summary>The limit for a field of a plain data value inside a field limited by <paramref name="outer"/>.</summary>
-    public static ValueLimit? ForMember(FieldInfo field, ValueLimit? outer) =>
+    public static ValueLimit? ForMember(MemberInfo field, ValueLimit? outer) =>
         field.GetCustomAttribute<LimitAttribute>()?.Limit ?? outer;
 
     /// <summary>What is wrong with a number, vector or integer under <paramref name="limit"/>; null when it holds.</summary>

@@ -105,32 +105,46 @@ public class TextFitTests
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    public static TheoryData<int, string, string, int, int> Hints()
+    {
+        var data = new TheoryData<int, string, string, int, int>();
+        foreach (var (scene, hint) in new[] { (11, "hint.keys"), (6, "hint.gates"), (6, "hint.reset") })
+            foreach (var row in Cases()) data.Add(scene, hint, (string)row[0], (int)row[1], (int)row[2]);
+        return data;
+    }
+
     /// <summary>
-    /// The free-roam hint names two keys in a long line: it wraps rather than shrinking out of reach of the eye,
-    /// and its plate covers nothing shown with it at the start (the top buttons, their key badges, the minimap).
+    /// A level's own hint (free roam's keys, level 6's snow and reset lines) wraps rather than shrinking out of reach
+    /// of the eye, and its plate covers nothing shown with it: the top buttons, their key badges, the minimap, the
+    /// panel of the game's own hints (the engine hint at the start).
     /// </summary>
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void TheFreeRoamHint_ReadsAtNearlyItsFullSize_ClearOfTheHud(string language, int width, int height)
+    [MemberData(nameof(Hints))]
+    public void ALevelsHint_ReadsAtNearlyItsFullSize_ClearOfTheHud(int scene, string hintId, string language, int width, int height)
     {
-        var engine = LayoutChecks.StartAt(11, language);
+        var engine = LayoutChecks.StartAt(scene, language);
         engine.RunSeconds(2.5f);
         var ui = LayoutChecks.LayOut(engine, width, height, 1f);
-        var hint = engine.Objects.FindByContentId("hint.keys")!;
-        Assert.True(hint.ActiveInHierarchy, "the hint shows at the start");
+        var hint = engine.Objects.FindByContentId(hintId)!;
+        hint.SetActive(true);
+        engine.Objects.FindByContentId("gc/panels.hint")!.SetActive(true);
+        engine.RunFrames(1);
         var nodes = ui.Layout(new System.Numerics.Vector2(width, height)).ToArray();
-        var text = nodes.Single(n => n.Object.ContentId == "hint.keys.text");
+        var text = nodes.Single(n => n.Object.ContentId == hintId + ".text");
         var drawn = Drawn(text.Text!, text.Rect, text.Scale, out float shown);
         Assert.True(shown >= 0.85f, $"'{text.Text!.text}' shown at {shown:P0} of its size, {LayoutChecks.Show(drawn)} in {LayoutChecks.Show(text.Rect)}");
 
         var plate = LayoutChecks.Extent(ui, hint, shownChildrenOnly: true);
-        var hud = engine.Objects.FindByContentId("gc/hud")!;
-        var items = new List<(string Id, PixelRect Rect)> { ("minimap", engine.Objects.FindFirstOfType<SkyHaul.Platform.Packages.Minimap.MinimapCamera>()!.FrameRect(width, height)) };
-        foreach (var root in new[] { hud, engine.Objects.FindByContentId("gc/hud.bar")! })
+        var items = new List<(string Id, PixelRect Rect)>
+        {
+            ("minimap", engine.Objects.FindFirstOfType<SkyHaul.Platform.Packages.Minimap.MinimapCamera>()!.FrameRect(width, height)),
+            ("game hint", LayoutChecks.Extent(ui, engine.Objects.FindByContentId("gc/panels.hint")!, shownChildrenOnly: true)),
+        };
+        foreach (var root in new[] { engine.Objects.FindByContentId("gc/hud")!, engine.Objects.FindByContentId("gc/hud.bar")! })
             for (int i = 0; i < root.Transform.ChildCount; i++)
             {
                 var child = root.Transform.GetChild(i).SceneObject;
-                if (child != hint && child.ActiveInHierarchy && child.GetBehaviour<UiRect>() != null && child.ContentId != "gc/hud.bar")
+                if (child.ActiveInHierarchy && child.GetBehaviour<UiRect>() != null && !child.ContentId!.StartsWith("hint.", StringComparison.Ordinal) && child.ContentId != "gc/hud.bar")
                     items.Add((child.ContentId!, LayoutChecks.Extent(ui, child, shownChildrenOnly: true)));
             }
         var covered = items.Where(item => LayoutChecks.Overlap(item.Rect, plate)).Select(item => $"{item.Id} {LayoutChecks.Show(item.Rect)}").ToList();

@@ -155,7 +155,7 @@ internal sealed class ReplayViewer : IOverlayPainter
         }
         var look = Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetMouseDelta() : Vector2.Zero;
         var move = new Vector3(Axis(KeyboardKey.D, KeyboardKey.A), Axis(KeyboardKey.E, KeyboardKey.Q), Axis(KeyboardKey.W, KeyboardKey.S));
-        _camera.Steer(Raylib.GetFrameTime(), look, move, Raylib.GetMouseWheelMove());
+        _camera.Steer(engine, Raylib.GetFrameTime(), look, move, Raylib.GetMouseWheelMove());
     }
 
     private static float Axis(KeyboardKey plus, KeyboardKey minus) => (Raylib.IsKeyDown(plus) ? 1f : 0f) - (Raylib.IsKeyDown(minus) ? 1f : 0f);

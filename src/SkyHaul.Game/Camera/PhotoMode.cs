@@ -184,8 +184,9 @@ public class PhotoMode : Behaviour
     private void ShowHint()
     {
         var strings = Strings.Of(Engine);
-        string photoKeys = KeyBindings.Of(Engine).Find("photo")?.ShortKeysText() ?? "P";
-        string back = photoKeys.Length == 0 ? "Esc" : photoKeys + " / Esc";
+        string photoKeys = KeyBindings.Of(Engine).Find("photo") is { } photo ? KeyTexts.ShortKeysText(strings, photo) : "P";
+        string escape = KeyTexts.Short(strings, Key.Escape);
+        string back = photoKeys.Length == 0 ? escape : photoKeys + " / " + escape;
         RenderWorld.Of(Engine).ViewHint = string.Format(CultureInfo.InvariantCulture, strings.Get("photo.hint"), MaxSize, size, back)
             + (lastPhoto.Length > 0 && photosTaken > 0 ? "\n" + string.Format(CultureInfo.InvariantCulture, strings.Get("photo.taken"), photosTaken, lastPhoto) : "");
     }

@@ -63,7 +63,7 @@ public class HelpPanel : Behaviour
         for (int i = 0; i < bindings.Actions.Count; i++)
         {
             var a = bindings.Actions[i];
-            (i < half ? left : right).Append(strings.Translate("action." + a.Name, a.Label)).Append(":  ").Append(a.KeysText()).Append('\n');
+            (i < half ? left : right).Append(strings.Translate("action." + a.Name, a.Label)).Append(":  ").Append(KeyTexts.KeysText(strings, a)).Append('\n');
         }
         if (leftColumn.Exists()) leftColumn.text = left.ToString().TrimEnd();
         if (rightColumn.Exists()) rightColumn.text = right.ToString().TrimEnd();

@@ -16,6 +16,9 @@ public sealed class CrossPromotionOverlay : TextOverlay
     private string? _fittedFor;
     private float _fittedRoom;
     private FittedText _tagline;
+    // the shown game's tagline id, made when the game changes
+    private PromoGame? _idFor;
+    private string _taglineId = "";
 
     public CrossPromotionOverlay(Engine engine) : base(engine) => _width = Paint.TextWidth;
 
@@ -34,10 +37,13 @@ public sealed class CrossPromotionOverlay : TextOverlay
         var area = promo.TextArea(screenWidth, screenHeight);
         float x = area.X;
         var close = promo.CloseRect(screenWidth, screenHeight);
-        if (!ReferenceEquals(_fittedFor, game.Tagline) || _fittedRoom != area.Width)
+        if (!ReferenceEquals(_idFor, game)) { _idFor = game; _taglineId = Strings.NameId("promo.", game.Name, ".tagline"); }
+        // the tagline reads in the language while the table's English is the game's; its name stays its own
+        string tagline = Engine.GetSystem<Strings>()?.Translate(_taglineId, game.Tagline) ?? game.Tagline;
+        if (!ReferenceEquals(_fittedFor, tagline) || _fittedRoom != area.Width)
         {
-            _tagline = TextFit.Lines(game.Tagline, CrossPromotion.TaglineSize(card), CrossPromotion.TaglineMinSize(card), area.Width, _width);
-            _fittedFor = game.Tagline;
+            _tagline = TextFit.Lines(tagline, CrossPromotion.TaglineSize(card), CrossPromotion.TaglineMinSize(card), area.Width, _width);
+            _fittedFor = tagline;
             _fittedRoom = area.Width;
         }
         // a long name is still cut at the card's edge; the tagline wraps or shrinks to fit whole

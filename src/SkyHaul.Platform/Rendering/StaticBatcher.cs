@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Rendering;
@@ -8,6 +9,7 @@ namespace SkyHaul.Platform.Rendering;
 /// and lie in the same square cell of the ground into as few meshes as the 16-bit index limit of
 /// the drawing backend allows. Cells let the renderer skip scenery out of view.
 /// </summary>
+/// <remarks>The merges run side by side on worker threads; they only read what the calling thread gathered.</remarks>
 public static class StaticBatcher
 {
     /// <summary>Vertices per merged mesh: drawing backends index with 16 bits.</summary>
@@ -18,26 +20,27 @@ public static class StaticBatcher
 
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, float cellSize = DefaultCellSize)
     {
-        var groups = new Dictionary<(MaterialKey, bool, int, int, int), List<MeshRenderer>>();
+        var groups = new Dictionary<(MaterialKey, bool, int, int, int), List<(MeshRenderer R, Matrix4x4 World)>>();
         var order = new List<(MaterialKey, bool, int, int, int)>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.SharedMesh is not { TriangleCount: > 0 } || r.material is null) continue;
             var (min, max) = r.MeshBounds;
-            var centre = Vector3.Transform((min + max) * 0.5f, r.WorldMatrix);
+            var world = r.WorldMatrix;
+            var centre = Vector3.Transform((min + max) * 0.5f, world);
             int cx = cellSize > 0f ? (int)MathF.Floor(centre.X / cellSize) : 0;
             int cz = cellSize > 0f ? (int)MathF.Floor(centre.Z / cellSize) : 0;
             var key = (r.material.BatchKey, r.castShadows, r.SceneObject.Layer, cx, cz);
             if (!groups.TryGetValue(key, out var list))
             {
-                groups[key] = list = new List<MeshRenderer>();
+                groups[key] = list = new List<(MeshRenderer, Matrix4x4)>();
                 order.Add(key);
             }
-            list.Add(r);
+            list.Add((r, world));
         }
 
-        var batches = new List<StaticBatch>();
+        var runs = new List<(MaterialKey Key, bool Shadows, int Layer, List<(MeshRenderer R, Matrix4x4 World)> List, int Start, int End)>();
         foreach (var key in order)
         {
             var list = groups[key];
@@ -47,25 +50,33 @@ public static class StaticBatcher
                 int end = start, vertices = 0;
                 while (end < list.Count)
                 {
-                    int n = Drawable(list[end]).Positions.Length;
+                    int n = Drawable(list[end].R).Positions.Length;
                     if (n > MaxVerticesPerBatch) { if (end == start) end++; break; } // too big to merge: on its own, split by the backend
                     if (vertices + n > MaxVerticesPerBatch) break;
                     vertices += n;
                     end++;
                 }
-                batches.Add(Merge(key.Item1, key.Item2, key.Item3, list, start, end));
+                runs.Add((key.Item1, key.Item2, key.Item3, list, start, end));
                 start = end;
             }
         }
-        return batches;
+        var merged = new StaticBatch[runs.Count];
+        Parallel.For(0, runs.Count, i =>
+        {
+            var run = runs[i];
+            merged[i] = Merge(run.Key, run.Shadows, run.Layer, run.List, run.Start, run.End);
+        });
+        return new List<StaticBatch>(merged);
     }
 
-    private static StaticBatch Merge(MaterialKey key, bool castShadows, int layer, List<MeshRenderer> list, int start, int end)
+    // run once per batch at load, long loops over every vertex: compiled for speed at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static StaticBatch Merge(MaterialKey key, bool castShadows, int layer, List<(MeshRenderer R, Matrix4x4 World)> list, int start, int end)
     {
         int vertexTotal = 0, indexTotal = 0;
         for (int i = start; i < end; i++)
         {
-            var mesh = Drawable(list[i]);
+            var mesh = Drawable(list[i].R);
             vertexTotal += mesh.Positions.Length;
             indexTotal += mesh.Indices.Length;
         }
@@ -77,10 +88,9 @@ public static class StaticBatcher
         int v = 0, k = 0;
         for (int i = start; i < end; i++)
         {
-            var r = list[i];
+            var (r, world) = list[i];
             var mesh = Drawable(r);
             var m = r.material;
-            var world = r.WorldMatrix;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             bool mirrored = world.GetDeterminant() < 0f;
@@ -107,7 +117,7 @@ public static class StaticBatcher
             v += mesh.Positions.Length;
             k += src.Length;
         }
-        var look = list[start].material.Clone();
+        var look = list[start].R.material.Clone();
         look.color = Color.White;
         look.tiling = Vector2.One;
         look.textureOffset = Vector2.Zero;

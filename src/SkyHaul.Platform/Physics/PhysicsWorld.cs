@@ -274,12 +274,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IPoseWatcher, IDisposa
             if (rb.InWorld && rb.NeedsBuild) BuildBody(rb);
         }
         _pendingBodies.Clear();
-        for (int i = 0; i < _pendingColliders.Count; i++)
-        {
-            var c = _pendingColliders[i];
-            if (c.InWorld && c.NeedsPlacement) PlaceCollider(c);
-        }
-        _pendingColliders.Clear();
+        PlacePendingColliders();
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].MassDirty) ApplyMass(_bodies[i]);
         FormJoints();

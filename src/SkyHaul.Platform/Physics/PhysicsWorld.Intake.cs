@@ -1,0 +1,105 @@
+using System.Numerics;
+using SkyHaul.Platform.Core;
+
+namespace SkyHaul.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Below this many triangles waiting in one flush, handing them to workers costs more than it saves.</summary>
+    private const int PrebuildMinTriangles = 2048;
+
+    /// <summary>
+    /// Off: every triangle surface is built on the flushing thread as it is placed (the plain way,
+    /// for comparison). The result is the same either way.
+    /// </summary>
+    internal bool PrebuildsTriangles { get; set; } = true;
+
+    private readonly List<TriangleBuild> _prebuilds = new();
+    private bool _placing;
+    // content puts hundreds of colliders on one object: their owner is looked up once per object
+    private SceneObject? _ownerMemoObject;
+    private RigidBody? _ownerMemo;
+
+    /// <summary>Places the colliders waiting since the last flush, in the order they came.</summary>
+    private void PlacePendingColliders()
+    {
+        _placing = true;
+        try
+        {
+            StartTriangleBuilds();
+            for (int i = 0; i < _pendingColliders.Count; i++)
+            {
+                var c = _pendingColliders[i];
+                if (c.InWorld && c.NeedsPlacement) PlaceCollider(c);
+            }
+        }
+        finally
+        {
+            _placing = false;
+            _ownerMemoObject = null;
+            _ownerMemo = null;
+            for (int i = 0; i < _pendingColliders.Count; i++)
+                if (_pendingColliders[i] is MeshCollider mc) mc.Prebuilt = null;
+            _prebuilds.Clear();
+        }
+        _pendingColliders.Clear();
+    }
+
+    /// <summary><see cref="OwnerOf"/>, looked up once per object while a flush places colliders (bodies do not change then).</summary>
+    private RigidBody? PlacingOwnerOf(Collider c)
+    {
+        if (!_placing) return OwnerOf(c);
+        var o = c.SceneObject;
+        if (ReferenceEquals(o, _ownerMemoObject)) return _ownerMemo;
+        _ownerMemo = OwnerOf(c);
+        _ownerMemoObject = o;
+        return _ownerMemo;
+    }
+
+    /// <summary>
+    /// Starts workers on the triangle surfaces this flush will place, at the placements it will
+    /// give them; the placing loop takes each one as it comes to it (building it itself if no
+    /// worker has begun). Poses and owners are read here exactly as the loop will read them.
+    /// </summary>
+    private void StartTriangleBuilds()
+    {
+        if (!PrebuildsTriangles || Environment.ProcessorCount < 2) return;
+        int triangles = 0;
+        for (int i = 0; i < _pendingColliders.Count; i++)
+        {
+            if (_pendingColliders[i] is not MeshCollider { mesh: { } mesh } c || !c.InWorld || !c.NeedsPlacement) continue;
+            var owner = PlacingOwnerOf(c);
+            if (c.Shapes.Count > 0 && owner == c.Owner && c.AppliedTrigger == c.isTrigger) continue; // kept as it is
+            var t = c.Transform;
+            Vector3 p = t.Position;
+            Quaternion q = t.Rotation;
+            if (!p.IsFinite() || !q.IsFinite()) continue;
+            var placement = PlacementOf(c, owner, p, q);
+            if (!c.TakesTriangles(placement)) continue;
+            var build = new TriangleBuild(mesh, placement);
+            c.Prebuilt = build;
+            _prebuilds.Add(build);
+            triangles += mesh.Indices.Length / 3;
+        }
+        if (triangles < PrebuildMinTriangles) return;
+        var queue = new TriangleBuildQueue(_prebuilds.ToArray());
+        int workers = Math.Min(Math.Min(Environment.ProcessorCount - 1, 8), _prebuilds.Count);
+        for (int w = 0; w < workers; w++) ThreadPool.UnsafeQueueUserWorkItem(static q => q.Run(), queue, preferLocal: false);
+    }
+
+    /// <summary>One flush's builds, taken in placing order by however many workers come.</summary>
+    private sealed class TriangleBuildQueue(TriangleBuild[] items)
+    {
+        private int _next;
+
+        public void Run()
+        {
+            while (true)
+            {
+                int i = Interlocked.Increment(ref _next) - 1;
+                if (i >= items.Length) return;
+                items[i].TryBuild();
+            }
+        }
+    }
+}

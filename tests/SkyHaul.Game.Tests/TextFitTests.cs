@@ -80,6 +80,28 @@ public class TextFitTests
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryEditorLabel_FitsItsBox(string language, int width, int height)
+    {
+        var engine = LayoutChecks.StartAt(SkyHaul.Game.Progress.SceneNumbers.Editor, language);
+        engine.RunFrames(2);
+        var ui = LayoutChecks.LayOut(engine, width, height, 1f);
+        var editor = engine.Objects.FindFirstOfType<SkyHaul.Editor.LevelEditor>()!;
+        editor.NewLevel("supermarket");
+        editor.PlaceStart("-24 27.5 90");
+        editor.Place("cone -20 27.5");
+        var problems = new List<string>();
+        // the panel with some of its longest sentences: a check's reason, a refusal, the leave question, the objective prompt
+        foreach (var say in new Action[] { () => editor.Check(), () => editor.CycleTimeLimit(), () => editor.HoldClose(), editor.EditObjective })
+        {
+            say();
+            ShowAll(engine.Objects.FindByContentId("editor.ui")!);
+            Check(ui, width, height, problems);
+        }
+        Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
     private static void ShowAll(SceneObject root)
     {
         root.SetActive(true);
@@ -118,7 +140,7 @@ public class TextFitTests
         try
         {
             var problems = new List<string>();
-            foreach (var walk in new Action[] { () => EveryMenuLabel_FitsItsBox("pseudo", 1280, 720), () => EveryLevelLabel_FitsItsBox("pseudo", 1280, 720) })
+            foreach (var walk in new Action[] { () => EveryMenuLabel_FitsItsBox("pseudo", 1280, 720), () => EveryLevelLabel_FitsItsBox("pseudo", 1280, 720), () => EveryEditorLabel_FitsItsBox("pseudo", 1280, 720) })
             {
                 try { walk(); }
                 catch (Xunit.Sdk.XunitException e) { problems.Add(e.Message); }

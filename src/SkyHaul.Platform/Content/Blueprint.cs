@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -22,14 +23,14 @@ internal sealed class Blueprint
     public void Add(ObjectBlueprint o)
     {
         if (!_index.TryAdd(o.Id, Objects.Count))
-            throw new ContentException(o.IdPlace ?? o.Place.In("id"), $"id '{o.Id}' is used twice in this file");
+            throw new ContentException(o.IdPlace ?? o.Place.In("id"), Phrase.Of("content.idTwice", $"id '{o.Id}' is used twice in this file"));
         Objects.Add(o);
     }
 
     public bool TryIndexOf(string id, out int index) => _index.TryGetValue(id, out index);
 
     public int IndexOf(string id, ContentPlace place) =>
-        _index.TryGetValue(id, out int i) ? i : throw new ContentException(place, $"no object '{id}' in this file");
+        _index.TryGetValue(id, out int i) ? i : throw new ContentException(place, Phrase.Of("content.noObject", $"no object '{id}' in this file"));
 
     /// <summary>Resolves parents and every reference; throws <see cref="ContentException"/> on the first that fails.</summary>
     public void Link()
@@ -40,7 +41,7 @@ internal sealed class Blueprint
         {
             int steps = 0;
             for (int p = o.ParentIndex; p >= 0; p = Objects[p].ParentIndex)
-                if (++steps > Objects.Count) throw new ContentException(o.ParentPlace ?? o.Place.In("parent"), "parents form a loop");
+                if (++steps > Objects.Count) throw new ContentException(o.ParentPlace ?? o.Place.In("parent"), Phrase.Of("content.parentLoop", $"parents form a loop"));
         }
         foreach (var o in Objects)
             foreach (var c in o.Components) c.Link(this);

@@ -14,7 +14,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal bool PrebuildsTriangles { get; set; } = true;
 
+    /// <summary>Meshes under this many triangles are built in the flush: a worker of their own costs more than it saves.</summary>
+    private const int EarlyBuildMinTriangles = 256;
+
     private readonly List<TriangleBuild> _prebuilds = new();
+    // builds started as colliders came in, by mesh: the same mesh at the same scale is built once
+    private readonly Dictionary<MeshData, TriangleBuild> _earlyBuilds = new(ReferenceEqualityComparer.Instance);
     private bool _placing;
     // content puts hundreds of colliders on one object: their owner is looked up once per object
     private SceneObject? _ownerMemoObject;
@@ -41,6 +46,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _pendingColliders.Count; i++)
                 if (_pendingColliders[i] is MeshCollider mc) mc.Prebuilt = null;
             _prebuilds.Clear();
+            _earlyBuilds.Clear();
         }
         _pendingColliders.Clear();
     }
@@ -75,7 +81,8 @@ public sealed partial class PhysicsWorld
             Quaternion q = t.Rotation;
             if (!p.IsFinite() || !q.IsFinite()) continue;
             var placement = PlacementOf(c, owner, p, q);
-            if (!c.TakesTriangles(placement)) continue;
+            if (!c.TakesTriangles(placement)) { c.Prebuilt = null; continue; }
+            if (c.Prebuilt is { } early && early.IsFor(mesh, placement)) continue; // begun as it came in, still right
             var build = new TriangleBuild(mesh, placement);
             c.Prebuilt = build;
             _prebuilds.Add(build);
@@ -85,6 +92,28 @@ public sealed partial class PhysicsWorld
         var queue = new TriangleBuildQueue(_prebuilds.ToArray());
         int workers = Math.Min(Math.Min(Environment.ProcessorCount - 1, 8), _prebuilds.Count);
         for (int w = 0; w < workers; w++) ThreadPool.UnsafeQueueUserWorkItem(static q => q.Run(), queue, preferLocal: false);
+    }
+
+    /// <summary>
+    /// A static triangle surface coming into the world: its triangles are begun on a worker now,
+    /// from a copy of the mesh at the placement a static collider gets. The flush uses them only if
+    /// the mesh, its numbers and the placement are still exactly those; otherwise it builds anew.
+    /// </summary>
+    private void StartEarlyBuild(MeshCollider c)
+    {
+        if (!PrebuildsTriangles || Environment.ProcessorCount < 2) return;
+        if (c.mesh is not { } mesh || mesh.Indices.Length < EarlyBuildMinTriangles * 3) return;
+        var placement = new ShapePlacement(Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale, onMovingBody: false);
+        if (!c.TakesTriangles(placement)) return;
+        if (_earlyBuilds.TryGetValue(mesh, out var known) && known.IsFor(mesh, placement))
+        {
+            c.Prebuilt = known;
+            return;
+        }
+        var build = TriangleBuild.OfCopy(mesh, placement);
+        _earlyBuilds[mesh] = build;
+        c.Prebuilt = build;
+        ThreadPool.UnsafeQueueUserWorkItem(TriangleBuild.Run, build, preferLocal: false);
     }
 
     /// <summary>One flush's builds, taken in placing order by however many workers come.</summary>

@@ -23,7 +23,7 @@ public class IntakeTests
 
     /// <summary>
     /// Rough ground in pieces (scaled, turned, under a moved parent, one on a kinematic body, one
-    /// placed twice), a wall of boxes on one object, a trigger, crates dropped on all of it; then
+    /// placed twice, two changed after they came in), a wall of boxes on one object, a trigger, crates dropped on all of it; then
     /// the journal of reports, every crate's pose and a grid of rays, as text with exact numbers.
     /// </summary>
     private static string Play(bool prebuild)
@@ -41,20 +41,30 @@ public class IntakeTests
             piece.Transform.Position = new Vector3(i * 7f - 18f, -0.1f * i, 0f);
             piece.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.2f * i, 0.03f * i, 0f);
             piece.Transform.LocalScale = new Vector3(1f + 0.1f * i, 1f, 1f);
-            piece.AddBehaviour<MeshCollider>().mesh = Bumps(8f, 24, seed: i);
+            AddSurface(piece, Bumps(8f, 24, seed: i));
             journal.Add(piece.AddBehaviour<ContactJournal>());
         }
         var twice = new SceneObject(s.Engine, "Twice");
         twice.Transform.Position = new Vector3(0f, -0.5f, 12f);
         var shared = Bumps(10f, 16, seed: 9);
-        twice.AddBehaviour<MeshCollider>().mesh = shared;
-        twice.AddBehaviour<MeshCollider>().mesh = shared;
+        AddSurface(twice, shared);
+        AddSurface(twice, shared);
         var ride = new SceneObject(s.Engine, "Ride");
         ride.Transform.Position = new Vector3(0f, -0.3f, -12f);
         ride.AddBehaviour<RigidBody>().isKinematic = true;
-        ride.AddBehaviour<MeshCollider>().mesh = Bumps(10f, 16, seed: 11);
+        AddSurface(ride, Bumps(10f, 16, seed: 11));
+        // changed after coming into the world, before the first step: its numbers in place, or its scale
+        var dug = new SceneObject(s.Engine, "Dug");
+        dug.Transform.Position = new Vector3(12f, -0.2f, 12f);
+        var dugMesh = Bumps(8f, 16, seed: 5);
+        AddSurface(dug, dugMesh);
+        for (int i = 0; i < dugMesh.Positions.Length; i += 3) dugMesh.Positions[i].Y -= 0.4f;
+        var grown = new SceneObject(s.Engine, "Grown");
+        grown.Transform.Position = new Vector3(-12f, -0.2f, 12f);
+        AddSurface(grown, Bumps(8f, 16, seed: 6));
+        grown.Transform.LocalScale = new Vector3(1.5f, 2f, 1.5f);
         var flat = new SceneObject(s.Engine, "Flat");
-        flat.AddBehaviour<MeshCollider>().mesh = TestMeshes.Of([Vector3.Zero, Vector3.UnitX, 2 * Vector3.UnitX], [0, 1, 2]);
+        AddSurface(flat, TestMeshes.Of([Vector3.Zero, Vector3.UnitX, 2 * Vector3.UnitX], [0, 1, 2]));
         var wall = new SceneObject(s.Engine, "Wall");
         for (int i = 0; i < 40; i++)
         {
@@ -81,6 +91,15 @@ public class IntakeTests
         foreach (var j in journal) text.Append(string.Join(",", j.Lines)).Append('\n');
         foreach (var line in s.Log.Lines) text.Append(line).Append('\n');
         return text.ToString();
+    }
+
+    /// <summary>A mesh collider added the way generators add theirs: its mesh set before it comes into the world.</summary>
+    private static void AddSurface(SceneObject o, MeshData mesh)
+    {
+        bool active = o.ActiveSelf;
+        o.SetActive(false);
+        o.AddBehaviour<MeshCollider>().mesh = mesh;
+        o.SetActive(active);
     }
 
     private static void CastGrid(PhysicsWorld world, StringBuilder text)

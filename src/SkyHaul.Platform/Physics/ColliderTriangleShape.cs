@@ -19,10 +19,6 @@ internal sealed class ColliderTriangleShape : TriangleShape, IColliderShape
 
     private readonly TriangleRay _ray;
 
-    public ColliderTriangleShape(TriangleMesh mesh, int index, Collider collider) : this(mesh, index, collider, TriangleRay.Of(mesh, index))
-    {
-    }
-
     /// <param name="ray">What <see cref="TriangleRay.Of"/> gives for this triangle, worked out ahead (on a worker).</param>
     public ColliderTriangleShape(TriangleMesh mesh, int index, Collider collider, in TriangleRay ray) : base(mesh, index)
     {

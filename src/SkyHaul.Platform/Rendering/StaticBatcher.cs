@@ -16,10 +16,20 @@ public static class StaticBatcher
     /// <summary>Side of the ground cells in metres.</summary>
     public const float DefaultCellSize = 100f;
 
+    /// <summary>
+    /// Cells of a look whose scenery together has no more vertices than this, within a square of
+    /// <see cref="SparseBlock"/>×<see cref="SparseBlock"/> cells, merge into one batch: a draw costs
+    /// the driver far more than a few thousand vertices do, and sparse scenery (open ground, a lamp
+    /// post here and there) would otherwise be a draw per cell.
+    /// </summary>
+    public const int SparseVertices = 4096;
+    public const int SparseBlock = 4;
+
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, float cellSize = DefaultCellSize)
     {
-        var groups = new Dictionary<(MaterialKey, bool, int, int, int), List<MeshRenderer>>();
-        var order = new List<(MaterialKey, bool, int, int, int)>();
+        var groups = new Dictionary<CellKey, List<MeshRenderer>>();
+        var order = new List<CellKey>();
+        var blockVertices = new Dictionary<CellKey, int>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -28,19 +38,33 @@ public static class StaticBatcher
             var centre = Vector3.Transform((min + max) * 0.5f, r.WorldMatrix);
             int cx = cellSize > 0f ? (int)MathF.Floor(centre.X / cellSize) : 0;
             int cz = cellSize > 0f ? (int)MathF.Floor(centre.Z / cellSize) : 0;
-            var key = (r.material.BatchKey, r.castShadows, r.SceneObject.Layer, cx, cz);
+            // renderers with a far stand-in batch apart, so their batch can switch to it whole
+            var key = new CellKey(r.material.BatchKey, r.castShadows, r.SceneObject.Layer, r.FarMesh is { TriangleCount: > 0 }, cx, cz);
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<MeshRenderer>();
                 order.Add(key);
             }
             list.Add(r);
+            var block = Block(key);
+            blockVertices[block] = blockVertices.GetValueOrDefault(block) + Drawable(r).Positions.Length;
+        }
+
+        // sparse blocks become one group, in the order their first cell came
+        var merged = new List<List<MeshRenderer>>();
+        var blockLists = new Dictionary<CellKey, List<MeshRenderer>>();
+        foreach (var key in order)
+        {
+            var block = Block(key);
+            if (blockVertices[block] > SparseVertices) { merged.Add(groups[key]); continue; }
+            if (!blockLists.TryGetValue(block, out var list)) { blockLists[block] = list = new List<MeshRenderer>(); merged.Add(list); }
+            list.AddRange(groups[key]);
         }
 
         var batches = new List<StaticBatch>();
-        foreach (var key in order)
+        foreach (var list in merged)
         {
-            var list = groups[key];
+            var first = list[0];
             int start = 0;
             while (start < list.Count)
             {
@@ -53,19 +77,41 @@ public static class StaticBatcher
                     vertices += n;
                     end++;
                 }
-                batches.Add(Merge(key.Item1, key.Item2, key.Item3, list, start, end));
+                batches.Add(Merge(first.material.BatchKey, first.castShadows, first.SceneObject.Layer, list, start, end));
                 start = end;
             }
         }
         return batches;
     }
 
+    private readonly record struct CellKey(MaterialKey Look, bool Casts, int Layer, bool Far, int X, int Z);
+
+    private static CellKey Block(CellKey cell) => cell with { X = FloorDiv(cell.X, SparseBlock), Z = FloorDiv(cell.Z, SparseBlock) };
+
+    private static int FloorDiv(int a, int b) => (int)MathF.Floor(a / (float)b);
+
     private static StaticBatch Merge(MaterialKey key, bool castShadows, int layer, List<MeshRenderer> list, int start, int end)
+    {
+        bool far = true;
+        for (int i = start; i < end && far; i++) far = list[i].FarMesh is { TriangleCount: > 0 };
+        var look = list[start].material.Clone();
+        look.color = Color.White;
+        look.tiling = Vector2.One;
+        look.textureOffset = Vector2.Zero;
+        look.worldUv = false;
+        // the far stand-in only where every renderer of the batch has one: it replaces the whole batch
+        return new StaticBatch(key, look, MergeMeshes(list, start, end, far: false), castShadows, layer, end - start)
+        {
+            FarMesh = far ? MergeMeshes(list, start, end, far: true) : null,
+        };
+    }
+
+    private static StaticMesh MergeMeshes(List<MeshRenderer> list, int start, int end, bool far)
     {
         int vertexTotal = 0, indexTotal = 0;
         for (int i = start; i < end; i++)
         {
-            var mesh = Drawable(list[i]);
+            var mesh = Drawable(list[i], far);
             vertexTotal += mesh.Positions.Length;
             indexTotal += mesh.Indices.Length;
         }
@@ -78,7 +124,7 @@ public static class StaticBatcher
         for (int i = start; i < end; i++)
         {
             var r = list[i];
-            var mesh = Drawable(r);
+            var mesh = Drawable(r, far);
             var m = r.material;
             var world = r.WorldMatrix;
             Matrix4x4.Invert(world, out var inverse);
@@ -107,14 +153,10 @@ public static class StaticBatcher
             v += mesh.Positions.Length;
             k += src.Length;
         }
-        var look = list[start].material.Clone();
-        look.color = Color.White;
-        look.tiling = Vector2.One;
-        look.textureOffset = Vector2.Zero;
-        look.worldUv = false;
-        var merged = new StaticMesh(positions, normals, uvs, colors, indices);
-        return new StaticBatch(key, look, merged, castShadows, layer, end - start);
+        return new StaticMesh(positions, normals, uvs, colors, indices);
     }
+
+    private static MeshData Drawable(MeshRenderer r, bool far) => far ? MeshPreparation.Complete(r.FarMesh!) : Drawable(r);
 
     private static MeshData Drawable(MeshRenderer r) => MeshPreparation.Complete(r.SharedMesh!);
 

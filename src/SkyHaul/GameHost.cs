@@ -77,7 +77,7 @@ internal sealed partial class GameHost
         _loadOverlayFont = () =>
         {
             _overlayFont = OverlayFont.Load(Path.Combine(engine.ContentRoot, "fonts"), _log);
-            if (_overlayFont is { } font) { captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font; sensors.Font = font; }
+            if (_overlayFont is { } font) { captions.Font = promo.Font = ads.Font = saveInUse.Font = hint.Font = font; sensors.Font = font; _debug.Font = font; }
         };
         _overlays.Add(new OverlayPainter(minimap.Draw));
         _overlays.Add(new OverlayPainter(new RearViewOverlay(engine, _renderer).Draw));

@@ -46,7 +46,8 @@ internal sealed class ReplayViewer : IOverlayPainter
     private bool _paused, _hudHidden, _leaving;
     private readonly bool _leaveAtEnd;
     private long _barHiddenFrame = -1;
-    private string _status = "", _title = "";
+    private readonly ReplayBarStatus _status = new();
+    private string _title = "";
 
     /// <param name="leaveAtEnd">Leave by itself once the run is over (a script watching a replay).</param>
     public ReplayViewer(InputRecording run, LaunchOptions options, GameWindow window, Log log, bool leaveAtEnd = false)
@@ -119,7 +120,6 @@ internal sealed class ReplayViewer : IOverlayPainter
         while (_player.Frame < frame && !_player.Finished) engine.Tick(_player.Apply(engine.Input));
         _host = GameHost.ForPlayback(engine, _options, _window, this);
         _host.OverlaysHidden = _hudHidden;
-        _status = "";
     }
 
     private void Advance()
@@ -140,12 +140,12 @@ internal sealed class ReplayViewer : IOverlayPainter
     {
         var engine = _host!.PlaybackEngine;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _leaving = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) { _paused = !_paused; _status = ""; }
-        if (Raylib.IsKeyPressed(KeyboardKey.RightBracket) && _speed < Speeds.Length - 1) { _speed++; _status = ""; }
-        if (Raylib.IsKeyPressed(KeyboardKey.LeftBracket) && _speed > 0) { _speed--; _status = ""; }
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) _paused = !_paused;
+        if (Raylib.IsKeyPressed(KeyboardKey.RightBracket) && _speed < Speeds.Length - 1) _speed++;
+        if (Raylib.IsKeyPressed(KeyboardKey.LeftBracket) && _speed > 0) _speed--;
         if (Raylib.IsKeyPressed(KeyboardKey.Left)) Restart(Math.Max(0, _player.Frame - (int)(BackSeconds * 60f)));
         if (Raylib.IsKeyPressed(KeyboardKey.Home)) Restart(0);
-        if (Raylib.IsKeyPressed(KeyboardKey.V)) { _camera.Next(engine); _status = ""; }
+        if (Raylib.IsKeyPressed(KeyboardKey.V)) _camera.Next(engine);
         if (Raylib.IsKeyPressed(KeyboardKey.H)) { _hudHidden = !_hudHidden; _host!.OverlaysHidden = _hudHidden; }
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
@@ -170,7 +170,7 @@ internal sealed class ReplayViewer : IOverlayPainter
         }
         var strings = Strings.Of(_host.PlaybackEngine);
         if (_title.Length == 0) _title = Title(strings, _run);
-        if (_status.Length == 0) _status = Status(strings);
+        string status = _status.Get(strings, _player.Finished, _paused, Speeds[_speed], _camera.View);
         float size = Math.Clamp(height / 36f, 13f, 30f);
         float barHeight = size * 3.4f;
         var bar = new Rectangle(width * 0.12f, height - barHeight - size * 0.6f, width * 0.76f, barHeight);
@@ -183,8 +183,8 @@ internal sealed class ReplayViewer : IOverlayPainter
         float seconds = _player.Frame / 60f;
         string clock = TimeLabels.Get((int)(seconds / 60f), (int)(seconds % 60f));
         float right = bar.X + bar.Width - size * 0.9f;
-        _paint.Text(_status, right - _paint.TextWidth(_status, size), y, size, new Color(255, 194, 61, 255));
-        _paint.Text(clock, right - _paint.TextWidth(_status, size) - _paint.TextWidth(clock, size) - size, y, size, Color.White);
+        _paint.Text(status, right - _paint.TextWidth(status, size), y, size, new Color(255, 194, 61, 255));
+        _paint.Text(clock, right - _paint.TextWidth(status, size) - _paint.TextWidth(clock, size) - size, y, size, Color.White);
         // progress through the run
         float track = bar.Width - size * 1.8f, filled = track * Math.Clamp((float)_player.Frame / Math.Max(1, _run.FrameCount), 0f, 1f);
         var line = new Rectangle(x, y + size * 1.35f, track, size * 0.22f);
@@ -194,14 +194,6 @@ internal sealed class ReplayViewer : IOverlayPainter
     }
 
     public void Unload() { }
-
-    // speed, camera and state: rebuilt only when one of them changes
-    private string Status(Strings strings)
-    {
-        string speed = Speeds[_speed] switch { 0.25f => "0.25x", 0.5f => "0.5x", 1f => "1x", 2f => "2x", _ => "4x" };
-        string state = _player.Finished ? strings.Get("viewer.end") : _paused ? strings.Get("pause.title") : strings.Decimals(speed);
-        return state + "   " + strings.Translate("viewer.camera." + _camera.View.ToString().ToLowerInvariant(), ReplayCamera.Caption(_camera.View));
-    }
 
     // "LEVEL 3   TRUCK 1   CLEARED 1:02.35"; a recorded session (--record) notes no level run of its own
     private static string Title(Strings strings, InputRecording run)

@@ -57,12 +57,15 @@ public class TextFitTests
     public void EveryLevelLabel_FitsItsBox(string language, int width, int height)
     {
         var problems = new List<string>();
-        foreach (int scene in new[] { 1, 4, 6, 11, 12 })
+        foreach (int scene in new[] { 1, 4, 6, 11, 12, 22 })
         {
             var engine = LayoutChecks.StartAt(scene, language);
             engine.RunSeconds(2.5f);
             var ui = LayoutChecks.LayOut(engine, width, height, 1f);
-            var hud = engine.Objects.FindByContentId("gc/hud")!;
+            // the developer's ad test scene has no level interface: its own labels only
+            if (engine.Objects.FindByContentId("gc/hud") is not { } hud) { Check(ui, width, height, problems); continue; }
+            // the help as it opens: the goal and every control with its keys
+            engine.Objects.FindFirstOfType<SkyHaul.Game.Level.HelpPanel>()!.Open();
             for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
             Check(ui, width, height, problems);
             // each panel on its own, everything in it shown
@@ -125,19 +128,19 @@ public class TextFitTests
         finally { Untranslated = null; }
     }
 
-    // names the player's keyboard and pad print, the game's own name, each language named in itself, the player's level names
+    // the game's own name, each language named in itself, the player's level names
     private static bool NotTranslated(string contentId, string text) =>
-        contentId.EndsWith(".key", StringComparison.Ordinal) || contentId == "ui.play.title" || contentId == "ui.settings.language/label"
-        || contentId.StartsWith("ui.keys.panel/", StringComparison.Ordinal) || contentId.Contains("/keys.", StringComparison.Ordinal)
+        contentId == "ui.play.title" || contentId == "ui.settings.language/label"
         || contentId.StartsWith("gc/hud.readout.", StringComparison.Ordinal) // figures with their units
         || (contentId.StartsWith("ui.mylevels.row.", StringComparison.Ordinal) && contentId.EndsWith(".play/label", StringComparison.Ordinal)) // the player's own level names
         || !text.Any(char.IsLetter) || (text.Any(char.IsDigit) && text.Count(char.IsLetter) <= 4) || text is "km/h" or "P";
 
-    private static bool Under(SceneObject o, string contentId)
+    // a key badge or cell of letters, digits and F keys ("W", "F12", "Q / E"): every keyboard prints those alike
+    private static bool PrintedAlike(string text)
     {
-        for (var t = o.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.ContentId == contentId) return true;
-        return false;
+        foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (part != "/" && part.Length > 1 && !(part[0] == 'F' && part[1..].All(char.IsAsciiDigit))) return false;
+        return true;
     }
 
     private static void FindUntranslated(UiSystem ui, int width, int height, List<string> problems)
@@ -145,10 +148,8 @@ public class TextFitTests
         foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
         {
             if (node.Text is not { } label || string.IsNullOrWhiteSpace(label.text)) continue;
-            // the keys screen's cells, made in code, print key and button names
-            if (node.Object.ContentId == null && Under(node.Object, "ui.keys")) continue;
             string id = node.Object.ContentId ?? node.Object.Name;
-            if (label.text.Contains('[') || NotTranslated(id, label.text)) continue;
+            if (label.text.Contains('[') || NotTranslated(id, label.text) || PrintedAlike(label.text)) continue;
             problems.Add($"{id} '{label.text.Replace("\n", "\\n")}'");
         }
     }

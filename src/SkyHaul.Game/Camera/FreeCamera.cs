@@ -1,6 +1,8 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Packages.Vehicle;
+using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Camera;
 
@@ -14,7 +16,9 @@ namespace SkyHaul.Game.Camera;
 /// <remarks>
 /// A plain object rather than a behaviour: the owner calls <see cref="Update"/> once a frame and
 /// <see cref="Apply"/> to place its camera. The point stays within <see cref="MaxReach"/> of the
-/// anchor, and the eye never drops below the anchor's ground.
+/// anchor, and the eye never drops below the anchor's ground. Given the scenery, neither the point
+/// nor the eye goes into anything solid: the point stops at a wall, and the eye comes in front of
+/// whatever stands between it and the point (the chase view's <see cref="CameraSweep"/>).
 /// </remarks>
 public sealed class FreeCamera
 {
@@ -29,9 +33,16 @@ public sealed class FreeCamera
     public const float MoveMetresPerSecond = 12f;
     public const float ZoomStep = 1.15f; // per wheel notch
     public const float EyeAboveGround = 0.3f;
+    /// <summary>Metres the point and the eye keep from walls.</summary>
+    public const float SceneryMargin = 0.35f;
+    /// <summary>Nearest the eye comes to the point when scenery presses it in.</summary>
+    public const float NearestEye = 0.3f;
 
     private Vector2 _lastPointer;
     private bool _dragging;
+    private PhysicsWorld? _scenery;
+    private Transform? _ignored;
+    private float _reach = float.MaxValue;
 
     /// <summary>The point looked at.</summary>
     public Vector3 Focus { get; set; }
@@ -43,20 +54,21 @@ public sealed class FreeCamera
     public float Pitch { get; set; } = 18f;
     public float Distance { get; set; } = 12f;
 
-    /// <summary>Where the eye is: <see cref="Distance"/> back from the point along the view.</summary>
+    /// <summary>Where the eye is: <see cref="Distance"/> back from the point along the view, or nearer where scenery stands in the way.</summary>
     public Vector3 Eye
     {
         get
         {
-            float yaw = Yaw * (MathF.PI / 180f), pitch = Pitch * (MathF.PI / 180f);
-            var back = new Vector3(-MathF.Cos(pitch) * MathF.Sin(yaw), MathF.Sin(pitch), -MathF.Cos(pitch) * MathF.Cos(yaw));
-            var eye = Focus + back * Distance;
+            var eye = Focus + Back() * MathF.Min(Distance, _reach);
             return eye with { Y = MathF.Max(eye.Y, Anchor.Y + EyeAboveGround) };
         }
     }
 
-    /// <summary>Starts behind and above <paramref name="anchor"/>, looking along <paramref name="headingDegrees"/>.</summary>
-    public void Begin(Vector3 anchor, float headingDegrees)
+    /// <summary>
+    /// Starts behind and above <paramref name="anchor"/>, looking along <paramref name="headingDegrees"/>;
+    /// with <paramref name="scenery"/> it keeps out of its solid colliders, <paramref name="ignored"/>'s own (the truck's) aside.
+    /// </summary>
+    public void Begin(Vector3 anchor, float headingDegrees, PhysicsWorld? scenery = null, Transform? ignored = null)
     {
         Anchor = anchor;
         Focus = anchor + new Vector3(0f, 1.5f, 0f);
@@ -64,6 +76,9 @@ public sealed class FreeCamera
         Pitch = 18f;
         Distance = 12f;
         _dragging = false;
+        _scenery = scenery;
+        _ignored = ignored;
+        KeepEyeInSight();
     }
 
     /// <summary>Moves the view by this frame's input over <paramref name="dt"/> seconds.</summary>
@@ -97,7 +112,34 @@ public sealed class FreeCamera
         var offset = focus - Anchor;
         var flat = new Vector2(offset.X, offset.Z);
         if (flat.Length() > MaxReach) flat = Vector2.Normalize(flat) * MaxReach;
-        Focus = Anchor + new Vector3(flat.X, Math.Clamp(offset.Y, 0f, MaxReach), flat.Y);
+        Focus = Stopped(Focus, Anchor + new Vector3(flat.X, Math.Clamp(offset.Y, 0f, MaxReach), flat.Y));
+        KeepEyeInSight();
+    }
+
+    // the way the view looks, reversed: from the point towards the eye
+    private Vector3 Back()
+    {
+        float yaw = Yaw * (MathF.PI / 180f), pitch = Pitch * (MathF.PI / 180f);
+        return new Vector3(-MathF.Cos(pitch) * MathF.Sin(yaw), MathF.Sin(pitch), -MathF.Cos(pitch) * MathF.Cos(yaw));
+    }
+
+    // the point moves towards where it was sent only as far as no wall comes within the margin
+    private Vector3 Stopped(Vector3 from, Vector3 to)
+    {
+        var move = to - from;
+        float length = move.Length();
+        if (_scenery == null || length < 1e-5f) return to;
+        var dir = move / length;
+        float clear = CameraSweep.Clear(_scenery, from, dir, length + SceneryMargin, SceneryMargin, PhysicsLayers.DefaultRaycastLayers, _ignored);
+        return clear >= length + SceneryMargin ? to : from + dir * MathF.Max(0f, clear - SceneryMargin);
+    }
+
+    // anything solid between the point and the eye brings the eye in front of it
+    private void KeepEyeInSight()
+    {
+        if (_scenery == null) { _reach = float.MaxValue; return; }
+        float clear = CameraSweep.Clear(_scenery, Focus, Back(), Distance, SceneryMargin, PhysicsLayers.DefaultRaycastLayers, _ignored);
+        _reach = clear >= Distance ? Distance : MathF.Max(NearestEye, clear - SceneryMargin);
     }
 
     /// <summary>Puts <paramref name="camera"/> at the eye, looking at the point.</summary>

@@ -100,8 +100,10 @@ public class PhotoMode : Behaviour
         }
 
         var truck = gm.Exists() && gm.playerRef.Exists() ? gm.playerRef.Transform : null;
-        if (truck != null) _view.Begin(truck.Position, truck.EulerAngles.Y);
-        else _view.Begin(camera.Transform.Position + camera.Transform.Forward * 10f, camera.Transform.EulerAngles.Y);
+        // the view keeps out of buildings and walls: a photo never shows the inside of one
+        var scenery = SkyHaul.Platform.Physics.PhysicsWorld.For(Engine);
+        if (truck != null) _view.Begin(truck.Position, truck.EulerAngles.Y, scenery, truck);
+        else _view.Begin(camera.Transform.Position + camera.Transform.Forward * 10f, camera.Transform.EulerAngles.Y, scenery);
 
         _viewObject = new SceneObject(Engine, "PhotoCamera");
         var view = _viewObject.AddBehaviour<RenderCamera>();
@@ -182,8 +184,9 @@ public class PhotoMode : Behaviour
     private void ShowHint()
     {
         var strings = Strings.Of(Engine);
-        string photoKeys = KeyBindings.Of(Engine).Find("photo")?.ShortKeysText() ?? "P";
-        string back = photoKeys.Length == 0 ? "Esc" : photoKeys + " / Esc";
+        string photoKeys = KeyBindings.Of(Engine).Find("photo") is { } photo ? KeyTexts.ShortKeysText(strings, photo) : "P";
+        string escape = KeyTexts.Short(strings, Key.Escape);
+        string back = photoKeys.Length == 0 ? escape : photoKeys + " / " + escape;
         RenderWorld.Of(Engine).ViewHint = string.Format(CultureInfo.InvariantCulture, strings.Get("photo.hint"), MaxSize, size, back)
             + (lastPhoto.Length > 0 && photosTaken > 0 ? "\n" + string.Format(CultureInfo.InvariantCulture, strings.Get("photo.taken"), photosTaken, lastPhoto) : "");
     }

@@ -28,6 +28,7 @@ public partial class GameControllerScript
             case GameState.isControlSelection:
                 if (controlDialogue.Exists()) controlDialogue.SetActive(false);
                 DropControlChoiceFocus();
+                FadeEngineButton(1f);
                 break;
             case GameState.isPause:
                 Time.TimeScale = 1f;
@@ -48,6 +49,7 @@ public partial class GameControllerScript
                 {
                     if (controlDialogue.Exists()) controlDialogue.SetActive(true);
                     FocusStoredControlChoice();
+                    FadeEngineButton(0f);
                 }
                 break;
             case GameState.isWaitForStart:
@@ -68,6 +70,14 @@ public partial class GameControllerScript
                 EnterGameOver();
                 break;
         }
+    }
+
+    // the control choice's panel is see-through: the engine button under it would show as a ghost,
+    // its key badge peeking out below the panel; it waits, unseen, until the choice is made
+    private void FadeEngineButton(float alpha)
+    {
+        if (!engineButton.Exists()) return;
+        (engineButton.GetBehaviour<UiFade>() ?? engineButton.AddBehaviour<UiFade>()).alpha = alpha;
     }
 
     private void EnterWaitForStart()
@@ -107,7 +117,7 @@ public partial class GameControllerScript
 
     private void EnterPause()
     {
-        RequestBanner(PrefKeys.AdPause);
+        if (!_pauseWithoutAd) RequestBanner(PrefKeys.AdPause);
         SetControlsActive(false);
         if (flyingController is IFlightModeView flight && flyingController.Exists() && flight.InFlyMode) flight.flyModeUI();
         Time.TimeScale = 0f;

@@ -91,6 +91,7 @@ public partial class GameControllerScript : Behaviour
     public LightController? playerLights;
     /// <summary>The chosen <see cref="ControlType"/>, as its number.</summary>
     public int typeOfControl;
+    private bool _pauseWithoutAd;
 
     // --- creation and start ------------------------------------------------------------------
 
@@ -252,6 +253,18 @@ public partial class GameControllerScript : Behaviour
     {
         if (currentState == GameState.isWaitForStart) return;
         ChangeState(GameState.isPause);
+    }
+
+    /// <summary>
+    /// Pauses play for the help panel: clock, controls and sound stop as in a pause, but no ad is
+    /// asked for, as the player asked for help, not a break.
+    /// </summary>
+    public void pauseForHelp()
+    {
+        if (currentState != GameState.isGamePlay) return;
+        _pauseWithoutAd = true;
+        ChangeState(GameState.isPause);
+        _pauseWithoutAd = false;
     }
 
     /// <summary>The pause panel's buttons; <paramref name="action"/> is a <see cref="PanelAction"/>.</summary>

@@ -8,8 +8,8 @@ namespace SkyHaul.Game.Level;
 
 /// <summary>
 /// F1 (or the pause panel's help button): the controls as they are bound now and one line on the
-/// level's goal. Opening it during play pauses the level the usual way, so the pause's own rules
-/// (banner, sound) hold; F1, Escape or its button close it again.
+/// level's goal. Opening it during play pauses the level (clock, controls, sound) without the
+/// pause's ads, so no ad covers it; F1, Escape or its button close it again.
 /// </summary>
 public class HelpPanel : Behaviour
 {
@@ -42,7 +42,7 @@ public class HelpPanel : Behaviour
     {
         if (!panel.Exists()) return;
         var gm = gameManager;
-        if (gm.Exists() && gm.currentState == GameControllerScript.GameState.isGamePlay) gm.pauseGame();
+        if (gm.Exists()) gm.pauseForHelp();
         Fill();
         panel.SetActive(true);
     }
@@ -63,7 +63,7 @@ public class HelpPanel : Behaviour
         for (int i = 0; i < bindings.Actions.Count; i++)
         {
             var a = bindings.Actions[i];
-            (i < half ? left : right).Append(strings.Translate("action." + a.Name, a.Label)).Append(":  ").Append(a.KeysText()).Append('\n');
+            (i < half ? left : right).Append(strings.Translate("action." + a.Name, a.Label)).Append(":  ").Append(KeyTexts.KeysText(strings, a)).Append('\n');
         }
         if (leftColumn.Exists()) leftColumn.text = left.ToString().TrimEnd();
         if (rightColumn.Exists()) rightColumn.text = right.ToString().TrimEnd();

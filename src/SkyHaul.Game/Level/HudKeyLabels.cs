@@ -56,14 +56,14 @@ public class HudKeyLabels : Behaviour
             if (!label.text.Exists()) continue;
             var action = _bindings.Find(label.action);
             if (action == null) continue; // not in the table: the badge keeps its printed default
-            string keys = action.ShortKeysText();
+            string keys = KeyTexts.ShortKeysText(_strings, action);
             if (label.andAction.Length > 0 && _bindings.Find(label.andAction) is { } and)
             {
                 // each side on its first key: the badge is small
-                string first = KeyNames.Short(action.BoundKeys[0]), second = KeyNames.Short(and.BoundKeys[0]);
+                string first = KeyTexts.Short(_strings, action.BoundKeys[0]), second = KeyTexts.Short(_strings, and.BoundKeys[0]);
                 keys = first.Length == 0 || second.Length == 0 ? first + second : first + " / " + second;
             }
-            // the button's word and the prefix in the player's language; key names as the keyboard prints them
+            // the button's word, the prefix and the key names in the player's language
             string prefix = _strings?.Translate("hudkey.prefix." + label.action, label.prefix) ?? label.prefix;
             string caption = _strings?.Translate("hudkey.caption." + label.action, label.caption) ?? label.caption;
             string shown = keys.Length == 0 ? "—" : prefix + keys;

@@ -113,5 +113,9 @@ public class MechanicHints : Behaviour
         Engine.Log.Write($"Hint shown: {mechanic}");
     }
 
-    private string Keys(string action) => KeyBindings.Of(Engine)?.Find(action)?.KeysText() ?? action;
+    private string Keys(string action) => KeysOf(Engine, action);
+
+    /// <summary>The keys bound to <paramref name="action"/> as a hint names them ("W / Up", in the player's language); the action's name when the table lacks it.</summary>
+    internal static string KeysOf(Engine engine, string action) =>
+        engine.GetSystem<KeyBindings>()?.Find(action) is { } bound ? KeyTexts.KeysText(engine.GetSystem<Strings>(), bound) : action;
 }

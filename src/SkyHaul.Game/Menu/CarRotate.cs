@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Game.Menu;
 
@@ -65,8 +66,9 @@ public sealed class CarRotate : Behaviour
         {
             if (i == currentCar)
             {
+                // "Vehicle 2" in the player's language, the number in plain digits
                 if (CarNameUI.Exists())
-                    CarNameUI.text = "Vehcile " + (currentCar + 1).ToString(CultureInfo.InvariantCulture);
+                    CarNameUI.text = string.Format(CultureInfo.InvariantCulture, Engine.GetSystem<Strings>()?.Get("showroom.vehicle") ?? "Vehicle {0}", currentCar + 1);
             }
             else if (cars[i].Exists())
             {

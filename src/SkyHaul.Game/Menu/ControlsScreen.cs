@@ -3,6 +3,7 @@ using System.Numerics;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.UI;
+using SkyHaul.Game.Level;
 
 namespace SkyHaul.Game.Menu;
 
@@ -80,7 +81,7 @@ public class ControlsScreen : Behaviour
         {
             if (input.PhysicalKeyWentDown() == Key.Escape) { StopCapture(Strings.Of(Engine).Get("keys.cancelled")); return; }
             if (input.PhysicalPadWentDown() is { } button)
-                StopCapture(_bindings!.Bind(row.Action, button) is null ? $"{ActionName(row.Action)}: {KeyNames.Show(button)}" : PadRefusal(row.Action, button));
+                StopCapture(_bindings!.Bind(row.Action, button) is null ? $"{ActionName(row.Action)}: {KeyTexts.Show(Strings.Of(Engine), button)}" : PadRefusal(row.Action, button));
             return;
         }
         Key key = input.PhysicalKeyWentDown();
@@ -92,10 +93,10 @@ public class ControlsScreen : Behaviour
             // binding the other slot again saves and reroutes the emptied one
             var other = row.Action.Keys[1 - _capturingSlot];
             if (other != Key.None) _bindings!.Bind(row.Action, 1 - _capturingSlot, other);
-            StopCapture($"{ActionName(row.Action)}: {row.Action.KeysText()}");
+            StopCapture($"{ActionName(row.Action)}: {KeyTexts.KeysText(Strings.Of(Engine), row.Action)}");
             return;
         }
-        StopCapture(_bindings!.Bind(row.Action, _capturingSlot, key) is null ? $"{ActionName(row.Action)}: {row.Action.KeysText()}" : KeyRefusal(row.Action, key));
+        StopCapture(_bindings!.Bind(row.Action, _capturingSlot, key) is null ? $"{ActionName(row.Action)}: {KeyTexts.KeysText(Strings.Of(Engine), row.Action)}" : KeyRefusal(row.Action, key));
     }
 
     // the bindings refuse in English for the log; the player reads why in the language, worded here from the same facts
@@ -104,7 +105,7 @@ public class ControlsScreen : Behaviour
         var strings = Strings.Of(Engine);
         if (action.KeysOf is { } owner) return string.Format(strings.Get("keys.usesKeysOf"), ActionName(action), ActionName(owner));
         return _bindings!.BoundTo(key) is { } other && other != action
-            ? string.Format(strings.Get("keys.alreadyBound"), KeyNames.Show(key), ActionName(other))
+            ? string.Format(strings.Get("keys.alreadyBound"), KeyTexts.Show(strings, key), ActionName(other))
             : strings.Get("keys.cannotBind");
     }
 
@@ -112,8 +113,8 @@ public class ControlsScreen : Behaviour
     {
         var strings = Strings.Of(Engine);
         if (_bindings!.BoundTo(button) is { } other && other != action)
-            return string.Format(strings.Get("keys.alreadyBound"), KeyNames.Show(button), ActionName(other));
-        return string.Format(strings.Get("keys.staysOn"), ActionName(action), action.PadText.ToLowerInvariant());
+            return string.Format(strings.Get("keys.alreadyBound"), KeyTexts.Show(strings, button), ActionName(other));
+        return string.Format(strings.Get("keys.staysOn"), ActionName(action), KeyTexts.PadText(strings, action));
     }
 
     private string ActionName(ControlAction action) => Strings.Of(Engine).Translate("action." + action.Name, action.Label);
@@ -127,7 +128,7 @@ public class ControlsScreen : Behaviour
         }
         if (slot == 2 && row.Action.DefaultPad == null && row.Action.PadText.Length > 0)
         {
-            Say(string.Format(Strings.Of(Engine).Get("keys.staysOn"), ActionName(row.Action), row.Action.PadText.ToLowerInvariant()) + ".");
+            Say(string.Format(Strings.Of(Engine).Get("keys.staysOn"), ActionName(row.Action), KeyTexts.PadText(Strings.Of(Engine), row.Action)) + ".");
             return;
         }
         _capturing = row;
@@ -154,12 +155,13 @@ public class ControlsScreen : Behaviour
 
     private void Refresh()
     {
+        var strings = Strings.Of(Engine);
         foreach (var row in _rows)
         {
             var keys = row.Action.BoundKeys;
-            row.Cells[0].text = KeyNames.Show(keys[0]);
-            row.Cells[1].text = KeyNames.Show(keys[1]);
-            row.Cells[2].text = row.Action.PadTextNow();
+            row.Cells[0].text = KeyTexts.Show(strings, keys[0]);
+            row.Cells[1].text = KeyTexts.Show(strings, keys[1]);
+            row.Cells[2].text = KeyTexts.PadTextNow(strings, row.Action);
             for (int i = 0; i < 3; i++) row.Backs[i].color = CellColour;
         }
     }

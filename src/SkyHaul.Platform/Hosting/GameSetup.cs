@@ -172,7 +172,7 @@ public static class GameSetup
         engine.AddSystem(new RenderWorld(engine));
         engine.AddSystem(new GeneratedGeometryCache());
         engine.AddSystem(new RunRecorder(engine));
-        engine.AddSystem(new RecordingShelf(readOnly ? null : prefsPath, log));
+        engine.AddSystem(new RecordingShelf(readOnly ? null : SaveFolderOf(prefsPath), log));
         return engine;
     }
 

@@ -55,18 +55,24 @@ public sealed class ControlAction
     }
 
     /// <summary>"W / Up", or "—" with nothing bound.</summary>
-    public string KeysText()
+    public string KeysText() => KeysText(KeyNames.Show);
+
+    /// <summary>As <see cref="KeysText()"/>, each key named by <paramref name="name"/> (the player's language).</summary>
+    public string KeysText(Func<Key, string> name)
     {
         var keys = BoundKeys;
-        string a = KeyNames.Show(keys[0]), b = KeyNames.Show(keys[1]);
+        string a = name(keys[0]), b = name(keys[1]);
         return a.Length == 0 && b.Length == 0 ? "—" : a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
     }
 
     /// <summary>"Shift / B": the short form for the key badges of on-screen buttons, empty with nothing bound.</summary>
-    public string ShortKeysText()
+    public string ShortKeysText() => ShortKeysText(KeyNames.Short);
+
+    /// <summary>As <see cref="ShortKeysText()"/>, each key named by <paramref name="name"/>.</summary>
+    public string ShortKeysText(Func<Key, string> name)
     {
         var keys = BoundKeys;
-        string a = KeyNames.Short(keys[0]), b = KeyNames.Short(keys[1]);
+        string a = name(keys[0]), b = name(keys[1]);
         return a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
     }
 

@@ -132,6 +132,23 @@ public sealed class Strings : IEngineSystem
         text.ShownVersion = Version;
     }
 
+    /// <summary>
+    /// The table id of a named thing's text: <paramref name="prefix"/>, the name's letters and digits in
+    /// camel case, then <paramref name="suffix"/> ("ad.", "Crumb & Co.", ".tagline" is "ad.crumbCo.tagline").
+    /// </summary>
+    public static string NameId(string prefix, string name, string suffix = "")
+    {
+        var sb = new StringBuilder(prefix.Length + name.Length + suffix.Length).Append(prefix);
+        bool upper = false, first = true;
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c)) { upper = !first; continue; }
+            sb.Append(first ? char.ToLowerInvariant(c) : upper ? char.ToUpperInvariant(c) : c);
+            first = upper = false;
+        }
+        return sb.Append(suffix).ToString();
+    }
+
     /// <summary>Shows <paramref name="code"/> for this run only; the stored choice stays as it is.</summary>
     public void UseForThisRun(string code) => Apply(code);
 

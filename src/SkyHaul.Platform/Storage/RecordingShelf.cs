@@ -28,13 +28,13 @@ public sealed class RecordingShelf : IEngineSystem
     private readonly Dictionary<string, InputRecording> _memoryGhosts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputRecording?> _ghostCache = new(StringComparer.Ordinal);
 
-    public RecordingShelf(string? prefsPath, Log log)
+    /// <param name="saveFolder">The folder the preference store is in; null keeps the recordings in memory.</param>
+    public RecordingShelf(string? saveFolder, Log log)
     {
         _log = log;
-        if (prefsPath == null) return;
-        string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? "";
-        ReplayFolder = Path.Combine(dir, ReplayFolderName);
-        GhostFolder = Path.Combine(dir, GhostFolderName);
+        if (saveFolder == null) return;
+        ReplayFolder = Path.Combine(saveFolder, ReplayFolderName);
+        GhostFolder = Path.Combine(saveFolder, GhostFolderName);
     }
 
     public static RecordingShelf For(Engine engine) => engine.Require<RecordingShelf>();

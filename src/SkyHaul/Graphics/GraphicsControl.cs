@@ -61,12 +61,4 @@ internal sealed class GraphicsControl
     }
 
     private void Apply() => _renderer.Quality = _preset == GraphicsPreset.Auto ? _auto.Quality : RenderQuality.For(_preset);
-
-    /// <summary>The readout's words, e.g. "auto (medium) 75%".</summary>
-    public string Describe()
-    {
-        var q = _renderer.Quality;
-        string name = _preset == GraphicsPreset.Auto ? $"auto ({GraphicsPresets.Name(q.Preset)})" : GraphicsPresets.Name(_preset);
-        return $"{name} {q.RenderScale * 100f:0}%";
-    }
 }

@@ -12,10 +12,11 @@ namespace SkyHaul.Overlays;
 public sealed class CrossPromotionOverlay : TextOverlay
 {
     private readonly Func<string, float, float> _width;
-    // every promoted game's tagline laid out at once, kept until the descriptor or the window changes,
-    // so the card turning to its next game builds no text
+    // every promoted game's tagline in the language, laid out at once and kept until the descriptor,
+    // the window or the language changes, so the card turning to its next game builds no text
     private PromoDescriptor? _fittedFor;
     private float _fittedRoom;
+    private int _fittedLanguage;
     private FittedText[] _taglines = [];
 
     public CrossPromotionOverlay(Engine engine) : base(engine) => _width = Paint.TextWidth;
@@ -36,20 +37,27 @@ public sealed class CrossPromotionOverlay : TextOverlay
         float x = area.X;
         var close = promo.CloseRect(screenWidth, screenHeight);
         var descriptor = promo.Descriptor!;
-        if (!ReferenceEquals(_fittedFor, descriptor) || _fittedRoom != area.Width)
+        var strings = Engine.GetSystem<Strings>();
+        int language = strings?.Version ?? 0;
+        if (!ReferenceEquals(_fittedFor, descriptor) || _fittedRoom != area.Width || _fittedLanguage != language)
         {
             var games = descriptor.Games;
             _taglines = new FittedText[games.Count];
             for (int i = 0; i < games.Count; i++)
-                _taglines[i] = TextFit.Lines(games[i].Tagline, CrossPromotion.TaglineSize(card), CrossPromotion.TaglineMinSize(card), area.Width, _width);
+            {
+                // the tagline reads in the language while the table's English is the game's; its name stays its own
+                string text = strings?.Translate(Strings.NameId("promo.", games[i].Name, ".tagline"), games[i].Tagline) ?? games[i].Tagline;
+                _taglines[i] = TextFit.Lines(text, CrossPromotion.TaglineSize(card), CrossPromotion.TaglineMinSize(card), area.Width, _width);
+            }
             _fittedFor = descriptor;
             _fittedRoom = area.Width;
+            _fittedLanguage = language;
         }
         var tagline = _taglines[promo.CurrentIndex % _taglines.Length];
         // a long name is still cut at the card's edge; the tagline wraps or shrinks to fit whole
         Raylib.BeginScissorMode((int)x, (int)card.Y, (int)area.Width, (int)card.Height);
         // the card's content title reads in the language while it is the table's "More games"
-        string title = Engine.GetSystem<Strings>()?.Translate("promo.moreGames", descriptor.Title) ?? descriptor.Title;
+        string title = strings?.Translate("promo.moreGames", descriptor.Title) ?? descriptor.Title;
         Paint.Text(title, x, card.Y + pad * 0.8f, card.Height * 0.16f, new Color(120, 120, 120, 255));
         Paint.Text(game.Name, x, card.Y + card.Height * 0.34f, card.Height * 0.22f, new Color(30, 30, 30, 255));
         Raylib.EndScissorMode();

@@ -14,7 +14,10 @@ namespace SkyHaul.Overlays;
 /// </summary>
 public sealed class HouseAdOverlay : TextOverlay
 {
-    private const string AdTagId = "ad.tag", GetItNowId = "ad.getItNow";
+    private const string AdTagId = "ad.tag";
+
+    // each creative's table ids, made once
+    private readonly Dictionary<HouseCreative, (string Tagline, string Action)> _ids = new(ReferenceEqualityComparer.Instance);
 
     public HouseAdOverlay(Engine engine) : base(engine) { }
 
@@ -45,14 +48,16 @@ public sealed class HouseAdOverlay : TextOverlay
             var button = new PixelRect(r.Right - r.Height * 2.6f, r.Y + r.Height * 0.2f, r.Height * 2.3f, r.Height * 0.6f);
             float left = r.X + r.Height * 0.3f, room = button.X - r.Height * 0.2f - left;
             Paint.Text(c.Product, left, r.Y + r.Height * 0.12f, Fit(c.Product, size, room), text);
-            Paint.Text(c.Tagline, left, r.Y + r.Height * 0.55f, Fit(c.Tagline, size * 0.6f, room), text);
+            string tagline = Tagline(c);
+            Paint.Text(tagline, left, r.Y + r.Height * 0.55f, Fit(tagline, size * 0.6f, room), text);
             DrawButton(button, Action(c), c, size * 0.6f);
         }
         else
         {
             float room = r.Width * 0.9f;
             Paint.TextCentred(c.Product, new Vector2(r.Center.X, r.Y + r.Height * 0.32f), Fit(c.Product, size, room), text);
-            Paint.TextCentred(c.Tagline, new Vector2(r.Center.X, r.Y + r.Height * 0.5f), Fit(c.Tagline, size * 0.5f, room), text);
+            string tagline = Tagline(c);
+            Paint.TextCentred(tagline, new Vector2(r.Center.X, r.Y + r.Height * 0.5f), Fit(tagline, size * 0.5f, room), text);
             var button = new PixelRect(r.X + r.Width * 0.2f, r.Y + r.Height * 0.68f, r.Width * 0.6f, r.Height * 0.18f);
             DrawButton(button, Action(c), c, size * 0.5f);
         }
@@ -60,8 +65,19 @@ public sealed class HouseAdOverlay : TextOverlay
         Raylib.EndScissorMode();
     }
 
-    // a creative's call to action reads in the language where the table has its words ("Get it now"); the rest is the product's own copy
-    private string Action(HouseCreative c) => Engine.GetSystem<Strings>()?.Translate(GetItNowId, c.Action) ?? c.Action;
+    // a creative's tagline and call to action read in the language while the table's English is theirs; the product's name stays its own
+    private string Tagline(HouseCreative c) => Engine.GetSystem<Strings>()?.Translate(Ids(c).Tagline, c.Tagline) ?? c.Tagline;
+
+    private string Action(HouseCreative c) => Engine.GetSystem<Strings>()?.Translate(Ids(c).Action, c.Action) ?? c.Action;
+
+    private (string Tagline, string Action) Ids(HouseCreative c)
+    {
+        if (!_ids.TryGetValue(c, out var ids))
+            _ids[c] = ids = (Strings.NameId("ad.", c.Product, ".tagline"), Strings.NameId("ad.", c.Product, ".action"));
+        return ids;
+    }
+
+    private string Text(string id, string english) => Engine.GetSystem<Strings>()?.Get(id) ?? english;
 
     private void DrawFullScreen(FullScreenAd ad, int w, int h)
     {
@@ -74,7 +90,8 @@ public sealed class HouseAdOverlay : TextOverlay
         // the product's name swells in like a video's title card
         float intro = Math.Clamp(ad.Elapsed / 0.6f, 0f, 1f);
         Paint.TextCentred(c.Product, new Vector2(w / 2f, h * 0.36f), 64f * d * (0.7f + 0.3f * intro), Raylib.Fade(text, intro));
-        Paint.TextCentred(c.Tagline, new Vector2(w / 2f, h * 0.5f), 28f * d, Raylib.Fade(text, intro));
+        string tagline = Tagline(c);
+        Paint.TextCentred(tagline, new Vector2(w / 2f, h * 0.5f), Fit(tagline, 28f * d, w * 0.9f), Raylib.Fade(text, intro));
         DrawButton(AdLayout.ActionButton(w, h), Action(c), c, 26f * d);
 
         if (ad.Kind == FullScreenAdKind.Video)
@@ -83,7 +100,7 @@ public sealed class HouseAdOverlay : TextOverlay
             float barH = 6f * d;
             Raylib.DrawRectangle(0, (int)(h - barH), w, (int)barH, Raylib.Fade(Color.Black, 0.4f));
             Raylib.DrawRectangle(0, (int)(h - barH), (int)(w * ad.Progress), (int)barH, OverlayPaint.ToRaylib(c.Accent));
-            if (ad.IsRewarded) Paint.Text("Reward after the video", 20f * d, 20f * d, 22f * d, text);
+            if (ad.IsRewarded) Paint.Text(Text("ad.rewardAfter", "Reward after the video"), 20f * d, 20f * d, 22f * d, text);
         }
 
         var close = AdLayout.CloseButton(w, h);
@@ -93,7 +110,8 @@ public sealed class HouseAdOverlay : TextOverlay
         {
             var skip = AdLayout.SkipButton(w, h);
             Raylib.DrawRectangleRounded(OverlayPaint.ToRaylib(skip), 0.4f, 8, Raylib.Fade(Color.Black, 0.55f));
-            Paint.TextCentred("Skip  >>", skip.Center, skip.Height * 0.45f, Color.White);
+            string label = Text("ad.skip", "Skip  >>");
+            Paint.TextCentred(label, skip.Center, Fit(label, skip.Height * 0.45f, skip.Width * 0.9f), Color.White);
         }
         DrawAdTag(20f * d, h - 44f * d, 20f * d);
     }
@@ -101,7 +119,7 @@ public sealed class HouseAdOverlay : TextOverlay
     // the "Ad" tag in the overlay's own font on a dark chip, readable on any creative
     private void DrawAdTag(float x, float y, float size)
     {
-        string tag = Engine.GetSystem<Strings>()?.Get(AdTagId) ?? "Ad";
+        string tag = Text(AdTagId, "Ad");
         float width = Paint.TextWidth(tag, size) + size * 0.8f, height = size * 1.3f;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.5f, 6, Raylib.Fade(Color.Black, 0.55f));
         Paint.TextCentred(tag, new Vector2(x + width / 2f, y + height / 2f), size, Color.White);

@@ -2,7 +2,9 @@ using System.Numerics;
 using SkyHaul.Game.Camera;
 using SkyHaul.Platform.Automation;
 using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Tests.Camera;
 
@@ -91,6 +93,38 @@ expect GameControllerScript.currentState isGamePlay
         Assert.InRange(view.Distance, FreeCamera.MinDistance, FreeCamera.MaxDistance);
         Assert.True(view.Eye.Y >= truck.Y + FreeCamera.EyeAboveGround - 1e-3f);
         Assert.InRange(Vector3.Distance(view.Eye, view.Focus), 0f, FreeCamera.MaxDistance + 1e-3f);
+    }
+
+    // flying sideways put the view inside a building, and a photo showed its ceiling
+    [Fact]
+    public void Free_camera_keeps_out_of_a_building_beside_the_truck()
+    {
+        var engine = SkyHaul.Game.Tests.Content.TemplateGround.WithGround(200f, 200f);
+        var building = new SceneObject(engine, "Building");
+        building.Transform.Position = new Vector3(8f, 5f, 0f);
+        building.AddBehaviour<BoxCollider>().size = new Vector3(6f, 10f, 20f);
+        bool Inside(Vector3 p) => p.X > 5f && p.X < 11f && p.Y < 10f && MathF.Abs(p.Z) < 10f;
+
+        var input = new InputState();
+        var view = new FreeCamera();
+        view.Begin(Vector3.Zero, 0f, PhysicsWorld.For(engine));
+        input.SetKey(Key.D, true); // sideways, straight at the building
+        input.BeginFrame();
+        for (int frame = 0; frame < 180; frame++)
+        {
+            view.Update(input, 1f / 60f);
+            Assert.False(Inside(view.Focus) || Inside(view.Eye), $"frame {frame}: point {view.Focus}, eye {view.Eye}");
+        }
+        Assert.InRange(view.Focus.X, 4f, 5f); // it stopped at the wall
+
+        // turned so the building stands behind the point: the eye comes in front of it
+        input.SetKey(Key.D, false);
+        input.BeginFrame();
+        view.Yaw = -90f;
+        view.Update(input, 1f / 60f);
+        Assert.False(Inside(view.Eye), $"eye {view.Eye}");
+        Assert.True(Vector3.Distance(view.Eye, view.Focus) < view.Distance);
+        Assert.False(engine.Raycast(view.Eye, view.Focus - view.Eye, Vector3.Distance(view.Eye, view.Focus), out _));
     }
 
     [Fact]

@@ -79,6 +79,18 @@ public class TextTableTests
         foreach (var (key, value) in SettingChoices()) used.Add(SettingChoice.ChoiceId(key, value));
         foreach (var medal in new[] { "gold", "silver", "bronze" }) used.Add($"medal.{medal}.full");
         foreach (var (name, _) in ControlLabels()) used.Add("action." + name);
+        foreach (var (name, _) in PadTexts()) used.Add("padText." + name);
+        foreach (var creative in SkyHaul.Platform.Packages.Ads.HouseCreative.All)
+        {
+            used.Add(Strings.NameId("ad.", creative.Product, ".tagline"));
+            used.Add(Strings.NameId("ad.", creative.Product, ".action"));
+        }
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "promo"), "*.json"))
+        {
+            using var promo = JsonDocument.Parse(File.ReadAllBytes(file));
+            foreach (var game in promo.RootElement.GetProperty("games").EnumerateArray())
+                used.Add(Strings.NameId("promo.", game.GetProperty("name").GetString()!, ".tagline"));
+        }
         foreach (Match m in new Regex("\"action\": \"([A-Za-z]+)\", \"(caption|prefix)\"").Matches(File.ReadAllText(Path.Combine(Root, "templates", "level_ui.json"))))
             used.Add($"hudkey.{m.Groups[2].Value}.{m.Groups[1].Value}");
         foreach (var view in Enum.GetNames<SkyHaul.Game.Replays.ReplayView>()) used.Add("viewer.camera." + view.ToLowerInvariant());
@@ -95,6 +107,13 @@ public class TextTableTests
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, "input", "controls.json")));
         return doc.RootElement.GetProperty("actions").EnumerateArray().Select(a => (a.GetProperty("name").GetString()!, a.GetProperty("label").GetString()!)).ToList();
+    }
+
+    private static List<(string Name, string PadText)> PadTexts()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, "input", "controls.json")));
+        return doc.RootElement.GetProperty("actions").EnumerateArray().Where(a => a.TryGetProperty("padText", out _))
+            .Select(a => (a.GetProperty("name").GetString()!, a.GetProperty("padText").GetString()!)).ToList();
     }
 
     private static IEnumerable<(string Key, string Value)> SettingChoices()
@@ -186,6 +205,31 @@ public class TextTableTests
         foreach (var (name, label) in ControlLabels())
             if (en.GetValueOrDefault("action." + name) != label) problems.Add($"action {name}: '{label}' but the table '{en.GetValueOrDefault("action." + name)}'");
         Assert.True(bound > 10);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The house ads' and the promo card's copy is in the table in its own English, so every language shows it (the names stay the products' own).</summary>
+    [Fact]
+    public void TheAdsAndPromoCopy_ReadsInTheTableAsItIsWritten()
+    {
+        var en = Table("en");
+        var problems = new List<string>();
+        void Check(string id, string english)
+        {
+            if (en.GetValueOrDefault(id) != english) problems.Add($"{id}: '{en.GetValueOrDefault(id)}' but the copy reads '{english}'");
+        }
+        foreach (var c in SkyHaul.Platform.Packages.Ads.HouseCreative.All)
+        {
+            Check(Strings.NameId("ad.", c.Product, ".tagline"), c.Tagline);
+            Check(Strings.NameId("ad.", c.Product, ".action"), c.Action);
+        }
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "promo"), "*.json"))
+        {
+            using var promo = JsonDocument.Parse(File.ReadAllBytes(file));
+            foreach (var game in promo.RootElement.GetProperty("games").EnumerateArray())
+                Check(Strings.NameId("promo.", game.GetProperty("name").GetString()!, ".tagline"), game.GetProperty("tagline").GetString()!);
+        }
+        Assert.Equal("ad.crumbCo.action", Strings.NameId("ad.", "Crumb & Co.", ".action"));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

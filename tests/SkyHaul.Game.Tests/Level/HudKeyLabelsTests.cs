@@ -33,6 +33,28 @@ public class HudKeyLabelsTests
         Assert.Equal("PHOTO", Label("panels.pause.photo.text"));
     }
 
+    /// <summary>The hints of the content that name keys show them as bound, in the language of the run, and follow a later change.</summary>
+    [Theory]
+    [InlineData(11, "hint.keys", "en", "Free roam: K changes the view and takes a photo, Y puts the truck back on the road")]
+    [InlineData(11, "hint.keys", "fr", "Conduite libre : K change de vue et prend une photo, Y remet le camion sur la route")]
+    [InlineData(6, "hint.reset", "en", "Stuck or on your side? Press Y to get back on the road")]
+    public void ContentHints_NameTheKeysAsBound(int scene, string id, string language, string expected)
+    {
+        var engine = LayoutChecks.StartAt(scene, language);
+        var bindings = KeyBindings.Of(engine);
+        Assert.Null(bindings.Bind(bindings.Find("camera")!, 0, Key.K));
+        Assert.Null(bindings.Bind(bindings.Find("reset")!, 0, Key.Y));
+        var hint = engine.Objects.FindByContentId(id)!;
+        hint.SetActive(true);
+        engine.RunFrames(2);
+        var text = hint.GetBehaviour<Text>()!;
+        Assert.Equal(expected, text.text);
+
+        Assert.Null(bindings.Bind(bindings.Find("reset")!, 0, Key.J));
+        engine.RunFrames(1);
+        Assert.Equal(expected.Replace("Y", "J"), text.text);
+    }
+
     private const string Script = Scripts.FreeRoamPlaying + """
 tap O
 frames 2

@@ -63,28 +63,30 @@ public class HudLayoutTests
         LayoutChecks.AssertNone(overlaps, width, height, interfaceScale, language);
     }
 
-    // the level asks for its banner, bottom left, as it pauses: the pause panel and every button on it sit clear of it,
-    // so a click meant for RESUME never lands on the ad
+    // the level asks for its banner, bottom left, as it pauses, clears or fails: each of those panels and every button on it
+    // sit clear of it, so a click meant for RESUME, NEXT or RESTART never lands on the ad
     [Theory]
     [MemberData(nameof(Windows))]
-    public void PausePanel_KeepsClearOfTheLevelsBanner(int width, int height, float interfaceScale)
+    public void PauseAndOutcomePanels_KeepClearOfTheLevelsBanner(int width, int height, float interfaceScale)
     {
-        var engine = LayoutChecks.StartAt(1);
-        engine.RunFrames(2);
-        var box = engine.Objects.FindByContentId("gc/panels.pause.box")!;
-        box.Transform.Parent!.SceneObject.SetActive(true);
-        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
-
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);
-        var items = new List<(string Id, PixelRect Rect)> { ("panels.pause.box", Extent(ui, box)) };
-        foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
-            if (node.Selectable != null && node.Object.ContentId is { } id && id.StartsWith("gc/panels.pause.", StringComparison.Ordinal))
-                items.Add((id.Split('/')[^1], Extent(ui, node.Object)));
-        Assert.True(items.Count > 6, "the pause panel's buttons were not laid out");
-
         var covered = new List<string>();
-        foreach (var (id, r) in items)
-            if (LayoutChecks.Overlap(banner, r)) covered.Add($"banner {LayoutChecks.Show(banner)} covers {id} {LayoutChecks.Show(r)}");
+        foreach (var panel in new[] { "pause", "clear", "over" })
+        {
+            var engine = LayoutChecks.StartAt(1);
+            engine.RunFrames(2);
+            var box = engine.Objects.FindByContentId($"gc/panels.{panel}.box")!;
+            box.Transform.Parent!.SceneObject.SetActive(true);
+            var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
+
+            var items = new List<(string Id, PixelRect Rect)> { ($"panels.{panel}.box", Extent(ui, box)) };
+            foreach (var node in ui.Layout(new System.Numerics.Vector2(width, height)))
+                if (node.Selectable != null && node.Object.ContentId is { } id && id.StartsWith($"gc/panels.{panel}.", StringComparison.Ordinal))
+                    items.Add((id.Split('/')[^1], Extent(ui, node.Object)));
+            Assert.True(items.Count > 2, $"the {panel} panel's buttons were not laid out");
+            foreach (var (id, r) in items)
+                if (LayoutChecks.Overlap(banner, r)) covered.Add($"banner {LayoutChecks.Show(banner)} covers {id} {LayoutChecks.Show(r)}");
+        }
         LayoutChecks.AssertNone(covered, width, height, interfaceScale);
     }
 
@@ -115,10 +117,10 @@ public class HudLayoutTests
         LayoutChecks.AssertNone(covered, width, height, 1f);
     }
 
-    // the control choice opens over the level's objective: the line is either hidden behind the panel or wholly clear of it, never peeking out
+    // the control choice opens over the level's objective and its engine button: each is either hidden behind the panel or wholly clear of it, never peeking out
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Objective_IsWhollyBehindOrClearOfTheControlChoice(int width, int height, float interfaceScale)
+    public void ObjectiveAndEngineButton_AreWhollyBehindOrClearOfTheControlChoice(int width, int height, float interfaceScale)
     {
         var engine = LayoutChecks.StartAt(1);
         var gc = engine.Objects.FindFirstOfType<SkyHaul.Game.Level.GameControllerScript>()!;
@@ -126,21 +128,27 @@ public class HudLayoutTests
         engine.RunFrames(2);
         Assert.Equal(SkyHaul.Game.Level.GameControllerScript.GameState.isControlSelection, gc.currentState);
         var box = engine.Objects.FindByContentId("gc/panels.controls.box")!;
-        var objective = engine.Objects.FindByContentId("gc/hud.objective")!;
-        Assert.True(objective.ActiveInHierarchy);
+        var items = new[] { engine.Objects.FindByContentId("gc/hud.objective")!, engine.Objects.FindByContentId("gc/hud.engine")! };
         var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
 
-        // the panel is see-through: a line under it, even wholly, shows as a ghost
+        // the panel is see-through: an item under it, even wholly, shows as a ghost
         var panel = Extent(ui, box);
-        var line = Extent(ui, objective);
-        Assert.True(DrawnAlpha(ui, objective, width, height) == 0f || !LayoutChecks.Overlap(line, panel),
-            $"objective {LayoutChecks.Show(line)} drawn under the control choice {LayoutChecks.Show(panel)}");
+        foreach (var item in items)
+        {
+            Assert.True(item.ActiveInHierarchy);
+            var rect = Extent(ui, item);
+            Assert.True(DrawnAlpha(ui, item, width, height) == 0f || !LayoutChecks.Overlap(rect, panel),
+                $"{item.ContentId} {LayoutChecks.Show(rect)} drawn under the control choice {LayoutChecks.Show(panel)}");
+        }
 
-        // once the choice is made the line is there to read
+        // once the choice is made they are there to read and press
         gc.selectControls(0);
         engine.RunFrames(2);
-        Assert.True(objective.ActiveInHierarchy);
-        Assert.Equal(1f, DrawnAlpha(ui, objective, width, height));
+        foreach (var item in items)
+        {
+            Assert.True(item.ActiveInHierarchy);
+            Assert.Equal(1f, DrawnAlpha(ui, item, width, height));
+        }
     }
 
     private static float DrawnAlpha(UiSystem ui, SceneObject item, int width, int height)
@@ -191,6 +199,9 @@ public class HudLayoutTests
         var covered = new List<string>();
         foreach (var (id, r) in items)
             if (LayoutChecks.Overlap(strip, new PixelRect(r.X, r.Y, r.Width, MathF.Min(r.Bottom, edge) - r.Y))) covered.Add($"strip {LayoutChecks.Show(strip)} covers {id} {LayoutChecks.Show(r)}");
+        // the level's banner in the bottom-left corner stands on the strip as well, whole
+        var banner = HouseAdService.For(level).CreateBanner(null, AdSize.MediumRectangle, AdPosition.BottomLeft).GetRect(width, height);
+        if (LayoutChecks.Overlap(strip, banner)) covered.Add($"strip {LayoutChecks.Show(strip)} covers the banner {LayoutChecks.Show(banner)}");
         LayoutChecks.AssertNone(covered, width, height, interfaceScale);
     }
 

@@ -2,14 +2,17 @@ using SkyHaul.Platform.Automation;
 
 namespace SkyHaul.Game.Tests.Menu;
 
-/// <summary>The keys screen tells why a key was refused in the player's language, naming the actions as the screen does.</summary>
+/// <summary>The keys screen tells why a key was refused in the player's language, naming the actions as the screen does and the key as the keyboard prints it.</summary>
 public class ControlsScreenTextTests
 {
     [Theory]
-    [InlineData("en", "H is already bound to Horn", "Cancelled.")]
-    [InlineData("de", "H ist schon mit Hupe belegt", "Abgebrochen.")]
-    [InlineData("fr", "Klaxon utilise déjà H", "Annulé.")]
-    public void ARefusedKey_ReadsInTheLanguageOfTheRun(string language, string refused, string cancelled)
+    [InlineData("en", "H", "H is already bound to Horn", "Cancelled.")]
+    [InlineData("de", "H", "H ist schon mit Hupe belegt", "Abgebrochen.")]
+    [InlineData("fr", "H", "Klaxon utilise déjà H", "Annulé.")]
+    [InlineData("de", "Space", "Leertaste ist schon mit Kanone belegt", "Abgebrochen.")]
+    [InlineData("es", "Enter", "Arrancar motor / OK ya usa Intro", "Cancelado.")]
+    [InlineData("fr", "LeftShift", "Frein à main utilise déjà Maj gauche", "Annulé.")]
+    public void ARefusedKey_ReadsInTheLanguageOfTheRun(string language, string key, string refused, string cancelled)
     {
         var engine = LayoutChecks.StartAt(0, language);
         Scripts.AssertPasses(engine, $"""
@@ -24,7 +27,7 @@ public class ControlsScreenTextTests
             frames 3
             click keys.accelerate.0
             frames 2
-            tap H
+            tap {key}
             frames 2
             expect-text ui.keys.status "{refused}"
             click keys.accelerate.0

@@ -40,13 +40,17 @@ public class ShowroomTests
 
         carousel.Right();
         Assert.Equal(2, carousel.currentCar);
-        Assert.Equal("Vehcile 3", carousel.CarNameUI.text);
+        Assert.Equal("Vehicle 3", carousel.CarNameUI.text);
         Assert.Equal(270f, carousel.cars[0].Transform.EulerAngles.Y, 2);
         Assert.Equal(45f, carousel.cars[2].Transform.EulerAngles.Y, 2);
 
         carousel.Left();
         Assert.Equal(0, carousel.currentCar);
-        Assert.Equal("Vehcile 1", carousel.CarNameUI.text);
+        Assert.Equal("Vehicle 1", carousel.CarNameUI.text);
+
+        SkyHaul.Platform.Storage.DesktopSettings.For(engine).SetString(SkyHaul.Platform.Localization.Strings.SettingKey, "de");
+        carousel.Left();
+        Assert.Equal("Fahrzeug 2", carousel.CarNameUI.text);
     }
 
     [Fact]

@@ -37,6 +37,19 @@ public class ReplayTests
         return poses;
     }
 
+    /// <summary>The viewer's bar line follows the run's end as it does a key: "END" once the run is over, with no key pressed.</summary>
+    [Fact]
+    public void TheBarLine_ShowsTheEnd_WithoutAKey()
+    {
+        var strings = SkyHaul.Platform.Localization.Strings.Of(GameSetup.Start(InMemory()));
+        var bar = new ReplayBarStatus();
+        Assert.Equal("2x   CHASE", bar.Get(strings, finished: false, paused: false, 2f, ReplayView.Chase));
+        Assert.Equal("END   CHASE", bar.Get(strings, finished: true, paused: false, 2f, ReplayView.Chase));
+        Assert.Equal("END   ORBIT", bar.Get(strings, finished: true, paused: true, 0.5f, ReplayView.Orbit));
+        Assert.Equal("PAUSED   ORBIT", bar.Get(strings, finished: false, paused: true, 0.5f, ReplayView.Orbit));
+        Assert.Equal("0.5x   FREE", bar.Get(strings, finished: false, paused: false, 0.5f, ReplayView.Free));
+    }
+
     [Fact]
     public void OneRecording_ReplayedTwice_PutsTheTruckInTheSamePoseEverySecondFor60Seconds()
     {

@@ -40,7 +40,8 @@ public sealed class BannerView : HouseAd
         Service.Unregister(this);
     }
 
-    public PixelRect GetRect(float screenWidth, float screenHeight) => AdLayout.Banner(Size, Position, screenWidth, screenHeight);
+    /// <summary>Where the banner lies in a window of this size: within the part the interface stands on, above a strip the interface keeps free along the bottom.</summary>
+    public PixelRect GetRect(float screenWidth, float screenHeight) => AdLayout.Banner(Size, Position, screenWidth, Service.InterfaceHeight(screenHeight));
 
     internal override void LoadFinished(HouseCreative? creative)
     {

@@ -104,6 +104,13 @@ public sealed class HouseAdService : IEngineSystem, IUiPointerBlocker
 
     // --- called by the ads -----------------------------------------------------------------
 
+    /// <summary>The window's height less what the interface keeps free along its bottom (a second game's notice strip).</summary>
+    internal float InterfaceHeight(float screenHeight)
+    {
+        float kept = _engine.GetSystem<UiSystem>()?.ReservedBottom?.Invoke(screenHeight) ?? 0f;
+        return float.IsFinite(kept) && kept > 0f ? MathF.Max(0f, screenHeight - kept) : screenHeight;
+    }
+
     internal void Register(HouseAd ad)
     {
         if (ad is BannerView b) _banners.Add(b);

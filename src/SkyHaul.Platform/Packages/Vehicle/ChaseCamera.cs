@@ -13,7 +13,7 @@ namespace SkyHaul.Platform.Packages.Vehicle;
 /// Runs in the late frame, after the vehicle moved. With a <see cref="targetBody"/> it follows
 /// the body's interpolated pose, so it is smooth at any frame rate. The field of view goes to the
 /// <see cref="Rendering.Camera"/> on the same object, and is readable as <see cref="DesiredFieldOfView"/>.
-/// The scenery check is a sweep of a few rays from the vehicle back to the camera's wanted place;
+/// The scenery check is a <see cref="CameraSweep"/> from the vehicle back to the camera's wanted place;
 /// colliders of the vehicle itself (its trailer included) and of anything with a rigid body (traffic, crates) do not count.
 /// </remarks>
 public sealed class ChaseCamera : Behaviour
@@ -54,7 +54,6 @@ public sealed class ChaseCamera : Behaviour
     private Rendering.Camera? _camera;
     private const float LeadDamping = 3f;
     private const float ClimbLead = 0.3f;   // seconds of climb or descent the aim follows in flight
-    private const int SweepHops = 4;    // rays carried past the vehicle's own colliders
 
     /// <summary>The field of view the camera wants this frame, degrees.</summary>
     public float DesiredFieldOfView => _fov;
@@ -124,47 +123,12 @@ public sealed class ChaseCamera : Behaviour
         float full = toCamera.Length();
         if (full < 1e-4f) return place;
         var dir = toCamera / full;
-        float clear = full;
-        // a sweep: the centre ray and four beside it, so thin posts and wall edges are caught too
-        var side = Vector3.Cross(Rotation.Up, dir);
-        side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * sweepRadius : new Vector3(sweepRadius, 0f, 0f);
-        var up = Vector3.Normalize(Vector3.Cross(dir, side)) * sweepRadius;
-        clear = MathF.Min(clear, ClearDistance(pivot, dir, full));
-        clear = MathF.Min(clear, ClearDistance(pivot + side, dir, full));
-        clear = MathF.Min(clear, ClearDistance(pivot - side, dir, full));
-        clear = MathF.Min(clear, ClearDistance(pivot + up, dir, full));
-        clear = MathF.Min(clear, ClearDistance(pivot - up, dir, full));
+        float clear = CameraSweep.Clear(PhysicsWorld.For(Engine), pivot, dir, full, sweepRadius, sweepLayers, target);
         float wanted = clear >= full ? full : MathF.Max(MathF.Min(minPullIn, full), clear - sweepRadius);
         PulledIn = wanted < full - 1e-3f;
         if (snap || wanted < _reach) _reach = wanted;
         else _reach = MathF.Min(full, _reach + (wanted - _reach) * Blend(pullOutDamping, dt));
         return pivot + dir * MathF.Min(_reach, full);
-    }
-
-    /// <summary>How far along the ray nothing but the vehicle itself and moving bodies lies.</summary>
-    private float ClearDistance(Vector3 from, Vector3 dir, float length)
-    {
-        var physics = PhysicsWorld.For(Engine);
-        if (physics == null) return length;
-        float travelled = 0f;
-        for (int hop = 0; hop < SweepHops && travelled < length; hop++)
-        {
-            if (!physics.Raycast(from + dir * travelled, dir, length - travelled, out var hit, sweepLayers)) return length;
-            float at = travelled + hit.Distance;
-            if (!IgnoredBySweep(hit)) return at;
-            travelled = at + 0.05f;
-        }
-        return length;
-    }
-
-    private bool IgnoredBySweep(in RaycastHit hit)
-    {
-        var t = hit.Transform;
-        if (t is null) return true;
-        if (hit.RigidBody.Exists()) return true; // traffic, crates and other movers pass by; walls, posts and buildings stay
-        for (var p = t; p != null; p = p.Parent)
-            if (ReferenceEquals(p, target)) return true;
-        return false;
     }
 
     /// <summary>Frame-rate independent share of the way to close in <paramref name="dt"/>.</summary>

@@ -91,13 +91,14 @@ partial class SceneRenderer
             float nearest = Vector3.Distance(Vector3.Clamp(camPos, s.Min, s.Max), camPos);
             if (nearest > _fadedOut || !frustum.Sees(s.Min, s.Max)) { Stats.Culled++; continue; }
             _staticOrder[n] = i;
-            _staticDistance[n++] = nearest;
+            // ordered by the bounding sphere: by the box's nearest point, the lit parking lot at night cost a fifth more
+            _staticDistance[n++] = MathF.Max(0f, Vector3.Distance(s.Centre, camPos) - s.Radius);
         }
         Array.Sort(_staticDistance, _staticOrder, 0, n);
         for (int k = 0; k < n; k++)
         {
             var s = _static[_staticOrder[k]];
-            var gpu = s.FarGpu.VertexCount > 0 && _staticDistance[k] >= _farDetailFrom ? s.FarGpu : s.Gpu;
+            var gpu = s.FarGpu.VertexCount > 0 && Vector3.Distance(Vector3.Clamp(camPos, s.Min, s.Max), camPos) >= _farDetailFrom ? s.FarGpu : s.Gpu;
             DrawSurface(gpu, s.Batch.Look, Matrix4x4.Identity, true, _lighting.Reaching(s.Centre, s.Radius));
         }
     }

@@ -3,6 +3,7 @@ using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Hosting;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor;
 
@@ -30,7 +31,7 @@ public static class LevelChecker
         }
         if (loader.CheckText(json, file) is { } e)
         {
-            problems.Add(new LevelProblem(e.ObjectId, e.Field.Length > 0 ? $"{e.Field}: {e.Problem}" : e.Problem));
+            problems.Add(new LevelProblem(e.ObjectId, e.Field.Length > 0 ? Phrase.Of("editor.problem.field", $"{e.Field}: {e.Words}") : e.Words));
             return problems;
         }
         FirstRunSetup.Run(engine.Prefs);

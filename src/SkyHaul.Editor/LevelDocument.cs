@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor;
 
@@ -26,25 +27,28 @@ public sealed class LevelDocument
     /// Reads the shape of a scene file (an object with "objects", each with an "id"). Whether the game
     /// can load it is the reader's to say: see <see cref="LevelChecker"/>.
     /// </summary>
-    /// <exception cref="FormatException">Not a scene file's shape; the message names <paramref name="file"/>.</exception>
+    /// <exception cref="LevelFormatException">Not a scene file's shape; the message names <paramref name="file"/>.</exception>
     public static LevelDocument Parse(string json, string file)
     {
         JsonNode? node;
         try { node = JsonNode.Parse(json, null, Json); }
-        catch (JsonException e) { throw new FormatException($"{file}: malformed JSON at line {(e.LineNumber ?? 0) + 1}"); }
-        if (node is not JsonObject top) throw new FormatException($"{file}: not a scene file (an object with \"objects\")");
+        catch (JsonException e) { throw new LevelFormatException(Phrase.Of("editor.file.malformed", $"{file}: malformed JSON at line {(e.LineNumber ?? 0) + 1}")); }
+        if (node is not JsonObject top) throw NotALevel(file);
         try { top = ContentFormat.Upgrade(top, file); }
-        catch (ContentException e) { throw new FormatException(e.Message); }
-        if (top["objects"] is not JsonArray list) throw new FormatException($"{file}: not a scene file (an object with \"objects\")");
+        catch (ContentException e) { throw new LevelFormatException(Phrase.Of("editor.file.problem", $"{file}: {e.Words}")); }
+        if (top["objects"] is not JsonArray list) throw NotALevel(file);
         var doc = new LevelDocument { Root = top["root"] is JsonValue r && r.TryGetValue(out string? root) ? root : null };
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not JsonObject entry || IdOf(entry) is not { Length: > 0 })
-                throw new FormatException($"{file}: objects[{i}]: expected an object with an \"id\"");
+                throw new LevelFormatException(Phrase.Of("editor.file.noId", $"{file}: objects[{i}]: expected an object with an \"id\""));
             doc._objects.Add((JsonObject)entry.DeepClone());
         }
         return doc;
     }
+
+    private static LevelFormatException NotALevel(string file) =>
+        new(Phrase.Of("editor.file.notALevel", $"{file}: not a scene file (an object with \"objects\")"));
 
     public static string IdOf(JsonObject entry) => entry["id"] is JsonValue v && v.TryGetValue(out string? id) ? id : "";
 

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor;
 
@@ -6,22 +7,24 @@ namespace SkyHaul.Editor;
 // once, on the problem panel, and the second time goes. The recovery copy stays the safety net.
 public sealed partial class LevelEditor : ICloseGuard
 {
-    public const string UnsavedCloseQuestion = "The level has unsaved changes: close the window again to quit without saving";
+    private static readonly Phrase CloseQuestion = Phrase.Of("editor.leave.close", $"The level has unsaved changes: close the window again to quit without saving");
+    public static readonly string UnsavedCloseQuestion = CloseQuestion.English;
 
     protected override void OnEnabled() => Engine.AddCloseGuard(this);
 
     protected override void OnDisabled() => Engine.RemoveCloseGuard(this);
 
     /// <inheritdoc/>
-    public bool HoldClose() => AskBeforeLeaving(UnsavedCloseQuestion);
+    public bool HoldClose() => AskBeforeLeaving(CloseQuestion);
 
     // true when it asked now (stay); false when there is nothing to lose or it asked already (go)
-    private bool AskBeforeLeaving(string question)
+    private bool AskBeforeLeaving(Phrase question)
     {
         if (_session is not { Stack.IsDirty: true } || leaveAsked) return false;
         leaveAsked = true;
-        lastRefusal = question;
-        Engine.Log.Write(question);
+        lastRefusal = question.English;
+        _refusal = question;
+        Engine.Log.Write(question.English);
         ShowProblem();
         return true;
     }

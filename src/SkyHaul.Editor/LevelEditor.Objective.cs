@@ -1,5 +1,6 @@
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Editor;
@@ -8,7 +9,8 @@ namespace SkyHaul.Editor;
 // SetObjective, so a refused line (empty, too long) says why in the prompt and keeps it open.
 public sealed partial class LevelEditor
 {
-    public const string ObjectiveHint = "Type the objective line (1 to 80 characters), Enter to keep it, Escape to cancel";
+    private static readonly Phrase Hint = Phrase.Of("editor.objective.hint", $"Type the objective line (1 to {LevelSession.MaxObjectiveLength} characters), Enter to keep it, Escape to cancel");
+    public static readonly string ObjectiveHint = Hint.English;
 
     /// <summary>The prompt (a shade over the editor), the line being typed, and its hint or what is wrong.</summary>
     public SceneObject? objectivePanel;
@@ -23,7 +25,7 @@ public sealed partial class LevelEditor
     /// <summary>The OBJECTIVE button: opens the prompt with the level's current line.</summary>
     public void EditObjective()
     {
-        if (_session == null) { Refuse("no level is open"); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         typingObjective = true;
         typedObjective = _session.Objective;
         if (objectivePanel.Exists()) objectivePanel.SetActive(true);
@@ -35,7 +37,7 @@ public sealed partial class LevelEditor
     {
         if (!typingObjective) return;
         SetObjective(typedObjective);
-        if (lastRefusal.Length > 0) { ShowObjectivePrompt(lastRefusal); return; }
+        if (lastRefusal.Length > 0) { ShowObjectivePrompt(ProblemShown()); return; }
         CloseObjective();
     }
 
@@ -54,7 +56,7 @@ public sealed partial class LevelEditor
     {
         if (objectiveField.Exists()) objectiveField.text = typedObjective + "_";
         if (!objectiveMessage.Exists()) return;
-        objectiveMessage.text = problem.Length > 0 ? problem : ObjectiveHint;
+        objectiveMessage.text = problem.Length > 0 ? problem : Hint.Shown(Strings.Of(Engine));
         objectiveMessage.color = problem.Length > 0 ? PromptProblemColour : Color.White;
     }
 

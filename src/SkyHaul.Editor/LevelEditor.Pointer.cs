@@ -25,7 +25,7 @@ public sealed partial class LevelEditor
     /// <summary>The tool buttons: "select", "start" or a palette piece.</summary>
     public void SetTool(string name)
     {
-        if (name is not (SelectTool or StartTool or ResetTool or PathTool) && _palette?.Has(name) != true) { Refuse($"no tool '{name}'"); return; }
+        if (name is not (SelectTool or StartTool or ResetTool or PathTool) && _palette?.Has(name) != true) { Refuse(Phrase.Of("editor.refusal.noTool", $"no tool '{name}'")); return; }
         tool = name;
         if (name == PathTool) _session?.ClearSelection(); // a fresh PATH starts a new path; its clicks then add waypoints
         lastRefusal = "";
@@ -35,14 +35,14 @@ public sealed partial class LevelEditor
     /// <summary>Turns the selection a further <see cref="TurnStep"/> degrees.</summary>
     public void TurnSelection()
     {
-        if (_session?.Selected is not { } id || _session.Document.Find(id) is not { } entry) { Refuse("nothing is selected"); return; }
+        if (_session?.Selected is not { } id || _session.Document.Find(id) is not { } entry) { Refuse(LevelSession.NothingSelected); return; }
         Rotate(LevelDocument.PoseOf(entry).Euler.Y + TurnStep);
     }
 
     /// <summary>Pastes what was copied beside the selection (or at the level's middle).</summary>
     public void PasteHere()
     {
-        if (_session == null) { Refuse("no level is open"); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         var at = _session.Selected is { } id && _session.Document.Find(id) is { } e ? LevelDocument.PoseOf(e).Position + new Vector3(3f, 0f, 0f)
             : LevelPreview.Focus(_session.Document, _session.StartId);
         Apply(s => s.Paste(at));

@@ -62,7 +62,8 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>The time limits the TIME button steps through, in seconds.</summary>
     public static readonly int[] TimeLimitSteps = { 30, 45, 60, 90, 120, 180, 240, 300 };
 
-    public const string UnsavedQuestion = "The level has unsaved changes: press Back again to leave without saving";
+    private static readonly Phrase LeaveQuestion = Phrase.Of("editor.leave.back", $"The level has unsaved changes: press Back again to leave without saving");
+    public static readonly string UnsavedQuestion = LeaveQuestion.English;
 
     /// <summary>Unsaved changes are kept after every change, so quitting (or a crash) loses nothing (<see cref="LevelFolder.RecoveryPrefix"/>).</summary>
     public const string RecoveryPrefix = LevelFolder.RecoveryPrefix;
@@ -78,8 +79,9 @@ public sealed partial class LevelEditor : Behaviour
     private LevelPalette? _palette;
     private LevelPreview? _preview;
     private List<LevelProblem> _problems = new();
-    private string _firstProblemShown = "", _refusalShown = "";
-    private string? _refusalFor;
+    private Phrase? _refusal; // lastRefusal worded for the panel
+    private static readonly Phrase NoLevel = Phrase.Of("editor.refusal.noLevel", $"no level is open");
+    private static readonly Phrase NotSavedYet = Phrase.Of("editor.refusal.notSavedYet", $"the level has not been saved yet");
 
     public LevelSession? Session => _session;
     public IReadOnlyList<LevelProblem> Problems => _problems;
@@ -98,7 +100,7 @@ public sealed partial class LevelEditor : Behaviour
         if (words.Length > 2 || kind is not ("parking" or "road")) { Refuse($"a new level is \"PLACE [parking|road]\", not \"{what}\""); return; }
         if (!IsEnvironment(environment))
         {
-            Refuse($"'{environment}' is not one of the game's places");
+            Refuse(Phrase.Of("editor.refusal.notAPlace", $"'{environment}' is not one of the game's places"));
             return;
         }
         string file = kind == "road" ? NewRoadLevelFile : NewLevelFile;
@@ -110,6 +112,9 @@ public sealed partial class LevelEditor : Behaviour
             return;
         }
         overrides["GameControllerScript.environment"] = environment;
+        // the level's first objective line is in the player's language; they may write their own
+        if (overrides[LevelSession.ObjectiveField] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? line))
+            overrides[LevelSession.ObjectiveField] = Strings.Of(Engine).Translate(kind == "road" ? "editor.newLevel.roadObjective" : "editor.newLevel.parkingObjective", line);
         Start(doc, DefaultName, $"New {kind} level in {environment}");
     }
 
@@ -118,7 +123,7 @@ public sealed partial class LevelEditor : Behaviour
     {
         if (!Game.Progress.SceneNumbers.IsParkingLevel(scene) || !Engine.Scenes.BuildList.TryGetByIndex(scene, out string name))
         {
-            Refuse($"scene {scene} is not a shipped parking level");
+            Refuse(Phrase.Of("editor.refusal.notShipped", $"scene {scene} is not a shipped parking level"));
             return;
         }
         var doc = Read(System.IO.Path.Combine(Engine.ContentRoot, "scenes", name + ".json"), $"scenes/{name}.json");
@@ -238,11 +243,10 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Runs the level check; true when the level is fit to play.</summary>
     public bool Check()
     {
-        if (_session == null) { Refuse("no level is open"); return false; }
+        if (_session == null) { Refuse(NoLevel); return false; }
         _problems = LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json");
         problemCount = _problems.Count;
         firstProblem = _problems.Count > 0 ? _problems[0].ToString() : "";
-        _firstProblemShown = _problems.Count > 0 ? _problems[0].Shown(Strings.Of(Engine)) : "";
         ShowProblem();
         foreach (var p in _problems) Engine.Log.Write($"Level check: {p}");
         // the view shows the problem at its object: the ring goes there
@@ -254,19 +258,19 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Checks the level and, when it passes, saves it as <c>levels/&lt;name&gt;.json</c>.</summary>
     public void Save(string name)
     {
-        if (_session == null) { Refuse("no level is open"); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         if (LevelFolder.NameProblem(name) is { } why) { Refuse(why); return; }
         if (Folder() is not { } folder) return;
         if (!Check())
         {
-            Refuse($"Level not saved: {firstProblem}", string.Format(Strings.Of(Engine).Get("editor.notSaved"), _firstProblemShown));
+            Refuse(Phrase.Of("editor.notSaved", $"Level not saved: {_problems[0].Said}"));
             return;
         }
         string path = LevelFolder.PathOf(folder, name);
         try { LevelFolder.Write(path, LevelWriter.Write(_session.Document)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Refuse($"Level not saved: {path} cannot be written: {e.Message}");
+            Refuse(Phrase.Of("editor.refusal.notWritten", $"Level not saved: {path} cannot be written: {e.Message}"));
             return;
         }
         _session.Name = name;
@@ -280,7 +284,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Saves under the level's own name (the top bar's SAVE).</summary>
     public void SaveLevel()
     {
-        if (_session == null) { Refuse("no level is open"); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         Save(_session.Name);
     }
 
@@ -290,14 +294,14 @@ public sealed partial class LevelEditor : Behaviour
     /// </summary>
     public void TestDrive()
     {
-        if (_session == null) { Refuse("no level is open"); return; }
+        if (_session == null) { Refuse(NoLevel); return; }
         if (Folder() is not { } folder) return;
-        if (!Check()) { Refuse($"Cannot test-drive: {firstProblem}", string.Format(Strings.Of(Engine).Get("editor.cannotTestDrive"), _firstProblemShown)); return; }
+        if (!Check()) { Refuse(Phrase.Of("editor.cannotTestDrive", $"Cannot test-drive: {_problems[0].Said}")); return; }
         string path = System.IO.Path.Combine(folder, TestDriveFile);
         try { LevelFolder.Write(path, LevelWriter.Write(_session.Document)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Refuse($"Cannot test-drive: {path} cannot be written: {e.Message}");
+            Refuse(Phrase.Of("editor.refusal.testNotWritten", $"Cannot test-drive: {path} cannot be written: {e.Message}"));
             return;
         }
         Parked.AddOrUpdate(Engine, new ParkedLevel(_session, savedPath, _camera.Focus, _camera.Orbiting));
@@ -307,15 +311,15 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Plays the file last saved.</summary>
     public void PlaySaved()
     {
-        if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
+        if (savedPath.Length == 0) { Refuse(NotSavedYet); return; }
         PlayerLevelFile.Play(Engine, savedPath);
     }
 
     /// <summary>Plays the file last saved as the timed list plays: against its time limit, with the timer shown.</summary>
     public void PlaySavedTimed()
     {
-        if (savedPath.Length == 0) { Refuse("the level has not been saved yet"); return; }
-        if (_session is { TimeLimit: 0 }) { Refuse("the level has no time limit to be played against"); return; }
+        if (savedPath.Length == 0) { Refuse(NotSavedYet); return; }
+        if (_session is { TimeLimit: 0 }) { Refuse(Phrase.Of("editor.refusal.noTimeLimit", $"the level has no time limit to be played against")); return; }
         PlayerLevelFile.Play(Engine, savedPath, timed: true);
     }
 
@@ -408,7 +412,7 @@ public sealed partial class LevelEditor : Behaviour
         if (_session != null) ReadKeys(input);
         if (!input.BackPressed) return;
         // an unsaved level is never lost by one key: the first Back asks, the second leaves
-        if (AskBeforeLeaving(UnsavedQuestion)) return;
+        if (AskBeforeLeaving(LeaveQuestion)) return;
         Engine.Scenes.LoadAsync(0);
     }
 
@@ -422,7 +426,6 @@ public sealed partial class LevelEditor : Behaviour
         _problems.Clear();
         problemCount = 0;
         firstProblem = "";
-        _firstProblemShown = "";
         savedPath = "";
         lastRefusal = "";
         _handle = Handle.None;
@@ -447,7 +450,7 @@ public sealed partial class LevelEditor : Behaviour
     private LevelPalette? LoadPalette()
     {
         try { return LevelPalette.Load(Engine.ContentRoot); }
-        catch (FormatException e) { Refuse($"The editor cannot start: {e.Message}"); return null; }
+        catch (FormatException e) { Refuse(Phrase.Of("editor.refusal.cannotStart", $"The editor cannot start: {e.Message}")); return null; }
     }
 
     private LevelDocument? Read(string path, string shown)
@@ -455,34 +458,34 @@ public sealed partial class LevelEditor : Behaviour
         try { return LevelDocument.Parse(File.ReadAllText(path), shown); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Refuse($"{shown} cannot be read: {e.Message}");
+            Refuse(Phrase.Of("editor.refusal.cannotRead", $"{shown} cannot be read: {e.Message}"));
             return null;
         }
-        catch (FormatException e)
+        catch (LevelFormatException e)
         {
-            Refuse(e.Message);
+            Refuse(e.Words);
             return null;
         }
     }
 
-    private void Apply(Func<LevelSession, string?> operation)
+    private void Apply(Func<LevelSession, Phrase?> operation)
     {
-        if (_session == null) { Refuse("no level is open"); return; }
-        string? refusal = operation(_session);
+        if (_session == null) { Refuse(NoLevel); return; }
+        var refusal = operation(_session);
         if (refusal != null) Refuse(refusal);
         else lastRefusal = "";
         Publish();
     }
 
-    private void Refuse(string why) => Refuse(why, why);
+    // a script's operation written wrong: it answers the script in its own words
+    private void Refuse(string why) => Refuse(Phrase.AsIs(why));
 
-    // the log keeps the English reason; the panel shows it in the player's language where it was worded so
-    private void Refuse(string why, string shown)
+    // the log (and lastRefusal, which scripts read) keeps the English reason; the panel words it in the language
+    private void Refuse(Phrase why)
     {
-        lastRefusal = why;
-        _refusalShown = shown;
-        _refusalFor = why;
-        Engine.Log.Write($"Editor: {why}");
+        lastRefusal = why.English;
+        _refusal = why;
+        Engine.Log.Write($"Editor: {why.English}");
         ShowProblem();
     }
 
@@ -506,19 +509,50 @@ public sealed partial class LevelEditor : Behaviour
         ShowLevel();
     }
 
-    // the tool's name and the undo step's description are the editor's own words and stay as they are
     private string StatusLine(Strings strings) =>
         $"{levelName}{(dirty ? " *" : "")}   {string.Format(strings.Get("editor.status.objects"), objectCount)}   " +
         (_session!.Hits > 0 ? string.Format(strings.Get("editor.status.hits"), _session.Hits) + (_session.ReverseOnly ? strings.Get("editor.status.reverseOnly") : "") + "   " : "") +
         (_session.TimeLimit > 0 ? string.Format(strings.Get("editor.status.timeLimit"), _session.TimeLimit) + "   " : "") +
-        string.Format(strings.Get("editor.status.tool"), tool) + "   " +
+        string.Format(strings.Get("editor.status.tool"), ToolShown(strings, tool)) + "   " +
         (selected.Length > 0 ? string.Format(strings.Get("editor.status.selected"), selected) : strings.Get("editor.status.nothingSelected")) +
-        (_session.Stack.NextUndo is { } undo ? "   " + string.Format(strings.Get("editor.status.undo"), undo) : "");
+        (_session.Stack.NextUndo is { } undo ? "   " + string.Format(strings.Get("editor.status.undo"), StepShown(strings, undo)) : "");
+
+    // the status line names tools and undo steps in the language; scripts and the log keep the editor's own words
+    private static readonly Dictionary<string, string> ToolIds = new(StringComparer.Ordinal)
+    {
+        [SelectTool] = "editor.tool.select", [StartTool] = "editor.tool.start", [ResetTool] = "editor.tool.reset", [PathTool] = "editor.tool.path",
+        ["bay"] = "editor.tool.bay", ["zone"] = "editor.tool.zone", ["cone"] = "editor.tool.cone", ["barrier"] = "editor.tool.barrier",
+        ["fence"] = "editor.tool.fence", ["kerb"] = "editor.tool.kerb", ["pallets"] = "editor.tool.pallets", ["container"] = "editor.tool.container",
+        ["cabin"] = "editor.tool.cabin", ["car"] = "editor.tool.car", ["van"] = "editor.tool.van", ["lorry"] = "editor.tool.lorry", ["trailer"] = "editor.tool.trailer",
+    };
+
+    // an undo step is "VERB what" ("move spawn", "place cone.2"); the verb is worded, what it names stays an id
+    private static readonly Dictionary<string, string> StepIds = new(StringComparer.Ordinal)
+    {
+        ["move"] = "editor.step.move", ["rotate"] = "editor.step.rotate", ["scale"] = "editor.step.scale", ["turn"] = "editor.step.turn",
+        ["place"] = "editor.step.place", ["paste"] = "editor.step.paste", ["delete"] = "editor.step.delete", ["set"] = "editor.step.set",
+    };
+
+    private static string ToolShown(Strings strings, string name) => ToolIds.TryGetValue(name, out var id) ? strings.Translate(id, name) : name;
+
+    private static string StepShown(Strings strings, string step)
+    {
+        int space = step.IndexOf(' ');
+        if (space < 0 || !StepIds.TryGetValue(step[..space], out var id)) return step;
+        return string.Format(CultureInfo.InvariantCulture, strings.Translate(id, step[..space] + " {0}"), step[(space + 1)..]);
+    }
+
+    // the refusal of the last operation, else the first problem of the last check, in the player's language
+    private string ProblemShown()
+    {
+        var strings = Strings.Of(Engine);
+        if (lastRefusal.Length > 0) return _refusal != null && _refusal.English == lastRefusal ? _refusal.Shown(strings) : lastRefusal;
+        return _problems.Count > 0 ? _problems[0].Shown(strings) : "";
+    }
 
     private void ShowProblem()
     {
-        // a refusal set elsewhere (the leave question) shows as written
-        string shown = lastRefusal.Length > 0 ? (ReferenceEquals(lastRefusal, _refusalFor) ? _refusalShown : lastRefusal) : _firstProblemShown;
+        string shown = ProblemShown();
         if (problemText.Exists()) problemText.text = shown;
         if (problemPanel.Exists()) problemPanel.SetActive(shown.Length > 0);
     }
@@ -537,7 +571,7 @@ public sealed partial class LevelEditor : Behaviour
     private string? Folder()
     {
         if (LevelFolder.Of(Engine.Prefs.Path) is { } folder) return folder;
-        Refuse("Level not saved: this game keeps no save folder (the store is in memory)");
+        Refuse(Phrase.Of("editor.refusal.noFolder", $"Level not saved: this game keeps no save folder (the store is in memory)"));
         return null;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SkyHaul.Editor.Commands;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor;
 
@@ -20,10 +21,12 @@ public sealed partial class LevelSession
     /// <summary>The reset points in route order (the order the file holds them under their parent).</summary>
     public List<string> ResetPoints => ChildrenOf(ResetPointsId);
 
+    private static readonly Phrase SelectPathFirst = Phrase.Of("editor.refusal.selectPath", $"select a path (or one of its waypoints) first");
+
     /// <summary>Adds a reset point after the last one of the route; the truck is put down there facing <paramref name="pose"/>'s yaw.</summary>
-    public string? AddResetPoint(ObjectPose pose)
+    public Phrase? AddResetPoint(ObjectPose pose)
     {
-        if (!Document.Contains(ControllerId)) return "the level has no controller";
+        if (!Document.Contains(ControllerId)) return NoController;
         var parts = new List<IEditorCommand>();
         if (!Document.Contains(ResetPointsId))
         {
@@ -55,7 +58,7 @@ public sealed partial class LevelSession
     public List<string> Waypoints(string path) => ChildrenOf(path);
 
     /// <summary>A new closed path with its first waypoint at <paramref name="first"/>; it becomes the selection, so waypoints and vehicles go on it.</summary>
-    public string? NewPath(Vector3 first)
+    public Phrase? NewPath(Vector3 first)
     {
         string id = PathStem;
         for (int k = 2; Document.Contains(id); k++) id = PathStem + k;
@@ -68,9 +71,9 @@ public sealed partial class LevelSession
     }
 
     /// <summary>Adds a waypoint at the end of the selected path (or of the path of the selected waypoint).</summary>
-    public string? AddWaypoint(Vector3 at)
+    public Phrase? AddWaypoint(Vector3 at)
     {
-        if (SelectedPath() is not { } path) return "select a path (or one of its waypoints) first";
+        if (SelectedPath() is not { } path) return SelectPathFirst;
         var origin = LevelDocument.PoseOf(Document.Find(path)!).Position;
         var point = Waypoint(path, Waypoints(path).Count, at - origin);
         return Run(new PlaceObjects($"place {LevelDocument.IdOf(point)}", new[] { point }), path);
@@ -81,12 +84,12 @@ public sealed partial class LevelSession
     /// path, <paramref name="startDistance"/> metres along it, driving at the palette's speed.
     /// </summary>
     /// <remarks>Without a distance, each vehicle starts <see cref="VehicleSpacing"/> m behind the one put on before it.</remarks>
-    public string? AttachVehicle(string kind, float? startDistance = null)
+    public Phrase? AttachVehicle(string kind, float? startDistance = null)
     {
-        if (!_palette.TryFollower(kind, out string template, out float speed)) return $"no vehicle '{kind}' can follow a path (one of: {string.Join(", ", _palette.Followers)})";
-        if (SelectedPath() is not { } path) return "select a path (or one of its waypoints) first";
+        if (!_palette.TryFollower(kind, out string template, out float speed)) return Phrase.Of("editor.refusal.noVehicle", $"no vehicle '{kind}' can follow a path (one of: {string.Join(", ", _palette.Followers)})");
+        if (SelectedPath() is not { } path) return SelectPathFirst;
         float along = startDistance ?? VehicleSpacing * VehiclesOn(path);
-        if (!float.IsFinite(along) || along < 0f) return $"a start of {along} m along the path is not one";
+        if (!float.IsFinite(along) || along < 0f) return Phrase.Of("editor.refusal.startAlong", $"a start of {along} m along the path is not one");
         string id = Document.NewId($"{path}.{kind}");
         var vehicle = new JsonObject
         {
@@ -102,7 +105,7 @@ public sealed partial class LevelSession
     }
 
     /// <summary>The PATH tool's click: the next waypoint of the selected path, or a new path when none is selected.</summary>
-    public string? PlaceWaypoint(Vector3 at) => SelectedPath() != null ? AddWaypoint(at) : NewPath(at);
+    public Phrase? PlaceWaypoint(Vector3 at) => SelectedPath() != null ? AddWaypoint(at) : NewPath(at);
 
     /// <summary>Nothing selected: the PATH tool's next click starts a new path.</summary>
     public void ClearSelection() => Selected = null;

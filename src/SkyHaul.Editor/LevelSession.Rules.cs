@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SkyHaul.Editor.Commands;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor;
 
 /// <summary>The level's own words and rules: the objective line, the bay's angle, a road level's time limit.</summary>
 public sealed partial class LevelSession
 {
-    private const string ObjectiveField = "hud.objective/LevelObjective.objective";
+    internal const string ObjectiveField = "hud.objective/LevelObjective.objective";
     private const string TimeLimitField = "GameControllerScript.timeLimit";
     /// <summary>Longest objective line: what fits the HUD's objective banner.</summary>
     public const int MaxObjectiveLength = 80;
@@ -26,22 +27,22 @@ public sealed partial class LevelSession
     /// <summary>Whether the level is won in a bay (parking) rather than a zone (road).</summary>
     public bool IsParking => Overrides()?["GameControllerScript.isParkingLevel"] is JsonValue v && v.TryGetValue(out bool parking) && parking;
 
-    public string? SetObjective(string text)
+    public Phrase? SetObjective(string text)
     {
         string line = text.Trim();
-        if (line.Length == 0) return "the objective line is empty";
-        if (line.Length > MaxObjectiveLength) return $"the objective line has {line.Length} characters; at most {MaxObjectiveLength}";
+        if (line.Length == 0) return Phrase.Of("editor.refusal.objectiveEmpty", $"the objective line is empty");
+        if (line.Length > MaxObjectiveLength) return Phrase.Of("editor.refusal.objectiveLong", $"the objective line has {line.Length} characters; at most {MaxObjectiveLength}");
         foreach (char c in line)
-            if (char.IsControl(c)) return "the objective line is one line of plain text";
-        if (!Document.Contains(ControllerId)) return "the level has no controller";
+            if (char.IsControl(c)) return Phrase.Of("editor.refusal.objectivePlain", $"the objective line is one line of plain text");
+        if (!Document.Contains(ControllerId)) return NoController;
         return Run(new SetValue(ControllerId, ObjectiveField, JsonValue.Create(line)), Selected);
     }
 
     /// <summary>Turns the bay to <paramref name="degrees"/> about the vertical (any value; kept as 0..360).</summary>
-    public string? SetBayAngle(float degrees)
+    public Phrase? SetBayAngle(float degrees)
     {
-        if (!float.IsFinite(degrees)) return $"{degrees} is not an angle";
-        if (BayId() is not { } bay || Document.Find(bay) is not { } entry) return "the level has no bay";
+        if (!float.IsFinite(degrees)) return Phrase.Of("editor.refusal.notAnAngle", $"{degrees} is not an angle");
+        if (BayId() is not { } bay || Document.Find(bay) is not { } entry) return NoBay;
         float yaw = degrees % 360f;
         if (yaw < 0f) yaw += 360f;
         var pose = LevelDocument.PoseOf(entry);
@@ -49,11 +50,11 @@ public sealed partial class LevelSession
     }
 
     /// <summary>The road level's countdown for the timed list; medals are given against it as on the shipped road levels.</summary>
-    public string? SetTimeLimit(int seconds)
+    public Phrase? SetTimeLimit(int seconds)
     {
-        if (IsParking) return "a parking level is not timed; its medals come from the hits";
-        if (seconds is < MinTimeLimit or > MaxTimeLimit) return $"a time limit is {MinTimeLimit} to {MaxTimeLimit} seconds, not {seconds}";
-        if (!Document.Contains(ControllerId)) return "the level has no controller";
+        if (IsParking) return Phrase.Of("editor.refusal.parkingNotTimed", $"a parking level is not timed; its medals come from the hits");
+        if (seconds is < MinTimeLimit or > MaxTimeLimit) return Phrase.Of("editor.refusal.timeLimit", $"a time limit is {MinTimeLimit} to {MaxTimeLimit} seconds, not {seconds}");
+        if (!Document.Contains(ControllerId)) return NoController;
         return Run(new SetValue(ControllerId, TimeLimitField, JsonValue.Create(seconds)), Selected);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SkyHaul.Editor.Commands;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor;
 
@@ -16,6 +17,12 @@ public sealed partial class LevelSession
     private const string HitsField = "GameControllerScript.collisionChances";
     private const string FirstResetPoint = "resets.0";
     private static readonly Vector3 ResetPointAbove = new(0f, 0.25f, 0f); // a reset drops the truck from a little higher
+
+    // refusals said in more than one place
+    internal static readonly Phrase NothingSelected = Phrase.Of("editor.refusal.nothingSelected", $"nothing is selected");
+    internal static readonly Phrase NoController = Phrase.Of("editor.refusal.noController", $"the level has no controller");
+    internal static readonly Phrase NoBay = Phrase.Of("editor.problem.noBay", $"the level has no bay");
+    internal static Phrase NoObject(string id) => Phrase.Of("editor.refusal.noObject", $"there is no object '{id}'");
 
     private readonly LevelPalette _palette;
     private List<JsonObject>? _clipboard;
@@ -52,17 +59,17 @@ public sealed partial class LevelSession
         }
     }
 
-    public string? Select(string id)
+    public Phrase? Select(string id)
     {
-        if (!Document.Contains(id)) return $"there is no object '{id}'";
+        if (!Document.Contains(id)) return NoObject(id);
         Selected = id;
         return null;
     }
 
     /// <summary>Places a piece of the palette; a single piece (the bay) that is already there moves instead.</summary>
-    public string? Place(string kind, ObjectPose pose)
+    public Phrase? Place(string kind, ObjectPose pose)
     {
-        if (!_palette.Has(kind)) return $"nothing called '{kind}' to place (one of: {string.Join(", ", _palette.Kinds)})";
+        if (!_palette.Has(kind)) return Phrase.Of("editor.refusal.noPiece", $"nothing called '{kind}' to place (one of: {string.Join(", ", _palette.Kinds)})");
         if (_palette.SingleId(kind) is { } single && Document.Contains(single))
             return Run(new SetPose("move", single, pose), single);
         string id = Document.NewId(_palette.Stem(kind));
@@ -70,9 +77,9 @@ public sealed partial class LevelSession
     }
 
     /// <summary>Puts the truck's start (and the first reset point with it) at <paramref name="pose"/>.</summary>
-    public string? PlaceStart(ObjectPose pose)
+    public Phrase? PlaceStart(ObjectPose pose)
     {
-        if (StartId is not { } start || !Document.Contains(start)) return "the level has no start to move";
+        if (StartId is not { } start || !Document.Contains(start)) return Phrase.Of("editor.refusal.noStart", $"the level has no start to move");
         var move = new SetPose("move", start, pose);
         IEditorCommand command = Document.Contains(FirstResetPoint)
             ? new CommandGroup($"move {start}", move, new SetPose("move", FirstResetPoint, pose with { Position = pose.Position + ResetPointAbove }))
@@ -80,42 +87,42 @@ public sealed partial class LevelSession
         return Run(command, start);
     }
 
-    public string? Move(Vector3 position) => Change("move", p => p with { Position = position });
+    public Phrase? Move(Vector3 position) => Change("move", p => p with { Position = position });
 
     /// <summary>Turns the selection to <paramref name="yaw"/> degrees about the vertical.</summary>
-    public string? Rotate(float yaw) => Change("rotate", p => p with { Euler = new Vector3(p.Euler.X, yaw, p.Euler.Z) });
+    public Phrase? Rotate(float yaw) => Change("rotate", p => p with { Euler = new Vector3(p.Euler.X, yaw, p.Euler.Z) });
 
     /// <summary>The selection's whole pose at once, as a handle's drag leaves it.</summary>
-    public string? SetPose(string what, ObjectPose pose) => Change(what, _ => pose);
+    public Phrase? SetPose(string what, ObjectPose pose) => Change(what, _ => pose);
 
-    public string? Scale(float factor)
+    public Phrase? Scale(float factor)
     {
-        if (!(factor > 0f) || factor > 100f) return $"a scale of {factor} is outside 0..100";
+        if (!(factor > 0f) || factor > 100f) return Phrase.Of("editor.refusal.scale", $"a scale of {factor} is outside 0..100");
         return Change("scale", p => p with { Scale = new Vector3(factor) });
     }
 
-    public string? Delete()
+    public Phrase? Delete()
     {
-        if (Selected is not { } id) return "nothing is selected";
+        if (Selected is not { } id) return NothingSelected;
         if (DeleteObject.Refusal(Document, id) is { } why) return why;
         var problem = Run(new DeleteObject(id), null);
         if (problem == null) Selected = null;
         return problem;
     }
 
-    public string? Copy()
+    public Phrase? Copy()
     {
-        if (Selected is not { } id) return "nothing is selected";
-        if (_palette.Kinds.Any(k => _palette.SingleId(k) == id) || id == StartId || id == ControllerId) return $"'{id}' is one of a kind and cannot be copied";
+        if (Selected is not { } id) return NothingSelected;
+        if (_palette.Kinds.Any(k => _palette.SingleId(k) == id) || id == StartId || id == ControllerId) return Phrase.Of("editor.refusal.oneOfAKind", $"'{id}' is one of a kind and cannot be copied");
         _clipboard = new List<JsonObject>();
         foreach (string part in Document.Subtree(id)) _clipboard.Add((JsonObject)Document.Find(part)!.DeepClone());
         return null;
     }
 
     /// <summary>Adds a copy of what was copied, its first object at <paramref name="position"/>.</summary>
-    public string? Paste(Vector3 position)
+    public Phrase? Paste(Vector3 position)
     {
-        if (_clipboard == null) return "nothing has been copied";
+        if (_clipboard == null) return Phrase.Of("editor.refusal.nothingCopied", $"nothing has been copied");
         string id = Document.NewId(LevelDocument.IdOf(_clipboard[0]));
         var copies = LevelCopies.Renamed(_clipboard, id);
         LevelDocument.SetPose(copies[0], LevelDocument.PoseOf(copies[0]) with { Position = position });
@@ -123,43 +130,43 @@ public sealed partial class LevelSession
         return Run(new PlaceObjects($"paste {id}", copies), id);
     }
 
-    public string? SetHits(int hits)
+    public Phrase? SetHits(int hits)
     {
-        if (hits is < 1 or > Game.Level.LevelCheck.MaxHits) return $"a parking level allows 1 to {Game.Level.LevelCheck.MaxHits} hits";
-        if (!Document.Contains(ControllerId)) return "the level has no controller";
+        if (hits is < 1 or > Game.Level.LevelCheck.MaxHits) return Phrase.Of("editor.refusal.hits", $"a parking level allows 1 to {Game.Level.LevelCheck.MaxHits} hits");
+        if (!Document.Contains(ControllerId)) return NoController;
         return Run(new SetValue(ControllerId, HitsField, JsonValue.Create(hits)), Selected);
     }
 
     /// <summary>Whether the bay counts only a truck backed in.</summary>
-    public string? SetReverseOnly(bool reverse)
+    public Phrase? SetReverseOnly(bool reverse)
     {
         string? bay = _palette.SingleId("bay");
-        if (bay == null || !Document.Contains(bay)) return "the level has no bay";
+        if (bay == null || !Document.Contains(bay)) return NoBay;
         return Run(new SetValue(bay, "FinalDestination.isReverseParking", JsonValue.Create(reverse)), Selected);
     }
 
-    public string? Undo() => Stack.Undo() ? KeepSelection() : "nothing to undo";
+    public Phrase? Undo() => Stack.Undo() ? KeepSelection() : Phrase.Of("editor.refusal.nothingToUndo", $"nothing to undo");
 
-    public string? Redo() => Stack.Redo() ? KeepSelection() : "nothing to redo";
+    public Phrase? Redo() => Stack.Redo() ? KeepSelection() : Phrase.Of("editor.refusal.nothingToRedo", $"nothing to redo");
 
-    private string? KeepSelection()
+    private Phrase? KeepSelection()
     {
         if (Selected != null && !Document.Contains(Selected)) Selected = null;
         return null;
     }
 
-    private string? Change(string what, Func<ObjectPose, ObjectPose> change)
+    private Phrase? Change(string what, Func<ObjectPose, ObjectPose> change)
     {
-        if (Selected is not { } id) return "nothing is selected";
+        if (Selected is not { } id) return NothingSelected;
         var entry = Document.Find(id);
-        if (entry == null) return $"there is no object '{id}'";
+        if (entry == null) return NoObject(id);
         return Run(new SetPose(what, id, change(LevelDocument.PoseOf(entry))), id);
     }
 
-    private string? Run(IEditorCommand command, string? select)
+    private Phrase? Run(IEditorCommand command, string? select)
     {
         try { Stack.Do(command); }
-        catch (InvalidOperationException e) { return e.Message; }
+        catch (InvalidOperationException e) { return Phrase.AsIs(e.Message); }
         if (select != null) Selected = select;
         return null;
     }

@@ -102,6 +102,7 @@ internal sealed partial class GameHost
             engine.Prefs.Flush(atQuit: true);
             return CommandLine.UsageError;
         }
+        if (replay == null) SceneStart.ReadAhead(engine, options);
         var window = GameWindow.Open(options, engine.Log, DesktopSettings.For(engine));
         if (window == null)
         {

@@ -47,6 +47,16 @@ internal static class SceneStart
     }
 
     /// <summary>
+    /// Starts reading the scene <see cref="Begin"/> will start by number on a worker thread, so it is read
+    /// while the window opens. The showcase, the title card and a level file are read when they start.
+    /// </summary>
+    public static void ReadAhead(Engine engine, LaunchOptions options)
+    {
+        if (options.Showcase || options.LevelFile != null || PlayedFromTheStart(options)) return;
+        engine.Scenes.PrepareAhead(options.Editor ? SceneNumbers.Editor : options.Scene ?? 0);
+    }
+
+    /// <summary>
     /// Why the scene asked for with --scene cannot start (it is not in the build list), or null when
     /// it can or none was asked for: the caller prints it and exits with the usage code.
     /// </summary>

@@ -99,13 +99,19 @@ public class LevelCheckerTests
         // the player's wording reads, in English, as the log line does
         var english = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true }));
         Assert.All(problems, p => Assert.Equal(p.ToString(), p.Shown(english)));
+        // and every one of them is worded in the other languages
+        foreach (var language in new[] { "de", "es", "fr" })
+        {
+            var strings = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true, Language = language }));
+            Assert.All(problems, p => Assert.NotEqual(p.ToString(), p.Shown(strings)));
+        }
     }
 
     [Fact]
     public void AProblem_ReadsInTheLanguageOfTheRun_TheLogStaysEnglish()
     {
         var german = Strings.Of(GameSetup.Create(new GameOptions { PrefsPath = "", LogToConsole = false, LogToFile = false, Offline = true, Language = "de" }));
-        var hits = new LevelProblem("gc", "a parking level allows 1 to 10 hits, not 0") { TextId = "editor.problem.hits", Args = new[] { "10", "0" } };
+        var hits = new LevelProblem("gc", Phrase.Of("editor.problem.hits", $"a parking level allows 1 to {10} hits, not {0}"));
         Assert.Equal("'gc': ein Parklevel erlaubt 1 bis 10 Treffer, nicht 0", hits.Shown(german));
         Assert.Equal("'gc': a parking level allows 1 to 10 hits, not 0", hits.ToString());
     }

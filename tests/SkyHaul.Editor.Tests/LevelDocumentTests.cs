@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SkyHaul.Platform.Content;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor.Tests;
 
@@ -35,7 +36,7 @@ public class LevelDocumentTests
     {
         var s = EditorFixture.Shipped("parking01");
         var at = new Vector3(10f, 0f, 30f);
-        AssertUndoneAndRedone(s, new (string What, Func<LevelSession, string?> Do)[]
+        AssertUndoneAndRedone(s, new (string What, Func<LevelSession, Phrase?> Do)[]
         {
             ("place a cone", x => x.Place("cone", ObjectPose.At(at))),
             ("place a barrier", x => x.Place("barrier", ObjectPose.At(at + Vector3.UnitX * 4f, 90f))),
@@ -77,7 +78,7 @@ public class LevelDocumentTests
     {
         var s = EditorFixture.NewLevel(road: true);
         s.Stack.MarkSaved();
-        AssertUndoneAndRedone(s, new (string What, Func<LevelSession, string?> Do)[]
+        AssertUndoneAndRedone(s, new (string What, Func<LevelSession, Phrase?> Do)[]
         {
             ("give it a time limit", x => x.SetTimeLimit(90)),
             ("shorten it", x => x.SetTimeLimit(45)),
@@ -126,7 +127,7 @@ public class LevelDocumentTests
         var s = EditorFixture.NewLevel(road: change != "time limit on a parking level");
         string before = LevelWriter.Write(s.Document);
         int undo = s.Stack.UndoCount;
-        string? refusal = change switch
+        Phrase? refusal = change switch
         {
             "time limit on a parking level" or "time limit too short" => s.SetTimeLimit(change.EndsWith("short") ? 5 : 60),
             "empty objective" => s.SetObjective("   "),
@@ -137,7 +138,7 @@ public class LevelDocumentTests
             _ => s.SetBayAngle(float.NaN),
         };
         Assert.NotNull(refusal);
-        Assert.Contains(says, refusal);
+        Assert.Contains(says, refusal.English);
         if (change != "a vehicle that drives no path")
         {
             Assert.Equal(before, LevelWriter.Write(s.Document));
@@ -145,13 +146,13 @@ public class LevelDocumentTests
         }
     }
 
-    private static void AssertUndoneAndRedone(LevelSession s, (string What, Func<LevelSession, string?> Do)[] steps)
+    private static void AssertUndoneAndRedone(LevelSession s, (string What, Func<LevelSession, Phrase?> Do)[] steps)
     {
         int undoneTo = s.Stack.UndoCount;
         var texts = new List<string> { LevelWriter.Write(s.Document) };
         foreach (var (what, step) in steps)
         {
-            string? refusal = step(s);
+            string? refusal = step(s)?.English;
             Assert.True(refusal == null, $"{what}: {refusal}");
             texts.Add(LevelWriter.Write(s.Document));
         }
@@ -182,9 +183,9 @@ public class LevelDocumentTests
         var s = EditorFixture.Shipped("parking01");
         string before = LevelWriter.Write(s.Document);
         s.Select(id);
-        string? refusal = s.Select(id) ?? s.Delete();
+        var refusal = s.Select(id) ?? s.Delete();
         Assert.NotNull(refusal);
-        Assert.Contains(why, refusal);
+        Assert.Contains(why, refusal.English);
         Assert.Equal(before, LevelWriter.Write(s.Document));
         Assert.Equal(0, s.Stack.UndoCount);
     }
@@ -203,6 +204,6 @@ public class LevelDocumentTests
         Assert.Equal("r3.1.2", s.Selected);
         // the bay and the start are one of a kind
         Assert.Null(s.Select("zone"));
-        Assert.Contains("one of a kind", s.Copy());
+        Assert.Contains("one of a kind", s.Copy()?.English);
     }
 }

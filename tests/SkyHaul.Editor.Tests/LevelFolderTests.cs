@@ -16,7 +16,7 @@ public class LevelFolderTests
     [InlineData("with space", "' '")]
     [InlineData("an_overly_long_name_that_goes_on_and_on_x", "at most 40")]
     public void ANameThatIsNotAPlainFileName_IsRefused(string name, string why) =>
-        Assert.Contains(why, LevelFolder.NameProblem(name));
+        Assert.Contains(why, LevelFolder.NameProblem(name)?.English);
 
     [Fact]
     public void Rename_MovesTheFileAndItsBackup_AndRefusesATakenOrBadName()
@@ -27,10 +27,10 @@ public class LevelFolderTests
             File.WriteAllText(LevelFolder.PathOf(folder, "first"), "one");
             File.WriteAllText(LevelFolder.PathOf(folder, "first") + ".bak", "old one");
             File.WriteAllText(LevelFolder.PathOf(folder, "second"), "two");
-            Assert.Contains("second already", LevelFolder.Rename(folder, "first", "second"));
-            Assert.Contains("'.'", LevelFolder.Rename(folder, "first", "../up"));
-            Assert.Contains("needs a name", LevelFolder.Rename(folder, "first", ""));
-            Assert.Contains("no longer there", LevelFolder.Rename(folder, "gone", "third"));
+            Assert.Contains("second already", LevelFolder.Rename(folder, "first", "second")?.English);
+            Assert.Contains("'.'", LevelFolder.Rename(folder, "first", "../up")?.English);
+            Assert.Contains("needs a name", LevelFolder.Rename(folder, "first", "")?.English);
+            Assert.Contains("no longer there", LevelFolder.Rename(folder, "gone", "third")?.English);
             Assert.Equal(new[] { "first", "second" }, LevelFolder.List(folder));   // nothing moved by a refusal
             Assert.Equal("two", File.ReadAllText(LevelFolder.PathOf(folder, "second")));
 

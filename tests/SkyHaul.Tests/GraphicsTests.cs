@@ -7,6 +7,25 @@ namespace SkyHaul.Tests;
 
 public class GraphicsTests
 {
+    [Fact]
+    public void MipChain_HalvesEachLevel_AveragingEachChannelOfFourPixels_DownToOne()
+    {
+        // 4×4: four 2×2 blocks, one of them mixed so each byte is averaged (and rounded) on its own
+        uint[] top =
+        [
+            0x00000000, 0x00000000, 0xFFFFFFFF, 0xFFFFFFFF,
+            0x00000000, 0x00000000, 0xFFFFFFFF, 0xFFFFFFFF,
+            0x10203040, 0x10203040, 0x80808080, 0x80808080,
+            0x10203041, 0x10203041, 0x80808080, 0x80808080,
+        ];
+        var all = MipChain.Build(top, 4);
+        Assert.Equal(3, MipChain.Levels(4));
+        Assert.Equal(16 + 4 + 1, all.Length);
+        Assert.Equal(top, all[..16]);
+        Assert.Equal(new uint[] { 0x00000000, 0xFFFFFFFF, 0x10203041, 0x80808080 }, all[16..20]); // 0x40,0x40,0x41,0x41 → 0x41 (rounded)
+        Assert.Equal(0x64686C70u, all[20]);
+    }
+
     [Theory]
     [InlineData("low", "Low")]
     [InlineData("Medium", "Medium")]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor.Commands;
 
@@ -17,15 +18,15 @@ public sealed class DeleteObject : IEditorCommand
     public string Name { get; }
 
     /// <summary>Why <paramref name="id"/> cannot be deleted (missing, or something else refers to it); null when it can.</summary>
-    public static string? Refusal(LevelDocument document, string id)
+    public static Phrase? Refusal(LevelDocument document, string id)
     {
-        if (!document.Contains(id)) return $"there is no object '{id}'";
-        return document.ReferrerOf(document.Subtree(id)) is { } by ? $"'{id}' is used by '{by}'" : null;
+        if (!document.Contains(id)) return LevelSession.NoObject(id);
+        return document.ReferrerOf(document.Subtree(id)) is { } by ? Phrase.Of("editor.refusal.usedBy", $"'{id}' is used by '{by}'") : null;
     }
 
     public void Do(LevelDocument document)
     {
-        if (Refusal(document, _id) is { } why) throw new InvalidOperationException(why);
+        if (Refusal(document, _id) is { } why) throw new InvalidOperationException(why.English);
         _removed.Clear();
         foreach (string id in document.Subtree(_id))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Level;
@@ -38,12 +39,12 @@ public sealed class DrivableGround
     }
 
     /// <summary>True when a chain of open cells and steps leads from the start to within reach of a goal.</summary>
-    public bool Reaches(Vector3 start, IReadOnlyList<Vector3> goals, out string why)
+    public bool Reaches(Vector3 start, IReadOnlyList<Vector3> goals, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out Phrase? why)
     {
         var first = CellOf(start);
         if (!Open(first.X, first.Z))
         {
-            why = $"the start ({start.X:0.0}, {start.Z:0.0}) has no room for a truck";
+            why = Phrase.Of("editor.problem.noRoom", $"the start ({start.X:0.0}, {start.Z:0.0}) has no room for a truck");
             return false;
         }
         var seen = new bool[_w * _h];
@@ -59,7 +60,7 @@ public sealed class DrivableGround
             foreach (var g in goals)
             {
                 float gap = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(g.X, g.Z));
-                if (gap <= GoalRadius) { why = ""; return true; }
+                if (gap <= GoalRadius) { why = null; return true; }
                 if (gap < nearestGap) { nearestGap = gap; nearest = c; }
             }
             foreach (var (dx, dz) in Steps)
@@ -72,7 +73,7 @@ public sealed class DrivableGround
             }
         }
         var n = Centre(nearest.X, nearest.Z);
-        why = $"no way from the start to the goal: the nearest reachable ground is ({n.X:0.0}, {n.Z:0.0}), {nearestGap:0.0} m short";
+        why = Phrase.Of("editor.problem.noWay", $"no way from the start to the goal: the nearest reachable ground is ({n.X:0.0}, {n.Z:0.0}), {nearestGap:0.0} m short");
         return false;
     }
 

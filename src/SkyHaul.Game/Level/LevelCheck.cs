@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyHaul.Game.Vehicles;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Level;
@@ -26,34 +27,28 @@ public static partial class LevelCheck
         var gc = engine.Objects.FindFirstOfType<GameControllerScript>(includeInactive: true);
         if (gc == null)
         {
-            problems.Add(new LevelProblem("", "the level has no game controller") { TextId = "editor.problem.noController" });
+            problems.Add(new LevelProblem("", Phrase.Of("editor.problem.noController", $"the level has no game controller")));
             return problems;
         }
         var physics = PhysicsWorld.For(engine);
         var spawn = gc.instPoint;
         if (spawn == null || physics == null)
         {
-            problems.Add(new LevelProblem(IdOf(gc.SceneObject), "the level has no start for the truck") { TextId = "editor.problem.noStart" });
+            problems.Add(new LevelProblem(IdOf(gc.SceneObject), Phrase.Of("editor.problem.noStart", $"the level has no start for the truck")));
             return problems;
         }
         string startId = IdOf(spawn.SceneObject);
-        if (RoadAheadBlocked(physics, spawn, out var blocker, out string why)) problems.Add(new LevelProblem(blocker ?? startId, why));
+        if (RoadAheadBlocked(physics, spawn, out var blocker, out var why)) problems.Add(new LevelProblem(blocker ?? startId, why!));
         var goals = Goals(engine);
         if (goals.Count == 0) problems.Add(gc.isParkingLevel
-            ? new LevelProblem("", "the level has no bay") { TextId = "editor.problem.noBay" }
-            : new LevelProblem("", "the level has no zone to reach") { TextId = "editor.problem.noZone" });
-        else if (!GoalReachable(gc, physics, goals, out why)) problems.Add(new LevelProblem(GoalId(engine), why));
+            ? new LevelProblem("", Phrase.Of("editor.problem.noBay", $"the level has no bay"))
+            : new LevelProblem("", Phrase.Of("editor.problem.noZone", $"the level has no zone to reach")));
+        else if (!GoalReachable(gc, physics, goals, out why)) problems.Add(new LevelProblem(GoalId(engine), why!));
         if (gc.isParkingLevel && (gc.collisionChances < 1 || gc.collisionChances > MaxHits))
-            problems.Add(new LevelProblem(IdOf(gc.SceneObject), $"a parking level allows 1 to {MaxHits} hits, not {gc.collisionChances}")
-            {
-                TextId = "editor.problem.hits", Args = new[] { MaxHits.ToString(CultureInfo.InvariantCulture), gc.collisionChances.ToString(CultureInfo.InvariantCulture) },
-            });
+            problems.Add(new LevelProblem(IdOf(gc.SceneObject), Phrase.Of("editor.problem.hits", $"a parking level allows 1 to {MaxHits} hits, not {gc.collisionChances}")));
         Routes(engine, physics, problems);
         int count = CountOwnObjects(engine);
-        if (count > MaxObjects) problems.Add(new LevelProblem("", $"the level holds {count} objects; at most {MaxObjects}")
-        {
-            TextId = "editor.problem.tooMany", Args = new[] { count.ToString(CultureInfo.InvariantCulture), MaxObjects.ToString(CultureInfo.InvariantCulture) },
-        });
+        if (count > MaxObjects) problems.Add(new LevelProblem("", Phrase.Of("editor.problem.tooMany", $"the level holds {count} objects; at most {MaxObjects}")));
         return problems;
     }
 
@@ -61,7 +56,7 @@ public static partial class LevelCheck
     /// True when something stands within <see cref="ClearRoadAhead"/> of the start, along three lines
     /// (left, middle, right of the truck) at two heights; <paramref name="blocker"/> is its content id.
     /// </summary>
-    public static bool RoadAheadBlocked(PhysicsWorld physics, Transform spawn, out string? blocker, out string why)
+    public static bool RoadAheadBlocked(PhysicsWorld physics, Transform spawn, out string? blocker, out Phrase? why)
     {
         var ahead = Flat(spawn.Forward);
         var side = new Vector3(ahead.Z, 0f, -ahead.X);
@@ -72,11 +67,11 @@ public static partial class LevelCheck
                 if (!physics.Raycast(from, ahead, ClearRoadAhead, out var hit)) continue;
                 var hitObject = hit.Collider.SceneObject;
                 blocker = hitObject == null ? null : IdOfNearest(hitObject);
-                why = $"'{hitObject?.Name}' stands {hit.Distance:0.0} m ahead of the start (the truck needs {ClearRoadAhead:0} m of open road)";
+                why = Phrase.Of("editor.problem.roadAhead", $"'{hitObject?.Name}' stands {hit.Distance:0.0} m ahead of the start (the truck needs {ClearRoadAhead:0} m of open road)");
                 return true;
             }
         blocker = null;
-        why = "";
+        why = null;
         return false;
     }
 
@@ -84,14 +79,14 @@ public static partial class LevelCheck
     /// True when a drivable way leads from the start to a goal; a flying level may instead have open
     /// sky over both and a clear straight line between them at some cruising height.
     /// </summary>
-    public static bool GoalReachable(GameControllerScript gc, PhysicsWorld physics, IReadOnlyList<Vector3> goals, out string why)
+    public static bool GoalReachable(GameControllerScript gc, PhysicsWorld physics, IReadOnlyList<Vector3> goals, out Phrase? why)
     {
         var spawn = gc.instPoint!.Position;
         var map = new DrivableGround(physics, spawn, goals);
         if (map.Reaches(spawn, goals, out why)) return true;
         if (!gc.isFlyingLevel) return false;
         foreach (var g in goals)
-            if (FlightLine(physics, spawn, g)) { why = ""; return true; }
+            if (FlightLine(physics, spawn, g)) { why = null; return true; }
         return false;
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Storage;
 
 namespace SkyHaul.Game.Level;
@@ -23,12 +24,12 @@ public static class LevelFolder
     public static string? Of(string? prefsPath) => prefsPath == null ? null : SideFile.Beside(prefsPath, FolderName);
 
     /// <summary>Why <paramref name="name"/> cannot name a level file; null when it can.</summary>
-    public static string? NameProblem(string name)
+    public static Phrase? NameProblem(string name)
     {
-        if (name.Length == 0) return "a level needs a name";
-        if (name.Length > MaxNameLength) return $"a level's name has at most {MaxNameLength} characters";
+        if (name.Length == 0) return Phrase.Of("editor.name.empty", $"a level needs a name");
+        if (name.Length > MaxNameLength) return Phrase.Of("editor.name.tooLong", $"a level's name has at most {MaxNameLength} characters");
         foreach (char c in name)
-            if (!char.IsAsciiLetterOrDigit(c) && c is not '-' and not '_') return $"'{c}' cannot be in a level's name (letters, digits, - and _)";
+            if (!char.IsAsciiLetterOrDigit(c) && c is not '-' and not '_') return Phrase.Of("editor.name.character", $"'{c}' cannot be in a level's name (letters, digits, - and _)");
         return null;
     }
 
@@ -56,13 +57,13 @@ public static class LevelFolder
     /// with it. Never replaces another level: a name taken is refused.
     /// </summary>
     /// <returns>Null once renamed; else why not, for the player.</returns>
-    public static string? Rename(string folder, string from, string to)
+    public static Phrase? Rename(string folder, string from, string to)
     {
         if (NameProblem(to) is { } problem) return problem;
         string source = PathOf(folder, from), target = PathOf(folder, to);
-        if (!File.Exists(source)) return $"the level {from} is no longer there";
+        if (!File.Exists(source)) return Phrase.Of("editor.name.gone", $"the level {from} is no longer there");
         if (from == to) return null;
-        if (File.Exists(target) || Directory.Exists(target)) return $"there is a level called {to} already";
+        if (File.Exists(target) || Directory.Exists(target)) return Phrase.Of("editor.name.taken", $"there is a level called {to} already");
         try
         {
             File.Move(source, target, overwrite: false);
@@ -70,7 +71,7 @@ public static class LevelFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return File.Exists(target) && !File.Exists(source) ? null : $"it could not be renamed: {e.Message}";
+            return File.Exists(target) && !File.Exists(source) ? null : Phrase.Of("editor.name.renameFailed", $"it could not be renamed: {e.Message}");
         }
         MoveRecovery(folder, from, to);
         return null;

@@ -1,21 +1,27 @@
-using System.Globalization;
 using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Game.Level;
 
 /// <summary>One thing wrong with a level, at the object (by content id) it concerns; "" when no one object.</summary>
-/// <remarks><see cref="Message"/> is English, for the log; <see cref="TextId"/> and <see cref="Args"/>, when given, word it for the player.</remarks>
+/// <remarks><see cref="Message"/> is English, for the log and scripts; <see cref="Words"/>, when given, words it for the player.</remarks>
 public readonly record struct LevelProblem(string ObjectId, string Message)
 {
-    public string? TextId { get; init; }
-    public string[] Args { get; init; } = Array.Empty<string>();
+    public LevelProblem(string objectId, Phrase words) : this(objectId, words.English) => Words = words;
+
+    public Phrase? Words { get; init; }
 
     public override string ToString() => ObjectId.Length > 0 ? $"'{ObjectId}': {Message}" : Message;
 
-    /// <summary>The problem as the player reads it in the language; English (as <see cref="ToString"/>) where no id is given.</summary>
-    public string Shown(Strings strings)
+    /// <summary>The whole problem ("'cone.2': …" at an object) as the log and the player's language say it.</summary>
+    public Phrase Said
     {
-        string message = TextId == null ? Message : string.Format(CultureInfo.InvariantCulture, strings.Get(TextId), Args);
-        return ObjectId.Length > 0 ? string.Format(CultureInfo.InvariantCulture, strings.Get("editor.problem.at"), ObjectId, message) : message;
+        get
+        {
+            var words = Words ?? Phrase.AsIs(Message);
+            return ObjectId.Length > 0 ? Phrase.Of("editor.problem.at", $"'{ObjectId}': {words}") : words;
+        }
     }
+
+    /// <summary>The problem as the player reads it in the language; English (as <see cref="ToString"/>) where it has no words.</summary>
+    public string Shown(Strings strings) => Said.Shown(strings);
 }

@@ -21,19 +21,14 @@ public sealed class MoreEnvironments : Behaviour
             all.Clear();
             Engine.Objects.GetAll(all);
             int before = all.Count;
-            if (!Engine.Scenes.LoadAdditive(p.environment, p.position, Rotation.Euler(0f, p.yaw, 0f))) continue;
-            if (p.without.Count == 0 && p.flightObstacles) continue;
+            // what the map leaves out of a place is never built (a ground under the map's own, trees where it has roads)
+            if (!Engine.Scenes.LoadAdditive(p.environment, p.position, Rotation.Euler(0f, p.yaw, 0f), p.without)) continue;
+            if (p.flightObstacles) continue;
             all.Clear();
             Engine.Objects.GetAll(all);
-            // the new objects come last, in creation order; drop the named ones right under the root
+            // the new objects come last, in creation order
             for (int i = before; i < all.Count; i++)
-            {
-                var o = all[i];
-                if (o.IsDestroyed) continue;
-                var parent = o.Transform.Parent;
-                if (parent != null && parent.Parent == null && p.without.Contains(o.Name)) Engine.DestroyNow(o);
-                else if (!p.flightObstacles && o.Tag == FlightObstacleTag) o.Tag = "Untagged";
-            }
+                if (all[i] is { IsDestroyed: false } o && o.Tag == FlightObstacleTag) o.Tag = "Untagged";
         }
     }
 }

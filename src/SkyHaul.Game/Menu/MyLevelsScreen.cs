@@ -126,11 +126,12 @@ public sealed class MyLevelsScreen : Behaviour
         if (renaming < 0 || renaming >= _levels.Count) { CloseRename(); return; }
         string from = _levels[renaming];
         string? folder = LevelFolder.Of(Engine.Prefs.Path);
-        string? problem = folder == null ? NoFolderText : LevelFolder.Rename(folder, from, typedName);
-        if (problem != null)
+        var problem = folder == null ? null : LevelFolder.Rename(folder, from, typedName);
+        if (folder == null || problem != null)
         {
-            renameProblem = string.Format(Strings.Of(Engine).Get("mylevels.notRenamed"), problem == NoFolderText ? Strings.Of(Engine).Translate("mylevels.noFolder", NoFolderText) : problem);
-            Engine.Log.Write($"Level {from} not renamed to {typedName}: {problem}");
+            var strings = Strings.Of(Engine);
+            renameProblem = string.Format(strings.Get("mylevels.notRenamed"), problem?.Shown(strings) ?? strings.Translate("mylevels.noFolder", NoFolderText));
+            Engine.Log.Write($"Level {from} not renamed to {typedName}: {problem?.English ?? NoFolderText}");
             ShowPrompt();
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -22,14 +23,14 @@ internal sealed class Blueprint
     public void Add(ObjectBlueprint o)
     {
         if (!_index.TryAdd(o.Id, Objects.Count))
-            throw new ContentException(o.IdPlace ?? o.Place.In("id"), $"id '{o.Id}' is used twice in this file");
+            throw new ContentException(o.IdPlace ?? o.Place.In("id"), Phrase.Of("content.idTwice", $"id '{o.Id}' is used twice in this file"));
         Objects.Add(o);
     }
 
     public bool TryIndexOf(string id, out int index) => _index.TryGetValue(id, out index);
 
     public int IndexOf(string id, ContentPlace place) =>
-        _index.TryGetValue(id, out int i) ? i : throw new ContentException(place, $"no object '{id}' in this file");
+        _index.TryGetValue(id, out int i) ? i : throw new ContentException(place, Phrase.Of("content.noObject", $"no object '{id}' in this file"));
 
     /// <summary>Resolves parents and every reference; throws <see cref="ContentException"/> on the first that fails.</summary>
     public void Link()
@@ -40,7 +41,7 @@ internal sealed class Blueprint
         {
             int steps = 0;
             for (int p = o.ParentIndex; p >= 0; p = Objects[p].ParentIndex)
-                if (++steps > Objects.Count) throw new ContentException(o.ParentPlace ?? o.Place.In("parent"), "parents form a loop");
+                if (++steps > Objects.Count) throw new ContentException(o.ParentPlace ?? o.Place.In("parent"), Phrase.Of("content.parentLoop", $"parents form a loop"));
         }
         foreach (var o in Objects)
             foreach (var c in o.Components) c.Link(this);
@@ -52,15 +53,20 @@ internal sealed class Blueprint
     /// </summary>
     /// <param name="parent">Parent of the file's top objects; null for roots of the world.</param>
     /// <param name="pose">World pose of the root object (spawning); null keeps the file's pose.</param>
-    public SceneObject[] Build(Engine engine, string? sceneName, Transform? parent = null, (Vector3 Position, Quaternion Rotation)? pose = null)
+    /// <param name="leaveOut">Names of objects right under a top object that are not made at all, nor
+    /// anything under them (their slots in the result stay null); references to them read as none.</param>
+    public SceneObject?[] Build(Engine engine, string? sceneName, Transform? parent = null, (Vector3 Position, Quaternion Rotation)? pose = null,
+        IReadOnlyCollection<string>? leaveOut = null)
     {
         var ctx = new BuildContext(engine, Objects.Count);
+        bool[]? left = leaveOut is { Count: > 0 } ? LeftOut(leaveOut) : null;
         engine.Lifecycle.BeginBatch();
         try
         {
             for (int i = 0; i < Objects.Count; i++)
             {
                 var bp = Objects[i];
+                if (left != null && left[i]) { ctx.Components[i] = []; continue; }
                 var o = new SceneObject(engine, bp.Name) { Tag = bp.Tag, Layer = bp.Layer, ContentId = bp.Id, SceneName = sceneName };
                 o.Transform.LocalPosition = bp.Position;
                 o.Transform.LocalRotation = bp.Rotation;
@@ -69,25 +75,69 @@ internal sealed class Blueprint
             }
             for (int i = 0; i < Objects.Count; i++)
             {
+                if (ctx.Objects[i] is not { } o) continue;
                 int p = Objects[i].ParentIndex;
-                var up = p >= 0 ? ctx.Objects[p].Transform : parent;
-                if (up != null) ctx.Objects[i].Transform.SetParent(up, keepWorldPose: false);
+                var up = p >= 0 ? ctx.Objects[p]!.Transform : parent;
+                if (up != null) o.Transform.SetParent(up, keepWorldPose: false);
             }
             if (pose is { } at && RootIndex >= 0)
-                ctx.Objects[RootIndex].Transform.SetPositionAndRotation(at.Position, at.Rotation);
-            for (int i = 0; i < Objects.Count; i++) AddBehaviours(ctx, i);
+                ctx.Objects[RootIndex]!.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+            for (int i = 0; i < Objects.Count; i++) if (ctx.Objects[i] != null) AddBehaviours(ctx, i);
             for (int i = 0; i < Objects.Count; i++) SetFields(ctx, i);
             if (engine.GetSystem<Localization.Strings>() is { } strings)
                 for (int i = 0; i < Objects.Count; i++)
-                    if (ctx.Objects[i].GetBehaviour<UI.Text>() is { } text) strings.Bind(text, Objects[i].Id);
+                    if (ctx.Objects[i]?.GetBehaviour<UI.Text>() is { } text) strings.Bind(text, Objects[i].Id);
             for (int i = 0; i < Objects.Count; i++)
-                if (!Objects[i].Active) ctx.Objects[i].SetActive(false);
+                if (!Objects[i].Active) ctx.Objects[i]?.SetActive(false);
         }
         finally
         {
             engine.Lifecycle.EndBatch();
         }
         return ctx.Objects;
+    }
+
+    // the named objects right under a top object, and everything under those; but one that something
+    // kept reads while the scene is built (terrain under kept trees) is built, to be destroyed after
+    private bool[] LeftOut(IReadOnlyCollection<string> names)
+    {
+        var top = new int[Objects.Count]; // the named object each one is left out with, or −1
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            top[i] = -1;
+            for (int at = i; at >= 0 && top[i] < 0; at = Objects[at].ParentIndex)
+            {
+                int up = Objects[at].ParentIndex;
+                if (up >= 0 && Objects[up].ParentIndex < 0 && names.Contains(Objects[at].Name)) top[i] = at;
+            }
+        }
+        // keeping one may make it read another: until nothing changes
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            for (int i = 0; i < Objects.Count; i++)
+            {
+                if (top[i] < 0 || !ReadByKept(i, top)) continue;
+                int keep = top[i];
+                for (int j = 0; j < Objects.Count; j++) if (top[j] == keep) top[j] = -1;
+                changed = true;
+            }
+        }
+        var left = new bool[Objects.Count];
+        for (int i = 0; i < Objects.Count; i++) left[i] = top[i] >= 0;
+        return left;
+    }
+
+    private bool ReadByKept(int i, int[] top)
+    {
+        foreach (var c in Objects[i].Components)
+            for (int k = 0; k < Objects.Count; k++)
+            {
+                if (top[k] >= 0) continue;
+                foreach (var reader in Objects[k].Components)
+                    if (Generators.BuildReads.Reads(reader.Type, c.Type)) return true;
+            }
+        return false;
     }
 
     private void AddBehaviours(BuildContext ctx, int i)
@@ -107,7 +157,7 @@ internal sealed class Blueprint
                 continue;
             }
             b.ContentId = bp.Id + "#" + (c.Id ?? c.Type.Name);
-            ctx.Objects[i].AddBehaviour(b);
+            ctx.Objects[i]!.AddBehaviour(b);
             made[j] = b;
         }
     }

@@ -8,11 +8,12 @@ internal sealed class BuildContext
     public BuildContext(Engine engine, int objectCount)
     {
         Engine = engine;
-        Objects = new SceneObject[objectCount];
+        Objects = new SceneObject?[objectCount];
         Components = new Behaviour?[objectCount][];
     }
 
     public Engine Engine { get; }
-    public SceneObject[] Objects { get; }
+    /// <summary>Null for an object left out of this copy.</summary>
+    public SceneObject?[] Objects { get; }
     public Behaviour?[][] Components { get; }
 }

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -51,8 +52,8 @@ internal sealed class CallbackListValue : ContentValue
             var target = blueprint.Objects[e.Object];
             if (e.Selector != null)
             {
-                e.Component = target.FindComponent(e.Selector, typeof(Behaviour), out string? problem);
-                if (e.Component < 0) throw new ContentException(e.Place.Child(".target"), $"'{e.TargetId}#{e.Selector}': {problem}");
+                e.Component = target.FindComponent(e.Selector, typeof(Behaviour), out Phrase? problem);
+                if (e.Component < 0) throw new ContentException(e.Place.Child(".target"), Phrase.Of("content.callTarget", $"'{e.TargetId}#{e.Selector}': {problem}"));
                 Bind(e, target.Components[e.Component].Type);
                 continue;
             }
@@ -69,7 +70,7 @@ internal sealed class CallbackListValue : ContentValue
                 break;
             }
             if (e.Binding == null)
-                throw new ContentException(e.Place.Child(".operation"), $"neither '{e.TargetId}' nor its behaviours have a public operation '{e.Operation}'");
+                throw new ContentException(e.Place.Child(".operation"), Phrase.Of("content.noOperation", $"neither '{e.TargetId}' nor its behaviours have a public operation '{e.Operation}'"));
         }
     }
 
@@ -86,8 +87,9 @@ internal sealed class CallbackListValue : ContentValue
         var list = (EditorCallbackList)Activator.CreateInstance(_listType)!;
         foreach (var e in _entries)
         {
-            object target = e.Component < 0 ? context.Objects[e.Object] : context.Components[e.Object][e.Component]!;
-            list.AddBound(target!, e.Binding!, e.Converted, e.Argument);
+            if (context.Objects[e.Object] == null) continue; // left out of this copy: the call would reach nothing
+            object target = e.Component < 0 ? context.Objects[e.Object]! : context.Components[e.Object][e.Component]!;
+            list.AddBound(target, e.Binding!, e.Converted, e.Argument);
         }
         return list;
     }

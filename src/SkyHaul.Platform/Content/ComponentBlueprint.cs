@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace SkyHaul.Platform.Content;
 
 /// <summary>One behaviour of an object blueprint: its type, optional short id, enabled flag and field values.</summary>
@@ -11,10 +9,10 @@ internal sealed class ComponentBlueprint
     /// <summary>Short id unique on its object ("cam.main#camSwitch"); null when the type name is enough.</summary>
     public string? Id { get; }
     public bool Enabled { get; set; } = true;
-    public List<(FieldInfo Field, ContentValue Value)> Fields { get; } = new();
+    public List<(ContentMember Field, ContentValue Value)> Fields { get; } = new();
 
     /// <summary>Sets a field, replacing an earlier value of the same field (template overrides).</summary>
-    public void Set(FieldInfo field, ContentValue value)
+    public void Set(ContentMember field, ContentValue value)
     {
         for (int i = 0; i < Fields.Count; i++)
             if (Fields[i].Field == field) { Fields[i] = (field, value); return; }

@@ -1,3 +1,5 @@
+using SkyHaul.Platform.Localization;
+
 namespace SkyHaul.Platform.Content;
 
 /// <summary>Where in a content file a value was written: the file, the object id and the field.</summary>
@@ -15,12 +17,15 @@ internal readonly record struct ContentPlace(string File, string ObjectId, strin
 /// <summary>A content file that cannot be loaded; the message names the file, the object id and the field.</summary>
 public sealed class ContentException : Exception
 {
-    internal ContentException(ContentPlace place, string problem) : base(Describe(place, problem))
+    internal ContentException(ContentPlace place, string problem) : this(place, Phrase.AsIs(problem)) { }
+
+    internal ContentException(ContentPlace place, Phrase problem) : base(Describe(place, problem.English))
     {
         File = place.File;
         ObjectId = place.ObjectId;
         Field = place.Field;
-        Problem = problem;
+        Problem = problem.English;
+        Words = problem;
     }
 
     public string File { get; }
@@ -29,6 +34,8 @@ public sealed class ContentException : Exception
     /// <summary>Key or field path ("Button.onClick[0].target"); empty when none applies.</summary>
     public string Field { get; }
     public string Problem { get; }
+    /// <summary>The problem worded for the player (a damaged level file shown in the editor); <see cref="Problem"/> is its English.</summary>
+    public Phrase Words { get; }
 
     private static string Describe(ContentPlace p, string problem)
     {

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -23,11 +24,11 @@ public static class ContentFormat
     internal static JsonObject Migrate(JsonObject document, ContentPlace at)
     {
         if (document["format"] is not JsonValue v || !v.TryGetValue(out int version))
-            throw new ContentException(at.In("format"), "the file has no format version (\"format\": 1)");
+            throw new ContentException(at.In("format"), Phrase.Of("content.noFormat", $"the file has no format version (\"format\": 1)"));
         if (version > Current)
-            throw new ContentException(at.In("format"), $"format {version} is newer than this game reads ({Current})");
+            throw new ContentException(at.In("format"), Phrase.Of("content.formatNewer", $"format {version} is newer than this game reads ({Current})"));
         if (version < 0)
-            throw new ContentException(at.In("format"), $"format {version} does not exist");
+            throw new ContentException(at.In("format"), Phrase.Of("content.formatUnknown", $"format {version} does not exist"));
         for (; version < Current; version++)
         {
             document = Migrators[version](document);

@@ -32,17 +32,24 @@ public sealed class ContentLoader : ISceneLoader
 
     public string ScenesFolder => Path.Combine(_engine.ContentRoot, "scenes");
 
-    // scenes that live outside the content folder (a player's level file), by scene name
+    // scenes that live outside the content folder (a player's level file), by scene name; locked, as a
+    // scene read ahead on a worker thread looks here while the main thread may name another
     private readonly Dictionary<string, (string? Path, string? Text, string Shown)> _outside = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Makes <paramref name="sceneName"/> read <paramref name="path"/> (anywhere) instead of a content
     /// scene; messages name the file as <paramref name="shownAs"/>. The file is read at each load.
     /// </summary>
-    public void UseFile(string sceneName, string path, string shownAs) => _outside[sceneName] = (path, null, shownAs);
+    public void UseFile(string sceneName, string path, string shownAs)
+    {
+        lock (_outside) _outside[sceneName] = (path, null, shownAs);
+    }
 
     /// <summary>Makes <paramref name="sceneName"/> read <paramref name="json"/>; messages name it <paramref name="shownAs"/>.</summary>
-    public void UseText(string sceneName, string json, string shownAs) => _outside[sceneName] = (null, json, shownAs);
+    public void UseText(string sceneName, string json, string shownAs)
+    {
+        lock (_outside) _outside[sceneName] = (null, json, shownAs);
+    }
 
     /// <summary>Reads and checks a scene given as text; null when the game would load it, else why not.</summary>
     public ContentException? CheckText(string json, string file)
@@ -55,10 +62,16 @@ public sealed class ContentLoader : ISceneLoader
         catch (ContentException e) { return e; }
     }
 
+    /// <summary>Reading touches only files and the template library, which takes one reader at a time.</summary>
+    public bool PreparesOffMainThread => true;
+
     public IScenePlan? Prepare(string sceneName, out string? error)
     {
         error = null;
-        if (_outside.TryGetValue(sceneName, out var outside))
+        bool elsewhere;
+        (string? Path, string? Text, string Shown) outside;
+        lock (_outside) elsewhere = _outside.TryGetValue(sceneName, out outside);
+        if (elsewhere)
         {
             try
             {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -35,7 +36,7 @@ internal sealed class ContentReader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(new ContentPlace(file, "", ""), e is FileNotFoundException or DirectoryNotFoundException
-                ? "no such file" : $"cannot be read: {e.Message}");
+                ? Phrase.Of("content.noFile", $"no such file") : Phrase.Of("content.cannotRead", $"cannot be read: {e.Message}"));
         }
         return ReadText(text, file, isTemplate);
     }
@@ -46,7 +47,7 @@ internal sealed class ContentReader
         catch (Exception e) when (e is not ContentException)
         {
             // content is input: whatever went wrong, the load stops with a message, never a crash
-            throw new ContentException(new ContentPlace(file, "", ""), $"cannot be loaded: {e.GetType().Name}: {e.Message}");
+            throw new ContentException(new ContentPlace(file, "", ""), Phrase.Of("content.cannotLoad", $"cannot be loaded: {e.GetType().Name}: {e.Message}"));
         }
     }
 
@@ -57,9 +58,9 @@ internal sealed class ContentReader
         try { node = JsonNode.Parse(json, null, Json); }
         catch (JsonException e)
         {
-            throw new ContentException(top, $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {Short(e.Message)}");
+            throw new ContentException(top, Phrase.Of("content.malformed", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {Short(e.Message)}"));
         }
-        if (node is not JsonObject document) throw new ContentException(top, "expected a JSON object with \"format\", \"root\" and \"objects\"");
+        if (node is not JsonObject document) throw new ContentException(top, Phrase.Of("content.notADocument", $"expected a JSON object with \"format\", \"root\" and \"objects\""));
         document = ContentFormat.Migrate(document, top);
 
         var blueprint = new Blueprint(file);
@@ -72,16 +73,16 @@ internal sealed class ContentReader
                 case "format": break;
                 case "root": root = ValueReader.Text(value, top.In("root")); break;
                 case "objects":
-                    objects = value as JsonArray ?? throw new ContentException(top.In("objects"), "expected an array of objects");
+                    objects = value as JsonArray ?? throw new ContentException(top.In("objects"), Phrase.Of("content.objectsNotArray", $"expected an array of objects"));
                     break;
-                default: throw new ContentException(top.In(key), $"unknown key '{key}'");
+                default: throw new ContentException(top.In(key), Phrase.Of("content.unknownKey", $"unknown key '{key}'"));
             }
         }
-        if (objects == null) throw new ContentException(top.In("objects"), "the file has no \"objects\"");
+        if (objects == null) throw new ContentException(top.In("objects"), Phrase.Of("content.noObjects", $"the file has no \"objects\""));
         for (int i = 0; i < objects.Count; i++)
         {
             var at = top.In($"objects[{i}]");
-            if (objects[i] is not JsonObject entry) throw new ContentException(at, "expected an object");
+            if (objects[i] is not JsonObject entry) throw new ContentException(at, Phrase.Of("content.notAnObject", $"expected an object"));
             string id = ReadId(entry, at);
             var place = new ContentPlace(file, id, "");
             if (entry.ContainsKey("template")) ReadInstance(entry, id, place, blueprint);
@@ -92,24 +93,24 @@ internal sealed class ContentReader
         blueprint.Link();
         if (isTemplate) CheckSingleRoot(blueprint, root, top);
         else if (root != null && blueprint.Objects[blueprint.RootIndex].ParentId != null)
-            throw new ContentException(top.In("root"), $"root '{root}' has a parent");
+            throw new ContentException(top.In("root"), Phrase.Of("content.rootHasParent", $"root '{root}' has a parent"));
         return blueprint;
     }
 
     private static void CheckSingleRoot(Blueprint blueprint, string? root, ContentPlace top)
     {
-        if (root == null) throw new ContentException(top.In("root"), "a template names its root object (\"root\")");
+        if (root == null) throw new ContentException(top.In("root"), Phrase.Of("content.templateNoRoot", $"a template names its root object (\"root\")"));
         foreach (var o in blueprint.Objects)
             if (o.ParentIndex < 0 && o != blueprint.Objects[blueprint.RootIndex])
-                throw new ContentException(o.Place.In("parent"), $"a template has one root ('{root}'); this object has no parent");
+                throw new ContentException(o.Place.In("parent"), Phrase.Of("content.templateOneRoot", $"a template has one root ('{root}'); this object has no parent"));
     }
 
     private static string ReadId(JsonObject entry, ContentPlace at)
     {
-        if (!entry.TryGetPropertyValue("id", out var node)) throw new ContentException(at.In(at.Field + ".id"), "the object has no id");
+        if (!entry.TryGetPropertyValue("id", out var node)) throw new ContentException(at.In(at.Field + ".id"), Phrase.Of("content.noId", $"the object has no id"));
         string id = ValueReader.Text(node, at.In("id"));
         if (id.Length == 0 || id.Contains('/') || id.Contains('#'))
-            throw new ContentException(new ContentPlace(at.File, id, "id"), "an id is non-empty text without '/' or '#'");
+            throw new ContentException(new ContentPlace(at.File, id, "id"), Phrase.Of("content.badId", $"an id is non-empty text without '/' or '#'"));
         return id;
     }
 
@@ -119,7 +120,7 @@ internal sealed class ContentReader
         foreach (var (key, value) in entry)
         {
             if (!ObjectKeys.Contains(key))
-                throw new ContentException(place.In(key), InstanceKeys.Contains(key) ? $"'{key}' belongs to a template instance (\"template\")" : $"unknown key '{key}'");
+                throw new ContentException(place.In(key), InstanceKeys.Contains(key) ? Phrase.Of("content.instanceKey", $"'{key}' belongs to a template instance (\"template\")") : Phrase.Of("content.unknownKey", $"unknown key '{key}'"));
             if (key == "components") ReadComponents(value, o, place);
             else if (key != "id") SetProperty(o, key, value, place.In(key));
         }
@@ -128,22 +129,22 @@ internal sealed class ContentReader
 
     private void ReadComponents(JsonNode? node, ObjectBlueprint o, ContentPlace place)
     {
-        if (node is not JsonArray list) throw new ContentException(place.In("components"), "expected an array of components");
+        if (node is not JsonArray list) throw new ContentException(place.In("components"), Phrase.Of("content.componentsNotArray", $"expected an array of components"));
         for (int i = 0; i < list.Count; i++)
         {
             var at = place.In($"components[{i}]");
-            if (list[i] is not JsonObject c) throw new ContentException(at, "expected {\"type\", \"fields\"}");
+            if (list[i] is not JsonObject c) throw new ContentException(at, Phrase.Of("content.notAComponent", $"expected {{\"type\", \"fields\"}}"));
             var component = ReadComponent(c, at);
             foreach (var other in o.Components)
                 if (component.Id != null && other.Id == component.Id)
-                    throw new ContentException(at.Child(".id"), $"component id '{component.Id}' is used twice on this object");
+                    throw new ContentException(at.Child(".id"), Phrase.Of("content.componentIdTwice", $"component id '{component.Id}' is used twice on this object"));
             o.Components.Add(component);
         }
     }
 
     private ComponentBlueprint ReadComponent(JsonObject c, ContentPlace at)
     {
-        if (!c.TryGetPropertyValue("type", out var typeNode)) throw new ContentException(at.Child(".type"), "the component has no type");
+        if (!c.TryGetPropertyValue("type", out var typeNode)) throw new ContentException(at.Child(".type"), Phrase.Of("content.noType", $"the component has no type"));
         var type = FindType(ValueReader.Text(typeNode, at.Child(".type")), at.Child(".type"));
         string? id = c.TryGetPropertyValue("id", out var idNode) ? ValueReader.Text(idNode, at.Child(".id")) : null;
         var component = new ComponentBlueprint(type, id);
@@ -156,10 +157,10 @@ internal sealed class ContentReader
                     break;
                 case "enabled": component.Enabled = ValueReader.Flag(value, at.Child(".enabled")); break;
                 case "fields":
-                    if (value is not JsonObject fields) throw new ContentException(at.In(type.Name), "expected an object of field values");
+                    if (value is not JsonObject fields) throw new ContentException(at.In(type.Name), Phrase.Of("content.fieldsNotObject", $"expected an object of field values"));
                     foreach (var (name, v) in fields) SetField(component, name, v, at.In($"{type.Name}.{name}"));
                     break;
-                default: throw new ContentException(at.Child("." + key), $"unknown key '{key}' in a component");
+                default: throw new ContentException(at.Child("." + key), Phrase.Of("content.unknownComponentKey", $"unknown key '{key}' in a component"));
             }
         }
         return component;
@@ -171,9 +172,9 @@ internal sealed class ContentReader
         if (field == null)
         {
             if (name == "enabled") { component.Enabled = ValueReader.Flag(value, at); return; }
-            throw new ContentException(at, $"{component.Type.Name} has no public field '{name}'");
+            throw new ContentException(at, Phrase.Of("content.noField", $"{component.Type.Name} has no public field '{name}'"));
         }
-        component.Set(field, _values.Read(value, field.FieldType, at, Generators.GeneratorLimits.For(component.Type, field)));
+        component.Set(field, _values.Read(value, field.ValueType, at, Generators.GeneratorLimits.For(component.Type, field.Info)));
     }
 
     private static Type FindType(string name, ContentPlace at)
@@ -181,8 +182,8 @@ internal sealed class ContentReader
         var type = BehaviourTypes.Find(name);
         if (type != null) return type;
         throw new ContentException(at, BehaviourTypes.IsAmbiguous(name)
-            ? $"more than one behaviour type is named '{name}'; use the full name"
-            : $"unknown behaviour type '{name}'");
+            ? Phrase.Of("content.ambiguousType", $"more than one behaviour type is named '{name}'; use the full name")
+            : Phrase.Of("content.unknownType", $"unknown behaviour type '{name}'"));
     }
 
     private static void SetProperty(ObjectBlueprint o, string key, JsonNode? value, ContentPlace at)
@@ -194,27 +195,27 @@ internal sealed class ContentReader
             case "tag": o.Tag = ValueReader.Text(value, at); break;
             case "layer":
                 int layer = ValueReader.Integer(value, at);
-                if (layer is < 0 or > 31) throw new ContentException(at, $"layer {layer} is outside 0..31");
+                if (layer is < 0 or > 31) throw new ContentException(at, Phrase.Of("content.layer", $"layer {layer} is outside 0..31"));
                 o.Layer = layer;
                 break;
             case "active": o.Active = ValueReader.Flag(value, at); break;
             case "position": o.Position = Bounded(ValueReader.ReadVector3(value, at), at); break;
             case "rotation": o.Rotation = Core.Rotation.Euler(Bounded(ValueReader.ReadVector3(value, at), at)); break;
             case "scale": o.Scale = Bounded(ValueReader.ReadVector3(value, at), at); break;
-            default: throw new ContentException(at, $"unknown key '{key}'");
+            default: throw new ContentException(at, Phrase.Of("content.unknownKey", $"unknown key '{key}'"));
         }
     }
 
     /// <summary>A pose beyond 100 km (or a scale as large) is a typing error, and would hang the generators.</summary>
     private static System.Numerics.Vector3 Bounded(System.Numerics.Vector3 v, ContentPlace at) =>
-        Generators.GeneratorLimits.Check(v, Generators.GeneratorLimits.Coordinates) is { } problem ? throw new ContentException(at, problem) : v;
+        Generators.GeneratorLimits.Problem(v, Generators.GeneratorLimits.Coordinates) is { } problem ? throw new ContentException(at, problem) : v;
 
     // --- template instances ----------------------------------------------------------------------
 
     private void ReadInstance(JsonObject entry, string id, ContentPlace place, Blueprint blueprint)
     {
         string name = ValueReader.Text(entry["template"], place.In("template"));
-        var template = _templates.Get(name, out string? problem) ?? throw new ContentException(place.In("template"), problem!);
+        var template = _templates.Get(name, out Phrase? problem) ?? throw new ContentException(place.In("template"), problem!);
         var rename = new IdRename(template.Objects[template.RootIndex].Id, id, place.File);
         var copies = new Dictionary<string, ObjectBlueprint>(StringComparer.Ordinal);
         ObjectBlueprint root = null!;
@@ -230,7 +231,7 @@ internal sealed class ContentReader
 
         foreach (var (key, value) in entry)
         {
-            if (!InstanceKeys.Contains(key)) throw new ContentException(place.In(key), $"unknown key '{key}'");
+            if (!InstanceKeys.Contains(key)) throw new ContentException(place.In(key), Phrase.Of("content.unknownKey", $"unknown key '{key}'"));
             switch (key)
             {
                 case "id":
@@ -238,11 +239,11 @@ internal sealed class ContentReader
                     break;
                 case "components": ReadComponents(value, root, place); break;
                 case "overrides":
-                    if (value is not JsonObject overrides) throw new ContentException(place.In(key), "expected an object of \"child/Type.field\": value");
+                    if (value is not JsonObject overrides) throw new ContentException(place.In(key), Phrase.Of("content.overridesNotObject", $"expected an object of \"child/Type.field\": value"));
                     foreach (var (path, v) in overrides) Override(path, v, rename, copies, name, place.In(path));
                     break;
                 case "remove":
-                    if (value is not JsonArray removes) throw new ContentException(place.In(key), "expected an array of \"child/Type\"");
+                    if (value is not JsonArray removes) throw new ContentException(place.In(key), Phrase.Of("content.removeNotArray", $"expected an array of \"child/Type\""));
                     for (int i = 0; i < removes.Count; i++)
                         Remove(ValueReader.Text(removes[i], place.In($"remove[{i}]")), rename, copies, name, place.In($"remove[{i}]"));
                     break;
@@ -260,21 +261,21 @@ internal sealed class ContentReader
         if (dot < 0)
         {
             if (member is "id" or "parent" or "components")
-                throw new ContentException(at, $"'{member}' of a template's object cannot be overridden");
+                throw new ContentException(at, Phrase.Of("content.notOverridable", $"'{member}' of a template's object cannot be overridden"));
             SetProperty(target, member, value, at);
             return;
         }
         string selector = member[..dot], field = member[(dot + 1)..];
-        int c = target.FindComponent(selector, typeof(Behaviour), out string? problem);
-        if (c < 0) throw new ContentException(at, $"template '{template}': {problem}");
+        int c = target.FindComponent(selector, typeof(Behaviour), out Phrase? problem);
+        if (c < 0) throw new ContentException(at, Phrase.Of("content.inTemplate", $"template '{template}': {problem}"));
         SetField(target.Components[c], field, value, at);
     }
 
     private static void Remove(string path, IdRename rename, Dictionary<string, ObjectBlueprint> copies, string template, ContentPlace at)
     {
         var target = ChildOf(path, rename, copies, template, at, out string selector);
-        int c = target.FindComponent(selector, typeof(Behaviour), out string? problem);
-        if (c < 0) throw new ContentException(at, $"template '{template}': {problem}");
+        int c = target.FindComponent(selector, typeof(Behaviour), out Phrase? problem);
+        if (c < 0) throw new ContentException(at, Phrase.Of("content.inTemplate", $"template '{template}': {problem}"));
         target.Components.RemoveAt(c);
     }
 
@@ -283,9 +284,9 @@ internal sealed class ContentReader
         int slash = path.LastIndexOf('/');
         member = path[(slash + 1)..];
         string id = slash < 0 ? rename.InstanceId : rename.Apply(path[..slash]);
-        if (member.Length == 0) throw new ContentException(at, "nothing named after the child id");
+        if (member.Length == 0) throw new ContentException(at, Phrase.Of("content.noMember", $"nothing named after the child id"));
         return copies.TryGetValue(id, out var o) ? o
-            : throw new ContentException(at, $"template '{template}' has no object '{path[..slash]}'");
+            : throw new ContentException(at, Phrase.Of("content.templateNoObject", $"template '{template}' has no object '{path[..slash]}'"));
     }
 
     private static string Short(string message)

@@ -16,4 +16,8 @@ internal sealed class ContentScenePlan : IScenePlan
 
     public void Instantiate(Engine engine, string sceneName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
         _blueprint.Build(engine, sceneName, pose: (position, rotation));
+
+    public void Instantiate(Engine engine, string sceneName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation,
+        IReadOnlyCollection<string> leaveOut) =>
+        _blueprint.Build(engine, sceneName, pose: (position, rotation), leaveOut: leaveOut);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -28,7 +29,7 @@ internal sealed class ObjectBlueprint
     /// Index of the component a reference names: by component id or type name when
     /// <paramref name="selector"/> is given, else the first one of <paramref name="required"/>. −1 and why when none.
     /// </summary>
-    public int FindComponent(string? selector, Type required, out string? problem)
+    public int FindComponent(string? selector, Type required, out Phrase? problem)
     {
         problem = null;
         for (int i = 0; i < Components.Count; i++)
@@ -36,10 +37,10 @@ internal sealed class ObjectBlueprint
             var c = Components[i];
             if (selector != null ? !c.Matches(selector) : !required.IsAssignableFrom(c.Type)) continue;
             if (required.IsAssignableFrom(c.Type)) return i;
-            problem = $"the component is a {c.Type.Name}, not a {required.Name}";
+            problem = Phrase.Of("content.componentType", $"the component is a {c.Type.Name}, not a {required.Name}");
             return -1;
         }
-        problem = selector != null ? $"object '{Id}' has no component '{selector}'" : $"object '{Id}' has no {required.Name}";
+        problem = selector != null ? Phrase.Of("content.noComponent", $"object '{Id}' has no component '{selector}'") : Phrase.Of("content.noComponentOfType", $"object '{Id}' has no {required.Name}");
         return -1;
     }
 

@@ -57,9 +57,9 @@ internal sealed class ListValue : ContentValue
 internal sealed class DataValue : ContentValue
 {
     private readonly Type _type;
-    private readonly (FieldInfo Field, ContentValue Value)[] _fields;
+    private readonly (ContentMember Field, ContentValue Value)[] _fields;
 
-    public DataValue(Type type, (FieldInfo, ContentValue)[] fields)
+    public DataValue(Type type, (ContentMember, ContentValue)[] fields)
     {
         _type = type;
         _fields = fields;
@@ -74,7 +74,7 @@ internal sealed class DataValue : ContentValue
 
     public override ContentValue Renamed(IdRename rename)
     {
-        var fields = new (FieldInfo, ContentValue)[_fields.Length];
+        var fields = new (ContentMember, ContentValue)[_fields.Length];
         for (int i = 0; i < fields.Length; i++) fields[i] = (_fields[i].Field, _fields[i].Value.Renamed(rename));
         return new DataValue(_type, fields);
     }

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -37,10 +38,10 @@ internal sealed class ReferenceValue : ContentValue
         string id = hash < 0 ? text : text[..hash];
         string? selector = hash < 0 ? null : text[(hash + 1)..];
         if (id.Length == 0 || selector is { Length: 0 })
-            throw new ContentException(place, $"'{text}' is not a reference (\"id\" or \"id#Type\")");
+            throw new ContentException(place, Phrase.Of("content.notAReference", $"'{text}' is not a reference (\"id\" or \"id#Type\")"));
         var kind = fieldType == typeof(SceneObject) ? Kind.Object : fieldType == typeof(Transform) ? Kind.Transform : Kind.Behaviour;
         if (kind != Kind.Behaviour && selector != null)
-            throw new ContentException(place, $"a {fieldType.Name} field takes an object id, not a component ('{text}')");
+            throw new ContentException(place, Phrase.Of("content.objectNotComponent", $"a {fieldType.Name} field takes an object id, not a component ('{text}')"));
         return new ReferenceValue(id, selector, fieldType, kind, place);
     }
 
@@ -51,13 +52,14 @@ internal sealed class ReferenceValue : ContentValue
     {
         _object = blueprint.IndexOf(_id, _place);
         if (_kind != Kind.Behaviour) return;
-        _component = blueprint.Objects[_object].FindComponent(_selector, _fieldType, out string? problem);
-        if (_component < 0) throw new ContentException(_place, $"'{_id}{(_selector == null ? "" : "#" + _selector)}': {problem}");
+        _component = blueprint.Objects[_object].FindComponent(_selector, _fieldType, out Phrase? problem);
+        if (_component < 0) throw new ContentException(_place, Phrase.Of("content.reference", $"'{_id}{(_selector == null ? "" : "#" + _selector)}': {problem}"));
     }
 
     public override object? Build(BuildContext context)
     {
-        var o = context.Objects[_object];
+        // an object left out of this copy reads as none, as a destroyed one would
+        if (context.Objects[_object] is not { } o) return null;
         return _kind switch
         {
             Kind.Object => o,

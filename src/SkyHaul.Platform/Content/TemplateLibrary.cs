@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content;
 
@@ -10,12 +11,13 @@ namespace SkyHaul.Platform.Content;
 /// <remarks>
 /// Spawning deep-copies the stored tree; references inside the tree point at the copy's own
 /// objects. A missing or broken template writes one log line per request and spawns nothing.
+/// A scene read ahead on a worker thread reads templates too: one thread at a time reads or looks up.
 /// </remarks>
 public sealed class TemplateLibrary
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, Blueprint> _loaded = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _broken = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Phrase> _broken = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _handles = new(StringComparer.Ordinal);
 
@@ -27,24 +29,33 @@ public sealed class TemplateLibrary
     public bool Exists(string name) => Check(name) == null;
 
     /// <summary>Null when the template loads, else what is wrong with it.</summary>
-    public string? Check(string name)
+    public string? Check(string name) => Problem(name)?.English;
+
+    /// <summary>As <see cref="Check"/>, worded for the player too.</summary>
+    internal Phrase? Problem(string name)
     {
-        if (_reading.Contains(KeyOf(name))) return null; // a template naming itself in a field: checked when its read ends
-        Get(name, out string? problem);
-        return problem;
+        lock (_loaded)
+        {
+            if (_reading.Contains(KeyOf(name))) return null; // a template naming itself in a field: checked when its read ends
+            Get(name, out Phrase? problem);
+            return problem;
+        }
     }
 
     /// <summary>The handle for a template name, whether or not it exists (check with <see cref="Exists"/>).</summary>
     public Template Handle(string name)
     {
-        if (!_handles.TryGetValue(name, out var t)) _handles[name] = t = new Template(name);
-        return t;
+        lock (_loaded)
+        {
+            if (!_handles.TryGetValue(name, out var t)) _handles[name] = t = new Template(name);
+            return t;
+        }
     }
 
     /// <summary>Spawns a copy of the template at a world pose, under <paramref name="parent"/> when given; null (and a log line) when it cannot.</summary>
     public SceneObject? Spawn(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var blueprint = Get(name, out string? problem);
+        var blueprint = Get(name, out Phrase? problem);
         if (blueprint == null)
         {
             _engine.Log.Write($"Template '{name}' not spawned: {problem}");
@@ -70,11 +81,19 @@ public sealed class TemplateLibrary
     /// <summary>Forgets every loaded template (content changed on disk).</summary>
     public void Clear()
     {
-        _loaded.Clear();
-        _broken.Clear();
+        lock (_loaded)
+        {
+            _loaded.Clear();
+            _broken.Clear();
+        }
     }
 
-    internal Blueprint? Get(string name, out string? problem)
+    internal Blueprint? Get(string name, out Phrase? problem)
+    {
+        lock (_loaded) return Read(name, out problem);
+    }
+
+    private Blueprint? Read(string name, out Phrase? problem)
     {
         problem = null;
         string key = KeyOf(name);
@@ -82,20 +101,20 @@ public sealed class TemplateLibrary
         if (_broken.TryGetValue(key, out problem)) return null;
         if (!IsSafeName(name))
         {
-            problem = $"'{name}' is not a template name";
+            problem = Phrase.Of("content.templateName", $"'{name}' is not a template name");
             return null;
         }
         string file = $"templates/{name}.json";
         string path = Path.Combine(Folder, name + ".json");
         if (!File.Exists(path))
         {
-            problem = $"no template '{name}' ({file})";
+            problem = Phrase.Of("content.noTemplate", $"no template '{name}' ({file})");
             _broken[key] = problem;
             return null;
         }
         if (!_reading.Add(key))
         {
-            problem = $"template '{name}' contains an instance of itself";
+            problem = Phrase.Of("content.templateSelf", $"template '{name}' contains an instance of itself");
             return null;
         }
         try
@@ -106,7 +125,7 @@ public sealed class TemplateLibrary
         }
         catch (ContentException e)
         {
-            problem = e.Message;
+            problem = Phrase.AsIs(e.Message);
             _broken[key] = problem;
             return null;
         }

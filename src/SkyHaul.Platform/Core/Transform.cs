@@ -18,6 +18,12 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>
+    /// Told when the world pose may have changed (this transform, an ancestor or the parenting
+    /// moved), once between reads: it must read the pose when it acts on the news.
+    /// </summary>
+    private IPoseWatcher? _watcher;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -182,10 +188,20 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Starts (or with null ends) telling <paramref name="watcher"/> of moves from the pose as it is now.</summary>
+    internal void Watch(IPoseWatcher? watcher)
+    {
+        _watcher = watcher;
+        if (watcher != null) Refresh();
+    }
+
+    internal IPoseWatcher? Watcher => _watcher;
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        _watcher?.PoseChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
@@ -193,14 +209,20 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        _watcher?.PoseChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        // scale × rotation × translation, written out: the same numbers without two matrix products
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (_parent == null)
         {
             _localToWorld = local;

@@ -17,7 +17,19 @@ namespace SkyHaul.Platform.Physics;
 public abstract class Collider : Behaviour
 {
     /// <summary>Reports enter, stay and leave instead of blocking.</summary>
-    public bool isTrigger;
+    [Content.ContentProperty]
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (InWorld) World?.TriggerChanged(this);
+        }
+    }
+
+    private bool _isTrigger;
 
     // --- world bookkeeping, runtime only -------------------------------------------------------
     internal int Id;
@@ -26,6 +38,10 @@ public abstract class Collider : Behaviour
     internal bool NeedsPlacement;   // waiting for the next flush to (re)build its shapes
     internal bool Refused;          // its shape values were rejected; logged once
     internal bool AppliedTrigger;   // the trigger flag its current shapes were built for
+    internal bool TriggerQueued;    // its trigger flag changed since the last step
+    internal int Order;             // when it entered the world: the order changes are applied in
+    internal bool StaticMoved;      // its static body's transform moved since the last step
+    internal int StaticOrder;       // when its static body was made, for the same reason
     internal RigidBody? Owner;      // the body its solid shapes are attached to
     internal Jitter2.Dynamics.RigidBody? StaticBody; // its own static body when it has no owner
     internal readonly List<RigidBodyShape> Shapes = new();

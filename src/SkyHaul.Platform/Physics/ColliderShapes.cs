@@ -9,6 +9,13 @@ internal interface IColliderShape
     Collider Collider { get; }
 }
 
+internal static class ColliderShapes
+{
+    /// <summary>The collider a shape of ours was built for, or null. Triangles, most of the ground, skip the interface test.</summary>
+    public static Collider? ColliderOf(object? shape) =>
+        shape is ColliderTriangleShape triangle ? triangle.Collider : (shape as IColliderShape)?.Collider;
+}
+
 internal sealed class ColliderBoxShape(JVector size, Collider collider) : BoxShape(size), IColliderShape
 {
     public Collider Collider { get; } = collider;

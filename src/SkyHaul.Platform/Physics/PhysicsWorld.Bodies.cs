@@ -54,9 +54,11 @@ public sealed partial class PhysicsWorld
         rb.SyncedPosition = rb.PreviousPosition = rb.CurrentPosition = p;
         rb.SyncedRotation = rb.PreviousRotation = rb.CurrentRotation = q;
         rb.Depth = DepthOf(t);
+        rb.Order = ++_bodyOrder;
         int at = _bodies.Count;
         while (at > 0 && _bodies[at - 1].Depth > rb.Depth) at--;
         _bodies.Insert(at, rb);
+        InsertRunning(rb);
         rb.MassDirty = true;
         MarkSubtreeColliders(rb.SceneObject);
     }
@@ -145,6 +147,7 @@ public sealed partial class PhysicsWorld
             c.StaticBody = jb;
             c.SyncedPosition = p;
             c.SyncedRotation = q;
+            c.StaticOrder = ++_staticOrder;
             _staticColliders.Add(c);
         }
         for (int i = 0; i < c.Shapes.Count; i++)
@@ -152,6 +155,7 @@ public sealed partial class PhysicsWorld
             jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             _shapeColliders[c.Shapes[i].ShapeId] = c;
         }
+        if (c.StaticBody is not null) UpdateWatch(t);
     }
 
     /// <summary>Bounds beyond this are a typing error in content, and the broad phase refuses them with an exception.</summary>
@@ -192,6 +196,7 @@ public sealed partial class PhysicsWorld
             _world.Remove(sb);
             c.StaticBody = null;
             _staticColliders.Remove(c);
+            UpdateWatch(c.Transform);
         }
         else if (c.Owner?.Body is { } jb && c.Shapes.Count > 0 && c.Shapes[0].RigidBody == jb)
         {
@@ -300,20 +305,12 @@ public sealed partial class PhysicsWorld
 
     private void PrepareBodies(float dt)
     {
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.isTrigger != c.AppliedTrigger && !c.NeedsPlacement && !c.Refused)
-            {
-                c.NeedsPlacement = true;
-                _pendingColliders.Add(c);
-                _structureDirty = true;
-            }
-        }
+        if (_triggerChanges.Count > 0) QueueTriggerChanges();
         Flush();
-        for (int i = 0; i < _bodies.Count; i++)
+        MergeWoken();
+        for (int i = 0; i < _running.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _running[i];
             if (rb.centerOfMass != rb.AppliedCenterOfMass)
             {
                 _rebuilds.Add(rb); // shapes sit relative to the centre of mass: rebuild after this walk
@@ -347,9 +344,36 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _rebuilds.Count; i++) RebuildBody(_rebuilds[i]);
             _rebuilds.Clear();
         }
-        for (int i = 0; i < _staticColliders.Count; i++)
+        if (_movedStatics.Count > 0) FollowMovedStatics();
+    }
+
+    /// <summary>Colliders whose trigger flag changed are built again, in the order they entered the world.</summary>
+    private void QueueTriggerChanges()
+    {
+        SortByOrder(_triggerChanges, statics: false);
+        for (int i = 0; i < _triggerChanges.Count; i++)
         {
-            var c = _staticColliders[i];
+            var c = _triggerChanges[i];
+            c.TriggerQueued = false;
+            if (c.InWorld && c.isTrigger != c.AppliedTrigger && !c.NeedsPlacement && !c.Refused)
+            {
+                c.NeedsPlacement = true;
+                _pendingColliders.Add(c);
+                _structureDirty = true;
+            }
+        }
+        _triggerChanges.Clear();
+    }
+
+    /// <summary>Static bodies whose transforms moved take the new pose, in the order they were made.</summary>
+    private void FollowMovedStatics()
+    {
+        SortByOrder(_movedStatics, statics: true);
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var c = _movedStatics[i];
+            c.StaticMoved = false;
+            if (c.StaticBody is null) continue;
             var t = c.Transform;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
@@ -357,15 +381,29 @@ public sealed partial class PhysicsWorld
             c.SyncedPosition = p;
             c.SyncedRotation = q;
             if (!p.IsFinite() || !q.IsFinite()) continue;
-            c.StaticBody!.Position = p.ToJitter();
+            c.StaticBody.Position = p.ToJitter();
             c.StaticBody.Orientation = q.ToJitter();
+        }
+        _movedStatics.Clear();
+    }
+
+    // insertion sort: the lists are short, and already in order but for a few
+    private static void SortByOrder(List<Collider> list, bool statics)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int key = statics ? c.StaticOrder : c.Order;
+            int j = i - 1;
+            while (j >= 0 && (statics ? list[j].StaticOrder : list[j].Order) > key) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
         }
     }
 
     private void RebuildBody(RigidBody rb)
     {
         DestroyJitterBody(rb);
-        _bodies.Remove(rb);
+        ForgetBody(rb);
         BuildBody(rb);
         _structureDirty = true;
         Flush();
@@ -450,48 +488,85 @@ public sealed partial class PhysicsWorld
 
     private void CollectBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // bodies Jitter woke in this step (a push, a contact, an island waking) are running again
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is RigidBody { Resting: true } woken) Wake(woken);
+        MergeWoken();
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
         {
-            var rb = _bodies[i];
-            var jb = rb.Body;
-            if (jb is null) continue;
-            rb.PreviousPosition = rb.CurrentPosition;
-            rb.PreviousRotation = rb.CurrentRotation;
-            if (rb.isKinematic)
-            {
-                rb.CurrentPosition = rb.SyncedPosition = rb.Transform.Position;
-                rb.CurrentRotation = rb.SyncedRotation = rb.Transform.Rotation;
-                continue;
-            }
-            if (!jb.IsActive) continue; // asleep: the pose has not changed
-            var pos = jb.Position;
-            var ori = jb.Orientation;
-            if (!pos.IsFinite() || !ori.IsFinite() || !jb.Velocity.IsFinite() || !jb.AngularVelocity.IsFinite())
-            {
-                Engine.Log.Write($"{rb.Describe()}: physics produced a non-finite pose; reset to its last good pose");
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-                Teleport(rb, rb.PreviousPosition, rb.PreviousRotation);
-                rb.Transform.SetPositionAndRotation(rb.PreviousPosition, rb.PreviousRotation);
-                rb.SyncedPosition = rb.Transform.Position;
-                rb.SyncedRotation = rb.Transform.Rotation;
-                continue;
-            }
-            var q = Rotation.Normalize(ori.ToNumerics());
-            var p = pos.ToNumerics() - Vector3.Transform(rb.centerOfMass, q);
-            var t = rb.Transform;
-            if (t.Parent is null)
-            {
-                // a root's local pose is its world pose: no matrix to rebuild for the read-back
-                t.LocalRotation = q;
-                t.LocalPosition = p;
-                rb.CurrentPosition = rb.SyncedPosition = t.LocalPosition;
-                rb.CurrentRotation = rb.SyncedRotation = t.LocalRotation;
-                continue;
-            }
-            t.SetPositionAndRotation(p, q);
-            rb.CurrentPosition = rb.SyncedPosition = t.Position;
-            rb.CurrentRotation = rb.SyncedRotation = t.Rotation;
+            var rb = _running[i];
+            CollectBody(rb);
+            if (CanRest(rb)) Rest(rb);
+            else _running[kept++] = rb;
         }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    /// <summary>
+    /// Asleep in Jitter, nothing waiting to be applied and the last two poses alike: walking it
+    /// each step would change nothing until something announces itself (a setting, a push, its
+    /// transform, or Jitter waking it).
+    /// </summary>
+    private static bool CanRest(RigidBody rb)
+    {
+        var jb = rb.Body;
+        return jb is not null && !jb.IsActive && !rb.isKinematic && rb.AppliedKinematic == rb.isKinematic
+               && !rb.MassDirty && rb.mass == rb.AppliedMass && rb.drag == rb.AppliedDrag && rb.angularDrag == rb.AppliedAngularDrag
+               && rb.useGravity == rb.AppliedGravity && rb.centerOfMass == rb.AppliedCenterOfMass
+               && !rb.VelocitySet && !rb.AngularVelocitySet
+               && rb.PendingDeltaVelocity == Vector3.Zero && rb.PendingAngularImpulse == Vector3.Zero && rb.PendingDeltaAngularVelocity == Vector3.Zero
+               && rb.PendingAcceleration == Vector3.Zero && rb.PendingTorque == Vector3.Zero && rb.PendingAngularAcceleration == Vector3.Zero
+               && rb.PreviousPosition == rb.CurrentPosition && rb.PreviousRotation == rb.CurrentRotation;
+    }
+
+    private void Rest(RigidBody rb)
+    {
+        rb.Resting = true;
+        UpdateWatch(rb.Transform);
+    }
+
+    private void CollectBody(RigidBody rb)
+    {
+        var jb = rb.Body;
+        if (jb is null) return;
+        rb.PreviousPosition = rb.CurrentPosition;
+        rb.PreviousRotation = rb.CurrentRotation;
+        if (rb.isKinematic)
+        {
+            rb.CurrentPosition = rb.SyncedPosition = rb.Transform.Position;
+            rb.CurrentRotation = rb.SyncedRotation = rb.Transform.Rotation;
+            return;
+        }
+        if (!jb.IsActive) return; // asleep: the pose has not changed
+        var pos = jb.Position;
+        var ori = jb.Orientation;
+        if (!pos.IsFinite() || !ori.IsFinite() || !jb.Velocity.IsFinite() || !jb.AngularVelocity.IsFinite())
+        {
+            Engine.Log.Write($"{rb.Describe()}: physics produced a non-finite pose; reset to its last good pose");
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            Teleport(rb, rb.PreviousPosition, rb.PreviousRotation);
+            rb.Transform.SetPositionAndRotation(rb.PreviousPosition, rb.PreviousRotation);
+            rb.SyncedPosition = rb.Transform.Position;
+            rb.SyncedRotation = rb.Transform.Rotation;
+            return;
+        }
+        var q = Rotation.Normalize(ori.ToNumerics());
+        var p = pos.ToNumerics() - Vector3.Transform(rb.centerOfMass, q);
+        var t = rb.Transform;
+        if (t.Parent is null)
+        {
+            // a root's local pose is its world pose: no matrix to rebuild for the read-back
+            t.LocalRotation = q;
+            t.LocalPosition = p;
+            rb.CurrentPosition = rb.SyncedPosition = t.LocalPosition;
+            rb.CurrentRotation = rb.SyncedRotation = t.LocalRotation;
+            return;
+        }
+        t.SetPositionAndRotation(p, q);
+        rb.CurrentPosition = rb.SyncedPosition = t.Position;
+        rb.CurrentRotation = rb.SyncedRotation = t.Rotation;
     }
 }

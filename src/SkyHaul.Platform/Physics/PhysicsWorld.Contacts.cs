@@ -181,7 +181,9 @@ public sealed partial class PhysicsWorld
 
     private static bool IsResting(Collider c)
     {
-        var jb = c.Owner?.Body;
+        var owner = c.Owner;
+        if (owner is null || owner.Resting) return true; // a resting body is asleep in Jitter too
+        var jb = owner.Body;
         return jb is null || !jb.IsActive;
     }
 

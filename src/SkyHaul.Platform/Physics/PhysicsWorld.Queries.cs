@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         if (!found) return false;
         hit = new RaycastHit
         {
-            Collider = ((IColliderShape)shape!).Collider,
+            Collider = ColliderShapes.ColliderOf(shape)!,
             Normal = normal,
             Distance = distance,
             Point = origin + dir * distance,
@@ -64,10 +64,10 @@ public sealed partial class PhysicsWorld
         return shape != null;
     }
 
+    // the cheap class test and the ignored body first: most candidates a wheel meets are its own shapes
     private bool RayPreFilter(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape owned && proxy is RigidBodyShape s &&
-        (_rayIgnoredBody is null || !ReferenceEquals(s.RigidBody, _rayIgnoredBody)) &&
-        PhysicsLayers.InMask(owned.Collider.SceneObject.Layer, _rayMask);
+        proxy is RigidBodyShape s && (_rayIgnoredBody is null || !ReferenceEquals(s.RigidBody, _rayIgnoredBody)) &&
+        ColliderShapes.ColliderOf(proxy) is { } owned && PhysicsLayers.InMask(owned.SceneObject.Layer, _rayMask);
 
     // a ray that starts inside a shape does not hit it
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;

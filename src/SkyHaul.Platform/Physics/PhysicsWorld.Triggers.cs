@@ -23,6 +23,15 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     /// <summary>This step's bounds of every shape on a moving body: a still trigger none of them touches has nothing to find.</summary>
     private readonly List<JBoundingBox> _movingBoxes = new();
+    /// <summary>This step's pose and bounds of each trigger, parallel to <see cref="_triggers"/>.</summary>
+    private readonly List<TriggerPose> _triggerPoses = new();
+
+    private struct TriggerPose
+    {
+        public JVector Position;
+        public JQuaternion Orientation;
+        public JBoundingBox Box;
+    }
 
     private void DetectTriggers()
     {
@@ -38,6 +47,14 @@ public sealed partial class PhysicsWorld
         {
             if (_bodies[i].Body is not { } jb || jb.MotionType == MotionType.Static) continue;
             for (int k = 0; k < jb.Shapes.Count; k++) _movingBoxes.Add(jb.Shapes[k].WorldBoundingBox);
+        }
+        _triggerPoses.Clear();
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i].Transform;
+            var pose = new TriggerPose { Position = t.Position.ToJitter(), Orientation = t.Rotation.ToJitter() };
+            _triggers[i].Shapes[0].CalculateBoundingBox(pose.Orientation, pose.Position, out pose.Box);
+            _triggerPoses.Add(pose);
         }
         for (int i = 0; i < _triggers.Count; i++) DetectOverlaps(_triggers[i], i);
 
@@ -65,28 +82,27 @@ public sealed partial class PhysicsWorld
     private void DetectOverlaps(Collider trigger, int index)
     {
         var shape = trigger.Shapes[0];
-        var t = trigger.Transform;
-        var pos = t.Position.ToJitter();
-        var ori = t.Rotation.ToJitter();
-        shape.CalculateBoundingBox(ori, pos, out var box);
+        var own = _triggerPoses[index];
+        var (pos, ori, box) = (own.Position, own.Orientation, own.Box);
 
         // a still trigger only meets moving bodies, whose bounds the tree would test again below
         _treeHits.Clear();
-        if (trigger.Owner.Exists() || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
+        bool moves = trigger.Owner.Exists();
+        if (moves || TouchesMovingBody(box)) _world.DynamicTree.Query(_treeHits, box);
+        Collider? settled = null; // met already this step: its other triangles have nothing to add
         for (int i = 0; i < _treeHits.Count; i++)
         {
-            if (_treeHits[i] is not RigidBodyShape other || other is not IColliderShape owned) continue;
+            // the cheap tests first: most of what the tree finds is ground the bounds do not reach
+            if (_treeHits[i] is not RigidBodyShape other || JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
             var jb = other.RigidBody;
-            if (jb is null) continue;
-            var oc = owned.Collider;
-            if (trigger.Owner.Exists() && oc.Owner == trigger.Owner) continue; // its own body
-            if (!trigger.Owner.Exists() && jb.MotionType == MotionType.Static) continue; // nothing moves
+            if (jb is null || ColliderShapes.ColliderOf(other) is not { } oc || ReferenceEquals(oc, settled)) continue;
+            if (moves && oc.Owner == trigger.Owner) continue; // its own body
+            if (!moves && jb.MotionType == MotionType.Static) continue; // nothing moves
             long key = PairKey(trigger.Id, oc.Id);
-            if (SeenThisStep(key)) continue;
-            var opos = jb.Position;
-            var oori = jb.Orientation;
-            if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
-            if (NarrowPhase.Overlap(shape, other, ori, oori, pos, opos)) MarkOverlap(trigger, oc, key);
+            if (SeenThisStep(key)) { settled = oc; continue; }
+            if (!NarrowPhase.Overlap(shape, other, ori, jb.Orientation, pos, jb.Position)) continue;
+            MarkOverlap(trigger, oc, key);
+            settled = oc;
         }
 
         // two triggers meet only when one of them moves with a body
@@ -96,14 +112,11 @@ public sealed partial class PhysicsWorld
             var o = _triggers[j];
             if (!trigger.Owner.Exists() && !o.Owner.Exists()) continue;
             if (trigger.Owner.Exists() && o.Owner == trigger.Owner) continue;
+            var other = _triggerPoses[j];
+            if (JBoundingBox.Disjoint(box, other.Box)) continue;
             long key = PairKey(trigger.Id, o.Id);
             if (SeenThisStep(key)) continue;
-            var oshape = o.Shapes[0];
-            var opos = o.Transform.Position.ToJitter();
-            var oori = o.Transform.Rotation.ToJitter();
-            oshape.CalculateBoundingBox(oori, opos, out var obox);
-            if (JBoundingBox.Disjoint(box, obox)) continue;
-            if (NarrowPhase.Overlap(shape, oshape, ori, oori, pos, opos))
+            if (NarrowPhase.Overlap(shape, o.Shapes[0], ori, other.Orientation, pos, other.Position))
             {
                 if (trigger.Id < o.Id) MarkOverlap(trigger, o, key);
                 else MarkOverlap(o, trigger, key);

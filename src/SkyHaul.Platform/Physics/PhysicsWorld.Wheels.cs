@@ -148,14 +148,15 @@ public sealed partial class PhysicsWorld
         // a wheel that enters the world already compressed has not moved: no damper kick
         if (first || dt <= 0f) w.PreviousCompression = w.Compression;
         w.ContactPoint = mount - up * distance;
-        var fwd = Vector3.Transform(t.Forward, Rotation.AngleAxis(w.steerAngle, up));
+        // a wheel that does not steer turns its forward by nothing: the same vector, without the sine and cosine
+        var fwd = w.steerAngle == 0f ? t.Forward : Vector3.Transform(t.Forward, Rotation.AngleAxis(w.steerAngle, up));
         fwd -= normal * Vector3.Dot(fwd, normal);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(t.Right, normal);
         w.Forward = Vector3.Normalize(fwd);
         w.Side = Vector3.Cross(normal, w.Forward);
         w.Hit = new WheelHit
         {
-            Collider = ((IColliderShape)shape!).Collider,
+            Collider = ColliderShapes.ColliderOf(shape)!,
             Point = w.ContactPoint,
             Normal = normal,
             ForwardDir = w.Forward,
@@ -185,7 +186,9 @@ public sealed partial class PhysicsWorld
         w.AngularVelocity += torque / inertia * dt;
         if (w.brakeTorque > 0f && MathF.Sign(before) != MathF.Sign(w.AngularVelocity) && before != 0f) w.AngularVelocity = 0f;
         w.AngularVelocity *= 1f - MathF.Min(1f, 0.5f * dt); // bearings
-        w.SpinDegrees = (w.SpinDegrees + w.AngularVelocity * dt * Rotation.Rad2Deg) % 360f;
+        // within a turn the remainder is the angle itself: the slow remainder only once a turn is passed
+        float spin = w.SpinDegrees + w.AngularVelocity * dt * Rotation.Rad2Deg;
+        w.SpinDegrees = spin > -360f && spin < 360f ? spin : spin % 360f;
     }
 
     /// <summary>One pass of the tyre at its contact: brake and side grip as clamped constraint impulses, plus drive.</summary>

@@ -17,12 +17,17 @@ namespace SkyHaul.Platform.Physics;
 /// collision and trigger reports are gathered, then delivered to behaviours.
 /// Reports are delivered only after the step, never from inside Jitter.
 /// </remarks>
-public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
+public sealed partial class PhysicsWorld : IPhysicsWorld, IPoseWatcher, IDisposable
 {
     private readonly World _world;
     private readonly List<RigidBody> _bodies = new();      // by hierarchy depth, parents first
+    private readonly List<RigidBody> _running = new();     // the same order, less the resting ones
+    private readonly List<RigidBody> _waking = new();      // woken since the last merge into _running
     private readonly List<Collider> _colliders = new();       // every collider in the world
     private readonly List<Collider> _staticColliders = new();
+    // what announced a change since the last step: only these are looked at before it
+    private readonly List<Collider> _triggerChanges = new();
+    private readonly List<Collider> _movedStatics = new();
     private readonly List<RigidBody> _pendingBodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Collider> _scratchColliders = new();
@@ -32,6 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeColliders = new();
     private bool _structureDirty;
     private int _nextColliderId = 1;
+    private int _colliderOrder, _staticOrder, _bodyOrder;
 
     private PhysicsWorld(Engine engine)
     {
@@ -60,6 +66,9 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
 
     /// <summary>Bodies in the world (dynamic and kinematic).</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>Bodies in this step's work: resting ones (asleep, nothing to apply) are left out.</summary>
+    internal int RunningBodyCount => _running.Count;
 
     /// <summary>The Jitter world underneath, for benchmarks and diagnostics only.</summary>
     internal World Jitter => _world;
@@ -136,7 +145,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         rb.NeedsBuild = false;
         _pendingBodies.Remove(rb);
         DestroyJitterBody(rb);
-        _bodies.Remove(rb);
+        ForgetBody(rb);
         MarkSubtreeColliders(rb.SceneObject);
     }
 
@@ -149,6 +158,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         if (c.Id == 0) c.Id = _nextColliderId++;
         c.NeedsPlacement = true;
         c.AppliedTrigger = c.isTrigger;
+        c.Order = ++_colliderOrder;
         _colliders.Add(c);
         _pendingColliders.Add(c);
         _structureDirty = true;
@@ -162,6 +172,95 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         _pendingColliders.Remove(c);
         _colliders.Remove(c);
         DetachCollider(c);
+    }
+
+    /// <summary>A running collider's trigger flag changed: it is looked at before the next step.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.TriggerQueued) return;
+        c.TriggerQueued = true;
+        _triggerChanges.Add(c);
+    }
+
+    void IPoseWatcher.PoseChanged(Transform t)
+    {
+        var o = t.SceneObject;
+        for (int i = 0; i < o.BehaviourCount; i++)
+        {
+            switch (o.GetBehaviour(i))
+            {
+                case Collider c when c.World == this && c.StaticBody is not null && !c.StaticMoved:
+                    c.StaticMoved = true;
+                    _movedStatics.Add(c);
+                    break;
+                case RigidBody rb when rb.World == this && rb.Resting:
+                    Wake(rb);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Watches <paramref name="t"/> while a static body of this world follows it or a resting body sits on it.</summary>
+    private void UpdateWatch(Transform t)
+    {
+        var o = t.SceneObject;
+        for (int i = 0; i < o.BehaviourCount; i++)
+        {
+            bool wanted = o.GetBehaviour(i) switch
+            {
+                Collider c => c.World == this && c.StaticBody is not null,
+                RigidBody rb => rb.World == this && rb.Resting,
+                _ => false,
+            };
+            if (!wanted) continue;
+            if (t.Watcher != this) t.Watch(this);
+            return;
+        }
+        if (t.Watcher == this) t.Watch(null);
+    }
+
+    /// <summary>A resting body is back in the per-step work from the next walk over the running bodies.</summary>
+    internal void Wake(RigidBody rb)
+    {
+        if (!rb.Resting) return;
+        rb.Resting = false;
+        _waking.Add(rb);
+        UpdateWatch(rb.Transform);
+    }
+
+    /// <summary>Puts woken bodies into <see cref="_running"/> at their place in <see cref="_bodies"/>' order.</summary>
+    private void MergeWoken()
+    {
+        for (int i = 0; i < _waking.Count; i++)
+        {
+            var rb = _waking[i];
+            if (rb.Resting || !rb.InWorld || rb.Body is null || _running.Contains(rb)) continue;
+            InsertRunning(rb);
+        }
+        _waking.Clear();
+    }
+
+    private void InsertRunning(RigidBody rb)
+    {
+        int lo = 0, hi = _running.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = _running[mid];
+            if (m.Depth < rb.Depth || (m.Depth == rb.Depth && m.Order < rb.Order)) lo = mid + 1;
+            else hi = mid;
+        }
+        _running.Insert(lo, rb);
+    }
+
+    /// <summary>Takes a body out of the world's lists.</summary>
+    private void ForgetBody(RigidBody rb)
+    {
+        _bodies.Remove(rb);
+        _running.Remove(rb);
+        if (!rb.Resting) return;
+        rb.Resting = false;
+        UpdateWatch(rb.Transform);
     }
 
     /// <summary>Builds what entered the world since the last step; ray casts call it too.</summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
+using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Physics;
 
 /// <summary>
 /// Makes its object move under physics. Colliders on the object and its children (down to the
-/// next body) form its shape. Settings are public fields and may change at any time; a change
-/// takes effect at the next physics step.
+/// next body) form its shape. Settings may change at any time; a change takes effect at the
+/// next physics step.
 /// </summary>
 /// <remarks>
 /// A kinematic body follows its transform (and pushes dynamic bodies on the way); setting a
@@ -18,25 +19,37 @@ namespace SkyHaul.Platform.Physics;
 public sealed class RigidBody : Behaviour
 {
     /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
-    public float mass = 1f;
+    [ContentProperty]
+    public float mass { get => _mass; set { _mass = value; Announce(); } }
     /// <summary>
     /// Follows its transform and is not moved by the solver. Made dynamic again it starts at rest,
     /// unless a velocity is set for it before the next step.
     /// </summary>
-    public bool isKinematic;
-    public bool useGravity = true;
+    [ContentProperty]
+    public bool isKinematic { get => _isKinematic; set { _isKinematic = value; Announce(); } }
+    [ContentProperty]
+    public bool useGravity { get => _useGravity; set { _useGravity = value; Announce(); } }
     /// <summary>Linear damping per second (0 = none).</summary>
-    public float drag;
+    [ContentProperty]
+    public float drag { get => _drag; set { _drag = value; Announce(); } }
     /// <summary>Angular damping per second.</summary>
-    public float angularDrag = 0.05f;
+    [ContentProperty]
+    public float angularDrag { get => _angularDrag; set { _angularDrag = value; Announce(); } }
     /// <summary>Centre of mass in the object's local axes, unscaled metres from its origin.</summary>
-    public Vector3 centerOfMass;
+    [ContentProperty]
+    public Vector3 centerOfMass { get => _centerOfMass; set { _centerOfMass = value; Announce(); } }
+
+    // settings are properties so that a change wakes a resting body into the next step's work
+    private float _mass = 1f, _drag, _angularDrag = 0.05f;
+    private bool _isKinematic, _useGravity = true;
+    private Vector3 _centerOfMass;
 
     // --- world bookkeeping, runtime only -------------------------------------------------------
     internal PhysicsWorld? World;
     internal Jitter2.Dynamics.RigidBody? Body;
     internal bool InWorld, NeedsBuild, Refused, MassDirty;
-    internal int Depth;
+    internal int Depth, Order;             // Order: when it was built; with Depth, its place in the world's lists
+    internal bool Resting;                 // asleep with nothing to apply: left out of the per-step work
     internal bool AppliedKinematic, AppliedGravity;
     internal float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN;
     internal Vector3 AppliedCenterOfMass;
@@ -62,6 +75,7 @@ public sealed class RigidBody : Behaviour
             if (!value.IsFinite()) { Engine.Log.Write($"{Describe()}: velocity {value} is not finite; ignored"); return; }
             _velocity = value;
             VelocitySet = true;
+            Announce();
             if (Body is not null && !isKinematic) Body.Velocity = value.ToJitter();
         }
     }
@@ -75,6 +89,7 @@ public sealed class RigidBody : Behaviour
             if (!value.IsFinite()) { Engine.Log.Write($"{Describe()}: angular velocity {value} is not finite; ignored"); return; }
             _angularVelocity = value;
             AngularVelocitySet = true;
+            Announce();
             if (Body is not null && !isKinematic) Body.AngularVelocity = value.ToJitter();
         }
     }
@@ -100,6 +115,7 @@ public sealed class RigidBody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Accepts(force, "force")) return;
+        Announce();
         switch (mode)
         {
             case ForceMode.Force: PendingAcceleration += force / SafeMass; break;
@@ -121,6 +137,7 @@ public sealed class RigidBody : Behaviour
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!Accepts(torque, "torque")) return;
+        Announce();
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; break;
@@ -197,4 +214,9 @@ public sealed class RigidBody : Behaviour
     }
 
     internal string Describe() => $"RigidBody on '{SceneObject.Name}'";
+
+    private void Announce()
+    {
+        if (Resting) World?.Wake(this);
+    }
 }

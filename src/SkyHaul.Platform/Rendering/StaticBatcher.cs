@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SkyHaul.Platform.Core;
 
 namespace SkyHaul.Platform.Rendering;
@@ -8,6 +9,7 @@ namespace SkyHaul.Platform.Rendering;
 /// and lie in the same square cell of the ground into as few meshes as the 16-bit index limit of
 /// the drawing backend allows. Cells let the renderer skip scenery out of view.
 /// </summary>
+/// <remarks>The merges run side by side on worker threads; they only read what the calling thread gathered.</remarks>
 public static class StaticBatcher
 {
     /// <summary>Vertices per merged mesh: drawing backends index with 16 bits.</summary>
@@ -27,7 +29,7 @@ public static class StaticBatcher
 
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, float cellSize = DefaultCellSize)
     {
-        var groups = new Dictionary<CellKey, List<MeshRenderer>>();
+        var groups = new Dictionary<CellKey, List<(MeshRenderer R, Matrix4x4 World)>>();
         var order = new List<CellKey>();
         var blockVertices = new Dictionary<CellKey, int>();
         for (int i = 0; i < renderers.Count; i++)
@@ -35,53 +37,59 @@ public static class StaticBatcher
             var r = renderers[i];
             if (r.SharedMesh is not { TriangleCount: > 0 } || r.material is null) continue;
             var (min, max) = r.MeshBounds;
-            var centre = Vector3.Transform((min + max) * 0.5f, r.WorldMatrix);
+            var world = r.WorldMatrix;
+            var centre = Vector3.Transform((min + max) * 0.5f, world);
             int cx = cellSize > 0f ? (int)MathF.Floor(centre.X / cellSize) : 0;
             int cz = cellSize > 0f ? (int)MathF.Floor(centre.Z / cellSize) : 0;
             // renderers with a far stand-in batch apart, so their batch can switch to it whole
             var key = new CellKey(r.material.BatchKey, r.castShadows, r.SceneObject.Layer, r.FarMesh is { TriangleCount: > 0 }, cx, cz);
             if (!groups.TryGetValue(key, out var list))
             {
-                groups[key] = list = new List<MeshRenderer>();
+                groups[key] = list = new List<(MeshRenderer, Matrix4x4)>();
                 order.Add(key);
             }
-            list.Add(r);
+            list.Add((r, world));
             var block = Block(key);
             blockVertices[block] = blockVertices.GetValueOrDefault(block) + Drawable(r).Positions.Length;
         }
 
         // sparse blocks become one group, in the order their first cell came
-        var merged = new List<List<MeshRenderer>>();
-        var blockLists = new Dictionary<CellKey, List<MeshRenderer>>();
+        var merged = new List<List<(MeshRenderer R, Matrix4x4 World)>>();
+        var blockLists = new Dictionary<CellKey, List<(MeshRenderer R, Matrix4x4 World)>>();
         foreach (var key in order)
         {
             var block = Block(key);
             if (blockVertices[block] > SparseVertices) { merged.Add(groups[key]); continue; }
-            if (!blockLists.TryGetValue(block, out var list)) { blockLists[block] = list = new List<MeshRenderer>(); merged.Add(list); }
+            if (!blockLists.TryGetValue(block, out var list)) { blockLists[block] = list = new List<(MeshRenderer, Matrix4x4)>(); merged.Add(list); }
             list.AddRange(groups[key]);
         }
 
-        var batches = new List<StaticBatch>();
+        var runs = new List<(List<(MeshRenderer R, Matrix4x4 World)> List, int Start, int End)>();
         foreach (var list in merged)
         {
-            var first = list[0];
             int start = 0;
             while (start < list.Count)
             {
                 int end = start, vertices = 0;
                 while (end < list.Count)
                 {
-                    int n = Drawable(list[end]).Positions.Length;
+                    int n = Drawable(list[end].R).Positions.Length;
                     if (n > MaxVerticesPerBatch) { if (end == start) end++; break; } // too big to merge: on its own, split by the backend
                     if (vertices + n > MaxVerticesPerBatch) break;
                     vertices += n;
                     end++;
                 }
-                batches.Add(Merge(first.material.BatchKey, first.castShadows, first.SceneObject.Layer, list, start, end));
+                runs.Add((list, start, end));
                 start = end;
             }
         }
-        return batches;
+        var batches = new StaticBatch[runs.Count];
+        Parallel.For(0, runs.Count, i =>
+        {
+            var run = runs[i];
+            batches[i] = Merge(run.List, run.Start, run.End);
+        });
+        return new List<StaticBatch>(batches);
     }
 
     private readonly record struct CellKey(MaterialKey Look, bool Casts, int Layer, bool Far, int X, int Z);
@@ -90,28 +98,31 @@ public static class StaticBatcher
 
     private static int FloorDiv(int a, int b) => (int)MathF.Floor(a / (float)b);
 
-    private static StaticBatch Merge(MaterialKey key, bool castShadows, int layer, List<MeshRenderer> list, int start, int end)
+    private static StaticBatch Merge(List<(MeshRenderer R, Matrix4x4 World)> list, int start, int end)
     {
+        var first = list[start].R;
         bool far = true;
-        for (int i = start; i < end && far; i++) far = list[i].FarMesh is { TriangleCount: > 0 };
-        var look = list[start].material.Clone();
+        for (int i = start; i < end && far; i++) far = list[i].R.FarMesh is { TriangleCount: > 0 };
+        var look = first.material.Clone();
         look.color = Color.White;
         look.tiling = Vector2.One;
         look.textureOffset = Vector2.Zero;
         look.worldUv = false;
         // the far stand-in only where every renderer of the batch has one: it replaces the whole batch
-        return new StaticBatch(key, look, MergeMeshes(list, start, end, far: false), castShadows, layer, end - start)
+        return new StaticBatch(first.material.BatchKey, look, MergeMeshes(list, start, end, far: false), first.castShadows, first.SceneObject.Layer, end - start)
         {
             FarMesh = far ? MergeMeshes(list, start, end, far: true) : null,
         };
     }
 
-    private static StaticMesh MergeMeshes(List<MeshRenderer> list, int start, int end, bool far)
+    // run once per batch at load, long loops over every vertex: compiled for speed at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static StaticMesh MergeMeshes(List<(MeshRenderer R, Matrix4x4 World)> list, int start, int end, bool far)
     {
         int vertexTotal = 0, indexTotal = 0;
         for (int i = start; i < end; i++)
         {
-            var mesh = Drawable(list[i], far);
+            var mesh = Drawable(list[i].R, far);
             vertexTotal += mesh.Positions.Length;
             indexTotal += mesh.Indices.Length;
         }
@@ -123,10 +134,9 @@ public static class StaticBatcher
         int v = 0, k = 0;
         for (int i = start; i < end; i++)
         {
-            var r = list[i];
+            var (r, world) = list[i];
             var mesh = Drawable(r, far);
             var m = r.material;
-            var world = r.WorldMatrix;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             bool mirrored = world.GetDeterminant() < 0f;

@@ -6,6 +6,10 @@ namespace SkyHaul.Platform.Scenes;
 /// Loads scenes by number (asynchronously: the switch happens on a later frame) and adds named
 /// scenes to the running one. A scene that cannot be found or read leaves the current one running.
 /// </summary>
+/// <remarks>
+/// Where the loader allows it, a scene asked for is read (its files parsed and checked) on a worker
+/// thread while the frames before its switch go on; building its objects stays on the main thread.
+/// </remarks>
 public sealed class SceneManager
 {
     /// <summary>Frames between a load request and the switch, so a loading screen gets drawn.</summary>
@@ -13,6 +17,9 @@ public sealed class SceneManager
 
     private readonly Engine _engine;
     private SceneLoadOperation? _pending;
+    // the scene being read on a worker thread for the coming switch, by scene name
+    private string? _aheadName;
+    private Task<(IScenePlan? Plan, string? Error)>? _ahead;
 
     internal SceneManager(Engine engine) => _engine = engine;
 
@@ -35,7 +42,25 @@ public sealed class SceneManager
             return new SceneLoadOperation { SceneIndex = index, Failed = true, IsDone = true };
         }
         _pending = new SceneLoadOperation { SceneIndex = index, SceneName = name, FramesLeft = LoadFrames };
+        ReadAhead(name);
         return _pending;
+    }
+
+    /// <summary>
+    /// Starts reading scene <paramref name="index"/> on a worker thread, where the loader allows it, so
+    /// that a <see cref="LoadNow(int)"/> of it soon after (at start-up, once the window is open) finds it read.
+    /// </summary>
+    public void PrepareAhead(int index)
+    {
+        if (BuildList.TryGetByIndex(index, out string name)) ReadAhead(name);
+    }
+
+    // always a fresh read: what a load finds is the file as it was when the load was asked for
+    private void ReadAhead(string name)
+    {
+        if (Loader is not { PreparesOffMainThread: true } loader) return;
+        _aheadName = name;
+        _ahead = Task.Run(() => (loader.Prepare(name, out string? error), error));
     }
 
     /// <summary>
@@ -53,13 +78,28 @@ public sealed class SceneManager
     public void Load(int index) => LoadAsync(index);
 
     /// <summary>Adds a named scene's objects to the running scene, now. False (and a log line) when it cannot.</summary>
-    public bool LoadAdditive(string name) => LoadAdditive(name, null);
+    public bool LoadAdditive(string name) => LoadAdditive(name, null, null);
 
     /// <summary>Adds a named scene with its root object at a world pose; false (and a log line) when it cannot.</summary>
     public bool LoadAdditive(string name, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
-        LoadAdditive(name, (position, rotation));
+        LoadAdditive(name, (position, rotation), null);
 
-    private bool LoadAdditive(string name, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose)
+    /// <summary>
+    /// Adds a named scene with its root object at a world pose, without the objects right under a root
+    /// that are named in <paramref name="leaveOut"/>: the same scene as adding it all and destroying those
+    /// at once, but they are never made (nor what they would build). False (and a log line) when it cannot.
+    /// </summary>
+    public bool LoadAdditive(string name, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, IReadOnlyCollection<string> leaveOut) =>
+        LoadAdditive(name, (position, rotation), leaveOut);
+
+    /// <summary>
+    /// True (the default) leaves named objects out while building an added scene; false builds them and
+    /// destroys them after, the plain way, so the two can be compared.
+    /// </summary>
+    public bool LeaveOutWhileBuilding { get; set; } = true;
+
+    private bool LoadAdditive(string name, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose,
+        IReadOnlyCollection<string>? leaveOut)
     {
         if (!BuildList.TryGetByName(name, out string sceneName))
         {
@@ -68,9 +108,33 @@ public sealed class SceneManager
         }
         var plan = Prepare(sceneName);
         if (plan == null) return false;
-        if (pose is { } at) plan.Instantiate(_engine, sceneName, at.Position, at.Rotation);
+        bool leaving = leaveOut is { Count: > 0 };
+        var all = leaving ? new List<SceneObject>() : null;
+        if (all != null) _engine.Objects.GetAll(all);
+        int before = all?.Count ?? 0;
+        if (pose is { } at)
+        {
+            if (leaving && LeaveOutWhileBuilding) plan.Instantiate(_engine, sceneName, at.Position, at.Rotation, leaveOut!);
+            else plan.Instantiate(_engine, sceneName, at.Position, at.Rotation);
+        }
         else plan.Instantiate(_engine, sceneName);
+        if (leaving) DestroyLeftOut(all!, before, leaveOut!);
         return true;
+    }
+
+    // what building could not leave out (the plain way, a plan that builds everything, objects made by
+    // the scene's own behaviours): the new objects come last, in creation order
+    private void DestroyLeftOut(List<SceneObject> all, int before, IReadOnlyCollection<string> leaveOut)
+    {
+        all.Clear();
+        _engine.Objects.GetAll(all);
+        for (int i = before; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.IsDestroyed) continue;
+            var parent = o.Transform.Parent;
+            if (parent != null && parent.Parent == null && leaveOut.Contains(o.Name)) _engine.DestroyNow(o);
+        }
     }
 
     /// <summary>Loads a scene by number right away (start-up, tests); false when it could not.</summary>
@@ -136,7 +200,16 @@ public sealed class SceneManager
             _engine.Log.Write($"No scene loader; cannot load '{sceneName}'");
             return null;
         }
-        var plan = Loader.Prepare(sceneName, out string? error);
+        IScenePlan? plan;
+        string? error;
+        if (_ahead != null && _aheadName == sceneName)
+        {
+            // what reading it here would have given, thrown exceptions included
+            (plan, error) = _ahead.GetAwaiter().GetResult();
+            _ahead = null;
+            _aheadName = null;
+        }
+        else plan = Loader.Prepare(sceneName, out error);
         if (plan == null) _engine.Log.Write($"Scene '{sceneName}' was not loaded: {error}");
         return plan;
     }

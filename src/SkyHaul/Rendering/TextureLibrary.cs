@@ -5,8 +5,8 @@ using SkyHaul.Platform.Rendering;
 namespace SkyHaul.Rendering;
 
 /// <summary>
-/// The procedural textures, painted off the main thread from the start and uploaded when first
-/// drawn (the first frame waits only for those it shows), and image files named by materials,
+/// The procedural textures, painted off the main thread from the start (their smaller levels too) and
+/// uploaded when first drawn (the first frame waits only for those it shows), and image files named by materials,
 /// loaded on first use. A file that cannot be read draws plain, with one log line.
 /// </summary>
 internal sealed unsafe class TextureLibrary
@@ -25,7 +25,7 @@ internal sealed unsafe class TextureLibrary
         foreach (var kind in Enum.GetValues<TextureKind>())
         {
             if (kind == TextureKind.None) _procedural[(int)kind] = White;
-            else _painting[(int)kind] = Task.Run(() => TexturePainter.Paint(kind));
+            else _painting[(int)kind] = Task.Run(() => MipChain.Build(TexturePainter.Paint(kind), TexturePainter.Size));
         }
     }
 
@@ -73,15 +73,15 @@ internal sealed unsafe class TextureLibrary
         return t;
     }
 
-    private static Texture2D Upload(uint[] rgba, int width, int height)
+    // every level is in the pixels already: the software driver would take long to make them itself
+    private static Texture2D Upload(uint[] levels, int width, int height)
     {
         Texture2D t;
-        fixed (uint* p = rgba)
+        fixed (uint* p = levels)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = MipChain.Levels(width), Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return t;

@@ -29,7 +29,7 @@ public class TextTableTests
         return doc.RootElement.GetProperty("objects").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
     }
 
-    private static readonly Regex Placeholder = new(@"\{\d\}");
+    private static readonly Regex Placeholder = new(@"\{\d+(:[^}]*)?\}");
 
     [Fact]
     public void EveryId_IsInEveryLanguage_WithTheSamePlaceholders()
@@ -101,6 +101,61 @@ public class TextTableTests
         var missing = asked.Concat(Objects().Values).Concat(GameControllerScript.CauseTexts.Where(id => id.Length > 0)).Where(id => !en.ContainsKey(id)).Distinct().ToList();
         Assert.True(unused.Count == 0, "ids nothing uses: " + string.Join(", ", unused));
         Assert.True(missing.Count == 0, "ids asked for but not in the table: " + string.Join(", ", missing));
+    }
+
+    /// <summary>
+    /// Every sentence the code words through <see cref="Phrase.Of"/> reads in the English table exactly as the
+    /// code writes it (its holes numbered, their number formats kept), so no language falls back to English unseen.
+    /// </summary>
+    [Fact]
+    public void EveryPhraseOfTheCode_ReadsInEnglishAsTheTable()
+    {
+        var en = Table("en");
+        string repo = Path.GetDirectoryName(Root)!;
+        var problems = new List<string>();
+        int found = 0;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(repo, "src"), "*.cs", SearchOption.AllDirectories))
+        {
+            string code = File.ReadAllText(file);
+            foreach (Match m in new Regex(@"Phrase\.Of\(""([^""]+)"", \$""").Matches(code))
+            {
+                found++;
+                string id = m.Groups[1].Value, english = FormatOf(code, m.Index + m.Length);
+                if (!en.TryGetValue(id, out var table)) problems.Add($"{Path.GetFileName(file)}: '{id}' is not in the table");
+                else if (table != english) problems.Add($"{Path.GetFileName(file)}: '{id}' is \"{english}\" in the code but \"{table}\" in the table");
+            }
+        }
+        Assert.True(found > 100);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // the format string the compiler makes of an interpolated string starting at code[at] (just after its $")
+    private static string FormatOf(string code, int at)
+    {
+        var format = new System.Text.StringBuilder();
+        int hole = 0;
+        for (int i = at; ; i++)
+        {
+            char c = code[i];
+            if (c == '\\') { char n = code[++i]; format.Append(n == 'n' ? '\n' : n); continue; }
+            if (c == '"') return format.ToString();
+            if ((c == '{' || c == '}') && code[i + 1] == c) { format.Append(c, 2); i++; continue; }
+            if (c != '{') { format.Append(c); continue; }
+            // a hole: its expression may hold brackets, strings and a ternary's colon; a colon outside them starts the number format
+            int depth = 0, spec = -1, j = i + 1;
+            for (bool quoted = false; ; j++)
+            {
+                char d = code[j];
+                if (quoted) { if (d == '\\') j++; else if (d == '"') quoted = false; continue; }
+                if (d == '"') quoted = true;
+                else if (d is '(' or '[') depth++;
+                else if (d is ')' or ']') depth--;
+                else if (d == ':' && depth == 0 && spec < 0) spec = j;
+                else if (d == '}' && depth == 0) break;
+            }
+            format.Append('{').Append(hole++).Append(spec < 0 ? "" : code[spec..j]).Append('}');
+            i = j;
+        }
     }
 
     private static List<(string Name, string Label)> ControlLabels()

@@ -54,7 +54,7 @@ public class LevelCheckTests
     public void TheTruckStartsWith30MetresOfClearRoadAhead(int scene)
     {
         var spawn = Load(scene).instPoint!;
-        Assert.False(LevelCheck.RoadAheadBlocked(Physics, spawn, out _, out string why), why);
+        Assert.False(LevelCheck.RoadAheadBlocked(Physics, spawn, out _, out var why), why?.English);
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public class LevelCheckTests
     {
         if (scene == SceneNumbers.FreeRoam) return;   // free roam has no goal, only optional bays
         var gc = Load(scene);
-        Assert.True(LevelCheck.GoalReachable(gc, Physics, Goals(), out string why), why);
+        Assert.True(LevelCheck.GoalReachable(gc, Physics, Goals(), out var why), why?.English);
     }
 
     [Theory]

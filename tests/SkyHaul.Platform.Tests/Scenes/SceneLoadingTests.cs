@@ -6,12 +6,20 @@ namespace SkyHaul.Platform.Tests.Scenes;
 
 public class SceneLoadingTests
 {
-    private static ContentFolder Folder() => new ContentFolder("""{"scenes": {"0": "zero", "1": "one", "2": "two"}, "named": {"extra": "extra", "place": "place"}}""")
+    private static ContentFolder Folder() => new ContentFolder("""{"scenes": {"0": "zero", "1": "one", "2": "two"}, "named": {"extra": "extra", "place": "place", "yard": "yard"}}""")
         .Scene("zero", """{"format": 1, "objects": [{"id": "menu", "name": "Menu", "components": [{"type": "ContentProbe", "fields": {"count": 1}}]}]}""")
         .Scene("one", """{"format": 1, "objects": [{"id": "broken", "components": [{"type": "ContentProbe", "fields": {"count": "x"}}]}]}""")
         .Scene("two", """{"format": 1, "objects": [{"id": "level", "name": "Level", "components": [{"type": "ContentProbe", "fields": {"count": 2}}]}]}""")
         .Scene("extra", """{"format": 1, "objects": [{"id": "city", "name": "City"}]}""")
-        .Scene("place", """{"format": 1, "root": "yard", "objects": [{"id": "yard", "name": "Yard"}, {"id": "shed", "name": "Shed", "parent": "yard", "position": [0, 0, 10]}]}""");
+        .Scene("place", """{"format": 1, "root": "yard", "objects": [{"id": "yard", "name": "Yard"}, {"id": "shed", "name": "Shed", "parent": "yard", "position": [0, 0, 10]}]}""")
+        .Scene("yard", """
+            {"format": 1, "root": "yard", "objects": [{"id": "yard", "name": "Yard"},
+             {"id": "shed", "name": "Shed", "parent": "yard"},
+             {"id": "door", "name": "Door", "parent": "shed", "components": [{"type": "ContentRelay", "fields": {"label": "left-out door"}}]},
+             {"id": "gate", "name": "Gate", "parent": "yard", "components": [{"type": "ContentProbe", "fields": {"other": "door", "anchor": "shed",
+               "onUse": [{"target": "door#ContentRelay", "operation": "Ping"}]}}]},
+             {"id": "inner", "name": "Inner", "parent": "gate"}, {"id": "deep", "name": "Shed", "parent": "inner"}]}
+            """);
 
     [Fact]
     public void Async_load_switches_on_a_later_frame_and_keeps_persistent_objects()
@@ -101,6 +109,29 @@ public class SceneLoadingTests
         var shifted = engine.Objects.Find("Yard/Shed")!.Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(110, 0, 50), shifted) < 1e-3f, $"shed at {shifted}");
         Assert.Equal(2, CountNamed(engine, "Shed"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the plain way: built, then destroyed
+    public void Named_scene_added_without_some_objects_has_none_of_them_and_references_to_them_read_as_none(bool whileBuilding)
+    {
+        using var folder = Folder();
+        var engine = folder.Engine();
+        Assert.True(engine.Scenes.LoadNow(2));
+        engine.Scenes.LeaveOutWhileBuilding = whileBuilding;
+        Assert.True(engine.Scenes.LoadAdditive("yard", new System.Numerics.Vector3(5, 0, 0), System.Numerics.Quaternion.Identity, ["Shed", "Yard"]));
+
+        // only what lies right under the root goes, with all under it; the root itself and deeper namesakes stay
+        Assert.Null(engine.Objects.Find("Yard/Shed", includeInactive: true));
+        Assert.Equal(0, CountNamed(engine, "Door"));
+        Assert.NotNull(engine.Objects.Find("Yard/Gate/Inner/Shed"));
+        var gate = engine.Objects.Find("Yard/Gate")!.GetBehaviour<ContentProbe>()!;
+        Assert.False(gate.other.Exists());
+        Assert.False(gate.anchor?.SceneObject.Exists() ?? false);
+        gate.onUse.Invoke(); // reaches nothing, breaks nothing
+        Assert.DoesNotContain("left-out door.Ping", ContentRelay.Journal);
+        Assert.Equal(new System.Numerics.Vector3(5, 0, 0), engine.Objects.Find("Yard")!.Transform.Position);
     }
 
     private static int CountNamed(Engine engine, string name)

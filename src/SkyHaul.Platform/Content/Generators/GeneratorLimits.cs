@@ -2,11 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Platform.Content.Generators;
 
 /// <summary>The range a numeric content field (or each number of a vector or list field) must lie in.</summary>
-[AttributeUsage(AttributeTargets.Field)]
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class LimitAttribute(double min, double max) : Attribute
 {
     public ValueLimit Limit { get; } = new(min, max);
@@ -41,7 +42,7 @@ public static class GeneratorLimits
     public const int MaxVertices = 64 * GeometryBuilder.MaxVerticesPerMesh;
 
     /// <summary>The limit for a content field of <paramref name="componentType"/>; null when it is unchecked.</summary>
-    public static ValueLimit? For(Type componentType, FieldInfo field) =>
+    public static ValueLimit? For(Type componentType, MemberInfo field) =>
         field.GetCustomAttribute<LimitAttribute>()?.Limit ?? (IsBounded(componentType) ? Coordinates : null);
 
     /// <summary>Generators and collider shapes: their numbers are places and sizes in the world.</summary>
@@ -49,11 +50,14 @@ public static class GeneratorLimits
         typeof(SceneryGenerator).IsAssignableFrom(componentType) || typeof(Physics.Collider).IsAssignableFrom(componentType);
 
     /// <summary>The limit for a field of a plain data value inside a field limited by <paramref name="outer"/>.</summary>
-    public static ValueLimit? ForMember(FieldInfo field, ValueLimit? outer) =>
+    public static ValueLimit? ForMember(MemberInfo field, ValueLimit? outer) =>
         field.GetCustomAttribute<LimitAttribute>()?.Limit ?? outer;
 
     /// <summary>What is wrong with a number, vector or integer under <paramref name="limit"/>; null when it holds.</summary>
-    public static string? Check(object? value, ValueLimit limit) => value switch
+    public static string? Check(object? value, ValueLimit limit) => Problem(value, limit)?.English;
+
+    /// <summary>As <see cref="Check"/>, worded for the player too (a damaged level file in the editor).</summary>
+    public static Phrase? Problem(object? value, ValueLimit limit) => value switch
     {
         float f => Number(f, limit),
         double d => Number(d, limit),
@@ -99,11 +103,14 @@ public static class GeneratorLimits
         return null;
     }
 
-    private static string? Number(double v, ValueLimit limit, string? axis = null)
+    private static Phrase? Number(double v, ValueLimit limit, string? axis = null)
     {
         if (limit.Holds(v)) return null;
-        string what = axis == null ? "" : $"{axis} = ";
-        return double.IsFinite(v) ? $"{what}{v.ToString("G6", CultureInfo.InvariantCulture)} is outside {limit}" : $"{what}{v.ToString(CultureInfo.InvariantCulture)} is not a finite number";
+        var range = limit.Min == -limit.Max ? Phrase.AsIs(limit.ToString()) : Phrase.Of("content.range", $"{limit.Min:G6} to {limit.Max:G6}");
+        string number = v.ToString(CultureInfo.InvariantCulture);
+        if (axis == null)
+            return double.IsFinite(v) ? Phrase.Of("content.outside", $"{v:G6} is outside {range}") : Phrase.Of("content.notFinite", $"{number} is not a finite number");
+        return double.IsFinite(v) ? Phrase.Of("content.axisOutside", $"{axis} = {v:G6} is outside {range}") : Phrase.Of("content.axisNotFinite", $"{axis} = {number} is not a finite number");
     }
 }
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Scenes;
 
 namespace SkyHaul.Game.Level;
@@ -60,6 +61,13 @@ public static class PlayerLevelFile
         if (engine.Scenes.Loader == null) return "no content loader";
         return engine.Scenes.Loader.Prepare(SceneName, out string? error) == null ? error ?? "it cannot be read" : null;
     }
+
+    /// <summary>
+    /// Why the file <see cref="Use"/> set does not load, read again now and worded for the player as the
+    /// editor's check words it ("'cone': position: …"); null when it reads.
+    /// </summary>
+    public static Phrase? ProblemWords(Engine engine) =>
+        engine.Scenes.Loader is ContentLoader loader && loader.ProblemOf(SceneName) is { } e ? LevelProblem.Of(e).Said : null;
 
     /// <summary>
     /// Starts loading <paramref name="path"/> (on a later frame, like any level). A damaged file leaves

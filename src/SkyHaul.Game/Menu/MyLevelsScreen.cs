@@ -56,6 +56,7 @@ public sealed class MyLevelsScreen : Behaviour
     private List<string> _levels = new();
     // the level PLAY started loading: a load that fails leaves this screen running, and it says why
     private SceneLoadOperation? _playing;
+    private string _playingPath = "";
 
     protected override void OnEnabled()
     {
@@ -168,7 +169,7 @@ public sealed class MyLevelsScreen : Behaviour
         if (_playing is { IsDone: true } load)
         {
             _playing = null;
-            if (load.Failed) Say(NotPlayed());
+            if (load.Failed) Say(NotPlayed(_playingPath));
         }
         if (renaming < 0) return;
         var input = Engine.Input;
@@ -211,8 +212,9 @@ public sealed class MyLevelsScreen : Behaviour
     {
         Acted();
         if (PathOf(row) is not { } path) return;
+        _playingPath = path;
         _playing = PlayerLevelFile.Play(Engine, path);
-        if (_playing == null) Say(NotPlayed());
+        if (_playing == null) Say(NotPlayed(path));
     }
 
     /// <summary>TIMED: against the level's own countdown, its medal from its own limit as on the timed list.</summary>
@@ -228,13 +230,14 @@ public sealed class MyLevelsScreen : Behaviour
             Refresh();
             return;
         }
+        _playingPath = path;
         _playing = PlayerLevelFile.Play(Engine, path, timed: true);
-        if (_playing == null) Say(NotPlayed());
+        if (_playing == null) Say(NotPlayed(path));
     }
 
     // why the level did not load: what the reader finds in the file now, worded as the editor's check words it
-    private Phrase NotPlayed() => Phrase.Of("mylevels.notPlayed",
-        $"Not played: {PlayerLevelFile.ProblemWords(Engine) ?? Phrase.Of("mylevels.notLoaded", $"the level could not be loaded")}");
+    private Phrase NotPlayed(string path) => Phrase.Of("mylevels.notPlayed",
+        $"Not played: {PlayerLevelFile.ProblemWords(Engine, path) ?? Phrase.Of("mylevels.notLoaded", $"the level could not be loaded")}");
 
     private void Say(Phrase why)
     {

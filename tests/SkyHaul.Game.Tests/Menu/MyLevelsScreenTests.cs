@@ -28,7 +28,7 @@ public class MyLevelsScreenTests
     }
 
     [Theory]
-    [InlineData("en", "{\"format\": 1, \"objects\": [", "Not played: malformed JSON at line 1")]
+    [InlineData("en", "{\"format\": 1,\n \"objects\": [", "Not played: damaged: malformed JSON at line 2")]
     [InlineData("de", "{\"format\": 1, \"objects\": [{\"id\": \"cone\", \"position\": \"low\"}]}", "Nicht gespielt: 'cone': position: ")]
     [InlineData("fr", "{\"format\": 1, \"objects\": [{\"id\": \"cone\", \"template\": \"prop_nothing\"}]}", "Pas joué : 'cone' : template : pas de modèle")]
     public void PlayingADamagedLevel_StaysOnMyLevels_AndSaysWhyInTheLanguage(string language, string json, string shown)

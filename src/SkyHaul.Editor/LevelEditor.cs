@@ -19,6 +19,8 @@ public sealed partial class LevelEditor : Behaviour
 {
     public const string NewLevelFile = "editor/new_parking.json", NewRoadLevelFile = "editor/new_road.json";
     public const string DefaultName = "my_level";
+    /// <summary>Where a level the editor starts by itself stands.</summary>
+    public const string FirstPlace = "supermarket";
 
     // --- content: set in the editor's scene ---------------------------------------------------
 
@@ -352,6 +354,8 @@ public sealed partial class LevelEditor : Behaviour
             return;
         }
         Recover();
+        // nothing to go on (EDITOR on the play screen, no unsaved level): a new level, or no tool would work
+        if (_session == null) NewLevel(FirstPlace);
     }
 
     private void Recover()

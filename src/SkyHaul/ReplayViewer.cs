@@ -48,6 +48,7 @@ internal sealed class ReplayViewer : IOverlayPainter
     private long _barHiddenFrame = -1;
     private readonly ReplayBarStatus _status = new();
     private string _title = "";
+    private readonly bool[] _tapped = new bool[512]; // keys seen going down this frame, by key code
 
     /// <param name="leaveAtEnd">Leave by itself once the run is over (a script watching a replay).</param>
     public ReplayViewer(InputRecording run, LaunchOptions options, GameWindow window, Log log, bool leaveAtEnd = false)
@@ -139,15 +140,19 @@ internal sealed class ReplayViewer : IOverlayPainter
     private void HandleKeys()
     {
         var engine = _host!.PlaybackEngine;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _leaving = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) _paused = !_paused;
-        if (Raylib.IsKeyPressed(KeyboardKey.RightBracket) && _speed < Speeds.Length - 1) _speed++;
-        if (Raylib.IsKeyPressed(KeyboardKey.LeftBracket) && _speed > 0) _speed--;
-        if (Raylib.IsKeyPressed(KeyboardKey.Left)) Restart(Math.Max(0, _player.Frame - (int)(BackSeconds * 60f)));
-        if (Raylib.IsKeyPressed(KeyboardKey.Home)) Restart(0);
-        if (Raylib.IsKeyPressed(KeyboardKey.V)) _camera.Next(engine);
-        if (Raylib.IsKeyPressed(KeyboardKey.H)) { _hudHidden = !_hudHidden; _host!.OverlaysHidden = _hudHidden; }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        // a key pressed and released between two frames is only in the library's queue of presses
+        Array.Clear(_tapped);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (code > 0 && code < _tapped.Length) _tapped[code] = true;
+        if (Pressed(KeyboardKey.Escape)) _leaving = true;
+        if (Pressed(KeyboardKey.Space)) _paused = !_paused;
+        if (Pressed(KeyboardKey.RightBracket) && _speed < Speeds.Length - 1) _speed++;
+        if (Pressed(KeyboardKey.LeftBracket) && _speed > 0) _speed--;
+        if (Pressed(KeyboardKey.Left)) Restart(Math.Max(0, _player.Frame - (int)(BackSeconds * 60f)));
+        if (Pressed(KeyboardKey.Home)) Restart(0);
+        if (Pressed(KeyboardKey.V)) _camera.Next(engine);
+        if (Pressed(KeyboardKey.H)) { _hudHidden = !_hudHidden; _host!.OverlaysHidden = _hudHidden; }
+        if (Pressed(KeyboardKey.F12))
         {
             // a photo as the photo mode takes them: four times the window, without the viewer's bar
             RenderWorld.Of(_host!.PlaybackEngine).RequestScreenshot($"{PhotoMode.FilePrefix}-replay-{DateTime.Now:yyyyMMdd-HHmmss}.png", PhotoMode.MaxSize);
@@ -155,8 +160,10 @@ internal sealed class ReplayViewer : IOverlayPainter
         }
         var look = Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetMouseDelta() : Vector2.Zero;
         var move = new Vector3(Axis(KeyboardKey.D, KeyboardKey.A), Axis(KeyboardKey.E, KeyboardKey.Q), Axis(KeyboardKey.W, KeyboardKey.S));
-        _camera.Steer(Raylib.GetFrameTime(), look, move, Raylib.GetMouseWheelMove());
+        _camera.Steer(engine, Raylib.GetFrameTime(), look, move, Raylib.GetMouseWheelMove());
     }
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _tapped[(int)key];
 
     private static float Axis(KeyboardKey plus, KeyboardKey minus) => (Raylib.IsKeyDown(plus) ? 1f : 0f) - (Raylib.IsKeyDown(minus) ? 1f : 0f);
 

@@ -105,6 +105,126 @@ public class TextFitTests
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    /// <summary>
+    /// Each caption of a button of the level's interface and panels, as the painter draws it (shrunk when too long),
+    /// stays inside its button's ends and clear of its icon: a longer word reaches neither.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryLevelButtonCaption_StaysInsideItsButton_ClearOfItsIcon(string language, int width, int height)
+    {
+        var engine = LayoutChecks.StartAt(1, language);
+        engine.RunSeconds(2.5f);
+        var ui = LayoutChecks.LayOut(engine, width, height, 1f);
+        var problems = new List<string>();
+        var hud = engine.Objects.FindByContentId("gc/hud")!;
+        for (int i = 0; i < hud.Transform.ChildCount; i++) hud.Transform.GetChild(i).SceneObject.SetActive(true);
+        CheckButtonCaptions(ui, width, height, problems);
+        var panels = engine.Objects.FindByContentId("gc/panels")!;
+        for (int p = 0; p < panels.Transform.ChildCount; p++)
+        {
+            for (int q = 0; q < panels.Transform.ChildCount; q++) panels.Transform.GetChild(q).SceneObject.SetActive(q == p);
+            ShowAll(panels.Transform.GetChild(p).SceneObject);
+            CheckButtonCaptions(ui, width, height, problems);
+        }
+        Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    public static TheoryData<int, string, string, int, int> Hints()
+    {
+        var data = new TheoryData<int, string, string, int, int>();
+        foreach (var (scene, hint) in new[] { (11, "hint.keys"), (6, "hint.gates"), (6, "hint.reset") })
+            foreach (var row in Cases()) data.Add(scene, hint, (string)row[0], (int)row[1], (int)row[2]);
+        return data;
+    }
+
+    /// <summary>
+    /// A level's own hint (free roam's keys, level 6's snow and reset lines) wraps rather than shrinking out of reach
+    /// of the eye, and its plate covers nothing shown with it: the top buttons, their key badges, the minimap, the
+    /// panel of the game's own hints (the engine hint at the start).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void ALevelsHint_ReadsAtNearlyItsFullSize_ClearOfTheHud(int scene, string hintId, string language, int width, int height)
+    {
+        var engine = LayoutChecks.StartAt(scene, language);
+        engine.RunSeconds(2.5f);
+        var ui = LayoutChecks.LayOut(engine, width, height, 1f);
+        var hint = engine.Objects.FindByContentId(hintId)!;
+        hint.SetActive(true);
+        engine.Objects.FindByContentId("gc/panels.hint")!.SetActive(true);
+        engine.RunFrames(1);
+        var nodes = ui.Layout(new System.Numerics.Vector2(width, height)).ToArray();
+        var text = nodes.Single(n => n.Object.ContentId == hintId + ".text");
+        var drawn = Drawn(text.Text!, text.Rect, text.Scale, out float shown);
+        Assert.True(shown >= 0.85f, $"'{text.Text!.text}' shown at {shown:P0} of its size, {LayoutChecks.Show(drawn)} in {LayoutChecks.Show(text.Rect)}");
+
+        var plate = LayoutChecks.Extent(ui, hint, shownChildrenOnly: true);
+        var items = new List<(string Id, PixelRect Rect)>
+        {
+            ("minimap", engine.Objects.FindFirstOfType<SkyHaul.Platform.Packages.Minimap.MinimapCamera>()!.FrameRect(width, height)),
+            ("game hint", LayoutChecks.Extent(ui, engine.Objects.FindByContentId("gc/panels.hint")!, shownChildrenOnly: true)),
+        };
+        foreach (var root in new[] { engine.Objects.FindByContentId("gc/hud")!, engine.Objects.FindByContentId("gc/hud.bar")! })
+            for (int i = 0; i < root.Transform.ChildCount; i++)
+            {
+                var child = root.Transform.GetChild(i).SceneObject;
+                if (child.ActiveInHierarchy && child.GetBehaviour<UiRect>() != null && !child.ContentId!.StartsWith("hint.", StringComparison.Ordinal) && child.ContentId != "gc/hud.bar")
+                    items.Add((child.ContentId!, LayoutChecks.Extent(ui, child, shownChildrenOnly: true)));
+            }
+        var covered = items.Where(item => LayoutChecks.Overlap(item.Rect, plate)).Select(item => $"{item.Id} {LayoutChecks.Show(item.Rect)}").ToList();
+        Assert.True(covered.Count == 0, $"the hint {LayoutChecks.Show(plate)} covers " + string.Join(", ", covered));
+    }
+
+    private static void CheckButtonCaptions(UiSystem ui, int width, int height, List<string> problems)
+    {
+        const float Margin = 10f, IconGap = 4f; // reference units
+        var nodes = ui.Layout(new System.Numerics.Vector2(width, height)).ToArray();
+        for (int b = 0; b < nodes.Length; b++)
+        {
+            if (!nodes[b].Selectable.Exists()) continue;
+            var button = nodes[b].Rect;
+            for (int c = 0; c < nodes.Length; c++)
+            {
+                if (nodes[c].Parent != b || nodes[c].Text is not { } label || string.IsNullOrWhiteSpace(label.text)) continue;
+                // the key badge under a button is its own label, not the caption
+                if (!button.Contains(nodes[c].Rect.Center)) continue;
+                var drawn = Drawn(label, nodes[c].Rect, nodes[c].Scale, out _);
+                float m = Margin * nodes[c].Scale, g = IconGap * nodes[c].Scale;
+                string where = $"{nodes[c].Object.ContentId} '{label.text}' drawn {LayoutChecks.Show(drawn)}";
+                if (drawn.X < button.X + m || drawn.Right > button.Right - m)
+                    problems.Add($"{where} reaches the ends of its button {LayoutChecks.Show(button)}");
+                for (int i = 0; i < nodes.Length; i++)
+                    if (nodes[i].Parent == b && nodes[i].Image is { shape: ImageShape.Icon }
+                        && LayoutChecks.Overlap(nodes[i].Rect, new PixelRect(drawn.X - g, drawn.Y, drawn.Width + 2 * g, drawn.Height)))
+                        problems.Add($"{where} touches its icon {LayoutChecks.Show(nodes[i].Rect)}");
+            }
+        }
+    }
+
+    // the block of lines the painter draws for a label in its box: shrunk until it fits, placed as aligned
+    private static PixelRect Drawn(Text label, PixelRect rect, float scale, out float shown)
+    {
+        var font = label.bold ? Bold : Regular;
+        float wrapWidth = label.wrap ? rect.Width : float.MaxValue;
+        int size = (int)MathF.Round(label.fontSize * scale), asked = size;
+        var lines = Lines(font, label.text, size, wrapWidth);
+        float Widest() => lines.Max(l => font.Width(l, size));
+        if (label.shrinkToFit || (!label.wrap && Widest() > rect.Width + 1f))
+            for (int pass = 0; pass < 8 && size > 8; pass++)
+            {
+                float fit = MathF.Min(rect.Width / MathF.Max(1f, Widest()), rect.Height / MathF.Max(1f, lines.Count * size * LineSpacing));
+                if (fit >= 1f) break;
+                size = Math.Max(8, (int)(size * fit));
+                lines = Lines(font, label.text, size, wrapWidth);
+            }
+        shown = size / (float)asked;
+        float w = Widest(), h = MathF.Round(size * LineSpacing) * (lines.Count - 1) + size;
+        float x = ((int)label.alignment % 3) switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) * 0.5f, _ => rect.Right - w };
+        float y = ((int)label.alignment / 3) switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - h) * 0.5f, _ => rect.Bottom - h };
+        return new PixelRect(x, y, w, h);
+    }
+
     private static void ShowAll(SceneObject root)
     {
         root.SetActive(true);

@@ -88,6 +88,65 @@ public class QuickInputWindowTests(ITestOutputHelper output)
         }
     }
 
+    // the replay viewer read its keys as the window library's key states only, so a quick F12 or Escape did nothing
+    [Fact]
+    public async Task Quick_key_taps_reach_the_replay_viewer()
+    {
+        if (!Tool("Xvfb") || !Tool("xdotool"))
+        {
+            Assert.False(Environment.GetEnvironmentVariable("SKYHAUL_WINDOW_CHECKS") == "1", "Xvfb and xdotool are needed for the window checks");
+            output.WriteLine("skipped: Xvfb or xdotool is not installed");
+            return;
+        }
+        string root = Directory.CreateTempSubdirectory("skyhaul-quick-").FullName;
+        Process? screen = null, game = null;
+        try
+        {
+            // a recorded minute of the menu, long enough to outlast the taps
+            var run = new System.Text.StringBuilder($"skyhaul-input {InputRecording.Version} seed 1 scene 0\n");
+            for (int frame = 0; frame < 3600; frame++) run.Append(frame).Append(" dt 0.016\n");
+            string file = Path.Combine(root, "run.txt");
+            File.WriteAllText(file, run.ToString());
+
+            (screen, string display) = await StartScreen(root);
+            var start = GameProcess.StartInfo(Path.Combine(root, "state"), "--windowed", "--width", "640", "--height", "360",
+                "--ad-fill", "0", "--verbose", "--prefs", Path.Combine(root, "prefs.json"), "--replay", file);
+            start.Environment["DISPLAY"] = display;
+            game = Process.Start(start)!;
+            var said = new System.Text.StringBuilder();
+            var gameOutput = Task.Run(async () =>
+            {
+                while (await game.StandardOutput.ReadLineAsync() is string line) lock (said) said.AppendLine(line);
+            });
+            _ = game.StandardError.ReadToEndAsync();
+
+            string window = (await XdoTool(display, 60, "search", "--sync", "--name", "^SkyHaul$")).Split('\n')[0].Trim();
+            Assert.False(window.Length == 0, "the game's window did not appear");
+            await WaitFor(said, "First frame shown", game);
+            await Task.Delay(1500);
+
+            // press and release sent together: both land between two frames
+            await XdoTool(display, 10, "key", "--window", window, "--delay", "0", "F12");
+            await WaitFor(said, "skyhaul-photo-replay-", game);
+            await XdoTool(display, 10, "key", "--window", window, "--delay", "0", "Escape");
+            using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20)))
+            {
+                try { await game.WaitForExitAsync(limit.Token); }
+                catch (OperationCanceledException) { Assert.Fail("the viewer did not close: the quick Escape was lost"); }
+            }
+            await gameOutput;
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            if (game is { HasExited: false }) game.Kill();
+            if (screen is { HasExited: false }) screen.Kill();
+            game?.Dispose();
+            screen?.Dispose();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     /// <summary>Where PLAY and the mode screen's BACK sit in a window of the test's size, from the menu laid out headless.</summary>
     private static (Vector2 Play, Vector2 Back) MenuButtonCentres()
     {

@@ -39,10 +39,12 @@ public partial class GameControllerScript
         prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + LevelProgress.ScoreForClear(scene, gameScore));
         prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
         if (timePanel.Exists()) timePanel.SetActive(false);
-        ShowPanel(levelClearDialogue, levelClearTime,
-            prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : Strings.Of(Engine).Get(UnlimitedTimeText), levelClearScore);
+        ShowPanel(levelClearDialogue, levelClearTime, PanelTime(), levelClearScore);
         LevelProgress.RecordClear(prefs, prefs.GetInt(PrefKeys.Mode), scene);
     }
+
+    // the countdown left in the timed list; elsewhere there is none, and "00:00" would read as time run out
+    private string PanelTime() => Engine.Prefs.GetInt(PrefKeys.Mode) == GameModes.Pro ? levelTime : Strings.Of(Engine).Get(UnlimitedTimeText);
 
     private void EnterGameOver()
     {
@@ -54,7 +56,7 @@ public partial class GameControllerScript
             bgMusic.Stop(); // a source keeps playing the clip it started with
         }
         RequestBanner(PrefKeys.AdGameOver);
-        ShowPanel(gameOverDialogue, gameOverTime, levelTime, gameOverScore);
+        ShowPanel(gameOverDialogue, gameOverTime, PanelTime(), gameOverScore);
         ShowGameOverCause();
     }
 

@@ -122,7 +122,7 @@ public partial class GameControllerScript
         if (flyingController is IFlightModeView flight && flyingController.Exists() && flight.InFlyMode) flight.flyModeUI();
         Time.TimeScale = 0f;
         AudioSystem.Of(Engine).GlobalVolume = 0f;
-        ShowPanel(pauseDialogue, pauseGameTime, levelTime, pauseScore);
+        ShowPanel(pauseDialogue, pauseGameTime, PanelTime(), pauseScore);
     }
 
     /// <summary>What both outcomes stop: the engine and the driving controls.</summary>

@@ -91,7 +91,9 @@ public class LevelRecordKeeper : Behaviour
             medalText.text = outcome.BeatTheBest ? string.Format(strings.Get("records.newBest"), caption) : caption;
             medalText.color = Medals.Colour(medal);
         }
+        // a run that keeps no record (a test drive) has no best to show: its time alone
         if (bestText.Exists())
-            bestText.text = ShownBest(Strings.Of(Engine), centiseconds, outcome.BestCentiseconds);
+            bestText.text = outcome.BestCentiseconds > 0 ? ShownBest(Strings.Of(Engine), centiseconds, outcome.BestCentiseconds)
+                : Strings.Of(Engine).Decimals(LevelRecords.FormatTime(centiseconds));
     }
 }

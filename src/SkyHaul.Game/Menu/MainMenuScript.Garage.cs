@@ -187,6 +187,7 @@ public sealed partial class MainMenuScript
         prefs.SetInt(PrefKeys.Vehicle(vehicleCounter), 1);
         prefs.SetInt(PrefKeys.Cash, cash - price);
         updateCashOptions(vehicleCounter);
+        UpdateTopPanelValues();
     }
 
     // prices are plain decimal digits: no sign, no spaces, no group separators

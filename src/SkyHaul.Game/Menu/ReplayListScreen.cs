@@ -18,7 +18,8 @@ public class ReplayListScreen : Behaviour
 {
     public const int RowsPerPage = 7;
     public const string EmptyText = "replays.empty";
-    private const float RowStep = 84f, RowHeight = 70f, TopRow = 230f;
+    // seven rows between the title and the page buttons of a panel that stays below the cash bar
+    private const float RowStep = 80f, RowHeight = 70f, TopRow = 230f;
     private static readonly Color RowColour = Color.FromBytes(0x2A, 0x35, 0x50);
     private static readonly Color PlayColour = Color.FromBytes(0x2D, 0xBE, 0x6C);
     private static readonly Color DeleteColour = Color.FromBytes(0xB8, 0x32, 0x3A);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SkyHaul.Game.Level;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Packages.Vehicle;
+using SkyHaul.Platform.Physics;
 
 namespace SkyHaul.Game.Replays;
 
@@ -16,6 +18,8 @@ public sealed class ReplayCamera
     public const float OrbitSpin = 14f;       // degrees a second when not dragged
     public const float FreeSpeed = 18f;       // metres a second
     public const float LookPerPixel = 0.25f;  // degrees
+    /// <summary>Metres the free and orbit eyes keep from walls, buildings and the ground.</summary>
+    public const float SceneryMargin = 0.35f;
 
     public ReplayView View { get; private set; }
     public float OrbitYaw, OrbitPitch = 22f, OrbitDistance = 13f;
@@ -49,8 +53,11 @@ public sealed class ReplayCamera
         if (truck != null && Vector3.Distance(FreePosition, truck.Position) > 200f) FreePosition = truck.Position + new Vector3(0, 8, -12);
     }
 
-    /// <summary>Moves the viewer: <paramref name="look"/> in pixels dragged, <paramref name="move"/> right/up/forward in −1..1.</summary>
-    public void Steer(float realDt, Vector2 look, Vector3 move, float zoom)
+    /// <summary>
+    /// Moves the viewer: <paramref name="look"/> in pixels dragged, <paramref name="move"/> right/up/forward in −1..1.
+    /// The free eye stops short of solid scenery (the chase view's sweep; the truck and moving bodies aside).
+    /// </summary>
+    public void Steer(Engine engine, float realDt, Vector2 look, Vector3 move, float zoom)
     {
         if (View == ReplayView.Orbit)
         {
@@ -63,8 +70,15 @@ public sealed class ReplayCamera
             FreeYaw += look.X * LookPerPixel;
             FreePitch = Math.Clamp(FreePitch + look.Y * LookPerPixel, -89f, 89f);
             var rot = Rotation.Euler(FreePitch, FreeYaw, 0f);
-            FreePosition += (Vector3.Transform(Rotation.Right, rot) * move.X + Rotation.Up * move.Y + Vector3.Transform(Rotation.Forward, rot) * move.Z)
-                            * FreeSpeed * realDt;
+            var step = (Vector3.Transform(Rotation.Right, rot) * move.X + Rotation.Up * move.Y + Vector3.Transform(Rotation.Forward, rot) * move.Z)
+                       * FreeSpeed * realDt;
+            float length = step.Length();
+            if (!(length > 1e-5f)) return;
+            var dir = step / length;
+            var (_, truck) = Find(engine);
+            float clear = CameraSweep.Clear(PhysicsWorld.For(engine), FreePosition, dir, length + SceneryMargin, SceneryMargin,
+                PhysicsLayers.DefaultRaycastLayers, truck);
+            FreePosition += dir * (clear >= length + SceneryMargin ? length : MathF.Max(0f, clear - SceneryMargin));
         }
     }
 
@@ -86,7 +100,10 @@ public sealed class ReplayCamera
         }
         var rot = Rotation.Euler(OrbitPitch, OrbitYaw, 0f);
         var centre = truck.Position + new Vector3(0f, 1.5f, 0f);
-        camera.Position = centre - Vector3.Transform(Rotation.Forward, rot) * OrbitDistance;
+        var back = -Vector3.Transform(Rotation.Forward, rot);
+        // a wall between the truck and the eye brings the eye in front of it, as the chase view does
+        float clear = CameraSweep.Clear(PhysicsWorld.For(engine), centre, back, OrbitDistance, SceneryMargin, PhysicsLayers.DefaultRaycastLayers, truck);
+        camera.Position = centre + back * (clear >= OrbitDistance ? OrbitDistance : MathF.Max(0.3f, clear - SceneryMargin));
         camera.Rotation = rot;
     }
 

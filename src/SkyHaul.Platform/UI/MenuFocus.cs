@@ -13,7 +13,7 @@ namespace SkyHaul.Platform.UI;
 /// Only buttons the pointer could reach count: one covered by a dialog is skipped. Once the
 /// player has navigated, a screen change puts the focus on the new screen's main (largest)
 /// button (a panel's Enter button where it has one), so the ring never disappears under a pad
-/// player. Allocates nothing once its lists have grown to the menu's size.
+/// player; until the player moves or presses, it follows that button while the screen's buttons grow in. Allocates nothing once its lists have grown to the menu's size.
 /// </remarks>
 public sealed class MenuFocus : Behaviour
 {
@@ -25,6 +25,8 @@ public sealed class MenuFocus : Behaviour
     private Button? _focused;
     private Button? _pressing;
     private bool _inUse;
+    // put by a screen change rather than by the player: it follows the main button while the screen's buttons grow in
+    private bool _landed;
 
     /// <summary>The focused button, or null.</summary>
     public Button? Focused => _focused;
@@ -35,6 +37,7 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Puts the focus on <paramref name="button"/> (a screen's default choice), or drops it.</summary>
     public void Focus(Button? button)
     {
+        _landed = false;
         _inUse = button.Exists();
         Used = false;
         SetFocus(button);
@@ -71,16 +74,19 @@ public sealed class MenuFocus : Behaviour
         {
             _inUse = true;
             Used = true;
+            _landed = false;
             int next = at < 0 ? Landing(count) : FocusNavigator.Next(_rects[at], _rects.AsSpan(0, count), d);
             if (next >= 0) SetFocus(_buttons[next]);
         }
-        else if (_inUse && !_focused.Exists() && count > 0)
+        else if (_inUse && count > 0 && (!_focused.Exists() || (_landed && !ok && !_pressing.Exists())))
         {
             SetFocus(_buttons[Landing(count)]);
+            _landed = true;
         }
 
         if (ok && _focused.Exists() && !_pressing.Exists())
         {
+            _landed = false;
             _pressing = _focused;
             Used = true;
             _pressing.Press();

@@ -35,8 +35,8 @@ public class HudKeyLabelsTests
 
     /// <summary>The hints of the content that name keys show them as bound, in the language of the run, and follow a later change.</summary>
     [Theory]
-    [InlineData(11, "hint.keys", "en", "Free roam: K changes the view and takes a photo, Y puts the truck back on the road")]
-    [InlineData(11, "hint.keys", "fr", "Conduite libre : K change de vue et prend une photo, Y remet le camion sur la route")]
+    [InlineData(11, "hint.keys", "en", "Free roam: K changes the view and takes a photo,\nY puts the truck back on the road")]
+    [InlineData(11, "hint.keys", "fr", "Conduite libre : K change de vue et prend une photo,\nY remet le camion sur la route")]
     [InlineData(6, "hint.reset", "en", "Stuck or on your side? Press Y to get back on the road")]
     public void ContentHints_NameTheKeysAsBound(int scene, string id, string language, string expected)
     {
@@ -47,7 +47,7 @@ public class HudKeyLabelsTests
         var hint = engine.Objects.FindByContentId(id)!;
         hint.SetActive(true);
         engine.RunFrames(2);
-        var text = hint.GetBehaviour<Text>()!;
+        var text = hint.GetBehaviourInChildren<Text>()!;
         Assert.Equal(expected, text.text);
 
         Assert.Null(bindings.Bind(bindings.Find("reset")!, 0, Key.J));

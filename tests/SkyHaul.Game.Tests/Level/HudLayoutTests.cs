@@ -64,10 +64,11 @@ public class HudLayoutTests
     }
 
     // the level asks for its banner, bottom left, as it pauses, clears or fails: each of those panels and every button on it
-    // sit clear of it, so a click meant for RESUME, NEXT or RESTART never lands on the ad
+    // sit clear of it, so a click meant for RESUME, NEXT or RESTART never lands on the ad; the minimap, top right, stays
+    // on screen beside them and keeps apart from them too
     [Theory]
     [MemberData(nameof(Windows))]
-    public void PauseAndOutcomePanels_KeepClearOfTheLevelsBanner(int width, int height, float interfaceScale)
+    public void PauseAndOutcomePanels_KeepClearOfTheLevelsBannerAndMinimap(int width, int height, float interfaceScale)
     {
         var banner = AdLayout.Banner(AdSize.MediumRectangle, AdPosition.BottomLeft, width, height);
         var covered = new List<string>();
@@ -84,8 +85,12 @@ public class HudLayoutTests
                 if (node.Selectable != null && node.Object.ContentId is { } id && id.StartsWith($"gc/panels.{panel}.", StringComparison.Ordinal))
                     items.Add((id.Split('/')[^1], Extent(ui, node.Object)));
             Assert.True(items.Count > 2, $"the {panel} panel's buttons were not laid out");
+            var minimap = engine.Objects.FindFirstOfType<MinimapCamera>()!.FrameRect(width, height);
             foreach (var (id, r) in items)
+            {
                 if (LayoutChecks.Overlap(banner, r)) covered.Add($"banner {LayoutChecks.Show(banner)} covers {id} {LayoutChecks.Show(r)}");
+                if (LayoutChecks.Overlap(minimap, r)) covered.Add($"minimap {LayoutChecks.Show(minimap)} covers {id} {LayoutChecks.Show(r)}");
+            }
         }
         LayoutChecks.AssertNone(covered, width, height, interfaceScale);
     }

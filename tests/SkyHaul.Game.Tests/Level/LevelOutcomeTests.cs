@@ -56,6 +56,21 @@ public class LevelOutcomeTests
         Assert.Equal(ratePrompt, level.RateUs.ActiveSelf);
     }
 
+    // outside the timed list there is no countdown: the pause and game-over panels said "00:00", as if time had run out
+    [Theory]
+    [InlineData(0, 3)]  // amateur road level
+    [InlineData(3, 12)] // parking level
+    public void UntimedLevels_ShowNoCountdown_OnThePauseAndGameOverPanels(int mode, int scene)
+    {
+        var level = new LevelFixture(scene, mode);
+        level.ToGamePlay();
+        level.Gc.pauseGame();
+        Assert.Equal("Unlimited", level.Gc.pauseGameTime!.text);
+        level.Gc.pauseElements(2); // resume
+        level.Gc.gameOver();
+        Assert.Equal("Unlimited", level.Gc.gameOverTime!.text);
+    }
+
     [Fact]
     public void GameOver_PaysNothing_AndShowsTheStoredTotal()
     {

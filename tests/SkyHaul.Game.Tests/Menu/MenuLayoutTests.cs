@@ -7,12 +7,12 @@ namespace SkyHaul.Game.Tests.Menu;
 /// <summary>Every screen of the menu, with the cash bar over it, at the windows and interface scales players use: nothing covers anything else.</summary>
 public class MenuLayoutTests
 {
-    private static readonly string[] Screens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit" };
+    private static readonly string[] Screens = { "ui.play", "ui.settings", "ui.mode", "ui.levels", "ui.garage", "ui.orbit", "ui.replays", "ui.mylevels" };
 
     // drawn over the screen on purpose: the dimming shade
-    private static readonly string[] Overlays = { "ui.settings.shade" };
-    // one widget: the free-cash button sits on the end of the cash bar, its caption under it
-    private static readonly string[] CashBar = { "ui.top.cash", "ui.top.freecash", "ui.top.freecash.caption" };
+    private static readonly string[] Overlays = { "ui.settings.shade", "ui.replays.shade", "ui.mylevels.shade" };
+    // one widget: the free-cash button sits on the end of the cash bar, its caption on a plate under it
+    private static readonly string[] CashBar = { "ui.top.cash", "ui.top.freecash", "ui.top.freecash.plate" };
 
     [Theory]
     [InlineData(1280, 720, 1f)]
@@ -60,16 +60,17 @@ public class MenuLayoutTests
     [InlineData(800, 600, 0.75f)]
     [InlineData(1280, 720, 2f)]
     [InlineData(800, 600, 2f)]
-    public void BothSettingsPages_KeepTheirItemsApart_AndInsideTheWindow(int width, int height, float interfaceScale)
+    public void BothSettingsPages_AndAFullPageOfReplays_KeepTheirItemsApart_AndInsideTheWindow(int width, int height, float interfaceScale)
     {
         var engine = LayoutChecks.StartAt(0);
         engine.RunFrames(3);
         var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
         engine.Objects.FindByContentId("ui.play")!.SetActive(false);
         engine.Objects.FindByContentId("ui.settings")!.SetActive(true);
+        engine.Objects.FindByContentId("ui.replays")!.SetActive(true);
         var window = new PixelRect(0, 0, width, height);
         var problems = new List<string>();
-        foreach (var pageId in new[] { "ui.settings.panel", "ui.settings.more" })
+        foreach (var pageId in new[] { "ui.settings.panel", "ui.settings.more", "ui.replays.panel" })
         {
             var page = engine.Objects.FindByContentId(pageId)!;
             page.SetActive(true);
@@ -77,11 +78,13 @@ public class MenuLayoutTests
             for (int i = 0; i < page.Transform.ChildCount; i++)
             {
                 var child = page.Transform.GetChild(i).SceneObject;
+                // the replay rows a full page shows
+                if (child.Name.StartsWith("replays.row.", StringComparison.Ordinal)) child.SetActive(true);
                 if (!child.ActiveSelf || child.GetBehaviour<UiRect>() == null) continue;
                 var r = Extent(ui, child);
-                items.Add((child.ContentId!, r));
+                items.Add((child.ContentId ?? child.Name, r));
                 if (r.X < window.X - 0.5f || r.Y < window.Y - 0.5f || r.Right > window.Right + 0.5f || r.Bottom > window.Bottom + 0.5f)
-                    problems.Add($"{child.ContentId} {LayoutChecks.Show(r)} leaves the window");
+                    problems.Add($"{child.ContentId ?? child.Name} {LayoutChecks.Show(r)} leaves the window");
             }
             LayoutChecks.AddOverlaps(items, (_, _) => false, problems);
         }

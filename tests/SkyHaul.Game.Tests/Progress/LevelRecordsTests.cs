@@ -126,6 +126,25 @@ public class LevelRecordsTests
         Assert.InRange(LevelRecords.BestTime(records, 1, 0), 1, 99_998);
     }
 
+    // a test drive keeps no record, and its clear panel said "BEST 0:00.00" beside the run's time
+    [Fact]
+    public void ATestDrivesClear_ShowsItsTime_WithNoBest()
+    {
+        string dir = Directory.CreateTempSubdirectory("skyhaul-testdrive-").FullName; // the editor saves beside the save file
+        try
+        {
+            var engine = GameSetup.Start(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), LogToConsole = false, LogToFile = false, CaptureLog = true, AssumeOnline = true });
+            var output = new StringWriter();
+            var drive = File.ReadLines(Path.Combine(ScenarioFolder(), "editor_test_drive.txt")).TakeWhile(l => !l.StartsWith("click gc/panels.clear.menu"));
+            int code = new ScriptRunner(engine, new HeadlessScriptHost(engine), output).Run(string.Join("\n", drive), "editor_test_drive.txt");
+            SaveFolderLock.Of(engine)?.Dispose();
+            Assert.True(code == ScriptRunner.Passed, output.ToString());
+            string shown = engine.Objects.FindByContentId("gc/panels.clear.records.best")!.GetBehaviour<SkyHaul.Platform.UI.Text>()!.text;
+            Assert.Matches(@"^\d+:\d\d\.\d\d$", shown);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static string ScenarioFolder()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)

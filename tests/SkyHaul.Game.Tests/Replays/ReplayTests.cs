@@ -122,7 +122,7 @@ public class ReplayTests
             {
                 watched.Tick(again.Apply(watched.Input));
                 if (again.Frame == 600 || again.Frame == 1800) camera.Next(watched);
-                camera.Steer(1f / 60f, new System.Numerics.Vector2(3f, 1f), System.Numerics.Vector3.UnitZ, 0f);
+                camera.Steer(watched, 1f / 60f, new System.Numerics.Vector2(3f, 1f), System.Numerics.Vector3.UnitZ, 0f);
                 var cam = watched.Objects.FindFirstOfType<GameControllerScript>()?.cameraObj?.Transform;
                 var before = cam?.Position;
                 camera.BeforeDraw(watched);
@@ -189,6 +189,43 @@ public class ReplayTests
             """, InMemory());
         Assert.Equal(1, RunRecorder.For(engine).TakeWatchRequest()!.StartScene);
         Assert.Single(RecordingShelf.For(engine).Names());
+    }
+
+    // the viewer's free camera flew straight through buildings, and the orbit view's eye sat inside one
+    [Fact]
+    public void TheViewersFreeAndOrbitEyes_KeepOutOfABuilding()
+    {
+        var engine = SkyHaul.Game.Tests.Content.TemplateGround.WithGround(200f, 200f);
+        var building = new SceneObject(engine, "Building");
+        building.Transform.Position = new Vector3(0f, 5f, 15f);
+        building.AddBehaviour<SkyHaul.Platform.Physics.BoxCollider>().size = new Vector3(20f, 10f, 6f);
+        bool Inside(Vector3 p) => MathF.Abs(p.X) < 10f && p.Y < 10f && p.Z > 12f && p.Z < 18f;
+        var gm = new SceneObject(engine, "GameController").AddBehaviour<GameControllerScript>();
+        gm.cameraObj = new SceneObject(engine, "CarMainCamera");
+        gm.playerRef = new SceneObject(engine, "Truck");
+
+        var camera = new ReplayCamera();
+        camera.Next(engine); // orbit, looking along +z: the building stands behind the eye's way back
+        camera.OrbitYaw = 180f;
+        camera.Steer(engine, 0f, Vector2.Zero, Vector3.Zero, 0f);
+        camera.BeforeDraw(engine);
+        var eye = gm.cameraObj.Transform.Position;
+        camera.AfterDraw();
+        Assert.False(Inside(eye), $"orbit eye {eye}");
+        Assert.True(eye.Z > 11f, $"orbit eye {eye} came further in than the wall");
+
+        camera.Next(engine); // free, from the camera at the origin
+        camera.FreePosition = new Vector3(0f, 2f, 0f);
+        camera.FreeYaw = 0f;
+        camera.FreePitch = 0f;
+        for (int frame = 0; frame < 120; frame++) // 2 s forward at 18 m/s: straight at the wall 12 m ahead
+        {
+            camera.Steer(engine, 1f / 60f, Vector2.Zero, Vector3.UnitZ, 0f);
+            Assert.False(Inside(camera.FreePosition), $"frame {frame}: free eye {camera.FreePosition}");
+        }
+        Assert.InRange(camera.FreePosition.Z, 11f, 12f); // it stopped at the wall
+        for (int frame = 0; frame < 60; frame++) camera.Steer(engine, 1f / 60f, Vector2.Zero, -Vector3.UnitY, 0f);
+        Assert.True(camera.FreePosition.Y > 0f, $"free eye {camera.FreePosition} went under the ground");
     }
 
     private static string ScenarioFile(string name)

@@ -71,9 +71,10 @@ public sealed class MinimapCamera : Behaviour
     public PixelRect FrameRect(float screenWidth, float screenHeight)
     {
         // the map shrinks with a smaller interface scale; it grows no further than the level's
-        // interface beside it, which keeps its full layout on the window
+        // interface beside it, which keeps its full layout on the window: on a window narrower
+        // than 16:9 that interface is sized by the width, and so is the map, or it meets the panels
         float interfaceScale = UI.UiSystem.Of(Engine).InterfaceFactor;
-        float d = MathF.Max(0.5f, screenHeight / 720f) * Math.Clamp(interfaceScale, UI.InterfaceScale.Smallest, 1f);
+        float d = MathF.Max(0.5f, MathF.Min(screenHeight / 720f, screenWidth / 1280f)) * Math.Clamp(interfaceScale, UI.InterfaceScale.Smallest, 1f);
         float size = MathF.Max(16f, sizePixels) * d, m = MathF.Max(0f, marginPixels) * d;
         float x = corner is ScreenCorner.TopLeft or ScreenCorner.BottomLeft ? m : screenWidth - size - m;
         float y = corner is ScreenCorner.TopLeft or ScreenCorner.TopRight ? m : screenHeight - size - m;

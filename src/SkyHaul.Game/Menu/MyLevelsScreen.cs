@@ -12,7 +12,8 @@ namespace SkyHaul.Game.Menu;
 /// MY LEVELS: the player's own levels (<c>levels/</c> beside the save), a page of rows at a time, each
 /// with PLAY, TIMED (a road level with a time limit), RENAME, EDIT and DELETE. Read again each time the screen opens, so a level copied into the
 /// folder shows up. DELETE asks once ("SURE?") before the file goes. RENAME takes a new name from the
-/// keyboard; the level's records move with it, and a name another level has is refused.
+/// keyboard; the level's records move with it, and a name another level has is refused. A level that does
+/// not play (a damaged file) or a delete the system refuses leaves the list as it was and says why on <see cref="message"/>.
 /// </summary>
 public sealed class MyLevelsScreen : Behaviour
 {

@@ -240,7 +240,7 @@ internal sealed partial class GameHost
 
     private void DrawFrame(int width, int height)
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!_renderer.CoversTarget) Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.DrawScreenCameras(width, height);
         // a photo mode shows the bare view; an ad stays drawn, as it still takes the pointer
         if (RenderWorld.Of(_engine).InterfaceHidden) { _adsPainter.Draw(width, height); return; }

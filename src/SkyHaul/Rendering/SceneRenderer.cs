@@ -210,6 +210,22 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="DrawScreenCameras"/> overwrites every pixel of the bound target (the scene's
+    /// own picture stretched over it, blending off), so clearing the target first would be wasted.
+    /// </summary>
+    public bool CoversTarget
+    {
+        get
+        {
+            if (!Quality.DrawsOffScreen) return false;
+            var cams = _world.Cameras;
+            for (int i = 0; i < cams.Count; i++)
+                if (cams[i].targetTexture == null) return true;
+            return false;
+        }
+    }
+
     /// <summary>Draws every camera without a target texture into the bound target of <paramref name="width"/>×<paramref name="height"/>.</summary>
     public void DrawScreenCameras(int width, int height)
     {

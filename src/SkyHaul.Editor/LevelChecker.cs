@@ -3,7 +3,6 @@ using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Hosting;
-using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Editor;
 
@@ -31,7 +30,7 @@ public static class LevelChecker
         }
         if (loader.CheckText(json, file) is { } e)
         {
-            problems.Add(new LevelProblem(e.ObjectId, e.Field.Length > 0 ? Phrase.Of("editor.problem.field", $"{e.Field}: {e.Words}") : e.Words));
+            problems.Add(LevelProblem.Of(e));
             return problems;
         }
         FirstRunSetup.Run(engine.Prefs);

@@ -138,7 +138,11 @@ public sealed partial class LevelEditor : Behaviour
         if (Folder() is not { } folder) return;
         if (LevelFolder.NameProblem(name) is { } why) { Refuse(why); return; }
         var doc = Read(LevelFolder.PathOf(folder, name), LevelFolder.PathOf(folder, name));
-        if (doc != null) Start(doc, name, $"Editing {LevelFolder.PathOf(folder, name)}");
+        if (doc == null) return;
+        Start(doc, name, $"Editing {LevelFolder.PathOf(folder, name)}");
+        // a level the game cannot read opens to be mended: the panel says at once what is wrong, as a check would
+        if (Engine.Scenes.Loader is Platform.Content.ContentLoader loader && loader.CheckText(LevelWriter.Write(doc), name + ".json") is { } e)
+            ShowProblems(new List<LevelProblem> { LevelProblem.Of(e) });
     }
 
     // --- changes -------------------------------------------------------------------------------------
@@ -246,15 +250,20 @@ public sealed partial class LevelEditor : Behaviour
     public bool Check()
     {
         if (_session == null) { Refuse(NoLevel); return false; }
-        _problems = LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json");
+        ShowProblems(LevelChecker.Check(_session.Document, Engine.ContentRoot, _session.Name + ".json"));
+        if (_problems.Count == 0) Engine.Log.Write("Level check passed");
+        return _problems.Count == 0;
+    }
+
+    private void ShowProblems(List<LevelProblem> problems)
+    {
+        _problems = problems;
         problemCount = _problems.Count;
         firstProblem = _problems.Count > 0 ? _problems[0].ToString() : "";
         ShowProblem();
         foreach (var p in _problems) Engine.Log.Write($"Level check: {p}");
         // the view shows the problem at its object: the ring goes there
-        if (_problems.Count > 0 && _problems[0].ObjectId.Length > 0 && _session.Select(_problems[0].ObjectId) == null) Publish();
-        if (_problems.Count == 0) Engine.Log.Write("Level check passed");
-        return _problems.Count == 0;
+        if (_problems.Count > 0 && _problems[0].ObjectId.Length > 0 && _session!.Select(_problems[0].ObjectId) == null) Publish();
     }
 
     /// <summary>Checks the level and, when it passes, saves it as <c>levels/&lt;name&gt;.json</c>.</summary>

@@ -84,6 +84,28 @@ public class EditorTextTests
     }
 
     [Fact]
+    public void OpeningALevelTheGameCannotRead_OpensIt_AndSaysWhyAtOnce()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyhaul-editor-").FullName;
+        try
+        {
+            var editor = EditorIn(folder, "de");
+            Directory.CreateDirectory(Path.Combine(folder, "levels"));
+            var level = EditorFixture.NewLevel();
+            Assert.Null(level.Place("cone", ObjectPose.At(new(0f, 0f, 20f))));
+            level.Document.Find("cone")!["position"] = JsonNode.Parse("[0, \"low\", 20]");
+            File.WriteAllText(Path.Combine(folder, "levels", "damaged.json"), LevelWriter.Write(level.Document));
+            editor.Open("damaged");
+            Assert.Equal("damaged", editor.levelName);   // open to be mended
+            Assert.Equal("'cone': position: expected a number, found text \"low\"", editor.firstProblem);
+            Assert.Contains("'cone': position: erwartet wird eine Zahl, gefunden: Text \"low\"", editor.problemText!.text);
+            Assert.True(editor.problemPanel!.ActiveSelf);
+            SaveFolderLock.Of(editor.Engine)?.Dispose();
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void TheObjectivePrompt_HintsAndRefusesInThePlayersLanguage()
     {
         var editor = EditorIn(null, "fr");

@@ -47,6 +47,9 @@ public class TextFitTests
                 menu.updateVehicleStats(0);
                 menu.updateCashOptions(0);
             }
+            // MY LEVELS' message line with its longest fixed sentence
+            if (id == "ui.mylevels" && engine.Objects.FindFirstOfType<SkyHaul.Game.Menu.MyLevelsScreen>() is { message: { } message })
+                message.text = SkyHaul.Platform.Localization.Strings.Of(engine).Get("mylevels.noTimeLimit");
             Check(ui, width, height, problems);
         }
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));

@@ -1,3 +1,4 @@
+using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Localization;
 
 namespace SkyHaul.Game.Level;
@@ -9,6 +10,10 @@ public readonly record struct LevelProblem(string ObjectId, string Message)
     public LevelProblem(string objectId, Phrase words) : this(objectId, words.English) => Words = words;
 
     public Phrase? Words { get; init; }
+
+    /// <summary>What the content reader found wrong with a level file, at its object, the field named before the words.</summary>
+    public static LevelProblem Of(ContentException e) =>
+        new(e.ObjectId, e.Field.Length > 0 ? Phrase.Of("editor.problem.field", $"{e.Field}: {e.Words}") : e.Words);
 
     public override string ToString() => ObjectId.Length > 0 ? $"'{ObjectId}': {Message}" : Message;
 

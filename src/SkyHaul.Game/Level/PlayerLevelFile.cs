@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Content;
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Scenes;
 
 namespace SkyHaul.Game.Level;
@@ -62,6 +63,29 @@ public static class PlayerLevelFile
     {
         if (engine.Scenes.Loader == null) return "no content loader";
         return engine.Scenes.Loader.Prepare(SceneName, out string? error) == null ? error ?? "it cannot be read" : null;
+    }
+
+    /// <summary>
+    /// Why the file <see cref="Use"/> set (at <paramref name="path"/>) does not load, read again now and worded for the player as the
+    /// editor's check words it ("'cone': position: …"); null when it reads.
+    /// </summary>
+    public static Phrase? ProblemWords(Engine engine, string path)
+    {
+        if (engine.Scenes.Loader is not ContentLoader loader || loader.ProblemOf(SceneName) is not { } e) return null;
+        // the JSON parser's own detail is for the log; the player gets the editor's short line
+        if (e.Words.TextId == "content.malformed" && MalformedLine(path) is { } line)
+            return Phrase.Of("editor.file.malformed", $"{Path.GetFileNameWithoutExtension(path)}: malformed JSON at line {line}");
+        return LevelProblem.Of(e).Said;
+    }
+
+    private static readonly JsonDocumentOptions Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private static int? MalformedLine(string path)
+    {
+        try { JsonNode.Parse(File.ReadAllText(path), null, Json); }
+        catch (JsonException e) { return (int)(e.LineNumber ?? 0) + 1; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using SkyHaul.Game.Progress;
 using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Input;
 using SkyHaul.Platform.Localization;
+using SkyHaul.Platform.Scenes;
 using SkyHaul.Platform.UI;
 
 namespace SkyHaul.Game.Menu;
@@ -11,7 +12,8 @@ namespace SkyHaul.Game.Menu;
 /// MY LEVELS: the player's own levels (<c>levels/</c> beside the save), a page of rows at a time, each
 /// with PLAY, TIMED (a road level with a time limit), RENAME, EDIT and DELETE. Read again each time the screen opens, so a level copied into the
 /// folder shows up. DELETE asks once ("SURE?") before the file goes. RENAME takes a new name from the
-/// keyboard; the level's records move with it, and a name another level has is refused.
+/// keyboard; the level's records move with it, and a name another level has is refused. A level that does
+/// not play (a damaged file) or a delete the system refuses leaves the list as it was and says why on <see cref="message"/>.
 /// </summary>
 public sealed class MyLevelsScreen : Behaviour
 {
@@ -33,6 +35,8 @@ public sealed class MyLevelsScreen : Behaviour
     /// <summary>The rename prompt: its title, the name being typed and what is wrong with it.</summary>
     public SceneObject? renamePanel;
     public Text? renameTitle, renameField, renameMessage;
+    /// <summary>The line under the list that says why PLAY, TIMED or DELETE did not happen; hidden again when the player acts.</summary>
+    public Text? message;
 
     // --- working state -------------------------------------------------------------------------
 
@@ -44,14 +48,20 @@ public sealed class MyLevelsScreen : Behaviour
     public int renaming = -1;
     public string typedName = "";
     public string renameProblem = "";
+    /// <summary>What <see cref="message"/> says, in English (for the log and scripts); "" when it is hidden.</summary>
+    public string lastProblem = "";
 
     public bool IsRenaming => renaming >= 0;
 
     private static readonly Color ProblemColour = Color.FromBytes(0xFF, 0x8A, 0x80);
     private List<string> _levels = new();
+    // the level PLAY started loading: a load that fails leaves this screen running, and it says why
+    private SceneLoadOperation? _playing;
+    private string _playingPath = "";
 
     protected override void OnEnabled()
     {
+        Acted();
         page = 0;
         CloseRename();
         Refresh();
@@ -95,12 +105,14 @@ public sealed class MyLevelsScreen : Behaviour
     /// <summary>The next page (after the last, the first again).</summary>
     public void nextPage()
     {
+        Acted();
         page = (page + 1) % pageCount;
         Refresh();
     }
 
     public void previousPage()
     {
+        Acted();
         page = (page + pageCount - 1) % pageCount;
         Refresh();
     }
@@ -110,6 +122,7 @@ public sealed class MyLevelsScreen : Behaviour
     /// <summary>Opens the rename prompt for the level on row <paramref name="row"/>, its name ready to be changed.</summary>
     public void rename(int row)
     {
+        Acted();
         int level = LevelAt(row);
         if (level < 0) return;
         renaming = level;
@@ -154,6 +167,11 @@ public sealed class MyLevelsScreen : Behaviour
 
     protected override void Frame()
     {
+        if (_playing is { IsDone: true } load)
+        {
+            _playing = null;
+            if (load.Failed) Say(NotPlayed(_playingPath));
+        }
         if (renaming < 0) return;
         var input = Engine.Input;
         if (input.PhysicalWentDown(Key.Enter)) { confirmRename(); return; }
@@ -193,24 +211,54 @@ public sealed class MyLevelsScreen : Behaviour
 
     public void play(int row)
     {
+        Acted();
         if (PathOf(row) is not { } path) return;
-        PlayerLevelFile.Play(Engine, path);
+        _playingPath = path;
+        _playing = PlayerLevelFile.Play(Engine, path);
+        if (_playing == null) Say(NotPlayed(path));
     }
 
     /// <summary>TIMED: against the level's own countdown, its medal from its own limit as on the timed list.</summary>
     public void playTimed(int row)
     {
+        Acted();
         if (PathOf(row) is not { } path) return;
         if (PlayerLevelFile.TimeLimitIn(path) <= 0)
         {
             Engine.Log.Write($"Level {path} has no time limit to be played against");
+            // changed since the list was read: it plays untimed or not at all
+            Say(Phrase.Of("mylevels.noTimeLimit", $"Not played: this level has no time limit of its own"));
+            Refresh();
             return;
         }
-        PlayerLevelFile.Play(Engine, path, timed: true);
+        _playingPath = path;
+        _playing = PlayerLevelFile.Play(Engine, path, timed: true);
+        if (_playing == null) Say(NotPlayed(path));
+    }
+
+    // why the level did not load: what the reader finds in the file now, worded as the editor's check words it
+    private Phrase NotPlayed(string path) => Phrase.Of("mylevels.notPlayed",
+        $"Not played: {PlayerLevelFile.ProblemWords(Engine, path) ?? Phrase.Of("mylevels.notLoaded", $"the level could not be loaded")}");
+
+    private void Say(Phrase why)
+    {
+        lastProblem = why.English;
+        if (!message.Exists()) return;
+        message.text = why.Shown(Strings.Of(Engine));
+        message.color = ProblemColour;
+        message.SceneObject.SetActive(true);
+    }
+
+    // a message answers one action: the next one clears it
+    private void Acted()
+    {
+        lastProblem = "";
+        if (message.Exists()) message.SceneObject.SetActive(false);
     }
 
     public void edit(int row)
     {
+        Acted();
         int level = LevelAt(row);
         if (level < 0) return;
         LevelFolder.OpenInEditor = _levels[level];
@@ -219,6 +267,7 @@ public sealed class MyLevelsScreen : Behaviour
 
     public void delete(int row)
     {
+        Acted();
         if (PathOf(row) is not { } path) return;
         if (deleteArmed != row)
         {
@@ -237,6 +286,9 @@ public sealed class MyLevelsScreen : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Write($"Level {path} could not be deleted: {e.Message}");
+            Refresh();
+            Say(Phrase.Of("mylevels.notDeleted", $"Not deleted: {e.Message}"));
+            return;
         }
         Refresh();
     }

@@ -1,4 +1,5 @@
 using SkyHaul.Platform.Core;
+using SkyHaul.Platform.Localization;
 using SkyHaul.Platform.Scenes;
 
 namespace SkyHaul.Platform.Content;
@@ -65,47 +66,51 @@ public sealed class ContentLoader : ISceneLoader
     /// <summary>Reading touches only files and the template library, which takes one reader at a time.</summary>
     public bool PreparesOffMainThread => true;
 
-    public IScenePlan? Prepare(string sceneName, out string? error)
+    public IScenePlan? Prepare(string sceneName, out string? error) => Read(sceneName, out _, out error);
+
+    /// <summary>
+    /// Why scene <paramref name="sceneName"/> cannot be read, as a load would find it now (nothing is
+    /// built): the file, object and field with the problem worded for the player; null when it reads.
+    /// </summary>
+    public ContentException? ProblemOf(string sceneName)
     {
+        Read(sceneName, out var failure, out _);
+        return failure;
+    }
+
+    private IScenePlan? Read(string sceneName, out ContentException? failure, out string? error)
+    {
+        failure = null;
         error = null;
         bool elsewhere;
         (string? Path, string? Text, string Shown) outside;
         lock (_outside) elsewhere = _outside.TryGetValue(sceneName, out outside);
-        if (elsewhere)
+        try
         {
-            try
+            if (elsewhere)
             {
                 // a file from anywhere: only a regular one is opened, so a pipe or device cannot block the load
                 if (outside.Path != null && Storage.FileKinds.Target(outside.Path) is var kind && kind != Storage.FileKind.Regular)
-                {
-                    error = kind == Storage.FileKind.Missing ? $"{outside.Shown}: no such file" : $"{outside.Shown}: not a regular file";
-                    return null;
-                }
+                    throw new ContentException(new ContentPlace(outside.Shown, "", ""), kind == Storage.FileKind.Missing
+                        ? Phrase.Of("content.noFile", $"no such file") : Phrase.Of("content.notRegular", $"not a regular file"));
                 var reader = new ContentReader(_engine.Templates);
                 var read = outside.Path != null
                     ? reader.ReadFile(outside.Path, outside.Shown, isTemplate: false)
                     : reader.ReadText(outside.Text!, outside.Shown, isTemplate: false);
                 return new ContentScenePlan(read);
             }
-            catch (ContentException e)
+            if (sceneName.Length == 0 || sceneName.Contains('/') || sceneName.Contains('\\') || sceneName.Contains(".."))
             {
-                error = e.Message;
+                error = $"'{sceneName}' is not a scene name";
                 return null;
             }
-        }
-        if (sceneName.Length == 0 || sceneName.Contains('/') || sceneName.Contains('\\') || sceneName.Contains(".."))
-        {
-            error = $"'{sceneName}' is not a scene name";
-            return null;
-        }
-        try
-        {
             var blueprint = new ContentReader(_engine.Templates).ReadFile(
                 Path.Combine(ScenesFolder, sceneName + ".json"), $"scenes/{sceneName}.json", isTemplate: false);
             return new ContentScenePlan(blueprint);
         }
         catch (ContentException e)
         {
+            failure = e;
             error = e.Message;
             return null;
         }

@@ -68,11 +68,21 @@ public sealed class SceneObject
         if (behaviour.SceneObject.Exists()) throw new InvalidOperationException("behaviour already attached");
         behaviour.Attach(this);
         _behaviours.Add(behaviour);
+        BehavioursVersion++;
         Engine.Lifecycle.Attached(behaviour);
         return behaviour;
     }
 
-    internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
+    internal void RemoveBehaviour(Behaviour behaviour)
+    {
+        if (_behaviours.Remove(behaviour)) BehavioursVersion++;
+    }
+
+    /// <summary>Counts changes to the behaviour list, so a lookup made from it can be kept until the next.</summary>
+    internal int BehavioursVersion { get; private set; }
+
+    /// <summary>The interface's lookups on this object (see <see cref="UI.UiParts"/>).</summary>
+    internal UI.UiParts? UiParts { get; set; }
 
     /// <summary>The first behaviour of type T on this object, or null.</summary>
     public T? GetBehaviour<T>() where T : class

@@ -29,11 +29,26 @@ internal static class ContactHooks
         return h;
     });
 
+    // the last object asked about: content puts hundreds of colliders on one object, and each
+    // would otherwise walk all of that object's behaviours again
+    [ThreadStatic] private static SceneObject? _lastObject;
+    [ThreadStatic] private static Behaviour? _lastBehaviour;
+    [ThreadStatic] private static int _lastCount;
+    [ThreadStatic] private static Hooks _lastHooks;
+
     /// <summary>Every report moment some behaviour on <paramref name="obj"/> takes.</summary>
     public static Hooks OfObject(SceneObject obj)
     {
+        int n = obj.BehaviourCount;
+        var last = n > 0 ? obj.GetBehaviour(n - 1) : null;
+        // behaviours are only ever appended, so the same count and last one mean the same list
+        if (ReferenceEquals(obj, _lastObject) && n == _lastCount && ReferenceEquals(last, _lastBehaviour)) return _lastHooks;
         var h = Hooks.None;
-        for (int i = 0; i < obj.BehaviourCount; i++) h |= Of(obj.GetBehaviour(i).GetType());
+        for (int i = 0; i < n; i++) h |= Of(obj.GetBehaviour(i).GetType());
+        _lastObject = obj;
+        _lastCount = n;
+        _lastBehaviour = last;
+        _lastHooks = h;
         return h;
     }
 

@@ -26,7 +26,7 @@ public sealed class MeshCollider : Collider
     {
         if (mesh is null) return "mesh is not set";
         if (!mesh.IsValid(out var why)) return $"mesh: {why}";
-        bool hull = convex || isTrigger || placement.OnMovingBody;
+        bool hull = !TakesTriangles(placement);
         if (!convex && !isTrigger && placement.OnMovingBody)
             Engine.Log.Write($"{Describe()}: a triangle mesh cannot move with a dynamic body; using its convex hull");
         return hull ? AddHull(placement, into) : AddTriangles(placement, into);
@@ -48,14 +48,18 @@ public sealed class MeshCollider : Collider
 
     private string? AddTriangles(in ShapePlacement placement, List<RigidBodyShape> into)
     {
-        var verts = new JVector[mesh!.Positions.Length];
-        for (int i = 0; i < verts.Length; i++) verts[i] = placement.TransformPoint(mesh.Positions[i]).ToJitter();
-        TriangleMesh tm;
-        try { tm = new TriangleMesh(verts, mesh.Indices, ignoreDegenerated: true); }
-        catch (Exception e) { return $"mesh: cannot be used: {e.Message}"; }
-        int count = tm.Indices.Length;
-        if (count == 0) return "mesh: has only degenerate triangles";
-        for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(tm, i, this));
+        var build = Prebuilt;
+        Prebuilt = null;
+        if (build is null || !build.IsFor(mesh!, placement)) build = new TriangleBuild(mesh!, placement);
+        var tm = build.Take(out var rays, out var error);
+        if (tm is null) return error;
+        for (int i = 0; i < rays.Length; i++) into.Add(new ColliderTriangleShape(tm, i, this, rays[i]));
         return null;
     }
+
+    /// <summary>Its triangles for the placement the coming flush will give it, built ahead on a worker; runtime only.</summary>
+    internal TriangleBuild? Prebuilt;
+
+    /// <summary>Placed at <paramref name="placement"/>, it becomes a triangle surface (not a hull, not a trigger).</summary>
+    internal bool TakesTriangles(in ShapePlacement placement) => !convex && !isTrigger && !placement.OnMovingBody;
 }

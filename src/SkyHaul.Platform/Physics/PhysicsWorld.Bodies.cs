@@ -88,10 +88,24 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    /// <summary>Where <paramref name="c"/>'s shapes sit on the body that carries them, its pose being <paramref name="p"/>, <paramref name="q"/>.</summary>
+    private static ShapePlacement PlacementOf(Collider c, RigidBody? owner, Vector3 p, Quaternion q)
+    {
+        var t = c.Transform;
+        if (owner.Exists() && !c.isTrigger)
+        {
+            var bt = owner.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            var local = Vector3.Transform(p - bt.Position, inv) - owner.centerOfMass;
+            return new ShapePlacement(local, Rotation.Normalize(inv * q), t.LossyScale, !owner.isKinematic);
+        }
+        return new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, owner.Exists() && !owner.isKinematic);
+    }
+
     private void PlaceCollider(Collider c)
     {
         c.NeedsPlacement = false;
-        var owner = OwnerOf(c);
+        var owner = PlacingOwnerOf(c);
         if (c.Shapes.Count > 0 && owner == c.Owner && c.AppliedTrigger == c.isTrigger) return;
         DetachCollider(c);
         c.Owner = owner;
@@ -104,16 +118,7 @@ public sealed partial class PhysicsWorld
         Quaternion q = t.Rotation;
         if (!p.IsFinite() || !q.IsFinite()) { Refuse(c, "pose is not finite"); return; }
 
-        ShapePlacement placement;
-        if (owner.Exists() && !c.isTrigger)
-        {
-            var bt = owner.Transform;
-            var inv = Quaternion.Inverse(bt.Rotation);
-            var local = Vector3.Transform(p - bt.Position, inv) - owner.centerOfMass;
-            placement = new ShapePlacement(local, Rotation.Normalize(inv * q), t.LossyScale, !owner.isKinematic);
-        }
-        else placement = new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, owner.Exists() && !owner.isKinematic);
-
+        var placement = PlacementOf(c, owner, p, q);
         var error = c.CreateShapes(placement, c.Shapes);
         if (error != null) { c.Shapes.Clear(); Refuse(c, error); return; }
 
@@ -221,7 +226,7 @@ public sealed partial class PhysicsWorld
         if (jb is null) return;
         float m = rb.mass > 0f && float.IsFinite(rb.mass) ? rb.mass : (float.IsFinite(rb.AppliedMass) ? rb.AppliedMass : 1f);
         try { jb.SetMassInertia(m); }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             // triangle shapes have no volume: any inertia will do for a body that cannot be pushed
             SetPlainInertia(jb, ref m);

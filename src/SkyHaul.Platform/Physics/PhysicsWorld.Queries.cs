@@ -64,6 +64,26 @@ public sealed partial class PhysicsWorld
         return shape != null;
     }
 
+    private readonly List<IDynamicTreeProxy> _boxHits = new();
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the solid colliders in <paramref name="layerMask"/> whose bounds
+    /// may reach the box from <paramref name="min"/> to <paramref name="max"/>: every collider a ray
+    /// inside the box could meet is among them (some may be listed more than once).
+    /// </summary>
+    internal void SolidCollidersNear(Vector3 min, Vector3 max, int layerMask, List<Collider> into)
+    {
+        Flush();
+        _boxHits.Clear();
+        var box = new JBoundingBox(min.ToJitter(), max.ToJitter());
+        _world.DynamicTree.Query(_boxHits, box);
+        for (int i = 0; i < _boxHits.Count; i++)
+            if (_boxHits[i] is RigidBodyShape && ColliderShapes.ColliderOf(_boxHits[i]) is { } owned &&
+                PhysicsLayers.InMask(owned.SceneObject.Layer, layerMask))
+                into.Add(owned);
+        _boxHits.Clear();
+    }
+
     // the cheap class test and the ignored body first: most candidates a wheel meets are its own shapes
     private bool RayPreFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && (_rayIgnoredBody is null || !ReferenceEquals(s.RigidBody, _rayIgnoredBody)) &&

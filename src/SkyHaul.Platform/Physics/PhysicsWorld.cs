@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IPoseWatcher, IDisposa
         _colliders.Add(c);
         _pendingColliders.Add(c);
         _structureDirty = true;
+        if (c is MeshCollider mc) StartEarlyBuild(mc);
     }
 
     internal void RemoveCollider(Collider c)
@@ -171,6 +172,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IPoseWatcher, IDisposa
         c.NeedsPlacement = false;
         _pendingColliders.Remove(c);
         _colliders.Remove(c);
+        if (c is MeshCollider mc) mc.Prebuilt = null;
         DetachCollider(c);
     }
 
@@ -274,12 +276,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IPoseWatcher, IDisposa
             if (rb.InWorld && rb.NeedsBuild) BuildBody(rb);
         }
         _pendingBodies.Clear();
-        for (int i = 0; i < _pendingColliders.Count; i++)
-        {
-            var c = _pendingColliders[i];
-            if (c.InWorld && c.NeedsPlacement) PlaceCollider(c);
-        }
-        _pendingColliders.Clear();
+        PlacePendingColliders();
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].MassDirty) ApplyMass(_bodies[i]);
         FormJoints();

@@ -42,6 +42,13 @@ public sealed class MeshRenderer : Behaviour
     private bool _keyShadows, _keyValid;
     private ulong _drawOrderKey;
 
+    /// <summary>
+    /// A lighter stand-in for <see cref="SharedMesh"/> with the same outline, drawn by static batches
+    /// where the picture is too coarse to show the difference (far away, on the map); null for none.
+    /// Set by generators, not content.
+    /// </summary>
+    public MeshData? FarMesh { get; set; }
+
     /// <summary>The geometry this renderer draws, or null when a custom mesh is missing.</summary>
     public MeshData? SharedMesh => mesh == MeshKind.Custom ? meshData : PrimitiveMeshes.Get(mesh, segments);
 

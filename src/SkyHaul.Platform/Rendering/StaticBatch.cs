@@ -20,6 +20,8 @@ public sealed class StaticBatch
     /// <summary>The shared look: white, untiled; the mesh carries the rest.</summary>
     public Material Look { get; }
     public StaticMesh Mesh { get; }
+    /// <summary>The merged far stand-ins of every renderer (see <see cref="MeshRenderer.FarMesh"/>), or null when one had none.</summary>
+    public StaticMesh? FarMesh { get; init; }
     public bool CastShadows { get; }
     public int Layer { get; }
     /// <summary>How many renderers were merged into it.</summary>

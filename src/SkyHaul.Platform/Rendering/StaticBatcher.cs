@@ -18,10 +18,20 @@ public static class StaticBatcher
     /// <summary>Side of the ground cells in metres.</summary>
     public const float DefaultCellSize = 100f;
 
+    /// <summary>
+    /// Cells of a look whose scenery together has no more vertices than this, within a square of
+    /// <see cref="SparseBlock"/>×<see cref="SparseBlock"/> cells, merge into one batch: a draw costs
+    /// the driver far more than a few thousand vertices do, and sparse scenery (open ground, a lamp
+    /// post here and there) would otherwise be a draw per cell.
+    /// </summary>
+    public const int SparseVertices = 4096;
+    public const int SparseBlock = 4;
+
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, float cellSize = DefaultCellSize)
     {
-        var groups = new Dictionary<(MaterialKey, bool, int, int, int), List<(MeshRenderer R, Matrix4x4 World)>>();
-        var order = new List<(MaterialKey, bool, int, int, int)>();
+        var groups = new Dictionary<CellKey, List<(MeshRenderer R, Matrix4x4 World)>>();
+        var order = new List<CellKey>();
+        var blockVertices = new Dictionary<CellKey, int>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -31,19 +41,32 @@ public static class StaticBatcher
             var centre = Vector3.Transform((min + max) * 0.5f, world);
             int cx = cellSize > 0f ? (int)MathF.Floor(centre.X / cellSize) : 0;
             int cz = cellSize > 0f ? (int)MathF.Floor(centre.Z / cellSize) : 0;
-            var key = (r.material.BatchKey, r.castShadows, r.SceneObject.Layer, cx, cz);
+            // renderers with a far stand-in batch apart, so their batch can switch to it whole
+            var key = new CellKey(r.material.BatchKey, r.castShadows, r.SceneObject.Layer, r.FarMesh is { TriangleCount: > 0 }, cx, cz);
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<(MeshRenderer, Matrix4x4)>();
                 order.Add(key);
             }
             list.Add((r, world));
+            var block = Block(key);
+            blockVertices[block] = blockVertices.GetValueOrDefault(block) + Drawable(r).Positions.Length;
         }
 
-        var runs = new List<(MaterialKey Key, bool Shadows, int Layer, List<(MeshRenderer R, Matrix4x4 World)> List, int Start, int End)>();
+        // sparse blocks become one group, in the order their first cell came
+        var merged = new List<List<(MeshRenderer R, Matrix4x4 World)>>();
+        var blockLists = new Dictionary<CellKey, List<(MeshRenderer R, Matrix4x4 World)>>();
         foreach (var key in order)
         {
-            var list = groups[key];
+            var block = Block(key);
+            if (blockVertices[block] > SparseVertices) { merged.Add(groups[key]); continue; }
+            if (!blockLists.TryGetValue(block, out var list)) { blockLists[block] = list = new List<(MeshRenderer, Matrix4x4)>(); merged.Add(list); }
+            list.AddRange(groups[key]);
+        }
+
+        var runs = new List<(List<(MeshRenderer R, Matrix4x4 World)> List, int Start, int End)>();
+        foreach (var list in merged)
+        {
             int start = 0;
             while (start < list.Count)
             {
@@ -56,27 +79,50 @@ public static class StaticBatcher
                     vertices += n;
                     end++;
                 }
-                runs.Add((key.Item1, key.Item2, key.Item3, list, start, end));
+                runs.Add((list, start, end));
                 start = end;
             }
         }
-        var merged = new StaticBatch[runs.Count];
+        var batches = new StaticBatch[runs.Count];
         Parallel.For(0, runs.Count, i =>
         {
             var run = runs[i];
-            merged[i] = Merge(run.Key, run.Shadows, run.Layer, run.List, run.Start, run.End);
+            batches[i] = Merge(run.List, run.Start, run.End);
         });
-        return new List<StaticBatch>(merged);
+        return new List<StaticBatch>(batches);
+    }
+
+    private readonly record struct CellKey(MaterialKey Look, bool Casts, int Layer, bool Far, int X, int Z);
+
+    private static CellKey Block(CellKey cell) => cell with { X = FloorDiv(cell.X, SparseBlock), Z = FloorDiv(cell.Z, SparseBlock) };
+
+    private static int FloorDiv(int a, int b) => (int)MathF.Floor(a / (float)b);
+
+    private static StaticBatch Merge(List<(MeshRenderer R, Matrix4x4 World)> list, int start, int end)
+    {
+        var first = list[start].R;
+        bool far = true;
+        for (int i = start; i < end && far; i++) far = list[i].R.FarMesh is { TriangleCount: > 0 };
+        var look = first.material.Clone();
+        look.color = Color.White;
+        look.tiling = Vector2.One;
+        look.textureOffset = Vector2.Zero;
+        look.worldUv = false;
+        // the far stand-in only where every renderer of the batch has one: it replaces the whole batch
+        return new StaticBatch(first.material.BatchKey, look, MergeMeshes(list, start, end, far: false), first.castShadows, first.SceneObject.Layer, end - start)
+        {
+            FarMesh = far ? MergeMeshes(list, start, end, far: true) : null,
+        };
     }
 
     // run once per batch at load, long loops over every vertex: compiled for speed at once
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static StaticBatch Merge(MaterialKey key, bool castShadows, int layer, List<(MeshRenderer R, Matrix4x4 World)> list, int start, int end)
+    private static StaticMesh MergeMeshes(List<(MeshRenderer R, Matrix4x4 World)> list, int start, int end, bool far)
     {
         int vertexTotal = 0, indexTotal = 0;
         for (int i = start; i < end; i++)
         {
-            var mesh = Drawable(list[i].R);
+            var mesh = Drawable(list[i].R, far);
             vertexTotal += mesh.Positions.Length;
             indexTotal += mesh.Indices.Length;
         }
@@ -89,7 +135,7 @@ public static class StaticBatcher
         for (int i = start; i < end; i++)
         {
             var (r, world) = list[i];
-            var mesh = Drawable(r);
+            var mesh = Drawable(r, far);
             var m = r.material;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -117,14 +163,10 @@ public static class StaticBatcher
             v += mesh.Positions.Length;
             k += src.Length;
         }
-        var look = list[start].R.material.Clone();
-        look.color = Color.White;
-        look.tiling = Vector2.One;
-        look.textureOffset = Vector2.Zero;
-        look.worldUv = false;
-        var merged = new StaticMesh(positions, normals, uvs, colors, indices);
-        return new StaticBatch(key, look, merged, castShadows, layer, end - start);
+        return new StaticMesh(positions, normals, uvs, colors, indices);
     }
+
+    private static MeshData Drawable(MeshRenderer r, bool far) => far ? MeshPreparation.Complete(r.FarMesh!) : Drawable(r);
 
     private static MeshData Drawable(MeshRenderer r) => MeshPreparation.Complete(r.SharedMesh!);
 

@@ -290,17 +290,18 @@ public sealed class UiSystem : IEngineSystem
     private void AddObject(SceneObject obj, Canvas canvas, PixelRect parentRect, float scale, int parent, bool isCanvasRoot)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (!isCanvasRoot && obj.GetBehaviour<Canvas>().Exists()) return; // drawn as a canvas of its own
+        var parts = UiParts.Of(obj);
+        if (!isCanvasRoot && parts.Canvas.Exists()) return; // drawn as a canvas of its own
 
-        var uiRect = obj.GetBehaviour<UiRect>();
+        var uiRect = parts.Rect;
         var rect = parentRect;
         if (!isCanvasRoot && uiRect.Exists() && uiRect.Enabled) rect = uiRect.Place(parentRect, scale);
         if (uiRect.Exists()) uiRect.ScreenRect = rect;
 
-        var image = Running(obj.GetBehaviour<Image>());
-        var text = Running(obj.GetBehaviour<Text>());
+        var image = Running(parts.Image);
+        var text = Running(parts.Text);
         if (text?.textId != null) (_strings ??= _engine.GetSystem<Localization.Strings>())?.Refresh(text);
-        var control = Running(obj.GetBehaviour<Selectable>());
+        var control = Running(parts.Control);
         if (control.Exists())
         {
             control.ScreenRect = rect;
@@ -309,7 +310,7 @@ public sealed class UiSystem : IEngineSystem
         }
 
         float alpha = parent >= 0 ? _nodes[parent].Alpha : 1f;
-        if (Running(obj.GetBehaviour<UiFade>()) is { } fade) alpha *= fade.Alpha;
+        if (Running(parts.Fade) is { } fade) alpha *= fade.Alpha;
         int index = _nodes.Count;
         _nodes.Add(new UiNode(obj, canvas, rect, scale, parent, image, text, control, alpha));
         var t = obj.Transform;
@@ -319,4 +320,35 @@ public sealed class UiSystem : IEngineSystem
 
     private static T? Running<T>(T? behaviour) where T : Behaviour =>
         behaviour.Exists() && behaviour.IsActiveAndEnabled ? behaviour : null;
+}
+
+/// <summary>
+/// The interface's behaviours on one object, looked up again only when its behaviour list changed:
+/// the layout walks every interface object each frame.
+/// </summary>
+internal sealed class UiParts
+{
+    private int _version = -1;
+    public Canvas? Canvas;
+    public UiRect? Rect;
+    public Image? Image;
+    public Text? Text;
+    public Selectable? Control;
+    public UiFade? Fade;
+
+    public static UiParts Of(SceneObject obj)
+    {
+        var parts = obj.UiParts ??= new UiParts();
+        if (parts._version != obj.BehavioursVersion)
+        {
+            parts._version = obj.BehavioursVersion;
+            parts.Canvas = obj.GetBehaviour<Canvas>();
+            parts.Rect = obj.GetBehaviour<UiRect>();
+            parts.Image = obj.GetBehaviour<Image>();
+            parts.Text = obj.GetBehaviour<Text>();
+            parts.Control = obj.GetBehaviour<Selectable>();
+            parts.Fade = obj.GetBehaviour<UiFade>();
+        }
+        return parts;
+    }
 }

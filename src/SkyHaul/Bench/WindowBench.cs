@@ -18,8 +18,10 @@ namespace SkyHaul.Bench;
 /// measured in the same run right after each row (so a busy machine weighs on both alike). Levels
 /// are timed in play: started with the first control type, the engine on, the truck driving a
 /// circle with the accelerator pulsed, traffic and effects running. Prints ms per frame, the ratio
-/// to the bare loop, draw calls, triangles, bytes per frame and the processor time of a frame
-/// summed over all threads (steadier than the wall time on a shared machine). Then the loaded run: half of the
+/// to the bare loop, draw calls, triangles, bytes per frame, the processor time of a frame
+/// summed over all threads (steadier than the wall time on a shared machine) and that of the main
+/// thread (the serial part: the software rasteriser shades pixels on the other cores, but vertices
+/// and set-up wait on this one). Then the loaded run: half of the
 /// cores kept busy by other processes while Auto plays level 1, showing where it settles.
 /// Run: xvfb-run -a -s "-screen 0 1920x1080x24" skyhaul --bench-window [--frames N] [--scene N] [--width W --height H]
 /// </summary>
@@ -57,7 +59,7 @@ internal static class WindowBench
         };
 
         Console.WriteLine($"window benchmark: {frames} frames a row after {FrameTimer.WarmupFrames} warm-up; levels in play; load average {LoadAverage()}");
-        Console.WriteLine($"{"size",-10}{"scene",-12}{"preset",-8}{"ms/frame",10}{"bare ms",9}{"ratio",8}{"draws",7}{"triangles",11}{"B/frame",9}{"cpu ms",8}  load");
+        Console.WriteLine($"{"size",-10}{"scene",-12}{"preset",-8}{"ms/frame",10}{"bare ms",9}{"ratio",8}{"draws",7}{"triangles",11}{"B/frame",9}{"cpu ms",8}{"main ms",8}  load");
         var sizes = options.Width is int ow && options.Height is int oh ? new[] { (ow, oh) } : Sizes;
         var scenes = options.Scene is int only ? Array.FindAll(Scenes, s => s.Scene == only) : Scenes;
         var qualities = Array.ConvertAll(Presets, RenderQuality.For);
@@ -77,10 +79,10 @@ internal static class WindowBench
                 {
                     var preset = quality.Preset;
                     renderer.Quality = quality;
-                    double ms = FrameTimer.Measure(playFrame, frames, out long bytes, out double cpu);
+                    double ms = FrameTimer.Measure(playFrame, frames, out long bytes, out double cpu, out double main);
                     double bare = FrameTimer.Measure(GameHost.BareFrame, frames, out _);
                     var st = renderer.Stats;
-                    Console.WriteLine($"{$"{window.Width}x{window.Height}",-10}{shown,-12}{GraphicsPresets.Name(preset),-8}{ms,10:0.00}{bare,9:0.00}{ms / bare,8:0.0}{st.DrawCalls,7}{st.Triangles,11}{bytes / (double)frames,9:0.0}{cpu,8:0.0}  {LoadAverage(1)}");
+                    Console.WriteLine($"{$"{window.Width}x{window.Height}",-10}{shown,-12}{GraphicsPresets.Name(preset),-8}{ms,10:0.00}{bare,9:0.00}{ms / bare,8:0.0}{st.DrawCalls,7}{st.Triangles,11}{bytes / (double)frames,9:0.0}{cpu,8:0.0}{main,8:0.0}  {LoadAverage(1)}");
                 }
                 engine.Input.SetKey(Key.A, false);
                 engine.Input.SetKey(Key.W, false);

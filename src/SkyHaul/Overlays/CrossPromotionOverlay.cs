@@ -12,13 +12,12 @@ namespace SkyHaul.Overlays;
 public sealed class CrossPromotionOverlay : TextOverlay
 {
     private readonly Func<string, float, float> _width;
-    // the tagline's layout, kept until the game on the card or the window changes
-    private string? _fittedFor;
+    // every promoted game's tagline in the language, laid out at once and kept until the descriptor,
+    // the window or the language changes, so the card turning to its next game builds no text
+    private PromoDescriptor? _fittedFor;
     private float _fittedRoom;
-    private FittedText _tagline;
-    // the shown game's tagline id, made when the game changes
-    private PromoGame? _idFor;
-    private string _taglineId = "";
+    private int _fittedLanguage;
+    private FittedText[] _taglines = [];
 
     public CrossPromotionOverlay(Engine engine) : base(engine) => _width = Paint.TextWidth;
 
@@ -37,26 +36,35 @@ public sealed class CrossPromotionOverlay : TextOverlay
         var area = promo.TextArea(screenWidth, screenHeight);
         float x = area.X;
         var close = promo.CloseRect(screenWidth, screenHeight);
-        if (!ReferenceEquals(_idFor, game)) { _idFor = game; _taglineId = Strings.NameId("promo.", game.Name, ".tagline"); }
-        // the tagline reads in the language while the table's English is the game's; its name stays its own
-        string tagline = Engine.GetSystem<Strings>()?.Translate(_taglineId, game.Tagline) ?? game.Tagline;
-        if (!ReferenceEquals(_fittedFor, tagline) || _fittedRoom != area.Width)
+        var descriptor = promo.Descriptor!;
+        var strings = Engine.GetSystem<Strings>();
+        int language = strings?.Version ?? 0;
+        if (!ReferenceEquals(_fittedFor, descriptor) || _fittedRoom != area.Width || _fittedLanguage != language)
         {
-            _tagline = TextFit.Lines(tagline, CrossPromotion.TaglineSize(card), CrossPromotion.TaglineMinSize(card), area.Width, _width);
-            _fittedFor = tagline;
+            var games = descriptor.Games;
+            _taglines = new FittedText[games.Count];
+            for (int i = 0; i < games.Count; i++)
+            {
+                // the tagline reads in the language while the table's English is the game's; its name stays its own
+                string text = strings?.Translate(Strings.NameId("promo.", games[i].Name, ".tagline"), games[i].Tagline) ?? games[i].Tagline;
+                _taglines[i] = TextFit.Lines(text, CrossPromotion.TaglineSize(card), CrossPromotion.TaglineMinSize(card), area.Width, _width);
+            }
+            _fittedFor = descriptor;
             _fittedRoom = area.Width;
+            _fittedLanguage = language;
         }
+        var tagline = _taglines[promo.CurrentIndex % _taglines.Length];
         // a long name is still cut at the card's edge; the tagline wraps or shrinks to fit whole
         Raylib.BeginScissorMode((int)x, (int)card.Y, (int)area.Width, (int)card.Height);
         // the card's content title reads in the language while it is the table's "More games"
-        string title = Engine.GetSystem<Strings>()?.Translate("promo.moreGames", promo.Descriptor!.Title) ?? promo.Descriptor!.Title;
+        string title = strings?.Translate("promo.moreGames", descriptor.Title) ?? descriptor.Title;
         Paint.Text(title, x, card.Y + pad * 0.8f, card.Height * 0.16f, new Color(120, 120, 120, 255));
         Paint.Text(game.Name, x, card.Y + card.Height * 0.34f, card.Height * 0.22f, new Color(30, 30, 30, 255));
         Raylib.EndScissorMode();
         var taglineColour = new Color(70, 70, 70, 255);
-        float lineY = card.Y + card.Height * (_tagline.Second == null ? 0.64f : 0.6f);
-        Paint.Text(_tagline.First, x, lineY, _tagline.Size, taglineColour);
-        if (_tagline.Second != null) Paint.Text(_tagline.Second, x, lineY + _tagline.Size * 1.1f, _tagline.Size, taglineColour);
+        float lineY = card.Y + card.Height * (tagline.Second == null ? 0.64f : 0.6f);
+        Paint.Text(tagline.First, x, lineY, tagline.Size, taglineColour);
+        if (tagline.Second != null) Paint.Text(tagline.Second, x, lineY + tagline.Size * 1.1f, tagline.Size, taglineColour);
         Paint.TextCentred("x", close.Center, close.Height * 0.8f, new Color(90, 90, 90, 255));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 8, 1.5f, new Color(200, 200, 200, 255));
     }

@@ -34,6 +34,15 @@ internal struct Frustum
             && Vector4.Dot(_p3, v) >= -r && Vector4.Dot(_p4, v) >= -r && Vector4.Dot(_p5, v) >= -r;
     }
 
+    /// <summary>Whether any of the box from <paramref name="min"/> to <paramref name="max"/> may be inside: tighter than a sphere for long, flat scenery.</summary>
+    public readonly bool Sees(Vector3 min, Vector3 max) =>
+        Inside(_p0, min, max) && Inside(_p1, min, max) && Inside(_p2, min, max)
+        && Inside(_p3, min, max) && Inside(_p4, min, max) && Inside(_p5, min, max);
+
+    // the box's corner farthest along the plane's normal is on its inner side
+    private static bool Inside(Vector4 p, Vector3 min, Vector3 max) =>
+        p.X * (p.X >= 0f ? max.X : min.X) + p.Y * (p.Y >= 0f ? max.Y : min.Y) + p.Z * (p.Z >= 0f ? max.Z : min.Z) + p.W >= 0f;
+
     /// <summary>World bounding sphere of mesh bounds under a row-vector matrix.</summary>
     public static (Vector3 Centre, float Radius) Sphere(Vector3 min, Vector3 max, in Matrix4x4 world)
     {

@@ -46,6 +46,9 @@ partial class SceneRenderer
         _surfaceInstanced.Shader.SetFrame(_lighting);
         if (shadows) BindShadowMap(true);
 
+        // past the end of the far fade a surface is the horizon's colour alone: leave it to the sky and ground behind
+        _fadedOut = limited ? far * FarFadeEnd : float.MaxValue;
+        _farDetailFrom = DetailRules.FarDetailFrom(cam.orthographic, cam.SafeFieldOfView, cam.orthographicSize, vh);
         DrawStaticNearFirst(cam, frustum, camPos);
 
         int transparent = 0;
@@ -67,6 +70,8 @@ partial class SceneRenderer
     private const float FarFadeStart = 0.7f, FarFadeEnd = 0.97f;
 
     private float _smallObjectRatioSquared;
+    private float _fadedOut = float.MaxValue;
+    private float _farDetailFrom = float.MaxValue;
     private int[] _staticOrder = Array.Empty<int>();
     private float[] _staticDistance = Array.Empty<float>();
 
@@ -83,15 +88,18 @@ partial class SceneRenderer
         {
             var s = _static[i];
             if (!cam.DrawsLayer(s.Batch.Layer) || s.Batch.Key.Transparent) continue;
-            if (!frustum.Sees(s.Centre, s.Radius)) { Stats.Culled++; continue; }
+            float nearest = Vector3.Distance(Vector3.Clamp(camPos, s.Min, s.Max), camPos);
+            if (nearest > _fadedOut || !frustum.Sees(s.Min, s.Max)) { Stats.Culled++; continue; }
             _staticOrder[n] = i;
+            // ordered by the bounding sphere: by the box's nearest point, the lit parking lot at night cost a fifth more
             _staticDistance[n++] = MathF.Max(0f, Vector3.Distance(s.Centre, camPos) - s.Radius);
         }
         Array.Sort(_staticDistance, _staticOrder, 0, n);
         for (int k = 0; k < n; k++)
         {
             var s = _static[_staticOrder[k]];
-            DrawSurface(s.Gpu, s.Batch.Look, Matrix4x4.Identity, true, _lighting.Reaching(s.Centre, s.Radius));
+            var gpu = s.FarGpu.VertexCount > 0 && Vector3.Distance(Vector3.Clamp(camPos, s.Min, s.Max), camPos) >= _farDetailFrom ? s.FarGpu : s.Gpu;
+            DrawSurface(gpu, s.Batch.Look, Matrix4x4.Identity, true, _lighting.Reaching(s.Centre, s.Radius));
         }
     }
 

@@ -51,7 +51,7 @@ unsafe partial class SceneRenderer
             var (centre, radius) = Frustum.Sphere(min, max, world);
             float distance = Vector3.DistanceSquared(centre, camPos);
             // a far object that would cover a few pixels is left out; the shadow square is small enough to keep all
-            if (!frustum.Sees(centre, radius) || (!depth && radius * radius < distance * _smallObjectRatioSquared))
+            if (!frustum.Sees(centre, radius) || (!depth && (radius * radius < distance * _smallObjectRatioSquared || FadedOut(distance, radius))))
             {
                 if (!depth) Stats.Culled++;
                 continue;
@@ -72,6 +72,12 @@ unsafe partial class SceneRenderer
             }
         }
         return opaque;
+    }
+
+    private bool FadedOut(float distanceSquared, float radius)
+    {
+        float reach = _fadedOut + radius;
+        return distanceSquared > reach * reach;
     }
 
     /// <summary>Whether two items with equal keys may share one instanced draw (keys can collide).</summary>

@@ -40,8 +40,11 @@ internal sealed unsafe partial class SceneRenderer
     {
         public StaticBatch Batch;
         public Mesh Gpu;
+        /// <summary>The batch's far stand-in on the device; no vertices when it has none.</summary>
+        public Mesh FarGpu;
         public Vector3 Centre;
         public float Radius;
+        public Vector3 Min, Max;
     }
 
     private readonly Engine _engine;
@@ -321,21 +324,30 @@ internal sealed unsafe partial class SceneRenderer
 
     private void RebuildStatic()
     {
-        foreach (var s in _static) Raylib.UnloadMesh(s.Gpu);
-        _static.Clear();
+        UnloadStatic();
         var batches = StaticBatcher.Build(_world.StaticRenderers);
         foreach (var b in batches)
         {
             var (centre, radius) = Frustum.Sphere(b.Mesh.BoundsMin, b.Mesh.BoundsMax, Matrix4x4.Identity);
-            _static.Add(new StaticEntry { Batch = b, Gpu = GpuMeshes.Upload(b.Mesh), Centre = centre, Radius = radius });
+            var far = b.FarMesh is { } f ? GpuMeshes.Upload(f) : default;
+            _static.Add(new StaticEntry { Batch = b, Gpu = GpuMeshes.Upload(b.Mesh), FarGpu = far, Centre = centre, Radius = radius, Min = b.Mesh.BoundsMin, Max = b.Mesh.BoundsMax });
         }
         _staticVersion = _world.StaticVersion;
     }
 
+    private void UnloadStatic()
+    {
+        foreach (var s in _static)
+        {
+            Raylib.UnloadMesh(s.Gpu);
+            if (s.FarGpu.VertexCount > 0) Raylib.UnloadMesh(s.FarGpu);
+        }
+        _static.Clear();
+    }
+
     public void Unload()
     {
-        foreach (var s in _static) Raylib.UnloadMesh(s.Gpu);
-        _static.Clear();
+        UnloadStatic();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         _meshes.Unload();

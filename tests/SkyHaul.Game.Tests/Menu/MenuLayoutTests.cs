@@ -91,6 +91,45 @@ public class MenuLayoutTests
         LayoutChecks.AssertNone(problems, width, height, interfaceScale);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(800, 600, 0.75f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(800, 600, 2f)]
+    public void MyLevels_WithAFullPage_ThePageButtonsAndAMessage_KeepsItsItemsApart_AndInsideTheWindow(int width, int height, float interfaceScale)
+    {
+        var engine = LayoutChecks.StartAt(0, "de");
+        engine.RunFrames(3);
+        var ui = LayoutChecks.LayOut(engine, width, height, interfaceScale);
+        engine.Objects.FindByContentId("ui.play")!.SetActive(false);
+        var screen = engine.Objects.FindByContentId("ui.mylevels")!;
+        screen.SetActive(true);
+        var levels = screen.GetBehaviour<SkyHaul.Game.Menu.MyLevelsScreen>()!;
+        foreach (var row in levels.rows) row.SetActive(true);
+        foreach (var timed in levels.timedButtons) timed.SetActive(true);
+        foreach (var paging in new[] { levels.pageText!.SceneObject, levels.pagePrevious!, levels.pageNext! }) paging.SetActive(true);
+        levels.note!.SceneObject.SetActive(false);   // only with no levels, where the page buttons never show
+        levels.message!.text = SkyHaul.Platform.Localization.Strings.Of(engine).Get("mylevels.noTimeLimit");
+        levels.message.SceneObject.SetActive(true);
+        var window = new PixelRect(0, 0, width, height);
+        var problems = new List<string>();
+        var items = new List<(string Id, PixelRect Rect)>();
+        for (int i = 0; i < screen.Transform.ChildCount; i++)
+        {
+            var child = screen.Transform.GetChild(i).SceneObject;
+            // the shade and the rename prompt lie over the whole screen on purpose
+            if (!child.ActiveSelf || child.ContentId is "ui.mylevels.shade" or "ui.mylevels.rename" || child.GetBehaviour<UiRect>() == null) continue;
+            var r = Extent(ui, child);
+            items.Add((child.ContentId!, r));
+            if (r.X < window.X - 0.5f || r.Y < window.Y - 0.5f || r.Right > window.Right + 0.5f || r.Bottom > window.Bottom + 0.5f)
+                problems.Add($"{child.ContentId} {LayoutChecks.Show(r)} leaves the window");
+        }
+        LayoutChecks.AddOverlaps(items, (_, _) => false, problems);
+        LayoutChecks.AssertNone(problems, width, height, interfaceScale, "de");
+    }
+
     // a lock lies over the card or level button it closes
     private static bool LockOf(string a, string b)
     {

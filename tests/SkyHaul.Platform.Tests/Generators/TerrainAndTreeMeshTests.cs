@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyHaul.Platform.Core;
 using SkyHaul.Platform.Content.Generators;
 
 namespace SkyHaul.Platform.Tests.Generators;
@@ -88,5 +89,24 @@ public class TerrainAndTreeMeshTests
     {
         var trees = TreeScatterMesh.Build(new TreeScatterShape { Area = new AreaRect(0, 0, 10, 10), Count = 500, MinSpacing = 4f });
         Assert.InRange(trees.Trunks.Count, 1, 12);
+    }
+
+    [Fact]
+    public void FarTrees_StandBesideEachCell_WithTheSameOutlineAndAtMostHalfTheFaces()
+    {
+        var trees = TreeScatterMesh.Build(new TreeScatterShape { Area = new AreaRect(-150, -50, 150, 50), Count = 120, MinSpacing = 4f, ConiferShare = 0.5f, Seed = 3 });
+        Assert.True(trees.Trees.Length > 1);
+        Assert.Equal(trees.Trees.Length, trees.FarTrees.Length);
+        for (int i = 0; i < trees.Trees.Length; i++)
+        {
+            var near = trees.Trees[i];
+            var far = Assert.IsType<MeshData>(trees.FarTrees[i]);
+            MeshChecks.Valid(new[] { far });
+            Assert.InRange(far.TriangleCount, 1, near.TriangleCount / 2);
+            // the far crowns reach as high and as wide as the near ones, within half a metre
+            var (nMin, nMax) = near.Bounds();
+            var (fMin, fMax) = far.Bounds();
+            Assert.True(Vector3.Distance(nMin, fMin) < 0.5f && Vector3.Distance(nMax, fMax) < 0.5f, $"cell {i}: {nMin}..{nMax} against {fMin}..{fMax}");
+        }
     }
 }

@@ -32,6 +32,19 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(3, 12, 0), box.Transform.Position);
     }
 
+    [Fact]
+    public void KinematicBodyOfTriangles_IsBuilt_AndHoldsWhatLandsOnIt()
+    {
+        // triangles have no mass properties: the body takes a plain inertia instead of failing the step
+        var s = new PhysicsScene();
+        var deck = new SceneObject(s.Engine, "Deck");
+        deck.AddBehaviour<RigidBody>().isKinematic = true;
+        deck.AddBehaviour<MeshCollider>().mesh = TestMeshes.Grid(10f, 2);
+        var crate = s.Box("Crate", new Vector3(0.3f, 1f, 0.2f));
+        s.Steps(90);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     // a body moved by its transform was given no speed: handed back to the solver it starts at
     // rest, unless a speed is set for it (before or after the switch)
     [Theory]

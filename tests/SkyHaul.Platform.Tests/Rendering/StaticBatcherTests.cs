@@ -10,7 +10,7 @@ public class StaticBatcherTests
 {
     private readonly Engine _engine = GameSetup.InMemory(Log.CreateCapture());
 
-    private MeshRenderer Static(Vector3 position, Material material, Vector3? scale = null, int layer = 0, bool casts = true)
+    private MeshRenderer Static(Vector3 position, Material material, Vector3? scale = null, int layer = 0, bool casts = true, MeshData? far = null)
     {
         var o = new SceneObject(_engine, "s") { Layer = layer };
         o.Transform.Position = position;
@@ -20,6 +20,7 @@ public class StaticBatcherTests
         r.material = material;
         r.isStatic = true;
         r.castShadows = casts;
+        r.FarMesh = far;
         _engine.Lifecycle.EndBatch();
         return r;
     }
@@ -48,8 +49,42 @@ public class StaticBatcherTests
         Static(Vector3.Zero, new Material(Color.White, TextureKind.Grass));
         Static(Vector3.Zero, plain, layer: 3);
         Static(Vector3.Zero, plain, casts: false);
-        Static(new Vector3(StaticBatcher.DefaultCellSize * 3, 0, 0), plain);
-        Assert.Equal(5, StaticBatcher.Build(RenderWorld.Of(_engine).StaticRenderers).Count);
+        Static(new Vector3(StaticBatcher.DefaultCellSize * StaticBatcher.SparseBlock * 2, 0, 0), plain);
+        Static(Vector3.Zero, plain, far: PrimitiveMeshes.Get(MeshKind.Box, 4));
+        Assert.Equal(6, StaticBatcher.Build(RenderWorld.Of(_engine).StaticRenderers).Count);
+    }
+
+    [Fact]
+    public void SparseCellsOfALook_ShareABatch_DenseCellsKeepTheirOwn()
+    {
+        var sparse = new Material(Color.White, TextureKind.Grass);
+        for (int i = 0; i < 4; i++) Static(new Vector3(StaticBatcher.DefaultCellSize * i + 5, 0, 5), sparse);
+        // a look with more vertices in the block than a sparse one may have: one batch per cell
+        var dense = new Material(Color.White);
+        int boxes = StaticBatcher.SparseVertices / 24 + 1;
+        for (int i = 0; i < boxes; i++) Static(new Vector3(5 + (i % 2) * StaticBatcher.DefaultCellSize, 0, 5 + i * 0.01f), dense);
+
+        var batches = StaticBatcher.Build(RenderWorld.Of(_engine).StaticRenderers);
+        Assert.Equal(4, Assert.Single(batches, b => b.Key.Texture == TextureKind.Grass).SourceCount);
+        Assert.Equal(2, batches.Count(b => b.Key.Texture == TextureKind.None));
+    }
+
+    [Fact]
+    public void FarStandIns_MergeBesideTheBatch_OnlyWhenEveryRendererHasOne()
+    {
+        var look = new Material(Color.White);
+        var far = PrimitiveMeshes.Get(MeshKind.Box, 4)!;
+        Static(new Vector3(1, 0, 1), look, far: far);
+        Static(new Vector3(5, 0, 1), look, far: far);
+        Static(new Vector3(9, 0, 1), look);
+        var batches = StaticBatcher.Build(RenderWorld.Of(_engine).StaticRenderers);
+
+        Assert.Equal(2, batches.Count);
+        var withFar = Assert.Single(batches, b => b.FarMesh != null);
+        Assert.Equal(2, withFar.SourceCount);
+        Assert.Equal(2 * far.Positions.Length, withFar.FarMesh!.Positions.Length);
+        Assert.Equal(withFar.Mesh.BoundsMax.X, withFar.FarMesh.BoundsMax.X, 4);
+        Assert.Equal(1, Assert.Single(batches, b => b.FarMesh == null).SourceCount);
     }
 
     [Fact]

@@ -35,6 +35,34 @@ public class HitTestTests
     }
 
     [Fact]
+    public void BehavioursAddedOrDestroyedAfterALayout_CountFromTheNextFrame()
+    {
+        var scene = new UiScene();
+        scene.AddButton("button", 0f, 0f);
+        var panel = scene.Add("panel", 0f, 0f, 800f, 600f);
+        scene.ClickAt(scene.Point(0f, 0f));
+        Assert.Contains("button.click", scene.Journal);
+
+        var image = panel.AddBehaviour<Image>();     // the panel, laid out before, now blocks
+        scene.Journal.Clear();
+        scene.ClickAt(scene.Point(0f, 0f));
+        Assert.Empty(scene.Journal);
+
+        scene.Engine.Destroy(image);
+        scene.Engine.Tick(1f / 60f);
+        var other = panel.AddBehaviour<Button>();     // a control of its own takes the pointer instead
+        other.onClick.AddListener(() => scene.Journal.Add("panel.click"));
+        scene.ClickAt(scene.Point(0f, 0f));
+        Assert.Equal(new[] { "panel.click" }, scene.Journal);
+
+        scene.Engine.Destroy(other);
+        scene.Engine.Tick(1f / 60f);
+        scene.Journal.Clear();
+        scene.ClickAt(scene.Point(0f, 0f));
+        Assert.Contains("button.click", scene.Journal);
+    }
+
+    [Fact]
     public void HigherSortingOrderCanvas_IsOnTopWhateverOrderTheyWereMade()
     {
         var scene = new UiScene();

@@ -32,6 +32,34 @@ public class CameraTests
         Assert.True(behind.Z > chase.distance * 0.9f, "still behind at speed");
     }
 
+    // a thin post along a 10 m sweep of radius 0.35 from the origin towards +z, its near face 4 m out
+    [Theory]
+    [InlineData(0f, 0f, "static", 3.95f)]      // on the line
+    [InlineData(0.34f, 0f, "static", 3.95f)]   // met only by the side ray
+    [InlineData(-0.34f, 0f, "static", 3.95f)]
+    [InlineData(0f, 0.34f, "static", 3.95f)]   // only by the upper ray
+    [InlineData(0f, -0.34f, "static", 3.95f)]
+    [InlineData(0.5f, 0f, "static", 10f)]      // between the rays' reach and the sweep's box
+    [InlineData(3f, 0f, "static", 10f)]        // well aside
+    [InlineData(0f, 0f, "body", 10f)]          // anything with a rigid body does not count
+    [InlineData(0f, 0f, "ignored", 10f)]       // nor a child of the ignored object
+    public void TheCameraSweep_StopsAtThePostsItsRaysMeet(float x, float y, string kind, float clear)
+    {
+        var engine = GameSetup.InMemory(SkyHaul.Platform.Diagnostics.Log.CreateCapture());
+        var physics = SkyHaul.Platform.Physics.PhysicsWorld.Attach(engine);
+        var vehicle = new SceneObject(engine, "Vehicle");
+        var post = new SceneObject(engine, "Post");
+        if (kind == "ignored") post.Transform.SetParent(vehicle.Transform, false);
+        post.Transform.Position = new Vector3(x, y, 4f);
+        var box = post.AddBehaviour<SkyHaul.Platform.Physics.BoxCollider>();
+        box.size = new Vector3(0.06f, 0.06f, 0.1f);
+        if (kind == "body") post.AddBehaviour<SkyHaul.Platform.Physics.RigidBody>().isKinematic = true;
+
+        float got = CameraSweep.Clear(physics, Vector3.Zero, Vector3.UnitZ, 10f, 0.35f, SkyHaul.Platform.Physics.PhysicsLayers.DefaultRaycastLayers, vehicle.Transform);
+
+        Assert.Equal(clear, got, 3);
+    }
+
     [Fact]
     public void TheOrbitCamera_CirclesItsTargetWhenDragged()
     {

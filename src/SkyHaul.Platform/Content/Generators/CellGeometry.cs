@@ -35,4 +35,28 @@ public sealed class CellGeometry
         foreach (var k in keys) result.AddRange(_cells[k].Build());
         return result.ToArray();
     }
+
+    /// <summary>
+    /// Every cell's meshes as <see cref="Build"/> gives them, each beside the same cell's mesh in
+    /// <paramref name="other"/> (built from the same places); null where either cell took more than one.
+    /// </summary>
+    public (MeshData[] Meshes, MeshData?[] Others) BuildWith(CellGeometry other)
+    {
+        var keys = new List<(int X, int Z)>(_cells.Keys);
+        keys.Sort((a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.X.CompareTo(b.X));
+        var meshes = new List<MeshData>();
+        var others = new List<MeshData?>();
+        foreach (var k in keys)
+        {
+            var own = _cells[k].Build();
+            var theirs = other._cells.TryGetValue(k, out var b) ? b.Build() : Array.Empty<MeshData>();
+            bool paired = own.Length == 1 && theirs.Length == 1;
+            foreach (var m in own)
+            {
+                meshes.Add(m);
+                others.Add(paired ? theirs[0] : null);
+            }
+        }
+        return (meshes.ToArray(), others.ToArray());
+    }
 }

@@ -113,11 +113,11 @@ public sealed class GeometryBuilder
 
     /// <summary>
     /// An upright prism with <paramref name="sides"/> faces between two radii (either may be 0 for a
-    /// cone), from <paramref name="baseCenter"/> up by <paramref name="height"/>; the top is capped,
-    /// the bottom only when <paramref name="capBottom"/>.
+    /// cone), from <paramref name="baseCenter"/> up by <paramref name="height"/>; the top is capped
+    /// unless <paramref name="capTop"/> is off (a cap something else sits on), the bottom only when <paramref name="capBottom"/>.
     /// </summary>
     public void AddPrism(Vector3 baseCenter, int sides, float bottomRadius, float topRadius, float height,
-        float turn = 0f, bool capBottom = false)
+        float turn = 0f, bool capBottom = false, bool capTop = true)
     {
         sides = Math.Clamp(sides, 3, 64);
         var top = baseCenter + new Vector3(0f, height, 0f);
@@ -134,7 +134,7 @@ public sealed class GeometryBuilder
             if (wideTop && wideBottom) AddQuad(b1, t1, t0, b0, new(u1, 0), new(u1, 1), new(u0, 1), new(u0, 0));
             else if (wideBottom) AddTriangle(b1, top, b0, new(u1, 0), new((u0 + u1) * 0.5f, 1), new(u0, 0));
             else if (wideTop) AddTriangle(baseCenter, t1, t0, new((u0 + u1) * 0.5f, 0), new(u1, 1), new(u0, 1));
-            if (wideTop) AddTriangle(top, t0, t1, new(0.5f, 0.5f), new(u0, 1), new(u1, 1));
+            if (wideTop && capTop) AddTriangle(top, t0, t1, new(0.5f, 0.5f), new(u0, 1), new(u1, 1));
             if (wideBottom && capBottom) AddTriangle(baseCenter, b1, b0, new(0.5f, 0.5f), new(u1, 0), new(u0, 0));
         }
     }

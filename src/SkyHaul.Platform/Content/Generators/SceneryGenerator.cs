@@ -99,9 +99,10 @@ public abstract class SceneryGenerator : Behaviour
     /// <summary>
     /// A child object "<paramref name="name"/>" per chunk, drawing it with its own copy of
     /// <paramref name="material"/>, static unless said otherwise; solid parts get a mesh collider.
+    /// <paramref name="farChunks"/>, beside the chunks, are their lighter stand-ins (see <see cref="MeshRenderer.FarMesh"/>).
     /// </summary>
     protected List<MeshRenderer> AddPart(string name, MeshData[] chunks, Material material, bool solid, bool isStatic = true,
-        bool castShadows = true)
+        bool castShadows = true, MeshData?[]? farChunks = null)
     {
         var renderers = new List<MeshRenderer>(chunks.Length);
         for (int i = 0; i < chunks.Length; i++)
@@ -113,6 +114,7 @@ public abstract class SceneryGenerator : Behaviour
             r.material = material.Clone();
             r.isStatic = isStatic;
             r.castShadows = castShadows;
+            if (farChunks != null && i < farChunks.Length) r.FarMesh = farChunks[i];
             if (solid) part.AddBehaviour<MeshCollider>().mesh = chunks[i];
             Activate(part);
             renderers.Add(r);

@@ -48,7 +48,7 @@ public sealed class TreeScatter : SceneryGenerator
         if (followTerrain) shape.Ground = GroundFinder();
         var trees = TreeScatterMesh.Build(shape);
         Trunks = trees.Trunks;
-        AddPart("trees", trees.Trees, material, solid: false);
+        AddPart("trees", trees.Trees, material, solid: false, farChunks: trees.FarTrees);
         if (!solid || trees.Trunks.Count == 0) return;
         var holder = NewChild("trunks");
         foreach (var t in trees.Trunks)

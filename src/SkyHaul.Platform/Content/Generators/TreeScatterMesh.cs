@@ -27,6 +27,11 @@ public sealed class TreeScatterMeshes
 {
     /// <summary>One mesh per 100 m cell of ground.</summary>
     public MeshData[] Trees = Array.Empty<MeshData>();
+    /// <summary>
+    /// The same trees with a few faces each, for where a tree is a few pixels tall (far away, or on
+    /// the map): beside each of <see cref="Trees"/>, null where a cell's trees took more than one mesh.
+    /// </summary>
+    public MeshData?[] FarTrees = Array.Empty<MeshData?>();
     /// <summary>Base of each trunk.</summary>
     public List<Vector3> Trunks = new();
     public const float TrunkRadius = 0.28f;
@@ -50,6 +55,7 @@ public static class TreeScatterMesh
         float spacing2 = shape.MinSpacing * shape.MinSpacing;
         int wanted = Math.Max(0, shape.Count);
         var cells = new CellGeometry();
+        var farCells = new CellGeometry();
         for (int attempt = 0; attempt < wanted * AttemptsPerTree && result.Trunks.Count < wanted; attempt++)
         {
             float x = rng.Range(shape.Area.MinX, shape.Area.MaxX), z = rng.Range(shape.Area.MinZ, shape.Area.MaxZ);
@@ -64,11 +70,12 @@ public static class TreeScatterMesh
             float turn = rng.Range(0f, MathF.Tau);
             var leaf = Leaves[rng.Index(Leaves.Length)];
             var b = cells.At(at);
-            if (rng.NextFloat() < shape.ConiferShare) AddConifer(b, at, height, turn, leaf);
-            else AddRoundTree(b, at, height, turn, leaf);
+            var far = farCells.At(at);
+            if (rng.NextFloat() < shape.ConiferShare) { AddConifer(b, at, height, turn, leaf); AddFarConifer(far, at, height, turn, leaf); }
+            else { AddRoundTree(b, at, height, turn, leaf); AddFarRoundTree(far, at, height, turn, leaf); }
             result.Trunks.Add(at);
         }
-        result.Trees = cells.Build();
+        (result.Trees, result.FarTrees) = cells.BuildWith(farCells);
         return result;
     }
 
@@ -91,13 +98,14 @@ public static class TreeScatterMesh
     private static void AddRoundTree(GeometryBuilder b, Vector3 at, float height, float turn, Vector4 leaf)
     {
         float trunk = height * 0.38f, crown = height - trunk * 0.8f, r = height * 0.3f;
+        // the trunk's top and the crown's inner rings are covered: no caps there
         b.Color = Bark;
-        b.AddPrism(at, 5, TreeScatterMeshes.TrunkRadius, TreeScatterMeshes.TrunkRadius * 0.7f, trunk, turn);
+        b.AddPrism(at, 5, TreeScatterMeshes.TrunkRadius, TreeScatterMeshes.TrunkRadius * 0.7f, trunk, turn, capTop: false);
         var c0 = at + new Vector3(0f, trunk * 0.8f, 0f);
         b.Color = leaf;
-        b.AddPrism(c0, 7, r * 0.45f, r, crown * 0.35f, turn, capBottom: true);
+        b.AddPrism(c0, 7, r * 0.45f, r, crown * 0.35f, turn, capBottom: true, capTop: false);
         b.Color = leaf * new Vector4(1.08f, 1.08f, 1.08f, 1f);
-        b.AddPrism(c0 + new Vector3(0f, crown * 0.35f, 0f), 7, r, r * 0.55f, crown * 0.4f, turn);
+        b.AddPrism(c0 + new Vector3(0f, crown * 0.35f, 0f), 7, r, r * 0.55f, crown * 0.4f, turn, capTop: false);
         b.AddPrism(c0 + new Vector3(0f, crown * 0.75f, 0f), 7, r * 0.55f, 0f, crown * 0.25f, turn);
     }
 
@@ -105,7 +113,7 @@ public static class TreeScatterMesh
     {
         float trunk = height * 0.22f, r = height * 0.24f;
         b.Color = Bark;
-        b.AddPrism(at, 5, TreeScatterMeshes.TrunkRadius, TreeScatterMeshes.TrunkRadius * 0.7f, trunk, turn);
+        b.AddPrism(at, 5, TreeScatterMeshes.TrunkRadius, TreeScatterMeshes.TrunkRadius * 0.7f, trunk, turn, capTop: false);
         var dark = leaf * new Vector4(0.8f, 0.88f, 0.85f, 1f);
         b.Color = dark;
         float y = trunk * 0.9f, tier = (height - y) / 2.2f;
@@ -115,5 +123,30 @@ public static class TreeScatterMesh
             b.AddPrism(at + new Vector3(0f, y, 0f), 6, radius, 0f, tier * 1.3f, turn + i * 0.5f, capBottom: true);
             y += tier * 0.6f;
         }
+    }
+
+    // far trees keep the outline and colours of the near ones (a pixel or less apart where they are
+    // drawn) with half the faces or fewer: a thin trunk, the crown as one or two pieces, fewer sides
+    private static void AddFarRoundTree(GeometryBuilder b, Vector3 at, float height, float turn, Vector4 leaf)
+    {
+        float trunk = height * 0.38f, crown = height - trunk * 0.8f, r = height * 0.3f;
+        b.Color = Bark;
+        b.AddPrism(at, 3, TreeScatterMeshes.TrunkRadius, TreeScatterMeshes.TrunkRadius * 0.7f, trunk, turn, capTop: false);
+        var c0 = at + new Vector3(0f, trunk * 0.8f, 0f);
+        b.Color = leaf;
+        b.AddPrism(c0, 5, r * 0.45f, r, crown * 0.35f, turn, capBottom: true, capTop: false);
+        b.Color = leaf * new Vector4(1.08f, 1.08f, 1.08f, 1f);
+        b.AddPrism(c0 + new Vector3(0f, crown * 0.35f, 0f), 5, r, 0f, crown * 0.65f, turn);
+    }
+
+    private static void AddFarConifer(GeometryBuilder b, Vector3 at, float height, float turn, Vector4 leaf)
+    {
+        float trunk = height * 0.22f, r = height * 0.24f;
+        b.Color = Bark;
+        b.AddPrism(at, 3, TreeScatterMeshes.TrunkRadius, TreeScatterMeshes.TrunkRadius * 0.7f, trunk, turn, capTop: false);
+        b.Color = leaf * new Vector4(0.8f, 0.88f, 0.85f, 1f);
+        // the three tiers' outline as one cone: from the lowest tier's rim to the top tier's point
+        float y = trunk * 0.9f, tier = (height - y) / 2.2f, top = y + tier * 1.2f + tier * 1.3f;
+        b.AddPrism(at + new Vector3(0f, y, 0f), 5, r, 0f, top - y, turn, capBottom: true);
     }
 }

@@ -21,6 +21,7 @@ public static class CameraSweep
         var side = Vector3.Cross(Rotation.Up, dir);
         side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * radius : new Vector3(radius, 0f, 0f);
         var up = Vector3.Normalize(Vector3.Cross(dir, side)) * radius;
+        if (NothingNear(physics, from, dir * length, side, up, layers, ignore)) return length;
         float clear = Ray(physics, from, dir, length, layers, ignore);
         clear = MathF.Min(clear, Ray(physics, from + side, dir, length, layers, ignore));
         clear = MathF.Min(clear, Ray(physics, from - side, dir, length, layers, ignore));
@@ -28,6 +29,28 @@ public static class CameraSweep
         clear = MathF.Min(clear, Ray(physics, from - up, dir, length, layers, ignore));
         return clear;
     }
+
+    [ThreadStatic] private static List<Collider>? _near;
+
+    // most frames nothing that counts stands anywhere near the five rays: one look in the tree then
+    // answers for all of them (every ray would have met only what it passes over, or nothing)
+    private static bool NothingNear(PhysicsWorld physics, Vector3 from, Vector3 reach, Vector3 side, Vector3 up, int layers, Transform? ignore)
+    {
+        var spread = Vector3.Abs(side) + Vector3.Abs(up) + new Vector3(BoxMargin);
+        var min = Vector3.Min(from, from + reach) - spread;
+        var max = Vector3.Max(from, from + reach) + spread;
+        if (!min.IsFinite() || !max.IsFinite()) return false;
+        var near = _near ??= new List<Collider>();
+        near.Clear();
+        physics.SolidCollidersNear(min, max, layers, near);
+        bool nothing = true;
+        for (int i = 0; i < near.Count && nothing; i++)
+            if (!Ignored(near[i], ignore)) nothing = false;
+        near.Clear();
+        return nothing;
+    }
+
+    private const float BoxMargin = 0.1f; // beyond float rounding of the rays' own ends
 
     private static float Ray(PhysicsWorld physics, Vector3 from, Vector3 dir, float length, int layers, Transform? ignore)
     {
@@ -42,11 +65,13 @@ public static class CameraSweep
         return length;
     }
 
-    private static bool Ignored(in RaycastHit hit, Transform? ignore)
+    private static bool Ignored(in RaycastHit hit, Transform? ignore) => Ignored(hit.Collider, ignore);
+
+    private static bool Ignored(Collider? collider, Transform? ignore)
     {
-        var t = hit.Transform;
+        var t = collider?.Transform;
         if (t is null) return true;
-        if (hit.RigidBody.Exists()) return true;
+        if (collider!.AttachedRigidBody.Exists()) return true;
         for (var p = t; p != null; p = p.Parent)
             if (ReferenceEquals(p, ignore)) return true;
         return false;

@@ -88,7 +88,8 @@ internal sealed class ReplayViewer : IOverlayPainter
     {
         int code = 0;
         Restart(0, first);
-        if (_options.ReplayView is { } view) while (_camera.View != view) _camera.Next(_host!.PlaybackEngine);
+        // the level is not loaded before the first frame: the asked view starts once its camera is behind the truck
+        var startView = _options.ReplayView;
         try
         {
             while (!_window.CloseRequested)
@@ -98,6 +99,7 @@ internal sealed class ReplayViewer : IOverlayPainter
                 if (_leaveAtEnd && _player.Finished) break;
                 Advance();
                 var engine = _host!.PlaybackEngine;
+                if (startView is { } view && _camera.TryStart(engine, view)) startView = null;
                 _camera.BeforeDraw(engine);
                 int result = _host.PresentPlayback();
                 _camera.AfterDraw();

@@ -35,12 +35,18 @@ public partial class GameControllerScript
             bgMusic.loop = false;
             bgMusic.Play();
         }
-        prefs.SetInt(PrefKeys.Stars, prefs.GetInt(PrefKeys.Stars) + LevelProgress.StarsPerClear);
-        prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + LevelProgress.ScoreForClear(scene, gameScore));
-        prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
+        // a test drive is the editor's check of a level, not play: a tiny level driven again and again would be free cash
+        bool pays = !(scene == SceneNumbers.PlayerLevel && PlayerLevelFile.IsTestDrive);
+        if (pays)
+        {
+            prefs.SetInt(PrefKeys.Stars, prefs.GetInt(PrefKeys.Stars) + LevelProgress.StarsPerClear);
+            prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + LevelProgress.ScoreForClear(scene, gameScore));
+            prefs.SetInt(PrefKeys.Cash, prefs.GetInt(PrefKeys.Cash) + LevelProgress.CashPerClear);
+        }
         if (timePanel.Exists()) timePanel.SetActive(false);
         ShowPanel(levelClearDialogue, levelClearTime, PanelTime(), levelClearScore);
-        LevelProgress.RecordClear(prefs, prefs.GetInt(PrefKeys.Mode), scene);
+        if (levelClearReward.Exists()) levelClearReward.SetActive(pays);
+        if (pays) LevelProgress.RecordClear(prefs, prefs.GetInt(PrefKeys.Mode), scene);
     }
 
     // the countdown left in the timed list; elsewhere there is none, and "00:00" would read as time run out

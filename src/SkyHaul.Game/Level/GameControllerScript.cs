@@ -56,6 +56,8 @@ public partial class GameControllerScript : Behaviour
     public SceneObject? pauseDialogue;
     public SceneObject? controlDialogue;
     public SceneObject? levelClearDialogue, gameOverDialogue;
+    /// <summary>The clear panel's cash line; hidden when the clear pays nothing (a test drive).</summary>
+    public SceneObject? levelClearReward;
     public Text? gameTime;
     public Text? pauseGameTime, levelClearTime, gameOverTime;
     public Text? pauseScore, levelClearScore, gameOverScore;

@@ -18,6 +18,8 @@ public class ControlsScreen : Behaviour
     private const float ColumnWidth = 880f, RowStep = 40f, RowHeight = 36f, TopRow = 262f;
     private static readonly Color CellColour = Color.FromBytes(0x2A, 0x35, 0x50);
     private static readonly Color CapturingColour = Color.FromBytes(0xFF, 0x8A, 0x1F);
+    private const string PauseAction = "pause";
+    private const PadButton SecondBack = PadButton.Select;
 
     /// <summary>Where the rows are built (the screen's panel).</summary>
     public UiRect? rows;
@@ -86,7 +88,7 @@ public class ControlsScreen : Behaviour
         }
         Key key = input.PhysicalKeyWentDown();
         if (key == Key.None) return;
-        if (key == Key.Escape && row.Action.Name != "pause") { StopCapture(Strings.Of(Engine).Get("keys.cancelled")); return; }
+        if (key == Key.Escape && row.Action.Name != PauseAction) { StopCapture(Strings.Of(Engine).Get("keys.cancelled")); return; }
         if (key == Key.Backspace)
         {
             row.Action.Keys[_capturingSlot] = Key.None;
@@ -162,6 +164,9 @@ public class ControlsScreen : Behaviour
             row.Cells[0].text = KeyTexts.Show(strings, keys[0]);
             row.Cells[1].text = KeyTexts.Show(strings, keys[1]);
             row.Cells[2].text = KeyTexts.PadTextNow(strings, row.Action);
+            // Select is Back too, whatever pause's button is (the input's Back reads both)
+            if (row.Action.Name == PauseAction && row.Action.Pad != SecondBack)
+                row.Cells[2].text += " / " + KeyTexts.Show(strings, SecondBack);
             for (int i = 0; i < 3; i++) row.Backs[i].color = CellColour;
         }
     }

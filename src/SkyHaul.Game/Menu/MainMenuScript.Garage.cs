@@ -26,6 +26,8 @@ public sealed partial class MainMenuScript
     public Platform.UI.Text accelerationPlaceHolder;
     public Platform.UI.Text handlingPlaceHolder;
     public Platform.UI.Text vehiclePricePlaceHolder;
+    public SceneObject? vehiclePriceIcon;
+    public string ownedText = "garage.owned";
     public Platform.UI.Text cashPlaceHolder;
 
     /// <summary>Shown while the shown truck is not owned.</summary>
@@ -159,10 +161,13 @@ public sealed partial class MainMenuScript
 
     public void updateCashOptions(int veh)
     {
-        if (vehiclePricePlaceHolder.Exists()) vehiclePricePlaceHolder.text = Entry(vehiclePrices, veh);
+        bool owned = Engine.Prefs.GetInt(PrefKeys.Vehicle(veh)) != 0;
+        // an owned truck has nothing left to pay: "PRICE 0" would read as a free one
+        if (vehiclePricePlaceHolder.Exists())
+            vehiclePricePlaceHolder.text = owned ? Strings.Of(Engine).Get(ownedText) : Entry(vehiclePrices, veh);
+        Show(vehiclePriceIcon, !owned);
         if (cashPlaceHolder.Exists())
             cashPlaceHolder.text = Engine.Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
-        bool owned = Engine.Prefs.GetInt(PrefKeys.Vehicle(veh)) != 0;
         Show(buyButton, !owned);
         ShowGarageButtons(veh, owned);
     }

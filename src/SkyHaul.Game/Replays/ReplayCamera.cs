@@ -54,6 +54,18 @@ public sealed class ReplayCamera
     }
 
     /// <summary>
+    /// Switches to <paramref name="view"/> once the level has its camera behind the truck, so orbit and free
+    /// start from the chase eye; false (nothing changed) before that, as at a replay's first frame.
+    /// </summary>
+    public bool TryStart(Engine engine, ReplayView view)
+    {
+        var (camera, truck) = Find(engine);
+        if (camera == null || truck == null) return false;
+        while (View != view) Next(engine);
+        return true;
+    }
+
+    /// <summary>
     /// Moves the viewer: <paramref name="look"/> in pixels dragged, <paramref name="move"/> right/up/forward in −1..1.
     /// The free eye stops short of solid scenery (the chase view's sweep; the truck and moving bodies aside).
     /// </summary>

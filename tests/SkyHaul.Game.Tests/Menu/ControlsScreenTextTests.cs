@@ -37,4 +37,25 @@ public class ControlsScreenTextTests
             expect-text ui.keys.status "{cancelled}"
             """, "keys screen");
     }
+
+    // Select is a second Back: the pause row named only the east button
+    [Theory]
+    [InlineData("en", "B (east) / Select")]
+    [InlineData("de", "B (rechts) / Select")]
+    public void ThePauseRow_NamesBothPadButtonsThatGoBack(string language, string pad)
+    {
+        var engine = LayoutChecks.StartAt(0, language);
+        Scripts.AssertPasses(engine, $"""
+            ad-pacing off
+            frames 5
+            wait 4.5
+            tap Escape
+            frames 3
+            click ui.play.settings
+            frames 3
+            click ui.settings.keys
+            frames 3
+            expect-text keys.pause.2 "{pad}"
+            """, "keys screen");
+    }
 }

@@ -21,7 +21,8 @@ public class GarageTests
         Assert.Equal(truck, f.Menu.vehicleCounter);
         Assert.Equal(f.Menu.vehicleNames[truck], f.Name.text);
         Assert.Equal(f.Menu.topSpeed[truck], f.TopSpeed.text);
-        Assert.Equal(f.Menu.vehiclePrices[truck], f.Price.text);
+        // the starter truck is owned: it says so rather than a price
+        Assert.Equal(truck == 0 ? "OWNED" : f.Menu.vehiclePrices[truck], f.Price.text);
         Assert.Equal(truck != 0, f.BuyButton.ActiveSelf);
     }
 

@@ -74,7 +74,7 @@ public class LevelListTests
         Assert.Equal(MainMenuState.VehicleSelectionScreen, f.Menu.currentState);
         Assert.Equal("Garage", f.ShownScreens());
         Assert.Equal("Hauler", f.Name.text);
-        Assert.Equal("0", f.Price.text);
+        Assert.Equal("OWNED", f.Price.text);
         Assert.False(f.BuyButton.ActiveSelf);
     }
 

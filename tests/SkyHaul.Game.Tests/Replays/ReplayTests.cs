@@ -228,6 +228,26 @@ public class ReplayTests
         Assert.True(camera.FreePosition.Y > 0f, $"free eye {camera.FreePosition} went under the ground");
     }
 
+    // `--replay-view free` started the free eye before the level had loaded: at the origin, on the ground
+    [Fact]
+    public void AViewAskedForAtTheStart_BeginsAtTheChaseEye_OnceTheLevelHasLoaded()
+    {
+        var run = RunScript(EngineStarted + "press W\nwait 1\n", InMemory()).Objects.FindFirstOfType<GameControllerScript>()!.CurrentRun!;
+        var engine = GameSetup.StartReplay(InMemory(), run);
+        var player = new InputReplayer(run);
+        var camera = new ReplayCamera();
+
+        Assert.False(camera.TryStart(engine, ReplayView.Free)); // nothing loaded yet
+        Assert.Equal(ReplayView.Chase, camera.View);
+        engine.Tick(player.Apply(engine.Input));
+        Assert.True(camera.TryStart(engine, ReplayView.Free));
+
+        var gm = engine.Objects.FindFirstOfType<GameControllerScript>()!;
+        Assert.Equal(ReplayView.Free, camera.View);
+        Assert.Equal(gm.cameraObj!.Transform.Position, camera.FreePosition);
+        Assert.True(camera.FreePosition.Y > gm.playerRef!.Transform.Position.Y + 2f, $"free eye {camera.FreePosition}");
+    }
+
     private static string ScenarioFile(string name)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)

@@ -35,8 +35,9 @@ public partial class GameControllerScript
             bgMusic.loop = false;
             bgMusic.Play();
         }
-        // a test drive is the editor's check of a level, not play: a tiny level driven again and again would be free cash
-        bool pays = !(scene == SceneNumbers.PlayerLevel && PlayerLevelFile.IsTestDrive);
+        // a player's own level (a test drive or one from MY LEVELS) pays nothing: a tiny level driven again and again
+        // would be free cash; its best time and medal are still kept under its own name
+        bool pays = scene != SceneNumbers.PlayerLevel;
         if (pays)
         {
             prefs.SetInt(PrefKeys.Stars, prefs.GetInt(PrefKeys.Stars) + LevelProgress.StarsPerClear);

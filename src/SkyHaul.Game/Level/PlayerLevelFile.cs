@@ -24,9 +24,6 @@ public static class PlayerLevelFile
     /// <summary>The records' name the level's best time and medal are kept under (<see cref="RecordsLevelOf"/>); "" keeps none (a test drive).</summary>
     public static string RecordsLevel { get; private set; } = "";
 
-    /// <summary>True while the level plays as the editor's test drive: it keeps no records and pays nothing.</summary>
-    public static bool IsTestDrive => RecordsLevel.Length == 0;
-
     /// <summary>
     /// The records' name of the level file at <paramref name="path"/>: a level in the player's folder by its
     /// name, as it always was; a file from anywhere else by its full path, so two files of one name in two

@@ -142,7 +142,7 @@ public class TextTableTests
             if ((c == '{' || c == '}') && code[i + 1] == c) { format.Append(c, 2); i++; continue; }
             if (c != '{') { format.Append(c); continue; }
             // a hole: its expression may hold brackets, strings and a ternary's colon; a colon outside them starts the number format
-            int depth = 0, spec = -1, j = i + 1;
+            int depth = 0, formatAt = -1, j = i + 1;
             for (bool quoted = false; ; j++)
             {
                 char d = code[j];
@@ -150,10 +150,10 @@ public class TextTableTests
                 if (d == '"') quoted = true;
                 else if (d is '(' or '[') depth++;
                 else if (d is ')' or ']') depth--;
-                else if (d == ':' && depth == 0 && spec < 0) spec = j;
+                else if (d == ':' && depth == 0 && formatAt < 0) formatAt = j;
                 else if (d == '}' && depth == 0) break;
             }
-            format.Append('{').Append(hole++).Append(spec < 0 ? "" : code[spec..j]).Append('}');
+            format.Append('{').Append(hole++).Append(formatAt < 0 ? "" : code[formatAt..j]).Append('}');
             i = j;
         }
     }

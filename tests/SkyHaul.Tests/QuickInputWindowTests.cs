@@ -78,14 +78,7 @@ public class QuickInputWindowTests(ITestOutputHelper output)
             output.WriteLine(said + await gameError);
             Assert.Equal(0, game.ExitCode);
         }
-        finally
-        {
-            if (game is { HasExited: false }) game.Kill();
-            if (screen is { HasExited: false }) screen.Kill();
-            game?.Dispose();
-            screen?.Dispose();
-            Directory.Delete(root, recursive: true);
-        }
+        finally { StopAll(game, screen, root); }
     }
 
     // the replay viewer read its keys as the window library's key states only, so a quick F12 or Escape did nothing
@@ -137,14 +130,17 @@ public class QuickInputWindowTests(ITestOutputHelper output)
             await gameOutput;
             Assert.Equal(0, game.ExitCode);
         }
-        finally
-        {
-            if (game is { HasExited: false }) game.Kill();
-            if (screen is { HasExited: false }) screen.Kill();
-            game?.Dispose();
-            screen?.Dispose();
-            Directory.Delete(root, recursive: true);
-        }
+        finally { StopAll(game, screen, root); }
+    }
+
+    // the game and the virtual screen end with the test, whatever it met, and so does its folder
+    private static void StopAll(Process? game, Process? screen, string root)
+    {
+        if (game is { HasExited: false }) game.Kill();
+        if (screen is { HasExited: false }) screen.Kill();
+        game?.Dispose();
+        screen?.Dispose();
+        Directory.Delete(root, recursive: true);
     }
 
     /// <summary>Where PLAY and the mode screen's BACK sit in a window of the test's size, from the menu laid out headless.</summary>

@@ -19,8 +19,7 @@ public class BoundKeysText : Behaviour
 
     private string? _id;
     private string _written = "";
-    private KeyBindings? _bindings;
-    private Strings? _strings;
+    private readonly KeyTextWatch _watch = new();
 
     protected override void FirstFrame()
     {
@@ -30,26 +29,17 @@ public class BoundKeysText : Behaviour
         _id = text.textId;
         text.textId = null;
         _written = text.text;
-        _bindings = Engine.GetSystem<KeyBindings>();
-        _strings = Engine.GetSystem<Strings>();
-        if (_bindings != null) _bindings.Changed += Refresh;
-        if (_strings != null) _strings.Changed += Refresh;
+        _watch.Start(Engine.GetSystem<KeyBindings>(), Engine.GetSystem<Strings>(), Refresh);
         Refresh();
     }
 
-    protected override void Destroyed()
-    {
-        if (_bindings != null) _bindings.Changed -= Refresh;
-        if (_strings != null) _strings.Changed -= Refresh;
-        _bindings = null;
-        _strings = null;
-    }
+    protected override void Destroyed() => _watch.Stop();
 
     /// <summary>Writes the text with the keys as they are bound now.</summary>
     public void Refresh()
     {
         if (!text.Exists()) return;
-        string line = _id != null && _strings != null ? _strings.Get(_id) : _written;
+        string line = _id != null && _watch.Strings != null ? _watch.Strings.Get(_id) : _written;
         var keys = new object[actions.Count];
         for (int i = 0; i < keys.Length; i++) keys[i] = MechanicHints.KeysOf(Engine, actions[i]);
         try { text.text = string.Format(line, keys); }

@@ -26,46 +26,37 @@ public class HudKeyLabels : Behaviour
 {
     public List<HudKeyLabel> labels = new();
 
-    private KeyBindings? _bindings;
-    private Strings? _strings;
+    private readonly KeyTextWatch _watch = new();
 
     protected override void FirstFrame()
     {
-        _bindings = KeyBindings.Of(Engine);
-        if (_bindings == null) return;
-        _bindings.Changed += Refresh;
-        _strings = Engine.GetSystem<Strings>();
-        if (_strings != null) _strings.Changed += Refresh;
+        _watch.Start(KeyBindings.Of(Engine), Engine.GetSystem<Strings>(), Refresh);
         Refresh();
     }
 
-    protected override void Destroyed()
-    {
-        if (_bindings != null) _bindings.Changed -= Refresh;
-        if (_strings != null) _strings.Changed -= Refresh;
-        _bindings = null;
-        _strings = null;
-    }
+    protected override void Destroyed() => _watch.Stop();
 
     /// <summary>Writes every badge from the bindings as they are now.</summary>
     public void Refresh()
     {
-        if (_bindings == null) return;
+        var bindings = _watch.Bindings;
+        var strings = _watch.Strings;
+        if (bindings == null) return;
         foreach (var label in labels)
         {
             if (!label.text.Exists()) continue;
-            var action = _bindings.Find(label.action);
+            var action = bindings.Find(label.action);
             if (action == null) continue; // not in the table: the badge keeps its printed default
-            string keys = KeyTexts.ShortKeysText(_strings, action);
-            if (label.andAction.Length > 0 && _bindings.Find(label.andAction) is { } and)
+            string keys = KeyTexts.ShortKeysText(strings, action);
+            if (label.andAction.Length > 0 && bindings.Find(label.andAction) is { } and)
             {
                 // each side on its first key: the badge is small
-                string first = KeyTexts.Short(_strings, action.BoundKeys[0]), second = KeyTexts.Short(_strings, and.BoundKeys[0]);
+                string first = KeyTexts.Short(strings, action.BoundKeys[0]), second = KeyTexts.Short(strings, and.BoundKeys[0]);
                 keys = first.Length == 0 || second.Length == 0 ? first + second : first + " / " + second;
             }
             // the button's word, the prefix and the key names in the player's language
-            string prefix = _strings?.Translate("hudkey.prefix." + label.action, label.prefix) ?? label.prefix;
-            string caption = _strings?.Translate("hudkey.caption." + label.action, label.caption) ?? label.caption;
+            string prefix = strings?.Translate("hudkey.prefix." + label.action, label.prefix) ?? label.prefix;
+            string caption = strings?.Translate("hudkey.caption." + label.action, label.caption) ?? label.caption;
             string shown = keys.Length == 0 ? "—" : prefix + keys;
             label.text.text = caption.Length == 0 ? shown : keys.Length == 0 ? caption : caption + "  " + shown;
         }

@@ -74,19 +74,10 @@ public class MenuLayoutTests
         {
             var page = engine.Objects.FindByContentId(pageId)!;
             page.SetActive(true);
-            var items = new List<(string Id, PixelRect Rect)>();
+            // the replay rows a full page shows
             for (int i = 0; i < page.Transform.ChildCount; i++)
-            {
-                var child = page.Transform.GetChild(i).SceneObject;
-                // the replay rows a full page shows
-                if (child.Name.StartsWith("replays.row.", StringComparison.Ordinal)) child.SetActive(true);
-                if (!child.ActiveSelf || child.GetBehaviour<UiRect>() == null) continue;
-                var r = Extent(ui, child);
-                items.Add((child.ContentId ?? child.Name, r));
-                if (r.X < window.X - 0.5f || r.Y < window.Y - 0.5f || r.Right > window.Right + 0.5f || r.Bottom > window.Bottom + 0.5f)
-                    problems.Add($"{child.ContentId ?? child.Name} {LayoutChecks.Show(r)} leaves the window");
-            }
-            LayoutChecks.AddOverlaps(items, (_, _) => false, problems);
+                if (page.Transform.GetChild(i).SceneObject is var child && child.Name.StartsWith("replays.row.", StringComparison.Ordinal)) child.SetActive(true);
+            CheckChildren(ui, page, window, _ => false, problems);
         }
         LayoutChecks.AssertNone(problems, width, height, interfaceScale);
     }
@@ -115,19 +106,25 @@ public class MenuLayoutTests
         levels.message.SceneObject.SetActive(true);
         var window = new PixelRect(0, 0, width, height);
         var problems = new List<string>();
+        // the shade and the rename prompt lie over the whole screen on purpose
+        CheckChildren(ui, screen, window, child => child.ContentId is "ui.mylevels.shade" or "ui.mylevels.rename", problems);
+        LayoutChecks.AssertNone(problems, width, height, interfaceScale, "de");
+    }
+
+    // the shown children of a panel keep apart and inside the window
+    private static void CheckChildren(UiSystem ui, SceneObject parent, PixelRect window, Func<SceneObject, bool> leaveOut, List<string> problems)
+    {
         var items = new List<(string Id, PixelRect Rect)>();
-        for (int i = 0; i < screen.Transform.ChildCount; i++)
+        for (int i = 0; i < parent.Transform.ChildCount; i++)
         {
-            var child = screen.Transform.GetChild(i).SceneObject;
-            // the shade and the rename prompt lie over the whole screen on purpose
-            if (!child.ActiveSelf || child.ContentId is "ui.mylevels.shade" or "ui.mylevels.rename" || child.GetBehaviour<UiRect>() == null) continue;
+            var child = parent.Transform.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || leaveOut(child) || child.GetBehaviour<UiRect>() == null) continue;
             var r = Extent(ui, child);
-            items.Add((child.ContentId!, r));
+            items.Add((child.ContentId ?? child.Name, r));
             if (r.X < window.X - 0.5f || r.Y < window.Y - 0.5f || r.Right > window.Right + 0.5f || r.Bottom > window.Bottom + 0.5f)
-                problems.Add($"{child.ContentId} {LayoutChecks.Show(r)} leaves the window");
+                problems.Add($"{child.ContentId ?? child.Name} {LayoutChecks.Show(r)} leaves the window");
         }
         LayoutChecks.AddOverlaps(items, (_, _) => false, problems);
-        LayoutChecks.AssertNone(problems, width, height, interfaceScale, "de");
     }
 
     // a lock lies over the card or level button it closes

@@ -117,25 +117,8 @@ public class IntakeTests
     }
 
     /// <summary>A bumpy square of <paramref name="cells"/> a side, the same for the same seed.</summary>
-    private static MeshData Bumps(float size, int cells, int seed)
-    {
-        int n = cells + 1;
-        var v = new Vector3[n * n];
-        float step = size / cells, start = -size * 0.5f;
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-                v[z * n + x] = new Vector3(start + x * step, 0.3f * MathF.Sin(x * 0.9f + seed) * MathF.Cos(z * 0.7f - seed), start + z * step);
-        var idx = new int[cells * cells * 6];
-        int k = 0;
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
-                idx[k++] = a; idx[k++] = c; idx[k++] = b; // clockwise from above
-                idx[k++] = b; idx[k++] = c; idx[k++] = d;
-            }
-        return TestMeshes.Of(v, idx);
-    }
+    private static MeshData Bumps(float size, int cells, int seed) =>
+        TestMeshes.Grid(size, cells, (x, z) => 0.3f * MathF.Sin(x * 0.9f + seed) * MathF.Cos(z * 0.7f - seed));
 
     private static string Bits(Vector3 v) => $"({BitConverter.SingleToInt32Bits(v.X):X8} {BitConverter.SingleToInt32Bits(v.Y):X8} {BitConverter.SingleToInt32Bits(v.Z):X8})";
 

@@ -120,15 +120,15 @@ internal static class TestMeshes
         return Of(v, idx);
     }
 
-    /// <summary>A flat grid in the XZ plane facing up, <paramref name="cells"/> squares a side.</summary>
-    public static MeshData Grid(float size, int cells)
+    /// <summary>A grid in the XZ plane facing up, <paramref name="cells"/> squares a side; flat unless <paramref name="height"/> gives each corner's (column, row) height.</summary>
+    public static MeshData Grid(float size, int cells, Func<int, int, float>? height = null)
     {
         int n = cells + 1;
         var v = new Vector3[n * n];
         float step = size / cells, start = -size * 0.5f;
         for (int z = 0; z < n; z++)
             for (int x = 0; x < n; x++)
-                v[z * n + x] = new Vector3(start + x * step, 0f, start + z * step);
+                v[z * n + x] = new Vector3(start + x * step, height?.Invoke(x, z) ?? 0f, start + z * step);
         var idx = new int[cells * cells * 6];
         int k = 0;
         for (int z = 0; z < cells; z++)
